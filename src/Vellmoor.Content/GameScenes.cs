@@ -1,0 +1,17 @@
+using Vellmoor.Content.Scenes;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content;
+
+/// <summary>The scene catalogue of the game, in build order (index 0 is what the game opens on).</summary>
+public static class GameScenes
+{
+    public const string Sandbox = "Sandbox";
+
+    public static SceneCatalogue CreateCatalogue()
+    {
+        var catalogue = new SceneCatalogue();
+        catalogue.Add(Sandbox, SandboxScene.Build);
+        return catalogue;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Vellmoor.Desktop.CommandLine;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
+        "[--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE]";
+
+    public string? Scene { get; private set; }
+
+    public bool TouchControls { get; private set; }
+
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; on a wrong one returns null and says why in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return Fail(out error, "--scene needs a scene name");
+                    break;
+                case "--controls":
+                    var scheme = Value();
+                    if (scheme == "desktop") o.TouchControls = false;
+                    else if (scheme == "mobile") o.TouchControls = true;
+                    else return Fail(out error, "--controls takes desktop or mobile");
+                    break;
+                case "--width":
+                    if (!TryPositive(Value(), 16, 16384, out var w)) return Fail(out error, "--width needs a whole number of pixels from 16 to 16384");
+                    o.Width = w;
+                    break;
+                case "--height":
+                    if (!TryPositive(Value(), 16, 16384, out var h)) return Fail(out error, "--height needs a whole number of pixels from 16 to 16384");
+                    o.Height = h;
+                    break;
+                case "--data-dir":
+                    o.DataDirectory = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDirectory)) return Fail(out error, "--data-dir needs a folder");
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                case "--frames":
+                    if (!TryPositive(Value(), 1, int.MaxValue, out var frames)) return Fail(out error, "--frames needs a whole number above 0");
+                    o.Frames = frames;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) return Fail(out error, "--screenshot needs a file name");
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{arg}'");
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryPositive(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

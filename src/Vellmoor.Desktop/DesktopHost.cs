@@ -1,0 +1,119 @@
+using Raylib_cs;
+using Vellmoor.Content;
+using Vellmoor.Desktop.CommandLine;
+using Vellmoor.Desktop.Input;
+using Vellmoor.Desktop.Rendering;
+using Vellmoor.Engine;
+using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Storage;
+
+namespace Vellmoor.Desktop;
+
+/// <summary>The window: drives the world's frame, draws it, and handles fullscreen and screenshots.</summary>
+internal sealed class DesktopHost
+{
+    private readonly LaunchOptions _options;
+    private readonly string _dataDir;
+
+    public DesktopHost(LaunchOptions options, string dataDir)
+    {
+        _options = options;
+        _dataDir = dataDir;
+    }
+
+    public int Run()
+    {
+        var catalogue = GameScenes.CreateCatalogue();
+        string sceneName = _options.Scene ?? catalogue.Scenes[0].Name;
+        if (catalogue.Find(sceneName) == null)
+        {
+            Console.Error.WriteLine($"error: there is no scene named '{sceneName}' (scenes: {string.Join(", ", catalogue.Names)})");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        LaunchSettings.TouchControls = _options.TouchControls;
+        var store = new KeyValueStore(Path.Combine(_dataDir, DataFolder.StoreFileName));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Vellmoor");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The game window could not be opened (is a display available? On a headless machine run it under xvfb-run).");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window.
+        if (_options.Fullscreen) Raylib.ToggleFullscreen();
+
+        using var world = new World(new WorldOptions
+        {
+            Catalogue = catalogue,
+            Input = new WindowInput(_options.TouchControls),
+            Store = store,
+            Seed = _options.Seed,
+        });
+        world.Scenes.LoadSceneNow(sceneName);
+        var renderer = new SceneRenderer();
+
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
+            world.Frame(dt);
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world);
+            Raylib.EndDrawing();
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));
+
+            frame++;
+            if (_options.Frames > 0 && frame >= _options.Frames) break;
+        }
+
+        if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+        renderer.Dispose();
+        world.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_options.Width, _options.Height);
+        }
+    }
+
+    /// <summary>Saves what the window last showed as a PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved to {full}");
+            else Log.Error($"The screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Vellmoor.Engine.Input;
+using EngineKey = Vellmoor.Engine.Input.Key;
+using EngineTouch = Vellmoor.Engine.Input.Touch;
+
+namespace Vellmoor.Desktop.Input;
+
+/// <summary>
+/// Input from the window's keyboard and mouse. On the touch scheme the left mouse button acts as the first
+/// finger, so the on-screen controls can be played with a mouse.
+/// </summary>
+public sealed class WindowInput : IInputBackend
+{
+    private static readonly (EngineKey Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private readonly bool _touchFromMouse;
+    private bool _fingerDown;
+    private Vector2 _lastFinger;
+
+    public WindowInput(bool touchFromMouse) => _touchFromMouse = touchFromMouse;
+
+    public void Sample(InputFrame frame)
+    {
+        foreach (var (key, raylib) in KeyMap) frame.Keys[(int)key] = Raylib.IsKeyDown(raylib);
+
+        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+
+        float height = Raylib.GetScreenHeight();
+        frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+        var p = Raylib.GetMousePosition();
+        var d = Raylib.GetMouseDelta();
+        frame.MousePosition = new Vector2(p.X, height - p.Y);
+        frame.MouseDelta = new Vector2(d.X, -d.Y);
+        frame.Scroll = Raylib.GetMouseWheelMove();
+
+        frame.Touches.Clear();
+        if (!_touchFromMouse) return;
+        bool down = frame.MouseButtons[0];
+        if (down && !_fingerDown)
+        {
+            frame.Touches.Add(new EngineTouch(0, frame.MousePosition, Vector2.Zero, TouchPhase.Began));
+        }
+        else if (down)
+        {
+            var delta = frame.MousePosition - _lastFinger;
+            frame.Touches.Add(new EngineTouch(0, frame.MousePosition, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        }
+        else if (_fingerDown)
+        {
+            frame.Touches.Add(new EngineTouch(0, frame.MousePosition, frame.MousePosition - _lastFinger, TouchPhase.Ended));
+        }
+
+        _fingerDown = down;
+        _lastFinger = frame.MousePosition;
+    }
+
+    public void ApplyCursor(bool locked, bool visible)
+    {
+        if (locked)
+        {
+            Raylib.DisableCursor();
+            return;
+        }
+
+        Raylib.EnableCursor();
+        if (visible) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    private static (EngineKey, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(EngineKey, KeyboardKey)>();
+        for (var k = EngineKey.A; k <= EngineKey.Z; k++) map.Add((k, KeyboardKey.A + (k - EngineKey.A)));
+        for (var k = EngineKey.Alpha0; k <= EngineKey.Alpha9; k++) map.Add((k, KeyboardKey.Zero + (k - EngineKey.Alpha0)));
+        for (var k = EngineKey.F1; k <= EngineKey.F12; k++) map.Add((k, KeyboardKey.F1 + (k - EngineKey.F1)));
+        map.Add((EngineKey.Space, KeyboardKey.Space));
+        map.Add((EngineKey.Escape, KeyboardKey.Escape));
+        map.Add((EngineKey.Enter, KeyboardKey.Enter));
+        map.Add((EngineKey.Tab, KeyboardKey.Tab));
+        map.Add((EngineKey.Backspace, KeyboardKey.Backspace));
+        map.Add((EngineKey.LeftShift, KeyboardKey.LeftShift));
+        map.Add((EngineKey.RightShift, KeyboardKey.RightShift));
+        map.Add((EngineKey.LeftControl, KeyboardKey.LeftControl));
+        map.Add((EngineKey.RightControl, KeyboardKey.RightControl));
+        map.Add((EngineKey.LeftAlt, KeyboardKey.LeftAlt));
+        map.Add((EngineKey.RightAlt, KeyboardKey.RightAlt));
+        map.Add((EngineKey.UpArrow, KeyboardKey.Up));
+        map.Add((EngineKey.DownArrow, KeyboardKey.Down));
+        map.Add((EngineKey.LeftArrow, KeyboardKey.Left));
+        map.Add((EngineKey.RightArrow, KeyboardKey.Right));
+        return map.ToArray();
+    }
+}

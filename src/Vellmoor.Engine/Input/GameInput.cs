@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Vellmoor.Engine.Input;
+
+/// <summary>Input of the running world.</summary>
+public static class GameInput
+{
+    private static InputState State => (World.Current ?? throw new InvalidOperationException("No world is running.")).Input;
+
+    public static bool GetKey(Key key) => State.GetKey(key);
+
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
+
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
+
+    public static bool GetMouseButton(MouseButton button) => State.GetMouseButton(button);
+
+    public static bool GetMouseButtonDown(MouseButton button) => State.GetMouseButtonDown(button);
+
+    public static bool GetMouseButtonUp(MouseButton button) => State.GetMouseButtonUp(button);
+
+    public static Vector2 MousePosition => State.MousePosition;
+
+    public static Vector2 MouseDelta => State.MouseDelta;
+
+    public static Vector2 ScreenSize => State.ScreenSize;
+
+    public static float GetAxis(string name) => State.GetAxis(name);
+
+    public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
+
+    public static int TouchCount => State.TouchCount;
+
+    public static Touch GetTouch(int index) => State.GetTouch(index);
+
+    public static bool CursorLocked
+    {
+        get => State.CursorLocked;
+        set => State.CursorLocked = value;
+    }
+
+    public static bool CursorVisible
+    {
+        get => State.CursorVisible;
+        set => State.CursorVisible = value;
+    }
+}

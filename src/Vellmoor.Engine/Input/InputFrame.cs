@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Vellmoor.Engine.Input;
+
+/// <summary>
+/// The raw state a backend reports for one frame. Screen positions are pixels with the origin at the
+/// bottom-left and y up; mouse movement is in pixels, y up positive.
+/// </summary>
+public sealed class InputFrame
+{
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public readonly bool[] Keys = new bool[KeyCount];
+    public readonly bool[] MouseButtons = new bool[3];
+    public Vector2 MousePosition;
+    public Vector2 MouseDelta;
+    public float Scroll;
+    public readonly List<Touch> Touches = new();
+    public Vector2 ScreenSize = new(1280, 720);
+
+    internal void CopyFrom(InputFrame other)
+    {
+        Array.Copy(other.Keys, Keys, KeyCount);
+        Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
+        MousePosition = other.MousePosition;
+        MouseDelta = other.MouseDelta;
+        Scroll = other.Scroll;
+        ScreenSize = other.ScreenSize;
+        Touches.Clear();
+        Touches.AddRange(other.Touches);
+    }
+}
