@@ -1,0 +1,96 @@
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Storage;
+
+namespace Vellmoor.Engine.Tests.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "vellmoor-store-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_each_key_has_one_type()
+    {
+        using (var host = new EngineHost(dataDirectory: _dir))
+        {
+            Store.SetInt("music_state", 0);
+            Store.SetFloat("MouseSensivity", 0.35f);
+            Store.SetString("collected_item_ids", "{\"list\":[\"Radio\"]}");
+            Store.SetInt("temp", 5);
+            Store.SetString("temp", "now a string");
+            Assert.Equal(-1, Store.GetInt("temp", -1)); // the int is gone, not shadowing
+            host.Step();
+        }
+
+        using (var host = new EngineHost(dataDirectory: _dir))
+        {
+            Assert.Equal(0, Store.GetInt("music_state", 1));
+            Assert.Equal(0.35f, Store.GetFloat("MouseSensivity"));
+            Assert.Equal("{\"list\":[\"Radio\"]}", Store.GetString("collected_item_ids"));
+            Assert.Equal("now a string", Store.GetString("temp"));
+            Assert.False(Store.HasKey("missing"));
+            Assert.Equal(7, Store.GetInt("missing", 7));
+
+            Store.DeleteAll();
+        }
+
+        using (var host = new EngineHost(dataDirectory: _dir))
+        {
+            Assert.False(Store.HasKey("music_state"));
+        }
+    }
+
+    [Fact]
+    public void Setters_are_seen_at_once_and_reach_the_disk_at_the_end_of_the_frame()
+    {
+        using var host = new EngineHost(dataDirectory: _dir);
+        Store.SetInt("k", 3);
+        Assert.Equal(3, Store.GetInt("k"));
+        string file = Path.Combine(_dir, DataFolder.StoreFileName);
+        Assert.False(File.Exists(file));
+        host.Step();
+        Assert.Contains("\"k\"", File.ReadAllText(file));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"a\":\"not a number\"}}")]
+    public void A_damaged_file_is_kept_aside_logged_once_and_the_game_starts_empty(string damaged)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, DataFolder.StoreFileName);
+        File.WriteAllText(file, damaged);
+
+        using var host = new EngineHost(dataDirectory: _dir);
+        Assert.False(Store.HasKey("a"));
+        Assert.Single(host.Log.Errors);
+        Assert.Equal(damaged, File.ReadAllText(file + ".damaged"));
+
+        Store.SetInt("fresh", 1);
+        host.Step();
+        Assert.Equal(1, new KeyValueStore(file).GetInt("fresh"));
+        Assert.True(File.Exists(file + ".damaged"));
+    }
+
+    [Fact]
+    public void A_half_written_temporary_file_from_a_crash_is_ignored()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, DataFolder.StoreFileName);
+        var good = new KeyValueStore(file);
+        good.SetInt("music_state", 0);
+        good.Flush();
+        File.WriteAllText(file + ".tmp", "{\"ints\":{\"music_st");
+
+        var reloaded = new KeyValueStore(file);
+        Assert.Equal(0, reloaded.GetInt("music_state", 1));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+}
