@@ -41,6 +41,9 @@ public sealed class World : IDisposable
         MakeCurrent();
     }
 
+    /// <summary>Where continuations of asynchronous work land; pumped once per frame after the timed routines.</summary>
+    public FrameSynchronizationContext SynchronizationContext { get; } = new();
+
     /// <summary>The world the static facades read; the last one made current.</summary>
     public static World? Current { get; private set; }
 
@@ -63,7 +66,11 @@ public sealed class World : IDisposable
 
     public int RoutineCount => Routines.Count;
 
-    public void MakeCurrent() => Current = this;
+    public void MakeCurrent()
+    {
+        Current = this;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+    }
 
     // --- the frame --------------------------------------------------------------------------------------
 
@@ -71,7 +78,7 @@ public sealed class World : IDisposable
     public void Frame(float realDeltaSeconds)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(World));
-        Current = this;
+        if (!ReferenceEquals(Current, this)) MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
 
         // 1. input, then pointer events
@@ -106,6 +113,7 @@ public sealed class World : IDisposable
         // 4. per-frame calls, then timed routines
         _updates.Walk(Component.CallUpdate);
         Routines.ResumeAll(Clock);
+        SynchronizationContext.Pump();
 
         // 5. after-frame calls
         _lateUpdates.Walk(Component.CallLateUpdate);

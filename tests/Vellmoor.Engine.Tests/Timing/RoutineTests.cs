@@ -147,3 +147,38 @@ public class RoutineTests
         public void Done() => Finish();
     }
 }
+
+public class AsyncContinuationTests
+{
+    [Fact]
+    public void Awaited_work_continues_on_the_engine_thread_during_a_frame()
+    {
+        using var host = new Vellmoor.Engine.Hosting.EngineHost();
+        int engineThread = Environment.CurrentManagedThreadId;
+        int? continuedOn = null;
+        bool continuedInFrame = false;
+
+        async Task Work()
+        {
+            await Task.Run(() => Thread.Sleep(10));
+            continuedOn = Environment.CurrentManagedThreadId;
+            continuedInFrame = true;
+        }
+
+        var task = Work();
+        Assert.True(SpinFor(host, () => continuedInFrame));
+        Assert.Equal(engineThread, continuedOn);
+        Assert.True(task.IsCompleted);
+    }
+
+    private static bool SpinFor(Vellmoor.Engine.Hosting.EngineHost host, Func<bool> done)
+    {
+        for (int i = 0; i < 200 && !done(); i++)
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+
+        return done();
+    }
+}
