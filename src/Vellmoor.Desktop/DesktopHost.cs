@@ -59,7 +59,7 @@ internal sealed class DesktopHost
         var renderer = new SceneRenderer();
 
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
         {
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             world.Frame(dt);
@@ -68,6 +68,7 @@ internal sealed class DesktopHost
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
+            UiRenderer.Shared.Draw(world);
             Raylib.EndDrawing();
 
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));

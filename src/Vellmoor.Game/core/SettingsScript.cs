@@ -1,0 +1,65 @@
+using Vellmoor.Engine.Audio;
+using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Storage;
+using Vellmoor.Engine.UI;
+
+namespace Grimhall;
+
+/// <summary>
+/// The settings panel: look sensitivity, sound on/off and difficulty, each kept in the store. The
+/// controls are set from the store before their handlers are subscribed, so opening the panel writes
+/// nothing.
+/// </summary>
+public class SettingsScript : Component
+{
+    public const string MouseSensitivityKey = "MouseSensivity";
+    public const string MusicKey = "Music";
+    public const string DifficultyKey = "Difficulty";
+
+    public List<string> Difficulties = new();
+    public Slider? Slider_Mouse;
+    public Dropdown? DropDown_Difficulty;
+    public Toggle? Toggle_SoundFX;
+
+    protected override void Start()
+    {
+        var dropdown = DropDown_Difficulty;
+        if (dropdown != null)
+        {
+            dropdown.AddOptions(Difficulties);
+            dropdown.Value = Store.GetInt(DifficultyKey, 1);
+            dropdown.RefreshShownValue();
+            dropdown.OnValueChanged.AddListener(_ => SelectDifficulty(dropdown));
+            dropdown.Value = Store.GetInt(DifficultyKey, 0) == -1 ? 0 : Store.GetInt(DifficultyKey, 1);
+        }
+
+        var slider = Slider_Mouse;
+        if (slider != null)
+        {
+            slider.Value = Store.GetFloat(MouseSensitivityKey, 1f);
+            slider.OnValueChanged.AddListener(_ => ChangeMouse(slider));
+        }
+
+        var toggle = Toggle_SoundFX;
+        if (toggle != null)
+        {
+            toggle.IsOn = Store.GetInt(MusicKey, 1) == 1;
+            toggle.OnValueChanged.AddListener(_ => ChangeMusic(toggle));
+        }
+    }
+
+    public void ChangeMouse(Slider slider) => Store.SetFloat(MouseSensitivityKey, slider.Value);
+
+    public void ChangeMusic(Toggle toggle)
+    {
+        Store.SetInt(MusicKey, toggle.IsOn ? 1 : 0);
+        AudioListener.Volume = toggle.IsOn ? 1f : 0f;
+    }
+
+    public void SelectDifficulty(Dropdown dropdown)
+    {
+        Log.Info(dropdown.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Store.SetInt(DifficultyKey, dropdown.Value);
+    }
+}
