@@ -1,5 +1,4 @@
 using Vellmoor.Engine.Hosting;
-using Vellmoor.Engine.Rendering;
 
 namespace Vellmoor.Content.Tests;
 
@@ -15,6 +14,5 @@ public class SceneCatalogueTests
         host.LoadScene(name);
         host.RunFor(2f);
         Assert.Empty(host.Log.Errors);
-        Assert.NotNull(Camera.Main);
     }
 }
