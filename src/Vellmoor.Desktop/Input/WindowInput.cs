@@ -23,9 +23,16 @@ public sealed class WindowInput : IInputBackend
     {
         foreach (var (key, raylib) in KeyMap) frame.Keys[(int)key] = Raylib.IsKeyDown(raylib);
 
-        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        // A key pressed and released again between two frames is only in the window's queue of presses: count it
+        // as down for this frame, so a quick tap is not lost (its release shows in the next frame).
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (KeyLookup.TryGetValue((KeyboardKey)pressed, out var key)) frame.Keys[(int)key] = true;
+        }
+
+        frame.MouseButtons[0] = Button(Raylib_cs.MouseButton.Left);
+        frame.MouseButtons[1] = Button(Raylib_cs.MouseButton.Right);
+        frame.MouseButtons[2] = Button(Raylib_cs.MouseButton.Middle);
 
         float height = Raylib.GetScreenHeight();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
@@ -55,6 +62,10 @@ public sealed class WindowInput : IInputBackend
         _fingerDown = down;
         _lastFinger = frame.MousePosition;
     }
+
+    private static bool Button(Raylib_cs.MouseButton button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
+
+    private static readonly Dictionary<KeyboardKey, EngineKey> KeyLookup = KeyMap.ToDictionary(p => p.Raylib, p => p.Key);
 
     public void ApplyCursor(bool locked, bool visible)
     {
