@@ -53,6 +53,7 @@ public static class SandboxScene
         camera.Transform.Position = new Vector3(0f, 1.6f, -4.5f);
         camera.Transform.LookAt(new Vector3(0f, 0.8f, 2f));
         camera.AddComponent<Camera>();
+        SandboxPatrol.Build();
         SandboxTouchControls.Build(scene);
     }
 

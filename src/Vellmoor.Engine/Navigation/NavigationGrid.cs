@@ -1,0 +1,638 @@
+using System.Numerics;
+
+namespace Vellmoor.Engine.Navigation;
+
+/// <summary>
+/// A walkable surface sampled on a square grid with several levels per column (floors above floors), built
+/// from solid boxes. Each walkable spot is a node linked to its eight neighbours when an agent can step across;
+/// paths are searched with A* and then pulled straight wherever the line between two points stays walkable.
+/// </summary>
+public sealed class NavigationGrid
+{
+    private const int NoNode = -1;
+    private static readonly int[] Dx = { 1, 0, -1, 0, 1, -1, -1, 1 };
+    private static readonly int[] Dz = { 0, 1, 0, -1, 1, 1, -1, -1 };
+
+    private readonly int[] _columnStart; // nodes of column c are [_columnStart[c], _columnStart[c + 1])
+    private readonly float[] _nodeY;
+    private readonly int[] _nodeColumn;
+    private readonly int[] _links; // 8 per node
+    private readonly int[] _region;
+
+    // search scratch, stamped per query so nothing is cleared or allocated per search
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _stamp;
+    private readonly bool[] _closed;
+    private readonly int[] _heapNode;
+    private readonly float[] _heapKey;
+    private readonly List<int> _rawPath = new();
+    private int _searchStamp;
+
+    private NavigationGrid(Vector2 origin, int width, int depth, NavigationBuildSettings settings, int[] columnStart, float[] nodeY, int[] nodeColumn, int[] links)
+    {
+        Origin = origin;
+        Width = width;
+        Depth = depth;
+        CellSize = settings.CellSize;
+        MaxClimb = settings.MaxClimb;
+        _columnStart = columnStart;
+        _nodeY = nodeY;
+        _nodeColumn = nodeColumn;
+        _links = links;
+        int n = nodeY.Length;
+        _region = new int[n];
+        _g = new float[n];
+        _parent = new int[n];
+        _stamp = new int[n];
+        _closed = new bool[n];
+        // Stale entries stay in the heap (no decrease-key), so it holds up to one entry per link.
+        _heapNode = new int[n * 8 + 8];
+        _heapKey = new float[n * 8 + 8];
+        LabelRegions();
+    }
+
+    /// <summary>World x/z of the corner of cell (0, 0).</summary>
+    public Vector2 Origin { get; }
+
+    public int Width { get; }
+
+    public int Depth { get; }
+
+    public float CellSize { get; }
+
+    public float MaxClimb { get; }
+
+    /// <summary>Number of walkable spots.</summary>
+    public int NodeCount => _nodeY.Length;
+
+    // --- building ------------------------------------------------------------------------------------------
+
+    private struct Span
+    {
+        public int Column;
+        public float Bottom;
+        public float Top;
+        public bool WalkableTop;
+    }
+
+    public static NavigationGrid Build(IReadOnlyList<NavigationBox> boxes, NavigationBuildSettings settings)
+    {
+        float cell = MathF.Max(settings.CellSize, 0.05f);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var bounds = new (Vector3 Min, Vector3 Max)[boxes.Count];
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            bounds[i] = BoxBounds(boxes[i].LocalToWorld);
+            if (!boxes[i].Walkable) continue;
+            min = Vector2.Min(min, new Vector2(bounds[i].Min.X, bounds[i].Min.Z));
+            max = Vector2.Max(max, new Vector2(bounds[i].Max.X, bounds[i].Max.Z));
+        }
+
+        if (min.X > max.X) return new NavigationGrid(Vector2.Zero, 0, 0, settings, new int[1], Array.Empty<float>(), Array.Empty<int>(), Array.Empty<int>());
+
+        int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
+        int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
+        int columns = width * depth;
+
+        // Every box leaves a solid span in each column whose centre line passes through it.
+        var spans = new List<Span>();
+        float minNormalY = MathF.Cos(settings.MaxSlope * MathF.PI / 180f);
+        for (int b = 0; b < boxes.Count; b++)
+        {
+            var m = boxes[b].LocalToWorld;
+            if (!Matrix4x4.Invert(m, out var inv)) continue;
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var (bmin, bmax) = bounds[b];
+            int x0 = Math.Max(0, (int)MathF.Floor((bmin.X - min.X) / cell + 1e-4f));
+            int x1 = Math.Min(width - 1, (int)MathF.Floor((bmax.X - min.X) / cell - 1e-4f));
+            int z0 = Math.Max(0, (int)MathF.Floor((bmin.Z - min.Y) / cell + 1e-4f));
+            int z1 = Math.Min(depth - 1, (int)MathF.Floor((bmax.Z - min.Y) / cell - 1e-4f));
+            var dir = Vector3.TransformNormal(Vector3.UnitY, inv);
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    float wx = min.X + (x + 0.5f) * cell, wz = min.Y + (z + 0.5f) * cell;
+                    var start = Vector3.Transform(new Vector3(wx, 0f, wz), inv);
+                    if (!ClipUnitCube(start, dir, out float t0, out float t1, out int topAxis, out float topSign))
+                    {
+                        // A box thinner than a cell (a wall) may miss every cell centre; it still blocks the cells it touches.
+                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, WalkableTop = false });
+                        continue;
+                    }
+
+                    var localNormal = Vector3.Zero;
+                    if (topAxis == 0) localNormal.X = topSign;
+                    else if (topAxis == 1) localNormal.Y = topSign;
+                    else localNormal.Z = topSign;
+                    var n = Vector3.Normalize(Vector3.TransformNormal(localNormal, normalMatrix));
+                    spans.Add(new Span
+                    {
+                        Column = z * width + x,
+                        Bottom = t0,
+                        Top = t1,
+                        WalkableTop = boxes[b].Walkable && n.Y >= minNormalY,
+                    });
+                }
+            }
+        }
+
+        spans.Sort((a, c) => a.Column != c.Column ? a.Column.CompareTo(c.Column) : a.Bottom.CompareTo(c.Bottom));
+
+        // Merge touching spans per column; a node stands on each merged top with head room above it.
+        var columnStart = new int[columns + 1];
+        var ys = new List<float>();
+        var cols = new List<int>();
+        int s = 0;
+        for (int c = 0; c < columns; c++)
+        {
+            columnStart[c] = ys.Count;
+            if (s >= spans.Count || spans[s].Column != c) continue;
+            float curTop = spans[s].Top;
+            bool curWalk = spans[s].WalkableTop;
+            s++;
+            while (true)
+            {
+                bool more = s < spans.Count && spans[s].Column == c;
+                if (more && spans[s].Bottom <= curTop + 0.02f)
+                {
+                    if (spans[s].Top > curTop)
+                    {
+                        curTop = spans[s].Top;
+                        curWalk = spans[s].WalkableTop;
+                    }
+                    else if (MathF.Abs(spans[s].Top - curTop) < 1e-3f)
+                    {
+                        // Floor tiles meeting at a cell: the one sampled at the centre says whether it is walkable.
+                        curWalk |= spans[s].WalkableTop;
+                    }
+
+                    s++;
+                    continue;
+                }
+
+                float ceiling = more ? spans[s].Bottom : float.PositiveInfinity;
+                if (curWalk && ceiling - curTop >= settings.AgentHeight)
+                {
+                    ys.Add(curTop);
+                    cols.Add(c);
+                }
+
+                if (!more) break;
+                curTop = spans[s].Top;
+                curWalk = spans[s].WalkableTop;
+                s++;
+            }
+        }
+
+        columnStart[columns] = ys.Count;
+        var nodeY = ys.ToArray();
+        var nodeColumn = cols.ToArray();
+        var links = LinkNeighbours(width, depth, columnStart, nodeY, nodeColumn, settings.MaxClimb);
+        ErodeEdges(width, cell, nodeColumn, links, settings.AgentRadius);
+        return new NavigationGrid(min, width, depth, settings, columnStart, nodeY, nodeColumn, links);
+    }
+
+    private static (Vector3, Vector3) BoxBounds(Matrix4x4 m)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            var w = Vector3.Transform(corner, m);
+            lo = Vector3.Min(lo, w);
+            hi = Vector3.Max(hi, w);
+        }
+
+        return (lo, hi);
+    }
+
+    /// <summary>Clips the line start + t·dir against the unit cube; reports the face the line leaves through.</summary>
+    private static bool ClipUnitCube(Vector3 start, Vector3 dir, out float t0, out float t1, out int exitAxis, out float exitSign)
+    {
+        t0 = float.NegativeInfinity;
+        t1 = float.PositiveInfinity;
+        exitAxis = 1;
+        exitSign = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float p = axis == 0 ? start.X : axis == 1 ? start.Y : start.Z;
+            float d = axis == 0 ? dir.X : axis == 1 ? dir.Y : dir.Z;
+            if (MathF.Abs(d) < 1e-9f)
+            {
+                if (p < -0.5f || p > 0.5f) return false;
+                continue;
+            }
+
+            float a = (-0.5f - p) / d, b = (0.5f - p) / d;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1)
+            {
+                t1 = b;
+                exitAxis = axis;
+                exitSign = d > 0 ? 1f : -1f;
+            }
+        }
+
+        return t1 > t0;
+    }
+
+    private static int[] LinkNeighbours(int width, int depth, int[] columnStart, float[] nodeY, int[] nodeColumn, float climb)
+    {
+        var links = new int[nodeY.Length * 8];
+        Array.Fill(links, NoNode);
+        for (int n = 0; n < nodeY.Length; n++)
+        {
+            int c = nodeColumn[n];
+            int x = c % width, z = c / width;
+            for (int d = 0; d < 4; d++)
+            {
+                int nx = x + Dx[d], nz = z + Dz[d];
+                if (nx < 0 || nz < 0 || nx >= width || nz >= depth) continue;
+                links[n * 8 + d] = ClosestInColumn(columnStart, nodeY, nz * width + nx, nodeY[n], climb);
+            }
+        }
+
+        // Diagonals only where both straight steps exist, so paths never cut a wall's corner.
+        for (int n = 0; n < nodeY.Length; n++)
+        {
+            for (int d = 4; d < 8; d++)
+            {
+                int a = links[n * 8 + (d - 4)], b = links[n * 8 + ((d - 3) % 4)];
+                if (a == NoNode || b == NoNode) continue;
+                int viaA = links[a * 8 + (d - 3) % 4], viaB = links[b * 8 + (d - 4)];
+                if (viaA != NoNode && viaA == viaB) links[n * 8 + d] = viaA;
+            }
+        }
+
+        return links;
+    }
+
+    private static int ClosestInColumn(int[] columnStart, float[] nodeY, int column, float y, float climb)
+    {
+        int best = NoNode;
+        float bestDy = climb + 1e-4f;
+        for (int i = columnStart[column]; i < columnStart[column + 1]; i++)
+        {
+            float dy = MathF.Abs(nodeY[i] - y);
+            if (dy <= bestDy)
+            {
+                bestDy = dy;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Takes away every spot closer than the agent's radius to an edge (a wall, a drop, a gap).</summary>
+    private static void ErodeEdges(int width, float cell, int[] nodeColumn, int[] links, float radius)
+    {
+        int n = nodeColumn.Length;
+        if (n == 0 || radius <= 0f) return;
+        var dist = new float[n];
+        Array.Fill(dist, float.MaxValue);
+        var queue = new PriorityQueue<int, float>();
+        for (int i = 0; i < n; i++)
+        {
+            for (int d = 0; d < 4; d++)
+            {
+                if (links[i * 8 + d] != NoNode) continue;
+                // The edge lies half a cell beyond this spot's centre.
+                dist[i] = 0.5f * cell;
+                queue.Enqueue(i, dist[i]);
+                break;
+            }
+        }
+
+        float limit = radius;
+        while (queue.TryDequeue(out int i, out float di))
+        {
+            if (di > dist[i] || di >= limit) continue;
+            for (int d = 0; d < 8; d++)
+            {
+                int j = links[i * 8 + d];
+                if (j == NoNode) continue;
+                float dj = di + (d < 4 ? cell : cell * 1.41421356f);
+                if (dj < dist[j])
+                {
+                    dist[j] = dj;
+                    queue.Enqueue(j, dj);
+                }
+            }
+        }
+
+        var removed = new bool[n];
+        for (int i = 0; i < n; i++) removed[i] = dist[i] < radius;
+        for (int i = 0; i < n; i++)
+        {
+            for (int d = 0; d < 8; d++)
+            {
+                int j = links[i * 8 + d];
+                if (removed[i] || (j != NoNode && removed[j])) links[i * 8 + d] = NoNode;
+            }
+        }
+
+        // Removed spots stay in the arrays (indices are shared with the links) but carry a flipped column: unusable.
+        for (int i = 0; i < n; i++)
+        {
+            if (removed[i]) nodeColumn[i] = ~nodeColumn[i];
+        }
+    }
+
+    private void LabelRegions()
+    {
+        Array.Fill(_region, -1);
+        int next = 0;
+        var stack = new Stack<int>();
+        for (int i = 0; i < _nodeY.Length; i++)
+        {
+            if (_region[i] >= 0 || _nodeColumn[i] < 0) continue;
+            _region[i] = next;
+            stack.Push(i);
+            while (stack.Count > 0)
+            {
+                int a = stack.Pop();
+                for (int d = 0; d < 8; d++)
+                {
+                    int b = _links[a * 8 + d];
+                    if (b == NoNode || _region[b] >= 0) continue;
+                    _region[b] = next;
+                    stack.Push(b);
+                }
+            }
+
+            next++;
+        }
+    }
+
+    // --- queries -------------------------------------------------------------------------------------------
+
+    /// <summary>Connected walkable piece the spot belongs to; -1 for none.</summary>
+    public int RegionOf(int node) => node >= 0 && node < _region.Length ? _region[node] : -1;
+
+    public Vector3 NodePosition(int node)
+    {
+        int c = _nodeColumn[node];
+        if (c < 0) c = ~c;
+        return new Vector3(Origin.X + (c % Width + 0.5f) * CellSize, _nodeY[node], Origin.Y + (c / Width + 0.5f) * CellSize);
+    }
+
+    private bool TryColumn(float x, float z, out int column)
+    {
+        int cx = (int)MathF.Floor((x - Origin.X) / CellSize), cz = (int)MathF.Floor((z - Origin.Y) / CellSize);
+        column = cz * Width + cx;
+        return cx >= 0 && cz >= 0 && cx < Width && cz < Depth;
+    }
+
+    /// <summary>
+    /// The walkable spot closest to <paramref name="position"/> within <paramref name="maxDistance"/> (3D), or -1;
+    /// with <paramref name="region"/> ≥ 0 only spots of that connected piece count.
+    /// </summary>
+    public int FindNearest(Vector3 position, float maxDistance, int region = -1)
+    {
+        if (NodeCount == 0 || maxDistance < 0f) return NoNode;
+        float reach = MathF.Min(maxDistance, CellSize * Math.Max(Width, Depth) + 1f);
+        int r = (int)MathF.Ceiling(reach / CellSize) + 1;
+        int cx = (int)MathF.Floor((position.X - Origin.X) / CellSize), cz = (int)MathF.Floor((position.Z - Origin.Y) / CellSize);
+        int best = NoNode;
+        float bestSq = maxDistance * maxDistance;
+        for (int ring = 0; ring <= r; ring++)
+        {
+            // A ring's closest possible point is (ring - 1) cells away; stop once that exceeds the best found.
+            float ringMin = MathF.Max(0, ring - 1) * CellSize;
+            if (best != NoNode && ringMin * ringMin > bestSq) break;
+            for (int z = cz - ring; z <= cz + ring; z++)
+            {
+                if (z < 0 || z >= Depth) continue;
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                for (int x = cx - ring; x <= cx + ring; x += edgeRow ? 1 : Math.Max(1, 2 * ring))
+                {
+                    if (x < 0 || x >= Width) continue;
+                    int c = z * Width + x;
+                    for (int i = _columnStart[c]; i < _columnStart[c + 1]; i++)
+                    {
+                        if (_nodeColumn[i] < 0 || (region >= 0 && _region[i] != region)) continue;
+                        float dSq = Vector3.DistanceSquared(ClampToCell(i, position), position);
+                        if (dSq <= bestSq)
+                        {
+                            bestSq = dSq;
+                            best = i;
+                        }
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The point of the spot's cell closest to <paramref name="p"/>, at the spot's height.</summary>
+    public Vector3 ClampToCell(int node, Vector3 p)
+    {
+        var centre = NodePosition(node);
+        float h = CellSize * 0.5f;
+        return new Vector3(Math.Clamp(p.X, centre.X - h, centre.X + h), centre.Y, Math.Clamp(p.Z, centre.Z - h, centre.Z + h));
+    }
+
+    /// <summary>
+    /// Moves from spot <paramref name="from"/> to the spot under (x, z) by steps through neighbouring cells;
+    /// -1 when a step leaves the surface.
+    /// </summary>
+    public int StepTo(int from, float x, float z)
+    {
+        if (from < 0 || !TryColumn(x, z, out int target)) return NoNode;
+        int node = from;
+        int tx = target % Width, tz = target / Width;
+        for (int guard = 0; guard < Width + Depth + 2; guard++)
+        {
+            int c = _nodeColumn[node];
+            if (c < 0) return NoNode;
+            if (c == target) return node;
+            int dx = Math.Sign(tx - c % Width), dz = Math.Sign(tz - c / Width);
+            int d = DirectionIndex(dx, dz);
+            int next = _links[node * 8 + d];
+            if (next == NoNode) return NoNode;
+            node = next;
+        }
+
+        return NoNode;
+    }
+
+    private static int DirectionIndex(int dx, int dz) => (dx, dz) switch
+    {
+        (1, 0) => 0,
+        (0, 1) => 1,
+        (-1, 0) => 2,
+        (0, -1) => 3,
+        (1, 1) => 4,
+        (-1, 1) => 5,
+        (-1, -1) => 6,
+        _ => 7,
+    };
+
+    /// <summary>Whether an agent walks in a straight line from spot <paramref name="from"/> to (x, z).</summary>
+    public bool Walkable(int from, Vector3 to, out int endNode)
+    {
+        endNode = NoNode;
+        if (from < 0) return false;
+        var a = NodePosition(from);
+        float dx = to.X - a.X, dz = to.Z - a.Z;
+        float len = MathF.Sqrt(dx * dx + dz * dz);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.5f)));
+        int node = from;
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            node = StepTo(node, a.X + dx * t, a.Z + dz * t);
+            if (node == NoNode) return false;
+        }
+
+        endNode = node;
+        return true;
+    }
+
+    /// <summary>
+    /// Finds a path from <paramref name="start"/> to <paramref name="goal"/> (both spots) and writes its corners into
+    /// <paramref name="path"/>. An unreachable goal gives a partial path to the spot of its piece closest to it.
+    /// </summary>
+    public NavPathStatus FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, NavPath path)
+    {
+        path.Clear();
+        if (start < 0 || goal < 0) return path.Status = NavPathStatus.Invalid;
+        var status = NavPathStatus.Complete;
+        if (_region[start] != _region[goal])
+        {
+            goal = FindNearest(goalPoint, float.MaxValue, _region[start]);
+            if (goal < 0) return path.Status = NavPathStatus.Invalid;
+            goalPoint = NodePosition(goal);
+            status = NavPathStatus.Partial;
+        }
+
+        if (!Search(start, goal)) return path.Status = NavPathStatus.Invalid;
+
+        // _rawPath holds the spots from goal back to start; pull the string from the start forwards.
+        var corners = path.CornerList;
+        corners.Add(new Vector3(startPoint.X, _nodeY[start], startPoint.Z));
+        int anchor = start;
+        for (int k = _rawPath.Count - 2; k >= 1; k--)
+        {
+            int next = _rawPath[k - 1];
+            var nextPoint = k - 1 == 0 ? goalPoint : NodePosition(next);
+            if (Walkable(anchor, nextPoint, out _)) continue;
+            anchor = _rawPath[k];
+            corners.Add(NodePosition(anchor));
+        }
+
+        corners.Add(new Vector3(goalPoint.X, _nodeY[goal], goalPoint.Z));
+        return path.Status = status;
+    }
+
+    private bool Search(int start, int goal)
+    {
+        _rawPath.Clear();
+        if (++_searchStamp == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _searchStamp = 1;
+        }
+
+        int stamp = _searchStamp;
+        var goalPos = NodePosition(goal);
+        int heapCount = 0;
+        _stamp[start] = stamp;
+        _g[start] = 0f;
+        _parent[start] = NoNode;
+        _closed[start] = false;
+        Push(ref heapCount, start, Heuristic(start, goalPos));
+        float diag = CellSize * 1.41421356f;
+        while (heapCount > 0)
+        {
+            int node = Pop(ref heapCount);
+            if (_closed[node]) continue;
+            _closed[node] = true;
+            if (node == goal)
+            {
+                for (int n = goal; n != NoNode; n = _parent[n]) _rawPath.Add(n);
+                return true;
+            }
+
+            float gNode = _g[node];
+            int baseIndex = node * 8;
+            for (int d = 0; d < 8; d++)
+            {
+                int next = _links[baseIndex + d];
+                if (next == NoNode) continue;
+                float cost = gNode + (d < 4 ? CellSize : diag) + MathF.Abs(_nodeY[next] - _nodeY[node]);
+                if (_stamp[next] == stamp)
+                {
+                    if (_closed[next] || cost >= _g[next]) continue;
+                }
+                else
+                {
+                    _stamp[next] = stamp;
+                    _closed[next] = false;
+                }
+
+                _g[next] = cost;
+                _parent[next] = node;
+                Push(ref heapCount, next, cost + Heuristic(next, goalPos));
+            }
+        }
+
+        return false;
+    }
+
+    private float Heuristic(int node, Vector3 goal)
+    {
+        var p = NodePosition(node);
+        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
+        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
+        return octile + MathF.Abs(p.Y - goal.Y);
+    }
+
+    private void Push(ref int count, int node, float key)
+    {
+        if (count >= _heapNode.Length) return;
+        int i = count++;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_heapKey[parent] <= key) break;
+            _heapNode[i] = _heapNode[parent];
+            _heapKey[i] = _heapKey[parent];
+            i = parent;
+        }
+
+        _heapNode[i] = node;
+        _heapKey[i] = key;
+    }
+
+    private int Pop(ref int count)
+    {
+        int top = _heapNode[0];
+        count--;
+        if (count == 0) return top;
+        int node = _heapNode[count];
+        float key = _heapKey[count];
+        int i = 0;
+        while (true)
+        {
+            int child = i * 2 + 1;
+            if (child >= count) break;
+            if (child + 1 < count && _heapKey[child + 1] < _heapKey[child]) child++;
+            if (_heapKey[child] >= key) break;
+            _heapNode[i] = _heapNode[child];
+            _heapKey[i] = _heapKey[child];
+            i = child;
+        }
+
+        _heapNode[i] = node;
+        _heapKey[i] = key;
+        return top;
+    }
+}
