@@ -1,0 +1,219 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Vellmoor.Engine.Timing;
+
+namespace Vellmoor.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by displacements rather than by forces: it slides along what it runs into,
+/// climbs steps up to <see cref="StepOffset"/>, walks slopes up to <see cref="SlopeLimit"/> and reports each
+/// collider it touches to the components of its object. The object's origin is at the capsule's feet by
+/// default (<see cref="Collider.Center"/> = half the height up). Switching the mover off removes its collider.
+/// </summary>
+public class CharacterMover : CapsuleCollider
+{
+    private const int SlideIterations = 4;
+    private readonly List<ControllerColliderHit> _hits = new();
+    private CapsuleShape? _probe;
+    private float _probeRadius, _probeLength;
+
+    public CharacterMover()
+    {
+        Center = new Vector3(0f, 1f, 0f);
+    }
+
+    /// <summary>Tallest ledge the mover walks up without jumping (metres).</summary>
+    public float StepOffset { get; set; } = 0.3f;
+
+    /// <summary>Steepest slope the mover walks up, in degrees.</summary>
+    public float SlopeLimit { get; set; } = 45f;
+
+    /// <summary>Gap kept between the capsule and what it touches.</summary>
+    public float SkinWidth { get; set; } = 0.02f;
+
+    /// <summary>The velocity of the last move (its displacement over the frame time).</summary>
+    public Vector3 Velocity { get; private set; }
+
+    public bool IsGrounded { get; private set; }
+
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    /// <summary>Moves by <paramref name="motion"/> (world metres) with collide-and-slide.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!IsActiveAndEnabled || !InWorld || !IsFinite(motion)) return CollisionFlags.None;
+        var system = World.GetSystem<PhysicsSystem>();
+        system.PushTransforms();
+
+        float radius = Radius, length = MathF.Max(Height - 2f * radius, 0f);
+        float half = length * 0.5f;
+        var start = Transform.Position;
+        var pos = start + Center;
+        Depenetrate(system, ref pos, radius, length);
+
+        _hits.Clear();
+        var flags = CollisionFlags.None;
+        var moveDirection = motion.LengthSquared() > 1e-12f ? Vector3.Normalize(motion) : Vector3.Zero;
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        float walkable = MathF.Cos(SlopeLimit * MathF.PI / 180f);
+
+        // Up: the rising part of the move, plus a step's height while walking on the ground.
+        float stepUp = IsGrounded && horizontal.LengthSquared() > 1e-12f ? StepOffset : 0f;
+        float rise = MathF.Max(motion.Y, 0f) + stepUp;
+        float risen = 0f;
+        if (rise > 0f)
+        {
+            risen = Straight(system, ref pos, Vector3.UnitY, rise, radius, half, moveDirection, motion.Length(), out var hitAbove);
+            if (hitAbove) flags |= CollisionFlags.Above;
+        }
+
+        // Across, sliding along walls; walkable slopes lift the capsule.
+        if (horizontal.LengthSquared() > 1e-12f)
+        {
+            var move = horizontal;
+            for (int i = 0; i < SlideIterations && move.LengthSquared() > 1e-10f; i++)
+            {
+                float distance = move.Length();
+                var dir = move / distance;
+                if (!Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel))
+                {
+                    pos += move;
+                    break;
+                }
+
+                pos += dir * travel;
+                Report(hit, point, normal, moveDirection, motion.Length());
+                if (normal.Y < walkable)
+                {
+                    flags |= CollisionFlags.Sides;
+                    normal.Y = 0f; // a wall or a too-steep slope: slide sideways only
+                    if (normal.LengthSquared() < 1e-8f) break;
+                    normal = Vector3.Normalize(normal);
+                }
+
+                var remaining = dir * (distance - travel);
+                move = remaining - normal * Vector3.Dot(remaining, normal);
+            }
+        }
+
+        // Down: the falling part of the move, plus the step climbed (so the mover settles back onto the ground).
+        float fall = MathF.Max(-motion.Y, 0f) + risen - MathF.Max(motion.Y, 0f) * 0f;
+        float drop = MathF.Max(-motion.Y, 0f) + MathF.Min(risen, stepUp);
+        _ = fall;
+        bool grounded = false;
+        if (drop > 0f)
+        {
+            var target = drop;
+            for (int i = 0; i < 2 && target > 1e-6f; i++)
+            {
+                if (!Sweep(system, pos, -Vector3.UnitY, target, radius, half, out var hit, out var point, out var normal, out float travel))
+                {
+                    pos -= Vector3.UnitY * target;
+                    break;
+                }
+
+                pos -= Vector3.UnitY * travel;
+                Report(hit, point, normal, moveDirection, motion.Length());
+                if (normal.Y >= walkable)
+                {
+                    grounded = true;
+                    flags |= CollisionFlags.Below;
+                    break;
+                }
+
+                // Too steep to stand on: slide down along it.
+                var remaining = -Vector3.UnitY * (target - travel);
+                var slide = remaining - normal * Vector3.Dot(remaining, normal);
+                target = slide.Length();
+                if (target < 1e-6f) break;
+                var dir = slide / target;
+                if (!Sweep(system, pos, dir, target, radius, half, out _, out _, out _, out travel)) pos += slide;
+                else pos += dir * travel;
+                target = 0f;
+            }
+        }
+
+        Transform.Position = pos - Center;
+        float dt = Time.DeltaTime;
+        Velocity = dt > 0f ? (Transform.Position - start) / dt : Vector3.Zero;
+        IsGrounded = grounded;
+        CollisionFlags = flags;
+        system.PushTransforms();
+        SendHits();
+        return flags;
+    }
+
+    /// <summary>Moves by <paramref name="speed"/> metres per second along the ground for this frame, falling under gravity.</summary>
+    public bool SimpleMove(Vector3 speed)
+    {
+        Move(new Vector3(speed.X, 0f, speed.Z) * Time.DeltaTime + new Vector3(0f, -9.81f * Time.DeltaTime, 0f));
+        return IsGrounded;
+    }
+
+    private float Straight(PhysicsSystem system, ref Vector3 pos, Vector3 dir, float distance, float radius, float half,
+        Vector3 moveDirection, float moveLength, out bool blocked)
+    {
+        blocked = Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel);
+        if (!blocked) travel = distance;
+        else Report(hit, point, normal, moveDirection, moveLength);
+        pos += dir * travel;
+        return travel;
+    }
+
+    /// <summary>How far the capsule can go along <paramref name="dir"/> before keeping only the skin gap to what it hits.</summary>
+    private bool Sweep(PhysicsSystem system, Vector3 pos, Vector3 dir, float distance, float radius, float half,
+        out Collider hit, out Vector3 point, out Vector3 normal, out float travel)
+    {
+        float skin = SkinWidth;
+        if (!system.SweepCapsule(radius, half, pos, dir, distance + skin, this, out hit, out point, out normal, out float lambda))
+        {
+            travel = distance;
+            return false;
+        }
+
+        travel = Math.Clamp(lambda - skin, 0f, distance);
+        return true;
+    }
+
+    private void Depenetrate(PhysicsSystem system, ref Vector3 pos, float radius, float length)
+    {
+        if (_probe == null || _probeRadius != radius || _probeLength != length)
+        {
+            _probe = new CapsuleShape(radius, MathF.Max(length, 1e-4f));
+            _probeRadius = radius;
+            _probeLength = length;
+        }
+
+        RigidBodyShape probe = _probe;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!system.FindPenetration(probe, pos, this, out var push)) return;
+            float depth = push.Length();
+            if (depth < 1e-5f) return;
+            pos += push / depth * (depth + SkinWidth * 0.5f);
+        }
+    }
+
+    private void Report(Collider hit, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
+    {
+        _hits.Add(new ControllerColliderHit
+        {
+            Collider = hit,
+            Point = point,
+            Normal = normal,
+            MoveDirection = moveDirection,
+            MoveLength = moveLength,
+        });
+    }
+
+    private void SendHits()
+    {
+        var list = SceneObject.Components;
+        for (int h = 0; h < _hits.Count; h++)
+            for (int i = 0; i < list.Count; i++)
+                list[i].SendControllerColliderHit(_hits[h]);
+        _hits.Clear();
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}
