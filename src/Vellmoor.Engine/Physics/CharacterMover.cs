@@ -97,40 +97,31 @@ public class CharacterMover : CapsuleCollider
         }
 
         // Down: the falling part of the move, plus the step climbed (so the mover settles back onto the ground).
-        float fall = MathF.Max(-motion.Y, 0f) + risen - MathF.Max(motion.Y, 0f) * 0f;
         float drop = MathF.Max(-motion.Y, 0f) + MathF.Min(risen, stepUp);
-        _ = fall;
         bool grounded = false;
-        if (drop > 0f)
+        var fallMove = -Vector3.UnitY * drop;
+        for (int i = 0; i < SlideIterations && fallMove.LengthSquared() > 1e-12f; i++)
         {
-            var target = drop;
-            for (int i = 0; i < 2 && target > 1e-6f; i++)
+            float distance = fallMove.Length();
+            var dir = fallMove / distance;
+            if (!Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel))
             {
-                if (!Sweep(system, pos, -Vector3.UnitY, target, radius, half, out var hit, out var point, out var normal, out float travel))
-                {
-                    pos -= Vector3.UnitY * target;
-                    break;
-                }
-
-                pos -= Vector3.UnitY * travel;
-                Report(hit, point, normal, moveDirection, motion.Length());
-                if (normal.Y >= walkable)
-                {
-                    grounded = true;
-                    flags |= CollisionFlags.Below;
-                    break;
-                }
-
-                // Too steep to stand on: slide down along it.
-                var remaining = -Vector3.UnitY * (target - travel);
-                var slide = remaining - normal * Vector3.Dot(remaining, normal);
-                target = slide.Length();
-                if (target < 1e-6f) break;
-                var dir = slide / target;
-                if (!Sweep(system, pos, dir, target, radius, half, out _, out _, out _, out travel)) pos += slide;
-                else pos += dir * travel;
-                target = 0f;
+                pos += fallMove;
+                break;
             }
+
+            pos += dir * travel;
+            Report(hit, point, normal, moveDirection, motion.Length());
+            if (normal.Y >= walkable || StandsOnEdge(system, point, normal, walkable, start.Y + StepOffset + 2f * SkinWidth))
+            {
+                grounded = true;
+                flags |= CollisionFlags.Below;
+                break;
+            }
+
+            // Too steep to stand on: slide down along it.
+            var remaining = dir * (distance - travel);
+            fallMove = remaining - normal * Vector3.Dot(remaining, normal);
         }
 
         Transform.Position = pos - Center;
@@ -148,6 +139,20 @@ public class CharacterMover : CapsuleCollider
     {
         Move(new Vector3(speed.X, 0f, speed.Z) * Time.DeltaTime + new Vector3(0f, -9.81f * Time.DeltaTime, 0f));
         return IsGrounded;
+    }
+
+    /// <summary>
+    /// The rounded bottom touching the edge of a step reports a slanted normal; what counts is the surface
+    /// under the contact, so a flat step top holds the mover even when only its rim is touched.
+    /// </summary>
+    private bool StandsOnEdge(PhysicsSystem system, Vector3 point, Vector3 normal, float walkable, float highestFloor)
+    {
+        if (point.Y > highestFloor) return false; // a ledge taller than a step is a wall, even at its rim
+        var inward = new Vector3(-normal.X, 0f, -normal.Z);
+        if (inward.LengthSquared() > 1e-8f) inward = Vector3.Normalize(inward) * 0.01f;
+        var from = point + inward + new Vector3(0f, 0.05f, 0f);
+        return system.RaycastIgnoring(from, -Vector3.UnitY, 0.1f, this, out var surface, out float distance)
+            && surface.Y >= walkable && from.Y - distance <= highestFloor;
     }
 
     private float Straight(PhysicsSystem system, ref Vector3 pos, Vector3 dir, float distance, float radius, float half,
@@ -177,6 +182,8 @@ public class CharacterMover : CapsuleCollider
 
     private void Depenetrate(PhysicsSystem system, ref Vector3 pos, float radius, float length)
     {
+        // The probe is the capsule grown by the skin, so resting contact also ends up a skin's width away.
+        radius += SkinWidth;
         if (_probe == null || _probeRadius != radius || _probeLength != length)
         {
             _probe = new CapsuleShape(radius, MathF.Max(length, 1e-4f));
@@ -190,7 +197,7 @@ public class CharacterMover : CapsuleCollider
             if (!system.FindPenetration(probe, pos, this, out var push)) return;
             float depth = push.Length();
             if (depth < 1e-5f) return;
-            pos += push / depth * (depth + SkinWidth * 0.5f);
+            pos += push / depth * (depth + 1e-4f);
         }
     }
 

@@ -55,6 +55,7 @@ public abstract class Collider : Component
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
     internal bool InWorld;
+    internal (Vector3 Position, Quaternion Rotation) LocalPose;
 
     /// <summary>The unscaled-at-origin shape for the given world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

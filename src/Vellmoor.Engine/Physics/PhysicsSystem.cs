@@ -17,6 +17,7 @@ public sealed class PhysicsSystem : WorldSystem
     private Jitter2.World _jitter = null!;
     private readonly List<Collider> _staticColliders = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _attached = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private HashSet<(Collider Trigger, Collider Other)> _pairs = new();
@@ -88,8 +89,12 @@ public sealed class PhysicsSystem : WorldSystem
         }
         else
         {
-            collider.Shape = CreateAttachedShape(collider, rb, inner);
+            collider.LocalPose = RelativePose(collider, rb);
+            collider.Shape = new ColliderShape(collider, inner, ToJitter(collider.LocalPose.Position),
+                JMatrix.CreateFromQuaternion(ToJitter(collider.LocalPose.Rotation)));
+            collider.SyncedVersion = collider.Transform.Version;
             rb.Body!.AddShape(collider.Shape);
+            _attached.Add(collider);
             ApplyMass(rb);
         }
 
@@ -110,6 +115,7 @@ public sealed class PhysicsSystem : WorldSystem
         }
         else if (collider.AttachedRigidbody?.Body is { } body && collider.Shape != null)
         {
+            _attached.Remove(collider);
             body.RemoveShape(collider.Shape);
             ApplyMass(collider.AttachedRigidbody);
         }
@@ -136,7 +142,6 @@ public sealed class PhysicsSystem : WorldSystem
         body.Position = ToJitter(rb.Transform.Position);
         body.Orientation = ToJitter(rb.Transform.Rotation);
         body.Friction = 0.5f;
-        body.Damping = (0.998f, 0.995f);
         rb.SyncedVersion = rb.Transform.Version;
         _bodies.Add(rb);
         ReattachColliders(rb.SceneObject);
@@ -169,17 +174,21 @@ public sealed class PhysicsSystem : WorldSystem
             if (c.InWorld && c.IsActiveAndEnabled) Rebuild(c);
     }
 
-    private static ColliderShape CreateAttachedShape(Collider collider, Rigidbody rb, RigidBodyShape inner)
+    private static bool HasLiveBody(Collider c) =>
+        c.GetComponentInParent<Rigidbody>() is { Body: not null } rb && rb.IsActiveAndEnabled;
+
+    /// <summary>Where the collider's shape centre sits relative to its body's object.</summary>
+    private static (Vector3 Position, Quaternion Rotation) RelativePose(Collider collider, Rigidbody rb)
     {
-        // The shape sits where the collider's object sits relative to the body's object.
-        var bodyRotation = rb.Transform.Rotation;
-        var inverse = Quaternion.Inverse(bodyRotation);
+        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
         var worldCenter = collider.Transform.TransformPoint(collider.Center);
         var local = Vector3.Transform(worldCenter - rb.Transform.Position, inverse);
-        var relative = inverse * collider.Transform.Rotation;
-        var rotation = JMatrix.CreateFromQuaternion(ToJitter(relative));
-        return new ColliderShape(collider, inner, ToJitter(local), rotation);
+        return (local, Quaternion.Normalize(inverse * collider.Transform.Rotation));
     }
+
+    // Poses read back from the simulation wobble in the last bits; ignore that when comparing.
+    private static bool SamePose((Vector3 Position, Quaternion Rotation) a, (Vector3 Position, Quaternion Rotation) b) =>
+        Vector3.DistanceSquared(a.Position, b.Position) < 1e-6f && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 0.99999f;
 
     // --- pose synchronisation ----------------------------------------------------------------------
 
@@ -191,7 +200,7 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var c = _staticColliders[i];
             if (c.SyncedVersion == c.Transform.Version) continue;
-            if (c.Transform.LossyScale != c.SyncedScale)
+            if (c.Transform.LossyScale != c.SyncedScale || HasLiveBody(c))
             {
                 Rebuild(c);
                 i = -1; // the list was reordered
@@ -199,6 +208,22 @@ public sealed class PhysicsSystem : WorldSystem
             }
 
             PlaceStatic(c);
+        }
+
+        for (int i = 0; i < _attached.Count; i++)
+        {
+            var c = _attached[i];
+            if (c.SyncedVersion == c.Transform.Version) continue;
+            // Moved relative to its body, re-parented, or rescaled: place its shape again.
+            if (c.GetComponentInParent<Rigidbody>() != c.AttachedRigidbody || c.Transform.LossyScale != c.SyncedScale
+                || !SamePose(c.LocalPose, RelativePose(c, c.AttachedRigidbody!)))
+            {
+                Rebuild(c);
+                i = -1;
+                continue;
+            }
+
+            c.SyncedVersion = c.Transform.Version;
         }
 
         for (int i = 0; i < _bodies.Count; i++)
@@ -336,6 +361,17 @@ public sealed class PhysicsSystem : WorldSystem
         return true;
     }
 
+    /// <summary>A ray against non-trigger colliders on all layers except <paramref name="ignore"/>'s object.</summary>
+    internal bool RaycastIgnoring(Vector3 origin, Vector3 direction, float maxDistance, Collider ignore, out Vector3 normal,
+        out float distance)
+    {
+        SetQuery(LayerMask.All, QueryTriggerInteraction.Ignore, ignore);
+        bool hit = _jitter.DynamicTree.RayCast(ToJitter(origin), ToJitter(direction), maxDistance, _rayPre, null,
+            out _, out var n, out distance);
+        normal = ToNumerics(n);
+        return hit;
+    }
+
     /// <summary>Fills <paramref name="results"/> with colliders touching the sphere; returns how many (at most its length).</summary>
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.All,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
@@ -452,6 +488,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         if (proxy is not ColliderShape { Owner: var c }) return false;
         if (c.IsTrigger && _queryTriggers == QueryTriggerInteraction.Ignore) return false;
+        if (_queryIgnore != null && c.SceneObject == _queryIgnore.SceneObject) return false;
         return (_queryMask & (1 << c.SceneObject.Layer)) != 0;
     }
 
