@@ -7,7 +7,8 @@ namespace Vellmoor.Engine.Physics;
 /// <summary>
 /// An upright capsule moved by displacements rather than by forces: it slides along what it runs into,
 /// climbs steps up to <see cref="StepOffset"/>, walks slopes up to <see cref="SlopeLimit"/> and reports each
-/// collider it touches to the components of its object. The object's origin is at the capsule's feet by
+/// collider it touches to the components of its object, with the direction of the part of the move (up, across,
+/// down) that touched it. The object's origin is at the capsule's feet by
 /// default (<see cref="Collider.Center"/> = half the height up). Switching the mover off removes its collider.
 /// </summary>
 public class CharacterMover : CapsuleCollider
@@ -53,7 +54,6 @@ public class CharacterMover : CapsuleCollider
 
         _hits.Clear();
         var flags = CollisionFlags.None;
-        var moveDirection = motion.LengthSquared() > 1e-12f ? Vector3.Normalize(motion) : Vector3.Zero;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float walkable = MathF.Cos(SlopeLimit * MathF.PI / 180f);
 
@@ -63,7 +63,7 @@ public class CharacterMover : CapsuleCollider
         float risen = 0f;
         if (rise > 0f)
         {
-            risen = Straight(system, ref pos, Vector3.UnitY, rise, radius, half, moveDirection, motion.Length(), out var hitAbove);
+            risen = Straight(system, ref pos, Vector3.UnitY, rise, radius, half, out var hitAbove);
             if (hitAbove) flags |= CollisionFlags.Above;
         }
 
@@ -71,6 +71,8 @@ public class CharacterMover : CapsuleCollider
         if (horizontal.LengthSquared() > 1e-12f)
         {
             var move = horizontal;
+            var across = Vector3.Normalize(horizontal);
+            float acrossLength = horizontal.Length();
             for (int i = 0; i < SlideIterations && move.LengthSquared() > 1e-10f; i++)
             {
                 float distance = move.Length();
@@ -82,7 +84,7 @@ public class CharacterMover : CapsuleCollider
                 }
 
                 pos += dir * travel;
-                Report(hit, point, normal, moveDirection, motion.Length());
+                Report(hit, point, normal, across, acrossLength);
                 if (normal.Y < walkable)
                 {
                     flags |= CollisionFlags.Sides;
@@ -111,7 +113,7 @@ public class CharacterMover : CapsuleCollider
             }
 
             pos += dir * travel;
-            Report(hit, point, normal, moveDirection, motion.Length());
+            Report(hit, point, normal, -Vector3.UnitY, drop);
             if (normal.Y >= walkable || StandsOnEdge(system, point, normal, walkable, start.Y + StepOffset + 2f * SkinWidth))
             {
                 grounded = true;
@@ -156,11 +158,11 @@ public class CharacterMover : CapsuleCollider
     }
 
     private float Straight(PhysicsSystem system, ref Vector3 pos, Vector3 dir, float distance, float radius, float half,
-        Vector3 moveDirection, float moveLength, out bool blocked)
+        out bool blocked)
     {
         blocked = Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel);
         if (!blocked) travel = distance;
-        else Report(hit, point, normal, moveDirection, moveLength);
+        else Report(hit, point, normal, dir, distance);
         pos += dir * travel;
         return travel;
     }

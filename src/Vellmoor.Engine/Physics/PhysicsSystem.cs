@@ -25,6 +25,7 @@ public sealed class PhysicsSystem : WorldSystem
     private readonly List<(Collider Trigger, Collider Other, bool Enter)> _reports = new();
     private readonly List<Collider> _overlapResults = new();
     private int _syncedAnyVersion = -1;
+    private bool _shutDown;
 
     // query state read by the cached filter delegates (no captures, no allocation per query)
     private int _queryMask;
@@ -61,6 +62,22 @@ public sealed class PhysicsSystem : WorldSystem
 
     protected internal override void OnShutdown()
     {
+        // Objects are torn down after the systems; their colliders must not reach into the freed world.
+        foreach (var c in _triggers)
+        {
+            c.InWorld = false;
+            c.Shape = null;
+            c.OwnBody = null;
+            c.AttachedRigidbody = null;
+        }
+
+        foreach (var rb in _bodies) rb.Body = null;
+        _triggers.Clear();
+        _staticColliders.Clear();
+        _attached.Clear();
+        _bodies.Clear();
+        _pairs.Clear();
+        _shutDown = true;
         _jitter.Dispose();
     }
 
@@ -68,6 +85,7 @@ public sealed class PhysicsSystem : WorldSystem
 
     internal void Add(Collider collider)
     {
+        if (_shutDown) return;
         if (collider.InWorld) Remove(collider);
         var scale = collider.Transform.LossyScale;
         var rb = collider.GetComponentInParent<Rigidbody>();
@@ -133,7 +151,7 @@ public sealed class PhysicsSystem : WorldSystem
 
     internal void Add(Rigidbody rb)
     {
-        if (rb.Body != null) return;
+        if (rb.Body != null || _shutDown) return;
         var body = _jitter.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;

@@ -85,4 +85,21 @@ public class RigidbodyTests
         f.Host.Step(5);
         Assert.NotEqual(before, body.Transform.Rotation);
     }
+
+    [Fact]
+    public void Destroying_a_body_or_switching_its_object_off_takes_its_colliders_out()
+    {
+        using var f = new PhysicsFixture();
+        var a = Crate(new Vector3(0, 0, 5), r => r.UseGravity = false);
+        var b = Crate(new Vector3(3, 0, 5), r => r.UseGravity = false);
+        f.Host.Step();
+        Component.Destroy(a.SceneObject);
+        b.SceneObject.SetActive(false);
+        f.Host.Step();
+        Assert.False(WorldPhysics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(WorldPhysics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out _));
+        b.SceneObject.SetActive(true);
+        Assert.True(WorldPhysics.Raycast(new Vector3(3, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Same(b, hit.Collider.AttachedRigidbody);
+    }
 }
