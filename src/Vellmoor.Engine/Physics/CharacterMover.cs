@@ -17,6 +17,7 @@ public class CharacterMover : CapsuleCollider
     private readonly List<ControllerColliderHit> _hits = new();
     private CapsuleShape? _probe;
     private float _probeRadius, _probeLength;
+    private bool _anyListener;
 
     public CharacterMover()
     {
@@ -53,6 +54,7 @@ public class CharacterMover : CapsuleCollider
         Depenetrate(system, ref pos, radius, length);
 
         _hits.Clear();
+        _anyListener = AnyHitListener();
         var flags = CollisionFlags.None;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         float walkable = MathF.Cos(SlopeLimit * MathF.PI / 180f);
@@ -205,6 +207,7 @@ public class CharacterMover : CapsuleCollider
 
     private void Report(Collider hit, Vector3 point, Vector3 normal, Vector3 moveDirection, float moveLength)
     {
+        if (!_anyListener) return;
         _hits.Add(new ControllerColliderHit
         {
             Collider = hit,
@@ -222,6 +225,15 @@ public class CharacterMover : CapsuleCollider
             for (int i = 0; i < list.Count; i++)
                 list[i].SendControllerColliderHit(_hits[h]);
         _hits.Clear();
+    }
+
+    // Hit reports are made only when a component of the object listens, so a plain mover allocates nothing.
+    private bool AnyHitListener()
+    {
+        var list = SceneObject.Components;
+        for (int i = 0; i < list.Count; i++)
+            if ((list[i].Moments & Scenes.Moments.ControllerHit) != 0) return true;
+        return false;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -11,17 +11,10 @@ namespace Vellmoor.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
     private Vector3 _center;
 
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-        }
-    }
+    /// <summary>May change at any time; queries and the next physics step see the new value.</summary>
+    public bool IsTrigger { get; set; }
 
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center
