@@ -15,7 +15,8 @@ public class CharacterMover : CapsuleCollider
 {
     private const int SlideIterations = 4;
     private readonly List<ControllerColliderHit> _hits = new();
-    private CapsuleShape? _probe;
+    private CapsuleShape? _probe, _touchProbe;
+    private PhysicsSystem? _system;
     private float _probeRadius, _probeLength;
     private bool _anyListener;
 
@@ -44,7 +45,7 @@ public class CharacterMover : CapsuleCollider
     public CollisionFlags Move(Vector3 motion)
     {
         if (!IsActiveAndEnabled || !InWorld || !IsFinite(motion)) return CollisionFlags.None;
-        var system = World.GetSystem<PhysicsSystem>();
+        var system = _system ??= World.GetSystem<PhysicsSystem>();
         system.PushTransforms();
 
         float radius = Radius, length = MathF.Max(Height - 2f * radius, 0f);
@@ -187,18 +188,19 @@ public class CharacterMover : CapsuleCollider
     private void Depenetrate(PhysicsSystem system, ref Vector3 pos, float radius, float length)
     {
         // The probe is the capsule grown by the skin, so resting contact also ends up a skin's width away.
-        radius += SkinWidth;
-        if (_probe == null || _probeRadius != radius || _probeLength != length)
+        // A cheaper yes/no test with half the skin comes first: at rest the gap is a full skin, so nothing is found.
+        if (_probe == null || _touchProbe == null || _probeRadius != radius || _probeLength != length)
         {
-            _probe = new CapsuleShape(radius, MathF.Max(length, 1e-4f));
+            _probe = new CapsuleShape(radius + SkinWidth, MathF.Max(length, 1e-4f));
+            _touchProbe = new CapsuleShape(radius + SkinWidth * 0.5f, MathF.Max(length, 1e-4f));
             _probeRadius = radius;
             _probeLength = length;
         }
 
-        RigidBodyShape probe = _probe;
+        RigidBodyShape probe = _probe, touch = _touchProbe;
         for (int i = 0; i < 4; i++)
         {
-            if (!system.FindPenetration(probe, pos, this, out var push)) return;
+            if (!system.FindPenetration(probe, touch, pos, this, out var push)) return;
             float depth = push.Length();
             if (depth < 1e-5f) return;
             pos += push / depth * (depth + 1e-4f);

@@ -468,11 +468,11 @@ public sealed class PhysicsSystem : WorldSystem
     }
 
     /// <summary>The deepest overlap of a standalone shape at a pose with any non-trigger collider but <paramref name="ignore"/>'s object.</summary>
-    internal bool FindPenetration(RigidBodyShape probe, Vector3 position, Collider ignore, out Vector3 push)
+    internal bool FindPenetration(RigidBodyShape probe, RigidBodyShape touch, Vector3 position, Collider ignore, out Vector3 push)
     {
         push = Vector3.Zero;
         var pos = ToJitter(position);
-        probe.CalculateBoundingBox(JQuaternion.Identity, pos, out var box);
+        touch.CalculateBoundingBox(JQuaternion.Identity, pos, out var box);
         _candidates.Clear();
         _jitter.DynamicTree.Query(_candidates, in box);
         SetQuery(LayerMask.All, QueryTriggerInteraction.Ignore, ignore);
@@ -485,6 +485,7 @@ public sealed class PhysicsSystem : WorldSystem
             var oa = body.Orientation;
             var pa = body.Position;
             RigidBodyShape a = shape;
+            if (!NarrowPhase.Overlap(in a, in touch, in oa, in identity, in pa, in pos)) continue;
             if (!NarrowPhase.MprEpa(in a, in probe, in oa, in identity, in pa, in pos,
                     out _, out _, out var n, out float depth, 0.01f)) continue;
             if (depth <= deepest) continue;

@@ -7,7 +7,25 @@ namespace Vellmoor.Engine.Physics;
 /// <summary>Physics queries of the running world (<see cref="World.Current"/>); without a world they find nothing.</summary>
 public static class WorldPhysics
 {
-    private static PhysicsSystem? System => World.Current?.GetSystem<PhysicsSystem>();
+    private static World? _world;
+    private static PhysicsSystem? _system;
+
+    // Looking the system up costs a little on every call; queries run many times a frame, so remember it per world.
+    private static PhysicsSystem? System
+    {
+        get
+        {
+            var world = World.Current;
+            if (world == null) return null;
+            if (!ReferenceEquals(world, _world))
+            {
+                _system = world.GetSystem<PhysicsSystem>();
+                _world = world;
+            }
+
+            return _system;
+        }
+    }
 
     /// <summary>The closest non-trigger (unless asked) collider on the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
