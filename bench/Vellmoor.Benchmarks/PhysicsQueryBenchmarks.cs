@@ -25,6 +25,9 @@ public class PhysicsQueryBenchmarks
     private readonly Collider[] _buffer = new Collider[64];
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly SphereShape _sphere = new(1.5f);
+    private readonly CapsuleShape _probe = new(0.41f, 1f);
+    private Jitter2.Dynamics.RigidBody _moverBody = null!;
+    private ColliderShape _moverShape = null!;
     private CharacterMover _mover = null!;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
@@ -58,6 +61,8 @@ public class PhysicsQueryBenchmarks
         _host.Step();
         _physics = _host.World.GetSystem<PhysicsSystem>();
         _jitter = _physics.Jitter;
+        _moverShape = _mover.Shape!;
+        _moverBody = _moverShape.RigidBody;
         _origins = new Vector3[Queries];
         _directions = new Vector3[Queries];
         for (int i = 0; i < Queries; i++)
@@ -145,19 +150,39 @@ public class PhysicsQueryBenchmarks
         return _mover.Transform.Position.X;
     }
 
-    /// <summary>The same three sweeps a walking step makes (up a step, across, down), straight on the library.</summary>
+    /// <summary>
+    /// The same work a walking step does, straight on the library: an overlap test of the capsule against what
+    /// its box touches (to find a start inside something), the three sweeps (up a step, across, down) and
+    /// moving the capsule's own body to where it ended.
+    /// </summary>
     [Benchmark(OperationsPerInvoke = Queries)]
     public float CapsuleMove_Direct()
     {
         var orientation = JQuaternion.Identity;
+        RigidBodyShape probe = _probe;
         float sum = 0f;
         for (int i = 0; i < Queries; i++)
         {
             var pos = new JVector(_origins[i].X, 0.92f, _origins[i].Z);
+            probe.CalculateBoundingBox(orientation, pos, out var box);
+            _proxies.Clear();
+            _jitter.DynamicTree.Query(_proxies, in box);
+            foreach (var p in _proxies)
+            {
+                if (p is not ColliderShape { Owner: var owner } shape || owner == _mover) continue;
+                var ob = shape.RigidBody.Orientation;
+                var pb = shape.RigidBody.Position;
+                RigidBodyShape other = shape;
+                if (NarrowPhase.Overlap(in other, in probe, in ob, in orientation, in pb, in pos)) sum += 1f;
+            }
+
             var across = new JVector(_directions[i].X, 0f, _directions[i].Z);
             sum += Sweep(ref pos, JVector.UnitY, 0.3f, ref orientation);
             sum += Sweep(ref pos, across, 0.07f, ref orientation);
             sum += Sweep(ref pos, -JVector.UnitY, 0.34f, ref orientation);
+            _moverBody.Position = pos;
+            _moverShape.UpdateWorldBoundingBox(0f);
+            _jitter.DynamicTree.Update(_moverShape);
         }
 
         return sum;

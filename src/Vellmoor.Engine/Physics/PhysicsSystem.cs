@@ -15,16 +15,15 @@ namespace Vellmoor.Engine.Physics;
 public sealed class PhysicsSystem : WorldSystem
 {
     private Jitter2.World _jitter = null!;
-    private readonly List<Collider> _staticColliders = new();
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _attached = new();
-    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<PhysicsNode> _dirty = new();
+    private readonly List<Collider> _work = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private HashSet<(Collider Trigger, Collider Other)> _pairs = new();
     private HashSet<(Collider Trigger, Collider Other)> _nextPairs = new();
     private readonly List<(Collider Trigger, Collider Other, bool Enter)> _reports = new();
     private readonly List<Collider> _overlapResults = new();
-    private int _syncedAnyVersion = -1;
     private bool _shutDown;
 
     // query state read by the cached filter delegates (no captures, no allocation per query)
@@ -63,7 +62,7 @@ public sealed class PhysicsSystem : WorldSystem
     protected internal override void OnShutdown()
     {
         // Objects are torn down after the systems; their colliders must not reach into the freed world.
-        foreach (var c in _triggers)
+        foreach (var c in _colliders)
         {
             c.InWorld = false;
             c.Shape = null;
@@ -72,9 +71,8 @@ public sealed class PhysicsSystem : WorldSystem
         }
 
         foreach (var rb in _bodies) rb.Body = null;
-        _triggers.Clear();
-        _staticColliders.Clear();
-        _attached.Clear();
+        _colliders.Clear();
+        _dirty.Clear();
         _bodies.Clear();
         _pairs.Clear();
         _shutDown = true;
@@ -103,7 +101,6 @@ public sealed class PhysicsSystem : WorldSystem
             body.AddShape(shape);
             body.MotionType = MotionType.Static;
             PlaceStatic(collider);
-            _staticColliders.Add(collider);
         }
         else
         {
@@ -112,11 +109,11 @@ public sealed class PhysicsSystem : WorldSystem
                 JMatrix.CreateFromQuaternion(ToJitter(collider.LocalPose.Rotation)));
             collider.SyncedVersion = collider.Transform.Version;
             rb.Body!.AddShape(collider.Shape);
-            _attached.Add(collider);
             ApplyMass(rb);
         }
 
-        _triggers.Add(collider); // the trigger flag may change at any time; the step reads it
+        _colliders.Add(collider); // the trigger flag may change at any time; the step reads it
+        NodeOf(collider.SceneObject).Colliders.Add(collider);
         collider.InWorld = true;
     }
 
@@ -124,16 +121,15 @@ public sealed class PhysicsSystem : WorldSystem
     {
         if (!collider.InWorld) return;
         collider.InWorld = false;
-        _triggers.Remove(collider);
+        _colliders.Remove(collider);
+        ReleaseFromNode(collider.SceneObject, collider);
         if (collider.OwnBody != null)
         {
             _jitter.Remove(collider.OwnBody);
             collider.OwnBody = null;
-            _staticColliders.Remove(collider);
         }
         else if (collider.AttachedRigidbody?.Body is { } body && collider.Shape != null)
         {
-            _attached.Remove(collider);
             body.RemoveShape(collider.Shape);
             ApplyMass(collider.AttachedRigidbody);
         }
@@ -162,6 +158,7 @@ public sealed class PhysicsSystem : WorldSystem
         body.Friction = 0.5f;
         rb.SyncedVersion = rb.Transform.Version;
         _bodies.Add(rb);
+        NodeOf(rb.SceneObject).Body = rb;
         ReattachColliders(rb.SceneObject);
     }
 
@@ -169,6 +166,12 @@ public sealed class PhysicsSystem : WorldSystem
     {
         if (rb.Body == null) return;
         _bodies.Remove(rb);
+        if (rb.Transform.Watcher is PhysicsNode node && node.Body == rb)
+        {
+            node.Body = null;
+            ReleaseFromNode(rb.SceneObject, null);
+        }
+
         var body = rb.Body;
         var attached = new List<Collider>();
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(true))
@@ -210,50 +213,61 @@ public sealed class PhysicsSystem : WorldSystem
 
     // --- pose synchronisation ----------------------------------------------------------------------
 
-    /// <summary>Brings static colliders and user-moved bodies up to date with their transforms.</summary>
+    internal void Enqueue(PhysicsNode node) => _dirty.Add(node);
+
+    private PhysicsNode NodeOf(SceneObject o)
+    {
+        if (o.Transform.Watcher is PhysicsNode node && node.System == this) return node;
+        node = new PhysicsNode(this, o.Transform);
+        o.Transform.Watcher = node;
+        return node;
+    }
+
+    private static void ReleaseFromNode(SceneObject o, Collider? collider)
+    {
+        if (o.Transform.Watcher is not PhysicsNode node) return;
+        if (collider != null) node.Colliders.Remove(collider);
+        if (node.IsEmpty) o.Transform.Watcher = null;
+    }
+
+    /// <summary>Brings the colliders and bodies of objects moved since the last call up to date with their transforms.</summary>
     internal void PushTransforms()
     {
-        if (_syncedAnyVersion == Transform.AnyVersion) return;
-        for (int i = 0; i < _staticColliders.Count; i++)
+        for (int d = 0; d < _dirty.Count; d++)
         {
-            var c = _staticColliders[i];
-            if (c.SyncedVersion == c.Transform.Version) continue;
-            if (c.Transform.LossyScale != c.SyncedScale || HasLiveBody(c))
+            var node = _dirty[d];
+            node.Queued = false;
+            // Rebuilding reorders the node's list, so walk a copy.
+            _work.Clear();
+            _work.AddRange(node.Colliders);
+            for (int i = 0; i < _work.Count; i++) SyncCollider(_work[i]);
+            if (node.Body is { Body: not null } rb && rb.SyncedVersion != rb.Transform.Version)
             {
-                Rebuild(c);
-                i = -1; // the list was reordered
-                continue;
+                rb.Body.Position = ToJitter(rb.Transform.Position);
+                rb.Body.Orientation = ToJitter(rb.Transform.Rotation);
+                rb.SyncedVersion = rb.Transform.Version;
             }
-
-            PlaceStatic(c);
         }
 
-        for (int i = 0; i < _attached.Count; i++)
-        {
-            var c = _attached[i];
-            if (c.SyncedVersion == c.Transform.Version) continue;
-            // Moved relative to its body, re-parented, or rescaled: place its shape again.
-            if (c.GetComponentInParent<Rigidbody>() != c.AttachedRigidbody || c.Transform.LossyScale != c.SyncedScale
-                || !SamePose(c.LocalPose, RelativePose(c, c.AttachedRigidbody!)))
-            {
-                Rebuild(c);
-                i = -1;
-                continue;
-            }
+        _dirty.Clear();
+    }
 
+    private void SyncCollider(Collider c)
+    {
+        if (!c.InWorld || c.SyncedVersion == c.Transform.Version) return;
+        if (c.OwnBody != null)
+        {
+            if (c.Transform.LossyScale != c.SyncedScale || HasLiveBody(c)) Rebuild(c);
+            else PlaceStatic(c);
+            return;
+        }
+
+        // Moved relative to its body, re-parented, or rescaled: place its shape again.
+        if (c.GetComponentInParent<Rigidbody>() != c.AttachedRigidbody || c.Transform.LossyScale != c.SyncedScale
+            || !SamePose(c.LocalPose, RelativePose(c, c.AttachedRigidbody!)))
+            Rebuild(c);
+        else
             c.SyncedVersion = c.Transform.Version;
-        }
-
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.SyncedVersion == rb.Transform.Version || rb.Body == null) continue;
-            rb.Body.Position = ToJitter(rb.Transform.Position);
-            rb.Body.Orientation = ToJitter(rb.Transform.Rotation);
-            rb.SyncedVersion = rb.Transform.Version;
-        }
-
-        _syncedAnyVersion = Transform.AnyVersion;
     }
 
     private void PullTransforms()
@@ -284,9 +298,9 @@ public sealed class PhysicsSystem : WorldSystem
     private void EvaluateTriggers()
     {
         _nextPairs.Clear();
-        for (int t = 0; t < _triggers.Count; t++)
+        for (int t = 0; t < _colliders.Count; t++)
         {
-            var trigger = _triggers[t];
+            var trigger = _colliders[t];
             if (!trigger.IsTrigger || trigger.Shape == null) continue;
             var box = trigger.Shape.WorldBoundingBox;
             _candidates.Clear();
