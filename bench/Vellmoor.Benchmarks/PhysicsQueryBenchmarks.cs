@@ -22,6 +22,7 @@ public class PhysicsQueryBenchmarks
     private Jitter2.World _jitter = null!;
     private Vector3[] _origins = null!;
     private Vector3[] _directions = null!;
+    private Vector3[] _free = null!;
     private readonly Collider[] _buffer = new Collider[64];
     private readonly List<IDynamicTreeProxy> _proxies = new();
     private readonly SphereShape _sphere = new(1.5f);
@@ -71,6 +72,17 @@ public class PhysicsQueryBenchmarks
             float a = random.NextSingle() * MathF.PI * 2f;
             _directions[i] = new Vector3(MathF.Cos(a), -0.05f, MathF.Sin(a));
             _directions[i] = Vector3.Normalize(_directions[i]);
+        }
+
+        // Moves start where a standing capsule fits, as a walking player's do.
+        _free = new Vector3[Queries];
+        for (int i = 0, n = 0; n < Queries; i++)
+        {
+            var p = new Vector3(random.NextSingle() * 100f - 50f, 0f, random.NextSingle() * 100f - 50f);
+            bool blocked = false;
+            foreach (var c in WorldPhysics.OverlapSphere(p + new Vector3(0, 0.9f, 0), 0.95f))
+                if (c.Name != "Floor") blocked = true;
+            if (!blocked) _free[n++] = p;
         }
 
         // The library-side filters do the least the layer does: know the shape is ours and check its layer.
@@ -143,7 +155,7 @@ public class PhysicsQueryBenchmarks
     {
         for (int i = 0; i < Queries; i++)
         {
-            _mover.Transform.Position = new Vector3(_origins[i].X, 0f, _origins[i].Z);
+            _mover.Transform.Position = _free[i];
             _mover.Move(_directions[i] * 0.07f + new Vector3(0f, -0.04f, 0f));
         }
 
@@ -163,7 +175,7 @@ public class PhysicsQueryBenchmarks
         float sum = 0f;
         for (int i = 0; i < Queries; i++)
         {
-            var pos = new JVector(_origins[i].X, 0.92f, _origins[i].Z);
+            var pos = new JVector(_free[i].X, 0.92f, _free[i].Z);
             probe.CalculateBoundingBox(orientation, pos, out var box);
             _proxies.Clear();
             _jitter.DynamicTree.Query(_proxies, in box);

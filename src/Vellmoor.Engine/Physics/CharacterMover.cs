@@ -46,7 +46,7 @@ public class CharacterMover : CapsuleCollider
     {
         if (!IsActiveAndEnabled || !InWorld || !IsFinite(motion)) return CollisionFlags.None;
         var system = _system ??= World.GetSystem<PhysicsSystem>();
-        system.PushTransforms();
+        system.PushTransforms(SceneObject);
 
         float radius = Radius, length = MathF.Max(Height - 2f * radius, 0f);
         float half = length * 0.5f;

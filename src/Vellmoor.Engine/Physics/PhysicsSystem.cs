@@ -231,12 +231,14 @@ public sealed class PhysicsSystem : WorldSystem
     }
 
     /// <summary>Brings the colliders and bodies of objects moved since the last call up to date with their transforms.</summary>
-    internal void PushTransforms()
+    internal void PushTransforms(SceneObject? except = null)
     {
         for (int d = 0; d < _dirty.Count; d++)
         {
             var node = _dirty[d];
             node.Queued = false;
+            // A mover about to move re-places itself when it is done (its sweeps ignore its own shapes).
+            if (except != null && node.Transform == except.Transform) continue;
             // Rebuilding reorders the node's list, so walk a copy.
             _work.Clear();
             _work.AddRange(node.Colliders);
@@ -441,7 +443,8 @@ public sealed class PhysicsSystem : WorldSystem
         var box = new JBoundingBox(c - r, c + r);
         _candidates.Clear();
         _jitter.DynamicTree.Query(_candidates, in box);
-        _querySphere.Radius = MathF.Max(radius, 1e-5f);
+        float r2 = MathF.Max(radius, 1e-5f);
+        if (_querySphere.Radius != r2) _querySphere.Radius = r2;
         RigidBodyShape sphere = _querySphere;
         var identity = JQuaternion.Identity;
         for (int i = 0; i < _candidates.Count; i++)
