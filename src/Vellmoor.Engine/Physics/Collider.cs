@@ -47,6 +47,7 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? OwnBody;
     internal int SyncedVersion = -1;
     internal Vector3 SyncedScale;
+    internal Transform? SyncedParent;
     internal bool InWorld;
     internal (Vector3 Position, Quaternion Rotation) LocalPose;
 

@@ -90,6 +90,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (rb != null && (!rb.IsActiveAndEnabled || rb.Body == null)) rb = null;
         collider.AttachedRigidbody = rb;
         collider.SyncedScale = scale;
+        collider.SyncedParent = collider.Transform.Parent;
         var inner = collider.CreateShape(scale);
         if (rb == null)
         {
@@ -259,7 +260,8 @@ public sealed class PhysicsSystem : WorldSystem
         if (!c.InWorld || c.SyncedVersion == c.Transform.Version) return;
         if (c.OwnBody != null)
         {
-            if (c.Transform.LossyScale != c.SyncedScale || HasLiveBody(c)) Rebuild(c);
+            // A body added later re-attaches its colliders itself; only a new parent can bring one in from above.
+            if (c.Transform.LossyScale != c.SyncedScale || (c.Transform.Parent != c.SyncedParent && HasLiveBody(c))) Rebuild(c);
             else PlaceStatic(c);
             return;
         }
@@ -290,6 +292,7 @@ public sealed class PhysicsSystem : WorldSystem
         body.Position = ToJitter(c.Transform.Position);
         body.Orientation = ToJitter(c.Transform.Rotation);
         c.SyncedVersion = c.Transform.Version;
+        c.SyncedParent = c.Transform.Parent;
         // Static bodies are not refreshed by the step; keep their bounds exact for queries.
         c.Shape!.UpdateWorldBoundingBox(0f);
         _jitter.DynamicTree.Update(c.Shape);
