@@ -5,7 +5,7 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Content.Scenes;
 
 /// <summary>
-/// A small lit room for trying the engine out: a floor, four walls, a few shapes and a lamp.
+/// A small lit level for trying the engine out: walk it with the keyboard and mouse (see SandboxLevel).
 /// </summary>
 public static class SandboxScene
 {
@@ -18,25 +18,16 @@ public static class SandboxScene
         settings.FogColor = new Color(0.04f, 0.04f, 0.06f);
         settings.FogDensity = 0.04f;
 
-        var floorMat = new Material("Floor", new Color(0.35f, 0.33f, 0.3f));
-        var wallMat = new Material("Wall", new Color(0.55f, 0.55f, 0.5f));
-        var room = new SceneObject("Room");
-        Block(room, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f), floorMat);
-        Block(room, "Ceiling", new Vector3(0f, 3.05f, 0f), new Vector3(12f, 0.1f, 12f), wallMat);
-        Block(room, "WallNorth", new Vector3(0f, 1.5f, 6f), new Vector3(12f, 3f, 0.2f), wallMat);
-        Block(room, "WallSouth", new Vector3(0f, 1.5f, -6f), new Vector3(12f, 3f, 0.2f), wallMat);
-        Block(room, "WallEast", new Vector3(6f, 1.5f, 0f), new Vector3(0.2f, 3f, 12f), wallMat);
-        Block(room, "WallWest", new Vector3(-6f, 1.5f, 0f), new Vector3(0.2f, 3f, 12f), wallMat);
-
+        var level = SandboxLevel.Build(scene);
         var crate = new Material("Crate", new Color(0.45f, 0.3f, 0.18f));
-        Block(room, "Crate", new Vector3(-2f, 0.5f, 2f), Vector3.One, crate);
-        var spinning = Block(room, "SpinningCrate", new Vector3(1.5f, 0.75f, 1.5f), new Vector3(0.8f, 0.8f, 0.8f), crate);
+        var room = new SceneObject("Props");
+        var spinning = Block(room, "SpinningCrate", new Vector3(-7f, 0.75f, 6f), new Vector3(0.8f, 0.8f, 0.8f), crate);
         spinning.AddComponent<Spinner>();
-        Shape(room, "Ball", PrimitiveShape.Sphere, new Vector3(0f, 0.5f, 3f), new Color(0.6f, 0.1f, 0.1f));
-        Shape(room, "Figure", PrimitiveShape.Capsule, new Vector3(-3f, 1f, 4f), new Color(0.2f, 0.25f, 0.35f));
+        Shape(room, "Ball", PrimitiveShape.Sphere, new Vector3(-7f, 0.5f, -6f), new Color(0.6f, 0.1f, 0.1f));
+        Shape(room, "Figure", PrimitiveShape.Capsule, new Vector3(8f, 2.2f, 7.5f), new Color(0.2f, 0.25f, 0.35f));
 
         var lamp = new SceneObject("Lamp");
-        lamp.Transform.Position = new Vector3(0f, 2.7f, 1.5f);
+        lamp.Transform.Position = new Vector3(0f, 3.1f, 5f);
         lamp.AddComponent<Light>(l =>
         {
             l.Color = new Color(1f, 0.85f, 0.6f);
@@ -49,11 +40,8 @@ public static class SandboxScene
         bulbMaterial.EmissionEnabled = true;
         bulbMaterial.EmissionColor = new Color(1f, 0.9f, 0.7f);
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 1.6f, -4.5f);
-        camera.Transform.LookAt(new Vector3(0f, 0.8f, 2f));
-        camera.AddComponent<Camera>();
-        SandboxPatrol.Build();
+        SandboxPlayer.Build(scene, new Vector3(-7f, 0f, 0f));
+        SandboxPatrol.Build(level);
         SandboxTouchControls.Build(scene);
     }
 

@@ -9,8 +9,8 @@ using Vellmoor.Engine.UI;
 namespace Vellmoor.Content.Scenes;
 
 /// <summary>
-/// The touch scheme's controls for the sandbox: the stick over the left part of the screen, the look
-/// pad over the right, and a stand-in rig that walks and turns the camera with them.
+/// The touch scheme's controls for the sandbox: the stick over the left part of the screen and the look
+/// pad over the right; the player's movement and look read them.
 /// </summary>
 public static class SandboxTouchControls
 {
@@ -21,9 +21,6 @@ public static class SandboxTouchControls
         var root = canvas.SceneObject;
         CreateJoystick(root);
         CreateTouchpad(root);
-
-        var camera = Camera.Main ?? scene.RootObjects.Select(o => o.GetComponentInChildren<Camera>()).FirstOrDefault(c => c != null);
-        camera?.SceneObject.AddComponent<TouchCameraRig>();
     }
 
     public static SimpleJoystick CreateJoystick(SceneObject root)

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Grows every time this transform's world pose may have changed (its own or a parent's).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told whenever this transform's world pose may have changed (physics keeps its shapes in step).</summary>
+    internal ITransformWatcher? Watcher;
+
     public Transform? Parent
     {
         get => _parent;
@@ -294,6 +297,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Watcher?.TransformChanged();
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

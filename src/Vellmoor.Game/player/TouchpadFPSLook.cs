@@ -1,0 +1,123 @@
+using System.Numerics;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Services;
+using Vellmoor.Engine.Storage;
+using Vellmoor.Engine.Timing;
+
+namespace Grimhall;
+
+/// <summary>
+/// Turns touch drags or mouse movement into yaw and pitch, eases the camera towards them, keeps it on
+/// <see cref="viewTarget"/> and jolts it while a shake impulse lasts.
+/// </summary>
+public class TouchpadFPSLook : Component
+{
+    private const string SensitivityKey = "MouseSensivity";
+
+    public static TouchpadFPSLook? Instance;
+
+    public Transform? viewTarget;
+    public float horizontalRotationSpeed = 250f;
+    public float verticalRotationSpeed = 150f;
+    public float rotationDampening = 0.75f;
+    public float minVerticalAngle = -60f;
+    public float maxVerticalAngle = 60f;
+
+    public float h = 90f;
+    public float v = 5f;
+    public Vector3 newPosition;
+    public Quaternion newRotation;
+    public Quaternion smoothRotation = new(0f, 0f, 0f, 0f);
+    public Transform? cameraTransform;
+    public Camera? camera;
+    public float fCamShakeImpulse;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        h = 90f;
+        v = 5f;
+        cameraTransform = Transform;
+        camera = GetComponent<Camera>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (viewTarget == null) return;
+
+        float d;
+        var manager = AdvancedGameManager.Instance;
+        if (manager != null && manager.controllerType == ControllerType.Mobile)
+        {
+            var pad = Touchpad.Instance;
+            float ph = pad?.HorizontalValue ?? 0f, pv = pad?.VerticalValue ?? 0f;
+            h += ph * horizontalRotationSpeed * Time.DeltaTime * Store.GetFloat(SensitivityKey, 1f);
+            d = pv * verticalRotationSpeed * Time.DeltaTime;
+        }
+        else
+        {
+            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * Store.GetFloat(SensitivityKey, 1f);
+            d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
+        }
+
+        h = ClampAngle(h, -360f, 360f);
+        v = ClampAngle(v - d * Store.GetFloat(SensitivityKey, 1f), minVerticalAngle, maxVerticalAngle);
+
+        newRotation = EulerMath.FromEuler(v, h, 0f);
+        // An unset rotation has no direction to ease from; start at the target.
+        if (smoothRotation.LengthSquared() < 1e-6f) smoothRotation = newRotation;
+        smoothRotation = Quaternion.Slerp(smoothRotation, newRotation, TimeSignature(100f / rotationDampening));
+        newPosition = viewTarget.Position;
+
+        var e = EulerMath.ToEuler(smoothRotation);
+        smoothRotation = EulerMath.FromEuler(e.X, e.Y, 0f);
+
+        if (cameraTransform != null)
+        {
+            cameraTransform.Position = newPosition;
+            cameraTransform.Rotation = smoothRotation;
+        }
+
+        if (fCamShakeImpulse > 0f) shakeCamera();
+    }
+
+    public void SetCamera(Camera newCamera)
+    {
+        camera = newCamera;
+        cameraTransform = newCamera.Transform;
+    }
+
+    public void RefreshCameraView(float horizontal, float vertical)
+    {
+        h = horizontal;
+        v = vertical;
+    }
+
+    public void shakeCamera()
+    {
+        float impulse = fCamShakeImpulse;
+        if (camera != null)
+        {
+            var jolt = new Vector3(GameRandom.Range(-impulse, impulse), GameRandom.Range(-impulse, impulse),
+                GameRandom.Range(-impulse, impulse));
+            camera.Transform.Position += jolt * 0.25f;
+        }
+
+        impulse -= 4f * impulse * Time.DeltaTime;
+        fCamShakeImpulse = impulse < 0.01f ? 0f : impulse;
+    }
+
+    /// <summary>A logistic curve of the speed; 100 / 0.75 gives about 0.15.</summary>
+    public float TimeSignature(float speed) => 1f / (MathF.Exp(-0.02f * speed) * 80f + 1f);
+
+    public float ClampAngle(float angle, float min, float max)
+    {
+        if (angle < -360f) angle += 360f;
+        if (angle > 360f) angle -= 360f;
+        // written out rather than Math.Clamp, which throws when a scene sets min above max
+        return angle < min ? min : angle > max ? max : angle;
+    }
+}
