@@ -27,12 +27,7 @@ public static class SandboxPlayer
         // The camera is made before the body so that it is turned before the body copies its heading.
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
-        var look = camera.AddComponent<TouchpadFPSLook>(l =>
-        {
-            // The mouse axis is a tenth of the pixel movement; these gains make that about a quarter degree per pixel.
-            l.horizontalRotationSpeed = 2.5f;
-            l.verticalRotationSpeed = 2.5f;
-        });
+        var look = camera.AddComponent<TouchpadFPSLook>();
 
         var body = new SceneObject("Player") { Tag = "Player", Layer = PlayerLayer };
         body.Transform.Position = feet;

@@ -14,8 +14,11 @@ public sealed class InputState
     /// <summary>Units per second at which a released keyboard axis falls back to 0.</summary>
     public const float AxisGravity = 3f;
 
-    /// <summary>"Mouse X" and "Mouse Y" are the mouse movement in pixels times this.</summary>
-    public const float MouseAxisScale = 0.1f;
+    /// <summary>
+    /// "Mouse X" and "Mouse Y" are the mouse movement in pixels times this. Look gains of a few hundred
+    /// (the look component's defaults) then turn the view about a quarter of a degree per pixel, a usual feel.
+    /// </summary>
+    public const float MouseAxisScale = 0.001f;
 
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();

@@ -52,8 +52,8 @@ public class InputTests
         using var host = new EngineHost();
         host.Input.MoveMouse(new Vector2(40f, -20f));
         host.Step();
-        Assert.Equal(4f, GameInput.GetAxis("Mouse X"), 4);
-        Assert.Equal(-2f, GameInput.GetAxis("Mouse Y"), 4);
+        Assert.Equal(40f * InputState.MouseAxisScale, GameInput.GetAxis("Mouse X"), 6);
+        Assert.Equal(-20f * InputState.MouseAxisScale, GameInput.GetAxis("Mouse Y"), 6);
         host.Step();
         Assert.Equal(0f, GameInput.GetAxis("Mouse X"));
     }

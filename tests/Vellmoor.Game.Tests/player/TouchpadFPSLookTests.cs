@@ -1,3 +1,4 @@
+using Vellmoor.Engine.Input;
 using System.Numerics;
 using Grimhall;
 using Vellmoor.Engine.Scenes;
@@ -80,13 +81,13 @@ public class TouchpadFPSLookTests
         if (stored is { } s) Store.SetFloat("MouseSensivity", s);
         f.Host.Step();
         f.Look.RefreshCameraView(0f, 5f);
-        f.Host.Input.MoveMouse(new Vector2(1f, 0f)); // a tenth of an axis unit per pixel
+        f.Host.Input.MoveMouse(new Vector2(1f, 0f));
         f.Host.Step();
-        Assert.Equal(Math.Clamp(expectedTurn * 0.1f, -360f, 360f), f.Look.h, 3);
+        Assert.Equal(Math.Clamp(expectedTurn * InputState.MouseAxisScale, -360f, 360f), f.Look.h, 3);
 
         f.Host.Input.MoveMouse(new Vector2(0f, 2f));
         f.Host.Step();
-        Assert.Equal(5f - 0.2f * 150f * (stored ?? 1f), f.Look.v, 3); // two pixels up look up
+        Assert.Equal(5f - 2f * InputState.MouseAxisScale * 150f * (stored ?? 1f), f.Look.v, 3); // two pixels up look up
     }
 
     [Fact]
