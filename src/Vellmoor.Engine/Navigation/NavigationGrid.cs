@@ -116,7 +116,20 @@ public sealed class NavigationGrid
                 {
                     float wx = min.X + (x + 0.5f) * cell, wz = min.Y + (z + 0.5f) * cell;
                     var start = Vector3.Transform(new Vector3(wx, 0f, wz), inv);
-                    if (!ClipUnitCube(start, dir, out float t0, out float t1, out int topAxis, out float topSign))
+                    bool hit = ClipUnitCube(start, dir, out float t0, out float t1, out int topAxis, out float topSign);
+                    if (!hit)
+                    {
+                        // The box covers only part of this cell (the edge of a stair tread, a slab ending mid-cell):
+                        // sample it where it overlaps the cell instead, so its top still counts. Otherwise each tread
+                        // would block the cells it shares with the one below and no flight could be climbed.
+                        // (min/max rather than Clamp: a sliver of overlap may leave the bounds crossed)
+                        float px = MathF.Min(MathF.Max(wx, bmin.X + 1e-3f), bmax.X - 1e-3f);
+                        float pz = MathF.Min(MathF.Max(wz, bmin.Z + 1e-3f), bmax.Z - 1e-3f);
+                        start = Vector3.Transform(new Vector3(px, 0f, pz), inv);
+                        hit = ClipUnitCube(start, dir, out t0, out t1, out topAxis, out topSign);
+                    }
+
+                    if (!hit)
                     {
                         // A box thinner than a cell (a wall) may miss every cell centre; it still blocks the cells it touches.
                         spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, WalkableTop = false });
