@@ -79,7 +79,7 @@ public class NavigationBenchmarks
         if (_grid.FindPath(_from, _to, _grid.NodePosition(_from), _grid.NodePosition(_to), check) != NavPathStatus.Complete)
             throw new InvalidOperationException("The two rooms are not joined on the school surface.");
         if (_grid.NodePosition(_to).Y < 6.9f) throw new InvalidOperationException("The goal is not on the top floor.");
-        Console.WriteLine($"school surface: {_grid.NodeCount} spots, cross-building path {check.Length:F1} m with {check.Corners.Count} corners");
+        Console.WriteLine($"school surface: {_grid.NodeCount} spots in {_grid.GraphSize.Rectangles} rectangles joined by {_grid.GraphSize.Portals} portals, cross-building path {check.Length:F1} m with {check.Corners.Count} corners");
 
         _host = new EngineHost();
         _host.BuildScene("Bench", _ =>

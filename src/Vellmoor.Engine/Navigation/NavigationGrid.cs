@@ -4,8 +4,9 @@ namespace Vellmoor.Engine.Navigation;
 
 /// <summary>
 /// A walkable surface sampled on a square grid with several levels per column (floors above floors), built
-/// from solid boxes. Each walkable spot is a node linked to its eight neighbours when an agent can step across;
-/// paths are searched with A* and then pulled straight wherever the line between two points stays walkable.
+/// from solid boxes. Each walkable spot is a node linked to its eight neighbours when an agent can step across.
+/// Paths are searched over a coarser graph of rectangles of linked spots (see <see cref="NavigationGraph"/>)
+/// and pulled tight through the edges they cross.
 /// </summary>
 public sealed class NavigationGrid
 {
@@ -19,15 +20,7 @@ public sealed class NavigationGrid
     private readonly int[] _links; // 8 per node
     private readonly int[] _region;
 
-    // search scratch, stamped per query so nothing is cleared or allocated per search
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
-    private readonly int[] _heapNode;
-    private readonly float[] _heapKey;
-    private readonly List<int> _rawPath = new();
-    private int _searchStamp;
+    private readonly NavigationGraph _graph;
 
     private NavigationGrid(Vector2 origin, int width, int depth, NavigationBuildSettings settings, int[] columnStart, float[] nodeY, int[] nodeColumn, int[] links)
     {
@@ -42,14 +35,8 @@ public sealed class NavigationGrid
         _links = links;
         int n = nodeY.Length;
         _region = new int[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
-        // Stale entries stay in the heap (no decrease-key), so it holds up to one entry per link.
-        _heapNode = new int[n * 8 + 8];
-        _heapKey = new float[n * 8 + 8];
         LabelRegions();
+        _graph = new NavigationGraph(origin, CellSize, width, nodeY, nodeColumn, links);
     }
 
     /// <summary>World x/z of the corner of cell (0, 0).</summary>
@@ -526,126 +513,17 @@ public sealed class NavigationGrid
             status = NavPathStatus.Partial;
         }
 
-        if (!Search(start, goal)) return path.Status = NavPathStatus.Invalid;
-
-        // _rawPath holds the spots from goal back to start; pull the string from the start forwards.
+        // The search runs between points on the two spots' cells, so the path never starts or ends off the surface.
+        var from = ClampToCell(start, startPoint);
+        var to = ClampToCell(goal, goalPoint);
         var corners = path.CornerList;
-        corners.Add(new Vector3(startPoint.X, _nodeY[start], startPoint.Z));
-        int anchor = start;
-        for (int k = _rawPath.Count - 2; k >= 1; k--)
-        {
-            int next = _rawPath[k - 1];
-            var nextPoint = k - 1 == 0 ? goalPoint : NodePosition(next);
-            if (Walkable(anchor, nextPoint, out _)) continue;
-            anchor = _rawPath[k];
-            corners.Add(NodePosition(anchor));
-        }
-
-        corners.Add(new Vector3(goalPoint.X, _nodeY[goal], goalPoint.Z));
+        if (!_graph.FindPath(start, goal, from, to, corners)) return path.Status = NavPathStatus.Invalid;
+        corners[0] = new Vector3(startPoint.X, _nodeY[start], startPoint.Z);
+        if (corners.Count == 1) corners.Add(to);
+        else corners[^1] = new Vector3(goalPoint.X, _nodeY[goal], goalPoint.Z);
         return path.Status = status;
     }
 
-    private bool Search(int start, int goal)
-    {
-        _rawPath.Clear();
-        if (++_searchStamp == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _searchStamp = 1;
-        }
-
-        int stamp = _searchStamp;
-        var goalPos = NodePosition(goal);
-        int heapCount = 0;
-        _stamp[start] = stamp;
-        _g[start] = 0f;
-        _parent[start] = NoNode;
-        _closed[start] = false;
-        Push(ref heapCount, start, Heuristic(start, goalPos));
-        float diag = CellSize * 1.41421356f;
-        while (heapCount > 0)
-        {
-            int node = Pop(ref heapCount);
-            if (_closed[node]) continue;
-            _closed[node] = true;
-            if (node == goal)
-            {
-                for (int n = goal; n != NoNode; n = _parent[n]) _rawPath.Add(n);
-                return true;
-            }
-
-            float gNode = _g[node];
-            int baseIndex = node * 8;
-            for (int d = 0; d < 8; d++)
-            {
-                int next = _links[baseIndex + d];
-                if (next == NoNode) continue;
-                float cost = gNode + (d < 4 ? CellSize : diag) + MathF.Abs(_nodeY[next] - _nodeY[node]);
-                if (_stamp[next] == stamp)
-                {
-                    if (_closed[next] || cost >= _g[next]) continue;
-                }
-                else
-                {
-                    _stamp[next] = stamp;
-                    _closed[next] = false;
-                }
-
-                _g[next] = cost;
-                _parent[next] = node;
-                Push(ref heapCount, next, cost + Heuristic(next, goalPos));
-            }
-        }
-
-        return false;
-    }
-
-    private float Heuristic(int node, Vector3 goal)
-    {
-        var p = NodePosition(node);
-        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
-        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
-        return octile + MathF.Abs(p.Y - goal.Y);
-    }
-
-    private void Push(ref int count, int node, float key)
-    {
-        if (count >= _heapNode.Length) return;
-        int i = count++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_heapKey[parent] <= key) break;
-            _heapNode[i] = _heapNode[parent];
-            _heapKey[i] = _heapKey[parent];
-            i = parent;
-        }
-
-        _heapNode[i] = node;
-        _heapKey[i] = key;
-    }
-
-    private int Pop(ref int count)
-    {
-        int top = _heapNode[0];
-        count--;
-        if (count == 0) return top;
-        int node = _heapNode[count];
-        float key = _heapKey[count];
-        int i = 0;
-        while (true)
-        {
-            int child = i * 2 + 1;
-            if (child >= count) break;
-            if (child + 1 < count && _heapKey[child + 1] < _heapKey[child]) child++;
-            if (_heapKey[child] >= key) break;
-            _heapNode[i] = _heapNode[child];
-            _heapKey[i] = _heapKey[child];
-            i = child;
-        }
-
-        _heapNode[i] = node;
-        _heapKey[i] = key;
-        return top;
-    }
+    /// <summary>Rectangles and portals of the coarse search graph (for diagnostics and benchmarks).</summary>
+    public (int Rectangles, int Portals) GraphSize => (_graph.RectangleCount, _graph.PortalCount);
 }
