@@ -26,12 +26,15 @@ internal sealed class NavigationGraph
     private readonly float[] _portalHi;
     private readonly float[] _portalYLo;
     private readonly float[] _portalYHi;
+    private readonly float[] _portalYLoB;
+    private readonly float[] _portalYHiB;
     private readonly Vector3[] _portalMid;
     private readonly int[] _rectPortalStart;
     private readonly int[] _rectPortals;
 
     // search scratch, stamped per query; the extra last slot stands for the goal
     private readonly float[] _g;
+    private readonly Vector3[] _at; // where the walk crosses the portal
     private readonly int[] _parent;
     private readonly int[] _parentRect;
     private readonly int[] _stamp;
@@ -63,6 +66,8 @@ internal sealed class NavigationGraph
         var hi = new List<float>();
         var yLo = new List<float>();
         var yHi = new List<float>();
+        var yLoB = new List<float>();
+        var yHiB = new List<float>();
         // per spot and direction (east, north): the portal its link across a rectangle's edge belongs to
         var portalOfLink = new int[n * 2];
         Array.Fill(portalOfLink, None);
@@ -75,7 +80,6 @@ internal sealed class NavigationGraph
             {
                 int j = links[i * 8 + d];
                 if (j < 0 || _rectOf[j] == _rectOf[i]) continue;
-                float y = 0.5f * (nodeY[i] + nodeY[j]);
                 // The run goes on from the previous cell along the edge (south of an east link, west of a north one).
                 int back = d == 0 ? 3 : 2;
                 int pi = links[i * 8 + back], pj = links[j * 8 + back];
@@ -84,7 +88,8 @@ internal sealed class NavigationGraph
                     int p = portalOfLink[pi * 2 + d];
                     portalOfLink[i * 2 + d] = p;
                     hi[p] = d == 0 ? origin.Y + (z + 0.5f) * cell : origin.X + (x + 0.5f) * cell;
-                    yHi[p] = y;
+                    yHi[p] = nodeY[i];
+                    yHiB[p] = nodeY[j];
                     continue;
                 }
 
@@ -96,8 +101,10 @@ internal sealed class NavigationGraph
                 float along = d == 0 ? origin.Y + (z + 0.5f) * cell : origin.X + (x + 0.5f) * cell;
                 lo.Add(along);
                 hi.Add(along);
-                yLo.Add(y);
-                yHi.Add(y);
+                yLo.Add(nodeY[i]);
+                yHi.Add(nodeY[i]);
+                yLoB.Add(nodeY[j]);
+                yHiB.Add(nodeY[j]);
             }
         }
 
@@ -109,10 +116,12 @@ internal sealed class NavigationGraph
         _portalHi = hi.ToArray();
         _portalYLo = yLo.ToArray();
         _portalYHi = yHi.ToArray();
+        _portalYLoB = yLoB.ToArray();
+        _portalYHiB = yHiB.ToArray();
         int portals = _portalA.Length;
         _portalMid = new Vector3[portals];
         for (int p = 0; p < portals; p++)
-            _portalMid[p] = Point(p, 0.5f * (_portalLo[p] + _portalHi[p]), 0.5f * (_portalYLo[p] + _portalYHi[p]));
+            _portalMid[p] = Point(p, 0f, 0.5f * (_portalLo[p] + _portalHi[p]), 0.25f * (_portalYLo[p] + _portalYHi[p] + _portalYLoB[p] + _portalYHiB[p]));
 
         _rectPortalStart = new int[rects + 1];
         for (int p = 0; p < portals; p++)
@@ -131,6 +140,7 @@ internal sealed class NavigationGraph
         }
 
         _g = new float[portals + 1];
+        _at = new Vector3[portals + 1];
         _parent = new int[portals + 1];
         _parentRect = new int[portals + 1];
         _stamp = new int[portals + 1];
@@ -139,8 +149,8 @@ internal sealed class NavigationGraph
         _heapPos = new int[portals + 1];
         _key = new float[portals + 1];
         _chain = new int[portals + 1];
-        _left = new Vector3[portals + 2];
-        _right = new Vector3[portals + 2];
+        _left = new Vector3[portals * 2 + 2];
+        _right = new Vector3[portals * 2 + 2];
     }
 
     public int RectangleCount => _rectPortalStart.Length - 1;
@@ -188,9 +198,10 @@ internal sealed class NavigationGraph
         return count;
     }
 
-    private Vector3 Point(int portal, float along, float y) => _portalAxis[portal] == 0
-        ? new Vector3(_portalEdge[portal], y, along)
-        : new Vector3(along, y, _portalEdge[portal]);
+    /// <summary>A point of the portal, <paramref name="offset"/> metres across its edge (towards B).</summary>
+    private Vector3 Point(int portal, float offset, float along, float y) => _portalAxis[portal] == 0
+        ? new Vector3(_portalEdge[portal] + offset, y, along)
+        : new Vector3(along, y, _portalEdge[portal] + offset);
 
     /// <summary>
     /// Writes the corners of a path from <paramref name="startPoint"/> (on spot <paramref name="start"/>) to
@@ -220,14 +231,22 @@ internal sealed class NavigationGraph
             int nextRect = k > 0 ? _parentRect[_chain[k - 1]] : goalRect;
             int beyond = _portalA[p] == here ? _portalB[p] : _portalA[p];
             if (nextRect != beyond) continue;
-            var lo = Point(p, _portalLo[p], _portalYLo[p]);
-            var hi = Point(p, _portalHi[p], _portalYHi[p]);
             bool forwards = _portalA[p] == here;
             // Facing +x the left hand is +z; facing +z it is -x; turning round swaps the ends.
             bool hiIsLeft = (_portalAxis[p] == 0) == forwards;
-            _left[count] = hiIsLeft ? hi : lo;
-            _right[count] = hiIsLeft ? lo : hi;
-            count++;
+            // The crossing is the strip between the centre lines of the cells either side of the edge: both
+            // lines go to the funnel, so every corner is a cell centre and every leg keeps inside linked cells.
+            for (int sideB = 0; sideB < 2; sideB++)
+            {
+                bool onB = (sideB == 1) == forwards;
+                float offset = onB ? 0.5f * _cell : -0.5f * _cell;
+                var lo = Point(p, offset, _portalLo[p], onB ? _portalYLoB[p] : _portalYLo[p]);
+                var hi = Point(p, offset, _portalHi[p], onB ? _portalYHiB[p] : _portalYHi[p]);
+                _left[count] = hiIsLeft ? hi : lo;
+                _right[count] = hiIsLeft ? lo : hi;
+                count++;
+            }
+
             here = beyond;
         }
 
@@ -318,7 +337,7 @@ internal sealed class NavigationGraph
         for (int k = _rectPortalStart[startRect]; k < _rectPortalStart[startRect + 1]; k++)
         {
             int p = _rectPortals[k];
-            Relax(ref heapCount, p, None, startRect, Vector3.Distance(startPoint, _portalMid[p]), goalPoint);
+            Relax(ref heapCount, p, None, startRect, 0f, startPoint, goalPoint);
         }
 
         while (heapCount > 0)
@@ -327,15 +346,15 @@ internal sealed class NavigationGraph
             _closed[p] = true;
             if (p == goalSlot) return true;
             float g = _g[p];
-            var mid = _portalMid[p];
+            var at = _at[p];
             for (int side = 0; side < 2; side++)
             {
                 int r = side == 0 ? _portalA[p] : _portalB[p];
-                if (r == goalRect) Relax(ref heapCount, goalSlot, p, r, g + Vector3.Distance(mid, goalPoint), goalPoint);
+                if (r == goalRect) Relax(ref heapCount, goalSlot, p, r, g, at, goalPoint);
                 for (int k = _rectPortalStart[r]; k < _rectPortalStart[r + 1]; k++)
                 {
                     int q = _rectPortals[k];
-                    if (q != p) Relax(ref heapCount, q, p, r, g + Vector3.Distance(mid, _portalMid[q]), goalPoint);
+                    if (q != p) Relax(ref heapCount, q, p, r, g, at, goalPoint);
                 }
             }
         }
@@ -343,14 +362,23 @@ internal sealed class NavigationGraph
         return false;
     }
 
-    private void Relax(ref int heapCount, int p, int parent, int viaRect, float g, Vector3 goalPoint)
+    /// <summary>
+    /// Offers portal <paramref name="p"/> reached from point <paramref name="from"/> (cost so far
+    /// <paramref name="g"/>). The walk is taken to cross a portal at its point nearest the line on towards the
+    /// goal, which follows the pulled path far closer than portal midpoints would on long rectangles.
+    /// </summary>
+    private void Relax(ref int heapCount, int p, int parent, int viaRect, float g, Vector3 from, Vector3 goalPoint)
     {
+        bool isGoal = p == _portalA.Length;
+        var at = isGoal ? goalPoint : CrossingPoint(p, from, goalPoint);
+        g += Vector3.Distance(from, at);
         bool seen = _stamp[p] == _searchStamp;
         if (seen && (_closed[p] || g >= _g[p])) return;
         _g[p] = g;
+        _at[p] = at;
         _parent[p] = parent;
         _parentRect[p] = viaRect;
-        float key = g + (p == _portalA.Length ? 0f : Vector3.Distance(_portalMid[p], goalPoint));
+        float key = g + (isGoal ? 0f : Vector3.Distance(at, goalPoint));
         if (!seen)
         {
             _stamp[p] = _searchStamp;
@@ -365,6 +393,22 @@ internal sealed class NavigationGraph
             _key[p] = key;
             SiftUp(_heapPos[p]);
         }
+    }
+
+    /// <summary>Where the line from <paramref name="from"/> to <paramref name="goal"/> meets the portal, held to its ends.</summary>
+    private Vector3 CrossingPoint(int p, Vector3 from, Vector3 goal)
+    {
+        bool alongZ = _portalAxis[p] == 0;
+        float edge = _portalEdge[p];
+        float fa = alongZ ? from.X : from.Z, ga = alongZ ? goal.X : goal.Z; // across the edge
+        float fb = alongZ ? from.Z : from.X, gb = alongZ ? goal.Z : goal.X; // along it
+        float along;
+        float da = ga - fa;
+        if (MathF.Abs(da) > 1e-5f && (edge - fa) / da is >= 0f and <= 1f) along = fb + (gb - fb) * ((edge - fa) / da);
+        else along = fb;
+        float lo = _portalLo[p], hi = _portalHi[p];
+        float t = hi > lo ? Math.Clamp((along - lo) / (hi - lo), 0f, 1f) : 0f;
+        return Point(p, 0f, lo + (hi - lo) * t, _portalMid[p].Y);
     }
 
     private void SiftUp(int i)

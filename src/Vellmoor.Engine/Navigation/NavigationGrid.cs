@@ -61,6 +61,19 @@ public sealed class NavigationGrid
         public float Bottom;
         public float Top;
         public bool WalkableTop;
+
+        /// <summary>The box covers only part of the cell (it misses the cell's centre).</summary>
+        public bool Partial;
+
+        /// <summary>A partial part stepped over (see DropLowPartials).</summary>
+        public bool Dropped;
+    }
+
+    private struct Piece
+    {
+        public float Bottom;
+        public float Top;
+        public bool WalkableTop;
     }
 
     public static NavigationGrid Build(IReadOnlyList<NavigationBox> boxes, NavigationBuildSettings settings)
@@ -104,11 +117,12 @@ public sealed class NavigationGrid
                     float wx = min.X + (x + 0.5f) * cell, wz = min.Y + (z + 0.5f) * cell;
                     var start = Vector3.Transform(new Vector3(wx, 0f, wz), inv);
                     bool hit = ClipUnitCube(start, dir, out float t0, out float t1, out int topAxis, out float topSign);
+                    bool partial = !hit;
                     if (!hit)
                     {
-                        // The box covers only part of this cell (the edge of a stair tread, a slab ending mid-cell):
-                        // sample it where it overlaps the cell instead, so its top still counts. Otherwise each tread
-                        // would block the cells it shares with the one below and no flight could be climbed.
+                        // The box covers only part of this cell (a wall thinner than a cell, the edge of a stair
+                        // tread): sample its height where it overlaps the cell. Such a part blocks the cell, unless
+                        // it rises no more than a step above what stands at the centre (see DropLowPartials).
                         // (min/max rather than Clamp: a sliver of overlap may leave the bounds crossed)
                         float px = MathF.Min(MathF.Max(wx, bmin.X + 1e-3f), bmax.X - 1e-3f);
                         float pz = MathF.Min(MathF.Max(wz, bmin.Z + 1e-3f), bmax.Z - 1e-3f);
@@ -119,7 +133,7 @@ public sealed class NavigationGrid
                     if (!hit)
                     {
                         // A box thinner than a cell (a wall) may miss every cell centre; it still blocks the cells it touches.
-                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, WalkableTop = false });
+                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, Partial = true });
                         continue;
                     }
 
@@ -133,7 +147,8 @@ public sealed class NavigationGrid
                         Column = z * width + x,
                         Bottom = t0,
                         Top = t1,
-                        WalkableTop = boxes[b].Walkable && n.Y >= minNormalY,
+                        WalkableTop = !partial && boxes[b].Walkable && n.Y >= minNormalY,
+                        Partial = partial,
                     });
                 }
             }
@@ -145,46 +160,28 @@ public sealed class NavigationGrid
         var columnStart = new int[columns + 1];
         var ys = new List<float>();
         var cols = new List<int>();
+        var pieces = new List<Piece>();
+        var spanArray = spans.ToArray();
         int s = 0;
         for (int c = 0; c < columns; c++)
         {
             columnStart[c] = ys.Count;
-            if (s >= spans.Count || spans[s].Column != c) continue;
-            float curTop = spans[s].Top;
-            bool curWalk = spans[s].WalkableTop;
-            s++;
-            while (true)
+            int end = s;
+            while (end < spanArray.Length && spanArray[end].Column == c) end++;
+            if (end == s) continue;
+            DropLowPartials(spanArray, s, end, settings.MaxClimb, pieces);
+            Merge(spanArray, s, end, true, pieces);
+            for (int k = 0; k < pieces.Count; k++)
             {
-                bool more = s < spans.Count && spans[s].Column == c;
-                if (more && spans[s].Bottom <= curTop + 0.02f)
+                float ceiling = k + 1 < pieces.Count ? pieces[k + 1].Bottom : float.PositiveInfinity;
+                if (pieces[k].WalkableTop && ceiling - pieces[k].Top >= settings.AgentHeight)
                 {
-                    if (spans[s].Top > curTop)
-                    {
-                        curTop = spans[s].Top;
-                        curWalk = spans[s].WalkableTop;
-                    }
-                    else if (MathF.Abs(spans[s].Top - curTop) < 1e-3f)
-                    {
-                        // Floor tiles meeting at a cell: the one sampled at the centre says whether it is walkable.
-                        curWalk |= spans[s].WalkableTop;
-                    }
-
-                    s++;
-                    continue;
-                }
-
-                float ceiling = more ? spans[s].Bottom : float.PositiveInfinity;
-                if (curWalk && ceiling - curTop >= settings.AgentHeight)
-                {
-                    ys.Add(curTop);
+                    ys.Add(pieces[k].Top);
                     cols.Add(c);
                 }
-
-                if (!more) break;
-                curTop = spans[s].Top;
-                curWalk = spans[s].WalkableTop;
-                s++;
             }
+
+            s = end;
         }
 
         columnStart[columns] = ys.Count;
@@ -193,6 +190,63 @@ public sealed class NavigationGrid
         var links = LinkNeighbours(width, depth, columnStart, nodeY, nodeColumn, settings.MaxClimb);
         ErodeEdges(width, cell, nodeColumn, links, settings.AgentRadius);
         return new NavigationGrid(min, width, depth, settings, columnStart, nodeY, nodeColumn, links);
+    }
+
+    /// <summary>
+    /// A part of a box in a cell that rises at most one climb above a surface standing at the cell's centre is
+    /// stepped over, not an obstacle: the next tread of a flight, a solid step beside the one underfoot. Without
+    /// this every tread would be blocked by the one above it, which reaches into its cells.
+    /// </summary>
+    private static void DropLowPartials(Span[] spans, int from, int to, float climb, List<Piece> pieces)
+    {
+        Merge(spans, from, to, false, pieces);
+        for (int i = from; i < to; i++)
+        {
+            if (!spans[i].Partial) continue;
+            for (int k = 0; k < pieces.Count; k++)
+            {
+                var p = pieces[k];
+                if (p.WalkableTop && spans[i].Bottom >= p.Bottom - 0.02f && spans[i].Top <= p.Top + climb)
+                {
+                    spans[i].Dropped = true;
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Joins the column's spans that touch or overlap into solid pieces, lowest first.</summary>
+    private static void Merge(Span[] spans, int from, int to, bool withPartials, List<Piece> pieces)
+    {
+        pieces.Clear();
+        var cur = new Piece();
+        bool open = false;
+        for (int i = from; i < to; i++)
+        {
+            var sp = spans[i];
+            if (sp.Dropped || (sp.Partial && !withPartials)) continue;
+            if (open && sp.Bottom <= cur.Top + 0.02f)
+            {
+                if (sp.Top > cur.Top + 1e-3f)
+                {
+                    cur.Top = sp.Top;
+                    cur.WalkableTop = sp.WalkableTop;
+                }
+                else if (MathF.Abs(sp.Top - cur.Top) <= 1e-3f)
+                {
+                    // Floor tiles meeting at a cell: the one sampled at the centre says whether it is walkable.
+                    cur.WalkableTop |= sp.WalkableTop;
+                }
+
+                continue;
+            }
+
+            if (open) pieces.Add(cur);
+            cur = new Piece { Bottom = sp.Bottom, Top = sp.Top, WalkableTop = sp.WalkableTop };
+            open = true;
+        }
+
+        if (open) pieces.Add(cur);
     }
 
     private static (Vector3, Vector3) BoxBounds(Matrix4x4 m)
