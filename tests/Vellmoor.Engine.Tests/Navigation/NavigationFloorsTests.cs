@@ -102,9 +102,8 @@ public sealed class NavigationFloorsTests : IDisposable
         Box(10.1f, 1.5f, 6f, 3.8f, 3f, 0.2f);
         Box(3f, 0.375f, 3f, 2f, 0.75f, 1f);
         Box(8.3f, 0.375f, 9.1f, 1.2f, 0.75f, 2.3f);
-        for (int step = 0; step < 12; step++) Box(11f, 0.25f * (step + 1) - 0.1f, 0.4f + step * 0.3f + 0.15f, 1.6f, 0.2f, 0.3f);
-        Box(5.1f, 2.9f, 8f, 10.2f, 0.2f, 8f); // upper floor over the northern part, open above the flight
-        Box(11.1f, 2.9f, 8.5f, 1.8f, 0.2f, 7f);
+        for (int step = 0; step < 12; step++) Box(11f, 0.25f * (step + 1) - 0.1f, 1f + step * 0.3f + 0.15f, 1.6f, 0.2f, 0.3f);
+        Box(6f, 2.9f, 8.3f, 12f, 0.2f, 7.4f); // upper floor over the northern part, where the flight arrives
         Box(5f, 4.5f, 9f, 0.2f, 3f, 4.6f); // upper wall with a gap at its north end
         return boxes;
     }
