@@ -54,6 +54,9 @@ public class NavigationBenchmarks
                     Box(x0 + 5.2f, y + 1.5f, roomZ, 0.2f, 3f, 9f);
                     Box(x0 + 2.5f, y + 0.375f, roomZ, 2f, 0.75f, 1f); // a table
                 }
+
+                // the end wall of the first room, so the corner rooms are only left through their doorways
+                Box(4f, y + 1.5f, roomZ, 0.2f, 3f, 9f);
             }
 
             if (floor == 2) continue;

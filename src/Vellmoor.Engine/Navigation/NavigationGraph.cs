@@ -318,7 +318,23 @@ internal sealed class NavigationGraph
 
     private static void AddCorner(List<Vector3> corners, Vector3 p)
     {
-        if (corners.Count > 0 && Same(corners[^1], p) && MathF.Abs(corners[^1].Y - p.Y) < 1e-3f) return;
+        int n = corners.Count;
+        if (n > 0 && Same(corners[n - 1], p) && MathF.Abs(corners[n - 1].Y - p.Y) < 1e-3f) return;
+        if (n >= 2)
+        {
+            // Portals lying on one line (a run of narrow crossings) leave corners that do not turn: drop them.
+            var a = corners[n - 2];
+            var b = corners[n - 1];
+            float abx = b.X - a.X, abz = b.Z - a.Z, bpx = p.X - b.X, bpz = p.Z - b.Z;
+            float cross = abx * bpz - abz * bpx;
+            float dot = abx * bpx + abz * bpz;
+            if (dot >= 0f && cross * cross <= 1e-6f * (abx * abx + abz * abz) * (bpx * bpx + bpz * bpz))
+            {
+                corners[n - 1] = p;
+                return;
+            }
+        }
+
         corners.Add(p);
     }
 
