@@ -65,6 +65,9 @@ public sealed class NavigationGrid
         /// <summary>The box covers only part of the cell (it misses the cell's centre).</summary>
         public bool Partial;
 
+        /// <summary>The box may be stood on; only such parts are ever stepped over.</summary>
+        public bool FromWalkable;
+
         /// <summary>A partial part stepped over (see DropLowPartials).</summary>
         public bool Dropped;
     }
@@ -133,7 +136,7 @@ public sealed class NavigationGrid
                     if (!hit)
                     {
                         // A box thinner than a cell (a wall) may miss every cell centre; it still blocks the cells it touches.
-                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, Partial = true });
+                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, Partial = true, FromWalkable = boxes[b].Walkable });
                         continue;
                     }
 
@@ -149,6 +152,7 @@ public sealed class NavigationGrid
                         Top = t1,
                         WalkableTop = !partial && boxes[b].Walkable && n.Y >= minNormalY,
                         Partial = partial,
+                        FromWalkable = boxes[b].Walkable,
                     });
                 }
             }
@@ -193,16 +197,17 @@ public sealed class NavigationGrid
     }
 
     /// <summary>
-    /// A part of a box in a cell that rises at most one climb above a surface standing at the cell's centre is
-    /// stepped over, not an obstacle: the next tread of a flight, a solid step beside the one underfoot. Without
-    /// this every tread would be blocked by the one above it, which reaches into its cells.
+    /// A part of a walkable box in a cell that rises at most one climb above a surface standing at the cell's
+    /// centre is stepped over, not an obstacle: the next tread of a flight, a solid step beside the one underfoot.
+    /// Without this every tread would be blocked by the one above it, which reaches into its cells. Obstacles
+    /// always block, however low.
     /// </summary>
     private static void DropLowPartials(Span[] spans, int from, int to, float climb, List<Piece> pieces)
     {
         Merge(spans, from, to, false, pieces);
         for (int i = from; i < to; i++)
         {
-            if (!spans[i].Partial) continue;
+            if (!spans[i].Partial || !spans[i].FromWalkable) continue;
             for (int k = 0; k < pieces.Count; k++)
             {
                 var p = pieces[k];

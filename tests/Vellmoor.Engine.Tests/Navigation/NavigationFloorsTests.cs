@@ -88,6 +88,26 @@ public sealed class NavigationFloorsTests : IDisposable
         Assert.True(highest <= 3.01f);
     }
 
+    [Theory]
+    [InlineData(false, 1.4f, false)] // 0.3 m from a low obstacle's edge: inside the agent's radius
+    [InlineData(false, 1.75f, true)]
+    [InlineData(true, 1.4f, true)]   // a low walkable box of the same size is stepped onto
+    public void LowBoxesCoveringPartOfACellBlockUnlessTheyCanBeSteppedOn(bool walkable, float x, bool found)
+    {
+        _host.BuildScene("Low", _ =>
+        {
+            var root = new SceneObject("Level");
+            Box(root, new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 10f));
+            // 2 m square and 0.3 m high, off the cell lines so its edges cut through cells
+            if (walkable) Box(root, new Vector3(0.1f, 0.15f, 0.1f), new Vector3(2f, 0.3f, 2f));
+            else new SceneObject("Crate").AddComponent<NavigationObstacle>(o => { o.Center = new Vector3(0.1f, 0.15f, 0.1f); o.Size = new Vector3(2f, 0.3f, 2f); });
+            root.AddComponent<NavigationSurface>();
+        });
+        var nav = _host.World.GetSystem<NavigationSystem>();
+
+        Assert.Equal(found, nav.SamplePosition(new Vector3(x, 0f, 0.1f), out _, 0.01f));
+    }
+
     /// <summary>
     /// A furnished two-storey block: rooms behind a wall with a doorway, tables, a flight of thin treads up to an
     /// upper floor with its own wall and doorway.
