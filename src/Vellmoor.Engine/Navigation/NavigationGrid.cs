@@ -199,8 +199,8 @@ public sealed class NavigationGrid
     /// <summary>
     /// A part of a walkable box in a cell that rises at most one climb above a surface standing at the cell's
     /// centre is stepped over, not an obstacle: the next tread of a flight, a solid step beside the one underfoot.
-    /// Without this every tread would be blocked by the one above it, which reaches into its cells. Obstacles
-    /// always block, however low.
+    /// Without this every tread would be blocked by the one above it, which reaches into its cells, and a ramp by
+    /// the platform it leads to. Obstacles always block, however low.
     /// </summary>
     private static void DropLowPartials(Span[] spans, int from, int to, float climb, List<Piece> pieces)
     {
@@ -208,15 +208,17 @@ public sealed class NavigationGrid
         for (int i = from; i < to; i++)
         {
             if (!spans[i].Partial || !spans[i].FromWalkable) continue;
+            int step = -1;
             for (int k = 0; k < pieces.Count; k++)
             {
                 var p = pieces[k];
-                if (p.WalkableTop && spans[i].Bottom >= p.Bottom - 0.02f && spans[i].Top <= p.Top + climb)
-                {
-                    spans[i].Dropped = true;
-                    break;
-                }
+                if (p.WalkableTop && spans[i].Top <= p.Top + climb && spans[i].Top > p.Bottom) step = k;
             }
+
+            if (step < 0) continue;
+            // What reaches down below the surface stepped on (the face of a platform under a ramp's end) still blocks.
+            if (spans[i].Bottom >= pieces[step].Bottom - 0.02f) spans[i].Dropped = true;
+            else spans[i].Top = pieces[step].Bottom;
         }
     }
 

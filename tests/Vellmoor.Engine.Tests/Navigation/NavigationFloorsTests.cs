@@ -89,6 +89,36 @@ public sealed class NavigationFloorsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(15f, true)]
+    [InlineData(30f, true)]
+    [InlineData(55f, false)] // steeper than an agent walks
+    public void RampJoinsTheGroundToAPlatformUnlessTooSteep(float degrees, bool joined)
+    {
+        const float height = 2f;
+        float run = height / MathF.Tan(degrees * MathF.PI / 180f);
+        float length = height / MathF.Sin(degrees * MathF.PI / 180f);
+        _host.BuildScene("Ramp", _ =>
+        {
+            var root = new SceneObject("Level");
+            root.AddComponent<NavigationSurface>();
+            Box(root, new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 30f));
+            Box(root, new Vector3(0f, height - 1f, run + 2f), new Vector3(10f, 2f, 4f)); // platform from z = run
+            // a slab 0.2 thick, its top running from (z 0, y 0) to (z run, y 2); positive pitch tips +z downwards
+            var ramp = root.CreateChild("Ramp", Vector3.Zero);
+            ramp.Transform.LocalScale = new Vector3(2f, 0.2f, length);
+            ramp.Transform.EulerAngles = new Vector3(-degrees, 0f, 0f);
+            var up = new Vector3(0f, MathF.Cos(degrees * MathF.PI / 180f), -MathF.Sin(degrees * MathF.PI / 180f));
+            ramp.Transform.LocalPosition = new Vector3(0f, height * 0.5f, run * 0.5f) - up * 0.1f;
+            ramp.AddComponent<MeshRenderer>(r => r.IsStatic = true);
+        });
+        var nav = _host.World.GetSystem<NavigationSystem>();
+        var path = new NavPath();
+
+        Assert.Equal(joined, nav.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, height, run + 3f), path));
+        if (joined) Assert.Equal(height, path.Corners[^1].Y, 2);
+    }
+
+    [Theory]
     [InlineData(false, 1.4f, false)] // 0.3 m from a low obstacle's edge: inside the agent's radius
     [InlineData(false, 1.75f, true)]
     [InlineData(true, 1.4f, true)]   // a low walkable box of the same size is stepped onto
