@@ -54,6 +54,9 @@ public class NavigationBenchmarks
                     Box(x0 + 5.2f, y + 1.5f, roomZ, 0.2f, 3f, 9f);
                     Box(x0 + 2.5f, y + 0.375f, roomZ, 2f, 0.75f, 1f); // a table
                 }
+
+                // the end wall of the first room, so the corner rooms are only left through their doorways
+                Box(4f, y + 1.5f, roomZ, 0.2f, 3f, 9f);
             }
 
             if (floor == 2) continue;
@@ -72,13 +75,14 @@ public class NavigationBenchmarks
         _boxes = School();
         _grid = NavigationGrid.Build(_boxes, new NavigationBuildSettings());
         _from = _grid.FindNearest(new Vector3(6f, 0f, 3f), 2f);
-        // Corner room to the opposite corner room of the ground floor, through both doorways and the corridor.
-        _to = _grid.FindNearest(new Vector3(54f, 0f, 21f), 2f);
+        // Corner room of the ground floor to the opposite corner room of the top floor: both flights, both doorways.
+        _to = _grid.FindNearest(new Vector3(54f, 7f, 21f), 2f);
 
         var check = new NavPath();
         if (_grid.FindPath(_from, _to, _grid.NodePosition(_from), _grid.NodePosition(_to), check) != NavPathStatus.Complete)
             throw new InvalidOperationException("The two rooms are not joined on the school surface.");
-        Console.WriteLine($"school surface: {_grid.NodeCount} spots, cross-building path {check.Length:F1} m with {check.Corners.Count} corners");
+        if (_grid.NodePosition(_to).Y < 6.9f) throw new InvalidOperationException("The goal is not on the top floor.");
+        Console.WriteLine($"school surface: {_grid.NodeCount} spots in {_grid.GraphSize.Rectangles} rectangles joined by {_grid.GraphSize.Portals} portals, cross-building path {check.Length:F1} m with {check.Corners.Count} corners");
 
         _host = new EngineHost();
         _host.BuildScene("Bench", _ =>

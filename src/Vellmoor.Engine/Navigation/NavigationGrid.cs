@@ -4,8 +4,9 @@ namespace Vellmoor.Engine.Navigation;
 
 /// <summary>
 /// A walkable surface sampled on a square grid with several levels per column (floors above floors), built
-/// from solid boxes. Each walkable spot is a node linked to its eight neighbours when an agent can step across;
-/// paths are searched with A* and then pulled straight wherever the line between two points stays walkable.
+/// from solid boxes. Each walkable spot is a node linked to its eight neighbours when an agent can step across.
+/// Paths are searched over a coarser graph of rectangles of linked spots (see <see cref="NavigationGraph"/>)
+/// and pulled tight through the edges they cross.
 /// </summary>
 public sealed class NavigationGrid
 {
@@ -19,15 +20,7 @@ public sealed class NavigationGrid
     private readonly int[] _links; // 8 per node
     private readonly int[] _region;
 
-    // search scratch, stamped per query so nothing is cleared or allocated per search
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
-    private readonly int[] _heapNode;
-    private readonly float[] _heapKey;
-    private readonly List<int> _rawPath = new();
-    private int _searchStamp;
+    private readonly NavigationGraph _graph;
 
     private NavigationGrid(Vector2 origin, int width, int depth, NavigationBuildSettings settings, int[] columnStart, float[] nodeY, int[] nodeColumn, int[] links)
     {
@@ -42,14 +35,8 @@ public sealed class NavigationGrid
         _links = links;
         int n = nodeY.Length;
         _region = new int[n];
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
-        // Stale entries stay in the heap (no decrease-key), so it holds up to one entry per link.
-        _heapNode = new int[n * 8 + 8];
-        _heapKey = new float[n * 8 + 8];
         LabelRegions();
+        _graph = new NavigationGraph(origin, CellSize, width, nodeY, nodeColumn, links);
     }
 
     /// <summary>World x/z of the corner of cell (0, 0).</summary>
@@ -71,6 +58,22 @@ public sealed class NavigationGrid
     private struct Span
     {
         public int Column;
+        public float Bottom;
+        public float Top;
+        public bool WalkableTop;
+
+        /// <summary>The box covers only part of the cell (it misses the cell's centre).</summary>
+        public bool Partial;
+
+        /// <summary>The box may be stood on; only such parts are ever stepped over.</summary>
+        public bool FromWalkable;
+
+        /// <summary>A partial part stepped over (see DropLowPartials).</summary>
+        public bool Dropped;
+    }
+
+    private struct Piece
+    {
         public float Bottom;
         public float Top;
         public bool WalkableTop;
@@ -116,10 +119,24 @@ public sealed class NavigationGrid
                 {
                     float wx = min.X + (x + 0.5f) * cell, wz = min.Y + (z + 0.5f) * cell;
                     var start = Vector3.Transform(new Vector3(wx, 0f, wz), inv);
-                    if (!ClipUnitCube(start, dir, out float t0, out float t1, out int topAxis, out float topSign))
+                    bool hit = ClipUnitCube(start, dir, out float t0, out float t1, out int topAxis, out float topSign);
+                    bool partial = !hit;
+                    if (!hit)
+                    {
+                        // The box covers only part of this cell (a wall thinner than a cell, the edge of a stair
+                        // tread): sample its height where it overlaps the cell. Such a part blocks the cell, unless
+                        // it rises no more than a step above what stands at the centre (see DropLowPartials).
+                        // (min/max rather than Clamp: a sliver of overlap may leave the bounds crossed)
+                        float px = MathF.Min(MathF.Max(wx, bmin.X + 1e-3f), bmax.X - 1e-3f);
+                        float pz = MathF.Min(MathF.Max(wz, bmin.Z + 1e-3f), bmax.Z - 1e-3f);
+                        start = Vector3.Transform(new Vector3(px, 0f, pz), inv);
+                        hit = ClipUnitCube(start, dir, out t0, out t1, out topAxis, out topSign);
+                    }
+
+                    if (!hit)
                     {
                         // A box thinner than a cell (a wall) may miss every cell centre; it still blocks the cells it touches.
-                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, WalkableTop = false });
+                        spans.Add(new Span { Column = z * width + x, Bottom = bmin.Y, Top = bmax.Y, Partial = true, FromWalkable = boxes[b].Walkable });
                         continue;
                     }
 
@@ -133,7 +150,9 @@ public sealed class NavigationGrid
                         Column = z * width + x,
                         Bottom = t0,
                         Top = t1,
-                        WalkableTop = boxes[b].Walkable && n.Y >= minNormalY,
+                        WalkableTop = !partial && boxes[b].Walkable && n.Y >= minNormalY,
+                        Partial = partial,
+                        FromWalkable = boxes[b].Walkable,
                     });
                 }
             }
@@ -145,46 +164,28 @@ public sealed class NavigationGrid
         var columnStart = new int[columns + 1];
         var ys = new List<float>();
         var cols = new List<int>();
+        var pieces = new List<Piece>();
+        var spanArray = spans.ToArray();
         int s = 0;
         for (int c = 0; c < columns; c++)
         {
             columnStart[c] = ys.Count;
-            if (s >= spans.Count || spans[s].Column != c) continue;
-            float curTop = spans[s].Top;
-            bool curWalk = spans[s].WalkableTop;
-            s++;
-            while (true)
+            int end = s;
+            while (end < spanArray.Length && spanArray[end].Column == c) end++;
+            if (end == s) continue;
+            DropLowPartials(spanArray, s, end, settings.MaxClimb, pieces);
+            Merge(spanArray, s, end, true, pieces);
+            for (int k = 0; k < pieces.Count; k++)
             {
-                bool more = s < spans.Count && spans[s].Column == c;
-                if (more && spans[s].Bottom <= curTop + 0.02f)
+                float ceiling = k + 1 < pieces.Count ? pieces[k + 1].Bottom : float.PositiveInfinity;
+                if (pieces[k].WalkableTop && ceiling - pieces[k].Top >= settings.AgentHeight)
                 {
-                    if (spans[s].Top > curTop)
-                    {
-                        curTop = spans[s].Top;
-                        curWalk = spans[s].WalkableTop;
-                    }
-                    else if (MathF.Abs(spans[s].Top - curTop) < 1e-3f)
-                    {
-                        // Floor tiles meeting at a cell: the one sampled at the centre says whether it is walkable.
-                        curWalk |= spans[s].WalkableTop;
-                    }
-
-                    s++;
-                    continue;
-                }
-
-                float ceiling = more ? spans[s].Bottom : float.PositiveInfinity;
-                if (curWalk && ceiling - curTop >= settings.AgentHeight)
-                {
-                    ys.Add(curTop);
+                    ys.Add(pieces[k].Top);
                     cols.Add(c);
                 }
-
-                if (!more) break;
-                curTop = spans[s].Top;
-                curWalk = spans[s].WalkableTop;
-                s++;
             }
+
+            s = end;
         }
 
         columnStart[columns] = ys.Count;
@@ -193,6 +194,66 @@ public sealed class NavigationGrid
         var links = LinkNeighbours(width, depth, columnStart, nodeY, nodeColumn, settings.MaxClimb);
         ErodeEdges(width, cell, nodeColumn, links, settings.AgentRadius);
         return new NavigationGrid(min, width, depth, settings, columnStart, nodeY, nodeColumn, links);
+    }
+
+    /// <summary>
+    /// A part of a walkable box in a cell that rises at most one climb above a surface standing at the cell's
+    /// centre is stepped over, not an obstacle: the next tread of a flight, a solid step beside the one underfoot.
+    /// Without this every tread would be blocked by the one above it, which reaches into its cells, and a ramp by
+    /// the platform it leads to. Obstacles always block, however low.
+    /// </summary>
+    private static void DropLowPartials(Span[] spans, int from, int to, float climb, List<Piece> pieces)
+    {
+        Merge(spans, from, to, false, pieces);
+        for (int i = from; i < to; i++)
+        {
+            if (!spans[i].Partial || !spans[i].FromWalkable) continue;
+            int step = -1;
+            for (int k = 0; k < pieces.Count; k++)
+            {
+                var p = pieces[k];
+                if (p.WalkableTop && spans[i].Top <= p.Top + climb && spans[i].Top > p.Bottom) step = k;
+            }
+
+            if (step < 0) continue;
+            // What reaches down below the surface stepped on (the face of a platform under a ramp's end) still blocks.
+            if (spans[i].Bottom >= pieces[step].Bottom - 0.02f) spans[i].Dropped = true;
+            else spans[i].Top = pieces[step].Bottom;
+        }
+    }
+
+    /// <summary>Joins the column's spans that touch or overlap into solid pieces, lowest first.</summary>
+    private static void Merge(Span[] spans, int from, int to, bool withPartials, List<Piece> pieces)
+    {
+        pieces.Clear();
+        var cur = new Piece();
+        bool open = false;
+        for (int i = from; i < to; i++)
+        {
+            var sp = spans[i];
+            if (sp.Dropped || (sp.Partial && !withPartials)) continue;
+            if (open && sp.Bottom <= cur.Top + 0.02f)
+            {
+                if (sp.Top > cur.Top + 1e-3f)
+                {
+                    cur.Top = sp.Top;
+                    cur.WalkableTop = sp.WalkableTop;
+                }
+                else if (MathF.Abs(sp.Top - cur.Top) <= 1e-3f)
+                {
+                    // Floor tiles meeting at a cell: the one sampled at the centre says whether it is walkable.
+                    cur.WalkableTop |= sp.WalkableTop;
+                }
+
+                continue;
+            }
+
+            if (open) pieces.Add(cur);
+            cur = new Piece { Bottom = sp.Bottom, Top = sp.Top, WalkableTop = sp.WalkableTop };
+            open = true;
+        }
+
+        if (open) pieces.Add(cur);
     }
 
     private static (Vector3, Vector3) BoxBounds(Matrix4x4 m)
@@ -513,126 +574,17 @@ public sealed class NavigationGrid
             status = NavPathStatus.Partial;
         }
 
-        if (!Search(start, goal)) return path.Status = NavPathStatus.Invalid;
-
-        // _rawPath holds the spots from goal back to start; pull the string from the start forwards.
+        // The search runs between points on the two spots' cells, so the path never starts or ends off the surface.
+        var from = ClampToCell(start, startPoint);
+        var to = ClampToCell(goal, goalPoint);
         var corners = path.CornerList;
-        corners.Add(new Vector3(startPoint.X, _nodeY[start], startPoint.Z));
-        int anchor = start;
-        for (int k = _rawPath.Count - 2; k >= 1; k--)
-        {
-            int next = _rawPath[k - 1];
-            var nextPoint = k - 1 == 0 ? goalPoint : NodePosition(next);
-            if (Walkable(anchor, nextPoint, out _)) continue;
-            anchor = _rawPath[k];
-            corners.Add(NodePosition(anchor));
-        }
-
-        corners.Add(new Vector3(goalPoint.X, _nodeY[goal], goalPoint.Z));
+        if (!_graph.FindPath(start, goal, from, to, corners)) return path.Status = NavPathStatus.Invalid;
+        corners[0] = new Vector3(startPoint.X, _nodeY[start], startPoint.Z);
+        if (corners.Count == 1) corners.Add(to);
+        else corners[^1] = new Vector3(goalPoint.X, _nodeY[goal], goalPoint.Z);
         return path.Status = status;
     }
 
-    private bool Search(int start, int goal)
-    {
-        _rawPath.Clear();
-        if (++_searchStamp == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _searchStamp = 1;
-        }
-
-        int stamp = _searchStamp;
-        var goalPos = NodePosition(goal);
-        int heapCount = 0;
-        _stamp[start] = stamp;
-        _g[start] = 0f;
-        _parent[start] = NoNode;
-        _closed[start] = false;
-        Push(ref heapCount, start, Heuristic(start, goalPos));
-        float diag = CellSize * 1.41421356f;
-        while (heapCount > 0)
-        {
-            int node = Pop(ref heapCount);
-            if (_closed[node]) continue;
-            _closed[node] = true;
-            if (node == goal)
-            {
-                for (int n = goal; n != NoNode; n = _parent[n]) _rawPath.Add(n);
-                return true;
-            }
-
-            float gNode = _g[node];
-            int baseIndex = node * 8;
-            for (int d = 0; d < 8; d++)
-            {
-                int next = _links[baseIndex + d];
-                if (next == NoNode) continue;
-                float cost = gNode + (d < 4 ? CellSize : diag) + MathF.Abs(_nodeY[next] - _nodeY[node]);
-                if (_stamp[next] == stamp)
-                {
-                    if (_closed[next] || cost >= _g[next]) continue;
-                }
-                else
-                {
-                    _stamp[next] = stamp;
-                    _closed[next] = false;
-                }
-
-                _g[next] = cost;
-                _parent[next] = node;
-                Push(ref heapCount, next, cost + Heuristic(next, goalPos));
-            }
-        }
-
-        return false;
-    }
-
-    private float Heuristic(int node, Vector3 goal)
-    {
-        var p = NodePosition(node);
-        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
-        float octile = MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz);
-        return octile + MathF.Abs(p.Y - goal.Y);
-    }
-
-    private void Push(ref int count, int node, float key)
-    {
-        if (count >= _heapNode.Length) return;
-        int i = count++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_heapKey[parent] <= key) break;
-            _heapNode[i] = _heapNode[parent];
-            _heapKey[i] = _heapKey[parent];
-            i = parent;
-        }
-
-        _heapNode[i] = node;
-        _heapKey[i] = key;
-    }
-
-    private int Pop(ref int count)
-    {
-        int top = _heapNode[0];
-        count--;
-        if (count == 0) return top;
-        int node = _heapNode[count];
-        float key = _heapKey[count];
-        int i = 0;
-        while (true)
-        {
-            int child = i * 2 + 1;
-            if (child >= count) break;
-            if (child + 1 < count && _heapKey[child + 1] < _heapKey[child]) child++;
-            if (_heapKey[child] >= key) break;
-            _heapNode[i] = _heapNode[child];
-            _heapKey[i] = _heapKey[child];
-            i = child;
-        }
-
-        _heapNode[i] = node;
-        _heapKey[i] = key;
-        return top;
-    }
+    /// <summary>Rectangles and portals of the coarse search graph (for diagnostics and benchmarks).</summary>
+    public (int Rectangles, int Portals) GraphSize => (_graph.RectangleCount, _graph.PortalCount);
 }
