@@ -12,17 +12,17 @@ public static class SandboxPatrol
 {
     public static SceneObject Build(SceneObject level)
     {
-        // The level's own floors, stairs and ramp are the walkable surface; the figure walks the west room,
-        // goes through the doorway and back.
+        // The level's own floors, stairs and ramp are the walkable surface. The figure starts in the east room,
+        // comes through the doorway towards the player's start, crosses the west room and goes back.
         level.AddComponent<NavigationSurface>();
         var points = new[]
         {
-            Point("PatrolWest", new Vector3(-8f, 0f, 6f)),
+            Point("PatrolEast", new Vector3(1f, 0f, 3f)),
             Point("PatrolDoor", new Vector3(-3f, 0f, 0f)),
-            Point("PatrolEast", new Vector3(1f, 0f, 4f)),
+            Point("PatrolWest", new Vector3(-8f, 0f, 6f)),
         };
         var walker = new SceneObject("PatrolFigure");
-        walker.Transform.Position = new Vector3(-8f, 0f, 7f);
+        walker.Transform.Position = new Vector3(3f, 0f, 4f);
         walker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         PrimitiveFigure.Build(walker, new Color(0.55f, 0.12f, 0.15f), new Color(0.85f, 0.7f, 0.6f));
         walker.AddComponent<NavMeshAgent>(a =>
