@@ -34,6 +34,9 @@ public sealed class PhysicsSystem : WorldSystem
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly SphereShape _querySphere = new(1f);
 
+    /// <summary>Capsule sweeps and overlap searches made for character movers so far (cost checks, not timing).</summary>
+    internal long MoverSweeps, MoverOverlapSearches;
+
     public Vector3 Gravity
     {
         get => ToNumerics(_jitter.Gravity);
@@ -473,6 +476,7 @@ public sealed class PhysicsSystem : WorldSystem
         hitCollider = null!;
         point = normal = Vector3.Zero;
         hitDistance = 0f;
+        MoverSweeps++;
         SetQuery(LayerMask.All, QueryTriggerInteraction.Ignore, ignore);
         var orientation = JQuaternion.Identity;
         var pos = ToJitter(position);
@@ -491,6 +495,7 @@ public sealed class PhysicsSystem : WorldSystem
     internal bool FindPenetration(RigidBodyShape probe, RigidBodyShape touch, Vector3 position, Collider ignore, out Vector3 push)
     {
         push = Vector3.Zero;
+        MoverOverlapSearches++;
         var pos = ToJitter(position);
         touch.CalculateBoundingBox(JQuaternion.Identity, pos, out var box);
         _candidates.Clear();
