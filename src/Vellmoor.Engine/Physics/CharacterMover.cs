@@ -119,12 +119,14 @@ public class CharacterMover : CapsuleCollider
         float drop = MathF.Max(-motion.Y, 0f) + MathF.Min(risen, stepUp);
         bool grounded = false;
         var fallMove = -Vector3.UnitY * drop;
-        // Without the step to settle back from, a move with no fall still feels for the ground within the skin.
+        // Without the step to settle back from, a move with no fall still feels for the ground. It rests a skin's
+        // width below, right at the sweep's reach, so the feel reaches a little further to find it surely.
         for (int i = 0; i < SlideIterations && (fallMove.LengthSquared() > 1e-12f || (probeGround && i == 0)); i++)
         {
             float distance = fallMove.Length();
             var dir = distance > 0f ? fallMove / distance : -Vector3.UnitY;
-            if (!Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel))
+            float reach = distance > 0f ? 0f : SkinWidth;
+            if (!Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel, reach))
             {
                 pos += fallMove;
                 break;
@@ -187,10 +189,10 @@ public class CharacterMover : CapsuleCollider
 
     /// <summary>How far the capsule can go along <paramref name="dir"/> before keeping only the skin gap to what it hits.</summary>
     private bool Sweep(PhysicsSystem system, Vector3 pos, Vector3 dir, float distance, float radius, float half,
-        out Collider hit, out Vector3 point, out Vector3 normal, out float travel)
+        out Collider hit, out Vector3 point, out Vector3 normal, out float travel, float reach = 0f)
     {
         float skin = SkinWidth;
-        if (!system.SweepCapsule(radius, half, pos, dir, distance + skin, this, out hit, out point, out normal, out float lambda))
+        if (!system.SweepCapsule(radius, half, pos, dir, distance + skin + reach, this, out hit, out point, out normal, out float lambda))
         {
             travel = distance;
             return false;
