@@ -29,7 +29,6 @@ public class PhysicsQueryBenchmarks
     private readonly SphereShape _sphere = new(1.5f);
     private readonly CapsuleShape _probe = new(0.41f, 1f);
     private Jitter2.Dynamics.RigidBody _moverBody = null!;
-    private ColliderShape _moverShape = null!;
     private CharacterMover _mover = null!;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
@@ -63,8 +62,7 @@ public class PhysicsQueryBenchmarks
         _host.Step();
         _physics = _host.World.GetSystem<PhysicsSystem>();
         _jitter = _physics.Jitter;
-        _moverShape = _mover.Shape!;
-        _moverBody = _moverShape.RigidBody;
+        _moverBody = _mover.Shape!.RigidBody;
         _origins = new Vector3[Queries];
         _directions = new Vector3[Queries];
         for (int i = 0; i < Queries; i++)
@@ -205,9 +203,7 @@ public class PhysicsQueryBenchmarks
             }
 
             sum += Sweep(ref pos, -JVector.UnitY, fall, ref orientation, out _) ? 1f : 0f;
-            _moverBody.Position = pos;
-            _moverShape.UpdateWorldBoundingBox(0f);
-            _jitter.DynamicTree.Update(_moverShape);
+            _moverBody.Position = pos; // the library refreshes the body's bounds in the tree itself
         }
 
         return sum;

@@ -292,14 +292,16 @@ public sealed class PhysicsSystem : WorldSystem
     private void PlaceStatic(Collider c)
     {
         var body = c.OwnBody!;
+        // Each setter refreshes the body's bounds in the tree (which queries rely on, as the step never refreshes
+        // a static body); a mover only walks, so an unchanged turn is skipped rather than refreshed twice.
         body.Position = ToJitter(c.Transform.Position);
-        body.Orientation = ToJitter(c.Transform.Rotation);
+        var orientation = ToJitter(c.Transform.Rotation);
+        if (!SameOrientation(body.Orientation, orientation)) body.Orientation = orientation;
         c.SyncedVersion = c.Transform.Version;
         c.SyncedParent = c.Transform.Parent;
-        // Static bodies are not refreshed by the step; keep their bounds exact for queries.
-        c.Shape!.UpdateWorldBoundingBox(0f);
-        _jitter.DynamicTree.Update(c.Shape);
     }
+
+    private static bool SameOrientation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     // --- triggers ----------------------------------------------------------------------------------
 
