@@ -17,6 +17,7 @@ namespace Vellmoor.Benchmarks;
 public class PhysicsQueryBenchmarks
 {
     private const int Queries = 1000;
+    private const float Skin = 0.02f;
     private EngineHost _host = null!;
     private PhysicsSystem _physics = null!;
     private Jitter2.World _jitter = null!;
@@ -28,7 +29,6 @@ public class PhysicsQueryBenchmarks
     private readonly SphereShape _sphere = new(1.5f);
     private readonly CapsuleShape _probe = new(0.41f, 1f);
     private Jitter2.Dynamics.RigidBody _moverBody = null!;
-    private ColliderShape _moverShape = null!;
     private CharacterMover _mover = null!;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
@@ -62,8 +62,7 @@ public class PhysicsQueryBenchmarks
         _host.Step();
         _physics = _host.World.GetSystem<PhysicsSystem>();
         _jitter = _physics.Jitter;
-        _moverShape = _mover.Shape!;
-        _moverBody = _moverShape.RigidBody;
+        _moverBody = _mover.Shape!.RigidBody;
         _origins = new Vector3[Queries];
         _directions = new Vector3[Queries];
         for (int i = 0; i < Queries; i++)
@@ -155,7 +154,8 @@ public class PhysicsQueryBenchmarks
     {
         for (int i = 0; i < Queries; i++)
         {
-            _mover.Transform.Position = _free[i];
+            // A walking mover rests a skin's width above the floor, where its last move left it.
+            _mover.Transform.Position = _free[i] + new Vector3(0f, Skin, 0f);
             _mover.Move(_directions[i] * 0.07f + new Vector3(0f, -0.04f, 0f));
         }
 
@@ -163,8 +163,9 @@ public class PhysicsQueryBenchmarks
     }
 
     /// <summary>
-    /// The same work a walking step does, straight on the library: an overlap test of the capsule against what
-    /// its box touches (to find a start inside something), the three sweeps (up a step, across, down) and
+    /// The same algorithm a walking step runs, straight on the library: an overlap test of the capsule against
+    /// what its box touches (to find a start inside something), a sweep across at the current height, and when
+    /// that meets something the climb instead (up a step, across, down); then a sweep down onto the ground and
     /// moving the capsule's own body to where it ended.
     /// </summary>
     [Benchmark(OperationsPerInvoke = Queries)]
@@ -175,7 +176,7 @@ public class PhysicsQueryBenchmarks
         float sum = 0f;
         for (int i = 0; i < Queries; i++)
         {
-            var pos = new JVector(_free[i].X, 0.92f, _free[i].Z);
+            var pos = new JVector(_free[i].X, 0.9f + Skin, _free[i].Z);
             probe.CalculateBoundingBox(orientation, pos, out var box);
             _proxies.Clear();
             _jitter.DynamicTree.Query(_proxies, in box);
@@ -188,23 +189,35 @@ public class PhysicsQueryBenchmarks
                 if (NarrowPhase.Overlap(in other, in probe, in ob, in orientation, in pb, in pos)) sum += 1f;
             }
 
-            var across = new JVector(_directions[i].X, 0f, _directions[i].Z);
-            sum += Sweep(ref pos, JVector.UnitY, 0.3f, ref orientation);
-            sum += Sweep(ref pos, across, 0.07f, ref orientation);
-            sum += Sweep(ref pos, -JVector.UnitY, 0.34f, ref orientation);
-            _moverBody.Position = pos;
-            _moverShape.UpdateWorldBoundingBox(0f);
-            _jitter.DynamicTree.Update(_moverShape);
+            var d = _directions[i] * 0.07f;
+            var across = new JVector(d.X, 0f, d.Z);
+            float acrossLength = across.Length();
+            across *= 1f / acrossLength;
+            float fall = 0.04f - d.Y;
+            if (Sweep(ref pos, across, acrossLength, ref orientation, out float moved, stayOnHit: true))
+            {
+                sum += moved;
+                sum += Sweep(ref pos, JVector.UnitY, 0.3f, ref orientation, out float risen) ? 1f : 0f;
+                sum += Sweep(ref pos, across, acrossLength, ref orientation, out moved) ? 1f : 0f;
+                fall += risen;
+            }
+
+            sum += Sweep(ref pos, -JVector.UnitY, fall, ref orientation, out _) ? 1f : 0f;
+            _moverBody.Position = pos; // the library refreshes the body's bounds in the tree itself
         }
 
         return sum;
     }
 
-    private float Sweep(ref JVector pos, JVector dir, float distance, ref JQuaternion orientation)
+    /// <summary>A capsule sweep that keeps the skin gap; a blocked probe across stays put, as the mover's does.</summary>
+    private bool Sweep(ref JVector pos, JVector dir, float distance, ref JQuaternion orientation, out float travel,
+        bool stayOnHit = false)
     {
-        if (_jitter.DynamicTree.SweepCastCapsule(0.4f, 0.5f, in orientation, in pos, in dir, distance, _sweepPre, null,
-                out _, out _, out _, out _, out float lambda)) distance = lambda;
-        pos += dir * distance;
-        return distance;
+        travel = distance;
+        bool hit = _jitter.DynamicTree.SweepCastCapsule(0.4f, 0.5f, in orientation, in pos, in dir, distance + Skin, _sweepPre,
+            null, out _, out _, out _, out _, out float lambda);
+        if (hit) travel = Math.Clamp(lambda - Skin, 0f, distance);
+        if (!hit || !stayOnHit) pos += dir * travel;
+        return hit;
     }
 }

@@ -62,6 +62,20 @@ public class CharacterMover : CapsuleCollider
 
         // Up: the rising part of the move, plus a step's height while walking on the ground.
         float stepUp = IsGrounded && horizontal.LengthSquared() > 1e-12f ? StepOffset : 0f;
+        bool crossed = false, probeGround = false;
+        if (stepUp > 0f && motion.Y <= 0f)
+        {
+            // Most walking steps meet nothing across. Then rising a step, crossing and settling back ends where
+            // crossing at the current height does, so one sweep stands in for two; only a blocked move climbs.
+            float flat = horizontal.Length();
+            if (!Sweep(system, pos, horizontal / flat, flat, radius, half, out _, out _, out _, out _))
+            {
+                pos += horizontal;
+                crossed = probeGround = true;
+                stepUp = 0f;
+            }
+        }
+
         float rise = MathF.Max(motion.Y, 0f) + stepUp;
         float risen = 0f;
         if (rise > 0f)
@@ -71,7 +85,7 @@ public class CharacterMover : CapsuleCollider
         }
 
         // Across, sliding along walls; walkable slopes lift the capsule.
-        if (horizontal.LengthSquared() > 1e-12f)
+        if (!crossed && horizontal.LengthSquared() > 1e-12f)
         {
             var move = horizontal;
             var across = Vector3.Normalize(horizontal);
@@ -105,11 +119,14 @@ public class CharacterMover : CapsuleCollider
         float drop = MathF.Max(-motion.Y, 0f) + MathF.Min(risen, stepUp);
         bool grounded = false;
         var fallMove = -Vector3.UnitY * drop;
-        for (int i = 0; i < SlideIterations && fallMove.LengthSquared() > 1e-12f; i++)
+        // Without the step to settle back from, a move with no fall still feels for the ground. It rests a skin's
+        // width below, right at the sweep's reach, so the feel reaches a little further to find it surely.
+        for (int i = 0; i < SlideIterations && (fallMove.LengthSquared() > 1e-12f || (probeGround && i == 0)); i++)
         {
             float distance = fallMove.Length();
-            var dir = fallMove / distance;
-            if (!Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel))
+            var dir = distance > 0f ? fallMove / distance : -Vector3.UnitY;
+            float reach = distance > 0f ? 0f : SkinWidth;
+            if (!Sweep(system, pos, dir, distance, radius, half, out var hit, out var point, out var normal, out float travel, reach))
             {
                 pos += fallMove;
                 break;
@@ -172,10 +189,10 @@ public class CharacterMover : CapsuleCollider
 
     /// <summary>How far the capsule can go along <paramref name="dir"/> before keeping only the skin gap to what it hits.</summary>
     private bool Sweep(PhysicsSystem system, Vector3 pos, Vector3 dir, float distance, float radius, float half,
-        out Collider hit, out Vector3 point, out Vector3 normal, out float travel)
+        out Collider hit, out Vector3 point, out Vector3 normal, out float travel, float reach = 0f)
     {
         float skin = SkinWidth;
-        if (!system.SweepCapsule(radius, half, pos, dir, distance + skin, this, out hit, out point, out normal, out float lambda))
+        if (!system.SweepCapsule(radius, half, pos, dir, distance + skin + reach, this, out hit, out point, out normal, out float lambda))
         {
             travel = distance;
             return false;

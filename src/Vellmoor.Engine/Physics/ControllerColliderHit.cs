@@ -3,10 +3,13 @@ using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Engine.Physics;
 
-/// <summary>What a character mover touched while moving.</summary>
-public sealed class ControllerColliderHit
+/// <summary>
+/// What a character mover touched while moving. A value, so a walking frame hands out its reports without
+/// allocating, and a listener may keep one for as long as it likes.
+/// </summary>
+public readonly struct ControllerColliderHit
 {
-    public Collider Collider { get; init; } = null!;
+    public Collider Collider { get; init; }
 
     public SceneObject SceneObject => Collider.SceneObject;
 

@@ -34,6 +34,9 @@ public sealed class PhysicsSystem : WorldSystem
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly SphereShape _querySphere = new(1f);
 
+    /// <summary>Capsule sweeps and overlap searches made for character movers so far (cost checks, not timing).</summary>
+    internal long MoverSweeps, MoverOverlapSearches;
+
     public Vector3 Gravity
     {
         get => ToNumerics(_jitter.Gravity);
@@ -289,14 +292,16 @@ public sealed class PhysicsSystem : WorldSystem
     private void PlaceStatic(Collider c)
     {
         var body = c.OwnBody!;
+        // Each setter refreshes the body's bounds in the tree (which queries rely on, as the step never refreshes
+        // a static body); a mover only walks, so an unchanged turn is skipped rather than refreshed twice.
         body.Position = ToJitter(c.Transform.Position);
-        body.Orientation = ToJitter(c.Transform.Rotation);
+        var orientation = ToJitter(c.Transform.Rotation);
+        if (!SameOrientation(body.Orientation, orientation)) body.Orientation = orientation;
         c.SyncedVersion = c.Transform.Version;
         c.SyncedParent = c.Transform.Parent;
-        // Static bodies are not refreshed by the step; keep their bounds exact for queries.
-        c.Shape!.UpdateWorldBoundingBox(0f);
-        _jitter.DynamicTree.Update(c.Shape);
     }
+
+    private static bool SameOrientation(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     // --- triggers ----------------------------------------------------------------------------------
 
@@ -473,6 +478,7 @@ public sealed class PhysicsSystem : WorldSystem
         hitCollider = null!;
         point = normal = Vector3.Zero;
         hitDistance = 0f;
+        MoverSweeps++;
         SetQuery(LayerMask.All, QueryTriggerInteraction.Ignore, ignore);
         var orientation = JQuaternion.Identity;
         var pos = ToJitter(position);
@@ -491,6 +497,7 @@ public sealed class PhysicsSystem : WorldSystem
     internal bool FindPenetration(RigidBodyShape probe, RigidBodyShape touch, Vector3 position, Collider ignore, out Vector3 push)
     {
         push = Vector3.Zero;
+        MoverOverlapSearches++;
         var pos = ToJitter(position);
         touch.CalculateBoundingBox(JQuaternion.Identity, pos, out var box);
         _candidates.Clear();

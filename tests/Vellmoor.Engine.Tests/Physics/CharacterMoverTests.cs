@@ -132,4 +132,29 @@ public class CharacterMoverTests
         mover.Move(new Vector3(0, -0.01f, 0));
         Assert.True(mover.Transform.Position.X < -0.25f, $"x = {mover.Transform.Position.X}");
     }
+
+    [Theory]
+    [InlineData(4f, -2f, 2)] // across at its own height, then down onto the floor
+    [InlineData(4f, 0f, 2)] // no fall: the ground is still felt for within the skin
+    [InlineData(0f, -2f, 1)] // standing: only the press down
+    public void Open_ground_is_crossed_without_climbing(float speed, float press, int sweepsPerMove)
+    {
+        using var f = WithFloor();
+        var mover = PhysicsFixture.Mover(Vector3.Zero);
+        Walk(f, mover, Vector3.Zero, 3);
+        var physics = f.Host.World.GetSystem<PhysicsSystem>();
+        long sweeps = physics.MoverSweeps, searches = physics.MoverOverlapSearches;
+
+        for (int i = 0; i < 10; i++)
+        {
+            f.Host.Step();
+            Assert.Equal(CollisionFlags.Below, mover.Move(new Vector3(0f, press, speed) * 0.02f));
+            Assert.True(mover.IsGrounded);
+        }
+
+        Assert.Equal(10 * sweepsPerMove, physics.MoverSweeps - sweeps);
+        Assert.Equal(10, physics.MoverOverlapSearches - searches);
+        Assert.InRange(mover.Transform.Position.Y, 0f, 0.03f);
+        Assert.Equal(speed * 0.2f, mover.Transform.Position.Z, 3);
+    }
 }
