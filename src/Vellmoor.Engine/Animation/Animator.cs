@@ -74,8 +74,11 @@ public sealed class Animator : Component
 
     private void Evaluate()
     {
-        foreach (var t in Controller!.Transitions)
+        // Indexed, not foreach: the list is seen through an interface, whose enumerator would be boxed every frame.
+        var transitions = Controller!.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != CurrentState?.Name) continue;
             if (t.To == CurrentState?.Name) continue;
             bool fires = t.IsTrigger ? _firedTriggers.Contains(t.Parameter) : GetBool(t.Parameter) == t.Value;

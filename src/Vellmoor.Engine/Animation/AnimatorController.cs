@@ -44,5 +44,13 @@ public sealed class AnimatorController
 
     public bool HasTrigger(string name) => _triggers.Contains(name);
 
-    public AnimatorState? FindState(string name) => _states.Find(s => s.Name == name);
+    public AnimatorState? FindState(string name)
+    {
+        for (int i = 0; i < _states.Count; i++)
+        {
+            if (_states[i].Name == name) return _states[i];
+        }
+
+        return null;
+    }
 }
