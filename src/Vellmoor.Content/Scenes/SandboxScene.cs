@@ -20,10 +20,11 @@ public static class SandboxScene
 
         var floorMat = new Material("Floor", new Color(0.35f, 0.33f, 0.3f));
         var wallMat = new Material("Wall", new Color(0.55f, 0.55f, 0.5f));
+        SandboxAtmosphere.Texture(floorMat, wallMat);
         var room = new SceneObject("Room");
         Block(room, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f), floorMat);
         Block(room, "Ceiling", new Vector3(0f, 3.05f, 0f), new Vector3(12f, 0.1f, 12f), wallMat);
-        Block(room, "WallNorth", new Vector3(0f, 1.5f, 6f), new Vector3(12f, 3f, 0.2f), wallMat);
+        SandboxAtmosphere.NorthWallWithWindow(room, wallMat);
         Block(room, "WallSouth", new Vector3(0f, 1.5f, -6f), new Vector3(12f, 3f, 0.2f), wallMat);
         Block(room, "WallEast", new Vector3(6f, 1.5f, 0f), new Vector3(0.2f, 3f, 12f), wallMat);
         Block(room, "WallWest", new Vector3(-6f, 1.5f, 0f), new Vector3(0.2f, 3f, 12f), wallMat);
@@ -53,6 +54,8 @@ public static class SandboxScene
         camera.Transform.Position = new Vector3(0f, 1.6f, -4.5f);
         camera.Transform.LookAt(new Vector3(0f, 0.8f, 2f));
         camera.AddComponent<Camera>();
+
+        SandboxAtmosphere.Build(scene);
     }
 
     private static SceneObject Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
