@@ -52,14 +52,16 @@ internal static class Music
         var s = new Synth(length, 7);
         var buf = s.Buffer;
         var lp = new OnePole(300f, Synth.Rate);
-        // Whole cycles of the slow swells so the loop closes.
+        // Every tone and swell makes whole cycles over the track, so its end meets its start.
+        float L(float hz) => MathF.Round(hz * length) / length;
+        float d1 = L(36.7f), d2 = L(55f), d3 = L(77.8f), h1 = L(880f), h2 = L(932.3f);
         for (int i = 0; i < buf.Length; i++)
         {
             float t = (float)i / Synth.Rate;
             float swell = 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * t / length * 2f);
-            float drone = MathF.Sin(2f * MathF.PI * 36.7f * t) + 0.6f * MathF.Sin(2f * MathF.PI * 55f * t) + 0.4f * MathF.Sin(2f * MathF.PI * 77.8f * t);
+            float drone = MathF.Sin(2f * MathF.PI * d1 * t) + 0.6f * MathF.Sin(2f * MathF.PI * d2 * t) + 0.4f * MathF.Sin(2f * MathF.PI * d3 * t);
             float air = lp.Process(s.Noise()) * 0.6f;
-            float high = (MathF.Sin(2f * MathF.PI * 880f * t) + MathF.Sin(2f * MathF.PI * 932.3f * t)) * 0.5f
+            float high = (MathF.Sin(2f * MathF.PI * h1 * t) + MathF.Sin(2f * MathF.PI * h2 * t)) * 0.5f
                          * MathF.Pow(MathF.Max(0f, MathF.Sin(2f * MathF.PI * t / length * 3f)), 4f);
             buf[i] = MathF.Tanh(drone * 0.5f) * 0.5f * swell + air * 0.15f + high * 0.06f;
         }
