@@ -16,6 +16,9 @@ public sealed class GameSounds
     /// <summary>Makes every sound now, so no frame later waits for one.</summary>
     public static GameSounds Load() => Shared;
 
+    /// <summary>A fresh set of every sound, bypassing the cache (for measuring the synthesis).</summary>
+    public static GameSounds SynthesizeAll() => new();
+
     private GameSounds()
     {
         Footstep = Clip("Footstep", Effects.Footstep(1));

@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<MeshRenderer> _staticCandidates = new();
     private readonly List<(MeshRenderer R, float Depth)> _transparent = new();
+    private readonly List<(StaticBatch B, float Depth)> _batchOrder = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _particles = new();
     private List<StaticBatch> _batches = new();
@@ -107,12 +108,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
 
-        DrawSky(settings, eye, camera.FarClip);
         SetFrameUniforms(settings, eye);
 
+        // Near patches first, so the depth test spares the shading of what they hide.
+        _batchOrder.Clear();
         foreach (var b in _batches)
         {
-            if (!Visible(b.Center, b.Radius, eye, forward, camera.FarClip)) continue;
+            if (Visible(b.Center, b.Radius, eye, forward, camera.FarClip)) _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
+        }
+
+        _batchOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (b, _) in _batchOrder)
+        {
             SetLightsFor(b.Center, b.Radius);
             DrawWith(b.Mesh, b.Material, Matrix4x4.Identity, false, Vector3.One, receivesBaked: true);
         }
@@ -131,6 +138,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             DrawRenderer(r, eye, forward, camera.FarClip);
         }
+
+        // The sky goes in behind everything drawn so far: only uncovered pixels pay for it.
+        DrawSky(settings, eye, camera.FarClip);
 
         if (_transparent.Count > 0)
         {

@@ -102,6 +102,7 @@ internal static class Shaders
                 {
                     vec3 toLight = lightPos[i] - fragPosition;
                     float d = length(toLight);
+                    if (d >= lightRange[i]) continue;
                     vec3 l = toLight / max(d, 0.0001);
                     float fall = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
                     fall *= fall;
@@ -110,10 +111,12 @@ internal static class Shaders
                         float c = dot(-l, lightSpot[i].xyz);
                         fall *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, c);
                     }
-                    float diff = max(dot(n, l), 0.0);
+                    float diff = dot(n, l);
+                    if (diff <= 0.0) continue;
                     light += lightColor[i] * diff * fall;
-                    vec3 h = normalize(l + v);
-                    spec += lightColor[i] * pow(max(dot(n, h), 0.0), 32.0) * 0.12 * fall * step(0.0, diff);
+                    float nh = max(dot(n, normalize(l + v)), 0.0);
+                    nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
+                    spec += lightColor[i] * nh * 0.12 * fall;
                 }
                 color = albedo * light + spec + emission;
             }

@@ -50,7 +50,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (t.Smooth && t is not Engine.Rendering.LightVolumeTexture)
         {
             Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         }
         else
