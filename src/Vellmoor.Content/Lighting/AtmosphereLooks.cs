@@ -12,7 +12,7 @@ public static class AtmosphereLooks
     /// <summary>Bruised blue at the horizon, near black overhead (stars show through).</summary>
     public static Material NightSky { get; } = new("NightSky", new Color(0.07f, 0.09f, 0.16f)) { EmissionColor = new Color(0.01f, 0.012f, 0.03f), Unlit = true };
 
-    public static readonly Color DayAmbient = new(0.3f, 0.3f, 0.31f);
+    public static readonly Color DayAmbient = new(0.24f, 0.24f, 0.25f);
 
     public static readonly Color NightAmbient = new(0.035f, 0.04f, 0.07f);
 

@@ -88,7 +88,7 @@ public sealed class SchoolBlock
         for (int i = 0; i < 4; i++)
         {
             float x = length * (i + 0.5f) / 4f;
-            Lamp($"CorridorLamp{i}", new Vector3(x, Height - 0.05f, CorridorWidth / 2), new Color(0.85f, 0.9f, 1f), 0.8f, 7f, lampMode);
+            Lamp($"CorridorLamp{i}", new Vector3(x, Height - 0.05f, CorridorWidth / 2), new Color(0.85f, 0.9f, 1f), 0.5f, 6f, lampMode);
         }
 
         var exitMat = new Material("ExitSign", new Color(0.2f, 0.05f, 0.05f)) { EmissionColor = new Color(0.9f, 0.1f, 0.08f) };
@@ -98,7 +98,7 @@ public sealed class SchoolBlock
         NightBakeLights.Add(BakeLight("ExitGlowWest", new Vector3(0.4f, 2.5f, CorridorWidth / 2), new Color(1f, 0.15f, 0.1f), 0.8f, 5f));
         NightBakeLights.Add(BakeLight("ExitGlowEast", new Vector3(length - 0.4f, 2.5f, CorridorWidth / 2), new Color(1f, 0.15f, 0.1f), 0.8f, 5f));
 
-        var sun = BakeLight("Sun", Vector3.Zero, new Color(1f, 0.97f, 0.9f), 0.9f, 0f);
+        var sun = BakeLight("Sun", Vector3.Zero, new Color(1f, 0.95f, 0.85f), 0.7f, 0f);
         sun.Type = LightType.Directional;
         sun.Transform.LookAt(new Vector3(0.3f, -0.55f, -1f));
         DayBakeLights.Add(sun);
@@ -154,7 +154,7 @@ public sealed class SchoolBlock
         for (int l = 0; l < 2; l++)
         {
             var at = new Vector3(x0 + RoomWidth * (l + 1) / 3f, Height - 0.04f, (z0 + z1) / 2);
-            Lamp($"R{index}Lamp{l}", at, new Color(1f, 0.94f, 0.82f), 1.1f, 7.5f, lampMode);
+            Lamp($"R{index}Lamp{l}", at, new Color(1f, 0.94f, 0.82f), 0.55f, 7f, lampMode);
         }
     }
 
