@@ -8,7 +8,7 @@ namespace Vellmoor.Content.Scenes;
 
 /// <summary>
 /// The sandbox's atmosphere: textured surfaces, a night sky and fog seen through a window, a glowing exit
-/// sign and chalkboard corner, dust under the lamp, and music with a few sounds. N switches to the day look.
+/// sign and chalkboard corner, dust under the lamp, a red fan on the floor rebuilt every frame, and music with a few sounds. N switches to the day look.
 /// </summary>
 public static class SandboxAtmosphere
 {
@@ -102,6 +102,16 @@ public static class SandboxAtmosphere
             p.StartSize = 0.012f;
             p.StartColor = new Color(1f, 0.9f, 0.7f, 0.6f);
         });
+
+        var fan = props.CreateChild("Fan", new Vector3(3.5f, 0.02f, -1f));
+        fan.Transform.Rotate(new Vector3(0f, -40f, 0f));
+        fan.AddComponent<MeshRenderer>(r =>
+        {
+            r.Material = new Material("FanGlow", new Color(1f, 0.2f, 0.15f, 0.35f)) { Transparent = true, Unlit = true };
+            r.UseLightProbes = false;
+            r.CastShadows = false;
+        });
+        fan.AddComponent<SweepingFan>();
 
         var sound = new SceneObject("Soundscape");
         var music = sound.AddComponent<AudioSource>();
