@@ -13,6 +13,7 @@ public sealed class AudioSystem : WorldSystem
     private readonly AudioMixer _mixer = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
+    private AudioListener? _listener;
 
     /// <summary>Late in the frame, after anything that moves listeners or starts sounds.</summary>
     public override int Order => 1000;
@@ -147,7 +148,9 @@ public sealed class AudioSystem : WorldSystem
 
     private (Vector3, Vector3)? ListenerPose()
     {
-        var listener = World.FindFirst<AudioListener>();
+        // The listener is looked up again only when the one in hand is gone or switched off.
+        if (_listener == null || !_listener.IsActiveAndEnabled) _listener = World.FindFirst<AudioListener>();
+        var listener = _listener;
         if (listener != null && listener.IsActiveAndEnabled) return (listener.Transform.Position, listener.Transform.Right);
         var cam = Camera.Main;
         return cam == null ? null : (cam.Transform.Position, cam.Transform.Right);

@@ -34,7 +34,11 @@ public class ColorGrading : Component
     /// <summary>Darkening of the frame's corners, 0 (none) to 1 (corners black).</summary>
     public float Vignette { get; set; }
 
-    /// <summary>Adapts the exposure over time so the frame's average brightness meets <see cref="MiddleGrey"/>.</summary>
+    /// <summary>
+    /// Asks for the exposure to follow the frame's average brightness towards <see cref="MiddleGrey"/>. Kept
+    /// with its settings for scenes that set it; the desktop renderer does not adapt yet and uses
+    /// <see cref="Exposure"/> alone.
+    /// </summary>
     public bool AutoExposure { get; set; }
 
     /// <summary>Scale of the target brightness of auto exposure (1 = an average of 18 % grey).</summary>

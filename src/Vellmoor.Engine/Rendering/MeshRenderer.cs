@@ -88,6 +88,12 @@ public class MeshRenderer : Component
     /// <summary>Dynamic renderers take the baked light of where they stand; off for cones and overlays.</summary>
     public bool UseLightProbes { get; set; } = true;
 
+    /// <summary>Reflections are not drawn by the desktop renderer; the switch is kept for scenes that set it.</summary>
+    public bool UseReflectionProbes { get; set; } = true;
+
+    /// <summary>Whether a moving renderer may be skipped when hidden behind others.</summary>
+    public bool AllowOcclusionWhenDynamic { get; set; } = true;
+
     /// <summary>Among transparent surfaces, a higher order draws later (on top).</summary>
     public int SortingOrder { get; set; }
 
