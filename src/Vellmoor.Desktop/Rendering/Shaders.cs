@@ -96,7 +96,8 @@ internal static class Shaders
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 light = ambient;
-                if (volumeOn == 1) light += baked(fragPosition, n);
+                // The baked light keeps no direction; most of it falls from above, so ceilings take less.
+                if (volumeOn == 1) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
                 vec3 spec = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
