@@ -43,6 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, float Depth)> _transparent = new();
     private readonly List<(StaticBatch B, float Depth)> _batchOrder = new();
     private readonly List<Light> _lights = new();
+    private readonly List<MeshRenderer> _found = new();
+    private readonly List<Light> _foundLights = new();
+    private readonly List<ParticleSystem> _foundParticles = new();
     private readonly List<ParticleSystem> _particles = new();
     private List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
@@ -167,7 +170,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _renderers.Clear();
         _staticCandidates.Clear();
         long key = 17;
-        foreach (var r in world.FindAll<MeshRenderer>())
+        Collect(world, _found);
+        foreach (var r in _found)
         {
             if (!r.IsActiveAndEnabled) continue;
             _renderers.Add(r);
@@ -190,15 +194,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _lights.Clear();
-        foreach (var l in world.FindAll<Light>())
+        Collect(world, _foundLights);
+        foreach (var l in _foundLights)
         {
             if (l.IsActiveAndEnabled && l.Mode == LightBakeMode.Realtime && l.Intensity > 0f) _lights.Add(l);
         }
 
         _particles.Clear();
-        foreach (var p in world.FindAll<ParticleSystem>())
+        Collect(world, _foundParticles);
+        foreach (var p in _foundParticles)
         {
             if (p.IsActiveAndEnabled && p.AliveCount > 0) _particles.Add(p);
+        }
+    }
+
+    /// <summary>Every component of a kind on active objects, into a list kept between frames.</summary>
+    private static void Collect<T>(World world, List<T> into) where T : class
+    {
+        into.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy) o.GetComponents(into);
         }
     }
 
