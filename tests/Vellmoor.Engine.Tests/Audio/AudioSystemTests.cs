@@ -85,6 +85,24 @@ public class AudioSystemTests
         Assert.True(source.IsPlaying); // muted sounds keep their place
     }
 
+    [Theory]
+    [InlineData(1f, 1.0f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2.0f)]
+    public void Pitch_changes_how_long_a_clip_sounds(float pitch, float seconds)
+    {
+        var (host, _, source) = Fixture();
+        using var h = host;
+        source.Clip = Tone("bell", 1f);
+        source.Pitch = pitch;
+        source.Play();
+
+        host.RunFor(seconds - 0.05f);
+        Assert.True(source.IsPlaying);
+        host.RunFor(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void Unmuting_picks_up_where_the_muted_sound_would_be()
     {
