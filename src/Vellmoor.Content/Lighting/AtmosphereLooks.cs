@@ -14,7 +14,7 @@ public static class AtmosphereLooks
 
     public static readonly Color DayAmbient = new(0.24f, 0.24f, 0.25f);
 
-    public static readonly Color NightAmbient = new(0.035f, 0.04f, 0.07f);
+    public static readonly Color NightAmbient = new(0.055f, 0.06f, 0.1f);
 
     public static readonly Color NightFog = new(0.03f, 0.035f, 0.06f);
 

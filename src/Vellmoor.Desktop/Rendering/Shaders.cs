@@ -204,7 +204,8 @@ internal static class Shaders
             if (tonemap == 2) c = aces(c);
             else if (tonemap == 1) c = c * (1.0 + c / (whiteValue * whiteValue)) / (1.0 + c);
             c *= 1.0 + balance / 100.0;
-            c = (c - 0.5) * contrast + 0.5;
+            // Contrast in log space about 18 % grey: steeper mid-tones without crushing the shadows to black.
+            c = 0.18 * pow(max(c, vec3(1e-5)) / 0.18, vec3(contrast));
             float lum = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = mix(vec3(lum), c, 1.0 + saturation);
             c = pow(clamp(c, 0.0, 1.0), vec3(gammaValue));

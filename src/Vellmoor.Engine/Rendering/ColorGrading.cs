@@ -15,7 +15,7 @@ public class ColorGrading : Component
     /// <summary>Stops of exposure: the frame is multiplied by 2^exposure before tone mapping.</summary>
     public float Exposure { get; set; }
 
-    /// <summary>Contrast around mid grey (0.5): 1 unchanged, above 1 harder.</summary>
+    /// <summary>Contrast about 18 % grey, in log space (c = 0.18 (c / 0.18)^contrast): 1 unchanged, above 1 harder, shadows never crushed to black.</summary>
     public float Contrast { get; set; } = 1f;
 
     /// <summary>Output = input^gamma per channel: below 1 lifts the shadows (a washed, milky look), above 1 deepens them.</summary>
