@@ -50,6 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
     private long _batchKey = -1;
+    private readonly List<(MeshRenderer R, int Version)> _batchedPose = new();
+    private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
     private Texture? _boundVolume;
 
     public SceneRenderer()
@@ -175,11 +177,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!r.IsActiveAndEnabled) continue;
             _renderers.Add(r);
-            if (StaticBatcher.CanMerge(r))
+            if (StaticBatcher.CanMerge(r) && !_moved.Contains(r))
             {
                 _staticCandidates.Add(r);
                 key = key * 31 + r.GetHashCode() + r.Version;
             }
+        }
+
+        // A "static" box that moves after all is taken out of its patch and drawn on its own from then on.
+        foreach (var (r, version) in _batchedPose)
+        {
+            if (r.Transform.Version != version && _moved.Add(r)) key ^= 0x5bd1e995;
         }
 
         key = key * 31 + _staticCandidates.Count;
@@ -187,9 +195,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // The set of static boxes changed (a scene load, a day object switched off): merge again.
             foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+            _staticCandidates.RemoveAll(_moved.Contains);
             _batches = StaticBatcher.Build(_staticCandidates);
             _batched.Clear();
-            foreach (var r in _staticCandidates) _batched.Add(r);
+            _batchedPose.Clear();
+            foreach (var r in _staticCandidates)
+            {
+                if (_moved.Contains(r)) continue;
+                _batched.Add(r);
+                _batchedPose.Add((r, r.Transform.Version));
+            }
             _batchKey = key;
         }
 
