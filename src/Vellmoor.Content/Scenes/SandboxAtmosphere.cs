@@ -125,7 +125,6 @@ public static class SandboxAtmosphere
         var lighting = new SceneObject("Lighting");
         lighting.AddComponent<LightingController>();
         lighting.AddComponent<LightingShowcase>(s => s.isDay = false);
-        _ = scene;
     }
 
     private static SceneObject Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic)
