@@ -31,6 +31,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _speck;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private RenderTexture2D _average;
+    private Shader _averageShader;
+    private bool _hasAverage;
+    private float _adapted = 0.18f;
 
     private readonly Vector3[] _lightPos = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _lightColor = new Vector3[Shaders.MaxLights];
@@ -164,7 +168,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
 
         var grading = camera.GetComponent<ColorGrading>();
-        Present(GradingEnabled && grading is { IsActiveAndEnabled: true } ? grading : null, w, h);
+        var active = GradingEnabled && grading is { IsActiveAndEnabled: true } ? grading : null;
+        if (active is { AutoExposure: true }) Adapt(active);
+        Present(active, w, h);
     }
 
     private void Gather(World world)
@@ -425,7 +431,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        SetGrading("exposure", grading.Exposure);
+        float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
+        SetGrading("exposure", grading.Exposure + auto);
         Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "tonemap"), (int)grading.Tonemapping, ShaderUniformDataType.Int);
         SetGrading("whiteValue", MathF.Max(grading.WhiteValue, 0.01f));
         Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), new Vector3(grading.R, grading.G, grading.B), ShaderUniformDataType.Vec3);
@@ -436,6 +443,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(_gradingShader);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Auto exposure: the frame's average brightness, read from its smallest mipmap, is followed at the
+    /// grading's adaptation speed. Reading back one pixel waits for the frame, so this runs only when asked.
+    /// </summary>
+    private void Adapt(ColorGrading grading)
+    {
+        if (!_hasAverage)
+        {
+            _average = Raylib.LoadRenderTexture(1, 1);
+            _averageShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.AverageFragment);
+            _hasAverage = true;
+        }
+
+        Raylib.GenTextureMipmaps(ref _target.Texture);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
+        Raylib.BeginTextureMode(_average);
+        Raylib.BeginShaderMode(_averageShader);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, _target.Texture.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(_average.Texture);
+        var c = Raylib.GetImageColor(image, 0, 0);
+        Raylib.UnloadImage(image);
+        float luminance = (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        _adapted += (luminance - _adapted) * (1f - MathF.Exp(-dt * MathF.Max(grading.AdaptationSpeed, 0f)));
+        // Back to plain sampling, or the next frame would mix in stale mip levels.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
     private void SetGrading(string name, float v) =>
@@ -500,6 +537,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         Raylib.UnloadTexture(_speck);
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasAverage)
+        {
+            Raylib.UnloadRenderTexture(_average);
+            Raylib.UnloadShader(_averageShader);
+        }
+
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_skyShader);
         Raylib.UnloadShader(_gradingShader);

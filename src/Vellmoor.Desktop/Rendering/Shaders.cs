@@ -215,4 +215,16 @@ internal static class Shaders
             finalColor = vec4(c, 1.0);
         }
         """;
+
+    /// <summary>Reads the smallest mipmap of the frame: its average colour.</summary>
+    public const string AverageFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(textureLod(texture0, vec2(0.5), 16.0).rgb, 1.0);
+        }
+        """;
 }

@@ -35,9 +35,8 @@ public class ColorGrading : Component
     public float Vignette { get; set; }
 
     /// <summary>
-    /// Asks for the exposure to follow the frame's average brightness towards <see cref="MiddleGrey"/>. Kept
-    /// with its settings for scenes that set it; the desktop renderer does not adapt yet and uses
-    /// <see cref="Exposure"/> alone.
+    /// The exposure follows the frame's average brightness, adding the stops that bring it to
+    /// <see cref="MiddleGrey"/> (at most 3 either way), at <see cref="AdaptationSpeed"/>.
     /// </summary>
     public bool AutoExposure { get; set; }
 
@@ -47,6 +46,6 @@ public class ColorGrading : Component
     /// <summary>The brightness that tone mapping maps to white, in units of the exposed frame (Reinhard only; ACES has its own shoulder).</summary>
     public float WhiteValue { get; set; } = 1f;
 
-    /// <summary>How fast auto exposure follows a change of brightness, per second.</summary>
+    /// <summary>How fast auto exposure follows a change of brightness: the gap closes by a factor e every 1 / speed seconds.</summary>
     public float AdaptationSpeed { get; set; } = 1f;
 }
