@@ -14,6 +14,8 @@ public static class GameScenes
         var catalogue = new SceneCatalogue();
         catalogue.Add(MainMenu, MainMenuScene.Build);
         catalogue.Add(Sandbox, SandboxScene.Build);
+        catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
+        catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
         return catalogue;
     }
 }

@@ -1,9 +1,12 @@
 using Raylib_cs;
 using Vellmoor.Content;
+using Vellmoor.Content.Sounds;
+using Vellmoor.Desktop.Audio;
 using Vellmoor.Desktop.CommandLine;
 using Vellmoor.Desktop.Input;
 using Vellmoor.Desktop.Rendering;
 using Vellmoor.Engine;
+using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Storage;
@@ -55,6 +58,9 @@ internal sealed class DesktopHost
             Store = store,
             Seed = _options.Seed,
         });
+        // No sound card is no problem: one log line and the game goes on silent.
+        world.GetSystem<AudioSystem>().UseBackend(AudioDevice.OpenOrSilent(RaylibAudioBackend.TryOpen));
+        GameSounds.Load();
         world.Scenes.LoadSceneNow(sceneName);
         var renderer = new SceneRenderer();
 

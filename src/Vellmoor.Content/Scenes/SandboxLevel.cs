@@ -19,12 +19,18 @@ public static class SandboxLevel
         var wall = new Material("Wall", new Color(0.55f, 0.55f, 0.5f));
         var wood = new Material("Wood", new Color(0.42f, 0.3f, 0.2f));
         var crate = new Material("Crate", new Color(0.45f, 0.3f, 0.18f));
+        SandboxAtmosphere.Texture(floor, wall);
         var level = new SceneObject("Level");
 
         Solid(level, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(20f, 0.1f, 20f), floor);
         Solid(level, "Ceiling", new Vector3(0f, CeilingHeight + 0.05f, 0f), new Vector3(20f, 0.1f, 20f), wall);
         float h = CeilingHeight / 2f;
-        Solid(level, "WallNorth", new Vector3(0f, h, 10f), new Vector3(20f, CeilingHeight, 0.2f), wall);
+        // The north wall has a window 3 m wide, sill at 1 m, onto the yard.
+        Solid(level, "WallNorthWest", new Vector3(-5.75f, h, 10f), new Vector3(8.5f, CeilingHeight, 0.2f), wall);
+        Solid(level, "WallNorthEast", new Vector3(5.75f, h, 10f), new Vector3(8.5f, CeilingHeight, 0.2f), wall);
+        Solid(level, "WindowSill", new Vector3(0f, 0.5f, 10f), new Vector3(3f, 1f, 0.2f), wall);
+        Solid(level, "WindowLintel", new Vector3(0f, (2.2f + CeilingHeight) / 2f, 10f), new Vector3(3f, CeilingHeight - 2.2f, 0.2f), wall);
+        SandboxAtmosphere.WindowGlass(level, new Vector3(0f, 1.6f, 10f), new Vector3(3f, 1.2f, 0.03f)).AddComponent<BoxCollider>();
         Solid(level, "WallSouth", new Vector3(0f, h, -10f), new Vector3(20f, CeilingHeight, 0.2f), wall);
         Solid(level, "WallEast", new Vector3(10f, h, 0f), new Vector3(0.2f, CeilingHeight, 20f), wall);
         Solid(level, "WallWest", new Vector3(-10f, h, 0f), new Vector3(0.2f, CeilingHeight, 20f), wall);

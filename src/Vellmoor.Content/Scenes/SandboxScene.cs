@@ -43,6 +43,7 @@ public static class SandboxScene
         SandboxPlayer.Build(scene, new Vector3(-7f, 0f, 0f));
         SandboxPatrol.Build(level);
         SandboxTouchControls.Build(scene);
+        SandboxAtmosphere.Build(scene);
     }
 
     private static SceneObject Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)

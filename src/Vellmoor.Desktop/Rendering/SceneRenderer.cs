@@ -4,129 +4,521 @@ using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
 using EngineColor = Vellmoor.Engine.Rendering.Color;
 using EngineCamera = Vellmoor.Engine.Rendering.Camera;
+using EngineMaterial = Vellmoor.Engine.Rendering.Material;
 using RayColor = Raylib_cs.Color;
+using Mesh = Raylib_cs.Mesh;
+using Texture = Vellmoor.Engine.Rendering.Texture;
 
 namespace Vellmoor.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's shapes from its main camera. The engine is left-handed (z forward); raylib is
-/// right-handed, so this is the one place where z is flipped.
+/// Draws the world's frame from its main camera into an off-screen image (sky, merged static geometry,
+/// single renderers, run-time meshes, transparent surfaces, particles), then puts it on the screen through
+/// the camera's colour grading. The engine is left-handed (z forward); raylib is right-handed, so this
+/// class is where z is flipped.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly Mesh[] _meshes = new Mesh[5];
-    private Raylib_cs.Material _material;
-    private readonly Shader _shader;
-    private readonly int _locAmbient, _locEmission, _locViewPos, _locLightCount, _locLightPos, _locLightColor, _locLightRange, _locFogColor, _locFogDensity;
+    private readonly Mesh[] _shapes = new Mesh[5];
+    private readonly Mesh _skyDome;
+    private readonly Shader _shader, _skyShader, _gradingShader;
+    private Raylib_cs.Material _material, _skyMaterial;
+    private readonly SceneUniforms _u;
+    private readonly TextureCache _textures = new();
+    private readonly RuntimeMeshCache _runtimeMeshes = new();
+    private readonly Texture2D _speck;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private RenderTexture2D _average;
+    private Shader _averageShader;
+    private bool _hasAverage;
+    private float _adapted = 0.18f;
+
     private readonly Vector3[] _lightPos = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _lightColor = new Vector3[Shaders.MaxLights];
     private readonly float[] _lightRange = new float[Shaders.MaxLights];
+    private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
+    private readonly float[] _lightScore = new float[Shaders.MaxLights];
+
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _staticCandidates = new();
+    private readonly List<(MeshRenderer R, float Depth)> _transparent = new();
+    private readonly List<(StaticBatch B, float Depth)> _batchOrder = new();
     private readonly List<Light> _lights = new();
+    private readonly List<MeshRenderer> _found = new();
+    private readonly List<Light> _foundLights = new();
+    private readonly List<ParticleSystem> _foundParticles = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private List<StaticBatch> _batches = new();
+    private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
+    private long _batchKey = -1;
+    private readonly List<(MeshRenderer R, int Version)> _batchedPose = new();
+    private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
+    private Texture? _boundVolume;
 
     public SceneRenderer()
     {
-        _meshes[(int)PrimitiveShape.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        _meshes[(int)PrimitiveShape.Capsule] = Raylib.GenMeshCylinder(0.5f, 2f, 20);
-        _meshes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 20);
-        _meshes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
+        _shapes[(int)PrimitiveShape.Box] = UploadBox();
+        _shapes[(int)PrimitiveShape.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        _shapes[(int)PrimitiveShape.Capsule] = Raylib.GenMeshCylinder(0.5f, 2f, 20);
+        _shapes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 20);
+        _shapes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
+        _skyDome = Raylib.GenMeshSphere(1f, 24, 32);
 
         _shader = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locEmission = Raylib.GetShaderLocation(_shader, "emission");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locLightRange = Raylib.GetShaderLocation(_shader, "lightRange");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
+        // The baked light volume rides in the second material map, which raylib binds to texture1.
+        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_shader, "texture1");
+        _u = new SceneUniforms(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
+
+        _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _skyShader;
+        _gradingShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragment);
+        _speck = MakeSpeck();
     }
+
+    /// <summary>Draw calls of the last frame (merged patches count once each).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Off: the frame goes to the screen without colour grading (for comparisons).</summary>
+    public bool GradingEnabled { get; set; } = true;
+
+    public int RuntimeMeshUploads => _runtimeMeshes.Uploads;
 
     public void Draw(World world)
     {
+        DrawCalls = 0;
         var settings = world.GetSystem<RenderSystem>().Settings;
         var camera = EngineCamera.Main;
-        Raylib.ClearBackground(ToRay(camera?.BackgroundColor ?? settings.SkyColor));
-        if (camera == null) return;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(ToRay(settings.SkyColor));
+            return;
+        }
+
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        EnsureTarget(w, h);
+        Gather(world);
 
         var t = camera.Transform;
         var eye = Flip(t.Position);
-        var view = new Camera3D(eye, eye + Flip(t.Forward), Flip(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+        var forward = Flip(t.Forward);
+        var view = new Camera3D(eye, eye + forward, Flip(t.Up), camera.FieldOfView, CameraProjection.Perspective);
 
-        _lights.Clear();
-        foreach (var l in world.FindAll<Light>())
-        {
-            if (l.IsActiveAndEnabled) _lights.Add(l);
-        }
-
-        Raylib.ClearBackground(ToRay(settings.SkyColor));
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(ToRay(settings.FogEnabled ? settings.FogColor : settings.SkyColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        SetVec3(_locAmbient, settings.AmbientColor);
-        SetVec3(_locViewPos, eye);
-        SetVec3(_locFogColor, settings.FogColor);
-        float density = settings.FogEnabled ? settings.FogDensity : 0f;
-        Raylib.SetShaderValue(_shader, _locFogDensity, density, ShaderUniformDataType.Float);
 
-        _renderers.Clear();
-        foreach (var r in world.FindAll<MeshRenderer>())
+        SetFrameUniforms(settings, eye);
+
+        // Near patches first, so the depth test spares the shading of what they hide.
+        _batchOrder.Clear();
+        foreach (var b in _batches)
         {
-            if (r.IsActiveAndEnabled) _renderers.Add(r);
+            if (Visible(b.Center, b.Radius, eye, forward, camera.FarClip)) _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
         }
 
+        _batchOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var (b, _) in _batchOrder)
+        {
+            SetLightsFor(b.Center, b.Radius);
+            DrawWith(b.Mesh, b.Material, Matrix4x4.Identity, false, Vector3.One, receivesBaked: true);
+        }
+
+        _transparent.Clear();
         foreach (var r in _renderers)
         {
-            var position = r.Transform.Position;
-            SetNearestLights(position);
-            var m = r.Material;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
-            SetVec3(_locEmission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
-            var model = r.Transform.LocalToWorld;
-            if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder)
+            if (_batched.Contains(r)) continue;
+            var material = r.Material;
+            var pos = Flip(r.Transform.Position);
+            if (material.Transparent)
             {
-                // raylib's cylinder stands on its base; ours is centred on the object.
-                model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
+                _transparent.Add((r, Vector3.DistanceSquared(pos, eye)));
+                continue;
             }
 
-            Raylib.DrawMesh(_meshes[(int)r.Shape], _material, Matrix4x4.Transpose(FlipZ * model * FlipZ));
+            DrawRenderer(r, eye, forward, camera.FarClip);
         }
 
+        // The sky goes in behind everything drawn so far: only uncovered pixels pay for it.
+        DrawSky(settings, eye, camera.FarClip);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => a.R.SortingOrder != b.R.SortingOrder
+                ? a.R.SortingOrder.CompareTo(b.R.SortingOrder)
+                : b.Depth.CompareTo(a.Depth));
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            foreach (var (r, _) in _transparent) DrawRenderer(r, eye, forward, camera.FarClip);
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(view);
         Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+
+        var grading = camera.GetComponent<ColorGrading>();
+        var active = GradingEnabled && grading is { IsActiveAndEnabled: true } ? grading : null;
+        if (active is { AutoExposure: true }) Adapt(active);
+        Present(active, w, h);
     }
 
-    private void SetNearestLights(Vector3 position)
+    private void Gather(World world)
+    {
+        _renderers.Clear();
+        _staticCandidates.Clear();
+        long key = 17;
+        Collect(world, _found);
+        foreach (var r in _found)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            _renderers.Add(r);
+            if (StaticBatcher.CanMerge(r) && !_moved.Contains(r))
+            {
+                _staticCandidates.Add(r);
+                key = key * 31 + r.GetHashCode() + r.Version;
+            }
+        }
+
+        // A "static" box that moves after all is taken out of its patch and drawn on its own from then on.
+        foreach (var (r, version) in _batchedPose)
+        {
+            if (r.Transform.Version != version && _moved.Add(r)) key ^= 0x5bd1e995;
+        }
+
+        key = key * 31 + _staticCandidates.Count;
+        if (key != _batchKey)
+        {
+            // The set of static boxes changed (a scene load, a day object switched off): merge again.
+            foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+            _staticCandidates.RemoveAll(_moved.Contains);
+            _batches = StaticBatcher.Build(_staticCandidates);
+            _batched.Clear();
+            _batchedPose.Clear();
+            foreach (var r in _staticCandidates)
+            {
+                if (_moved.Contains(r)) continue;
+                _batched.Add(r);
+                _batchedPose.Add((r, r.Transform.Version));
+            }
+            _batchKey = key;
+        }
+
+        _lights.Clear();
+        Collect(world, _foundLights);
+        foreach (var l in _foundLights)
+        {
+            if (l.IsActiveAndEnabled && l.Mode == LightBakeMode.Realtime && l.Intensity > 0f) _lights.Add(l);
+        }
+
+        _particles.Clear();
+        Collect(world, _foundParticles);
+        foreach (var p in _foundParticles)
+        {
+            if (p.IsActiveAndEnabled && p.AliveCount > 0) _particles.Add(p);
+        }
+    }
+
+    /// <summary>Every component of a kind on active objects, into a list kept between frames.</summary>
+    private static void Collect<T>(World world, List<T> into) where T : class
+    {
+        into.Clear();
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy) o.GetComponents(into);
+        }
+    }
+
+    private void DrawRenderer(MeshRenderer r, Vector3 eye, Vector3 forward, float far)
+    {
+        var model = ToRenderSpace(r.Transform.LocalToWorld);
+        var center = new Vector3(model.M41, model.M42, model.M43);
+        var scale = new Vector3(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            new Vector3(model.M21, model.M22, model.M23).Length(),
+            new Vector3(model.M31, model.M32, model.M33).Length());
+        float radius = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * (r.Shape == PrimitiveShape.Plane ? 7.1f : 1.2f);
+
+        var filter = r.GetComponent<MeshFilter>();
+        if (filter?.Mesh is { } engineMesh)
+        {
+            if (!_runtimeMeshes.TryGet(engineMesh, out var gpu)) return;
+            var b = engineMesh.Bounds;
+            radius = MathF.Max(radius, (b.Extents * scale).Length() + (b.Center * scale).Length());
+            if (!Visible(center, radius, eye, forward, far)) return;
+            SetLightsFor(center, radius);
+            Rlgl.DisableBackfaceCulling();
+            DrawWith(gpu, r.Material, model, false, scale, r.UseLightProbes || r.IsStatic);
+            Rlgl.EnableBackfaceCulling();
+            return;
+        }
+
+        if (!Visible(center, radius, eye, forward, far)) return;
+        if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder)
+        {
+            // raylib's cylinder stands on its base; ours is centred on the object.
+            model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
+        }
+
+        SetLightsFor(center, radius);
+        DrawWith(_shapes[(int)r.Shape], r.Material, model, r.Shape == PrimitiveShape.Box, scale, r.UseLightProbes || r.IsStatic);
+    }
+
+    private void DrawWith(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale, bool receivesBaked)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
+        _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
+        _u.SetInt(_u.Unlit, m.Unlit ? 1 : 0);
+        _u.SetInt(_u.BoxMap, boxMap ? 1 : 0);
+        _u.SetVec3(_u.BoxScale, boxScale);
+        _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
+        _u.SetInt(_u.VolumeOn, receivesBaked && _boundVolume != null ? 1 : 0);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, Vector3 eye)
+    {
+        _u.SetVec3(_u.Ambient, settings.EffectiveAmbient);
+        _u.SetVec3(_u.ViewPos, eye);
+        _u.SetVec3(_u.FogColor, settings.FogColor);
+        _u.SetFloat(_u.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
+
+        _boundVolume = null;
+        var lightmaps = settings.Lightmaps;
+        if (lightmaps.Count > 0 && lightmaps[0].LightmapColor is LightVolumeTexture volume)
+        {
+            _boundVolume = volume;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(volume);
+            _u.SetVec3(_u.VolumeMin, volume.Region.Min);
+            _u.SetVec3(_u.VolumeSize, volume.Region.Size);
+            _u.SetVec3(_u.VolumeCells, new Vector3(volume.CellsX, volume.CellsY, volume.CellsZ));
+        }
+        else
+        {
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
+        }
+    }
+
+    /// <summary>Picks the lights that reach a sphere, nearest first, up to the shader's limit.</summary>
+    private void SetLightsFor(Vector3 center, float radius)
     {
         int count = 0;
         foreach (var l in _lights)
         {
-            if (count == Shaders.MaxLights) break;
-            var lp = l.Transform.Position;
-            if (l.Type != LightType.Directional && Vector3.Distance(lp, position) > l.Range + 6f) continue;
-            _lightPos[count] = Flip(l.Type == LightType.Directional ? position - l.Transform.Forward * 1000f : lp);
+            float score;
+            var lp = Flip(l.Transform.Position);
+            if (l.Type == LightType.Directional)
+            {
+                score = -1f;
+            }
+            else
+            {
+                float d = Vector3.Distance(lp, center) - radius;
+                if (d > l.Range) continue;
+                score = d;
+            }
+
+            int slot = count;
+            if (count == Shaders.MaxLights)
+            {
+                slot = -1;
+                for (int i = 0; i < count; i++)
+                {
+                    if (_lightScore[i] > score && (slot < 0 || _lightScore[i] > _lightScore[slot])) slot = i;
+                }
+
+                if (slot < 0) continue;
+            }
+            else
+            {
+                count++;
+            }
+
             var c = l.Color * l.Intensity;
-            _lightColor[count] = new Vector3(c.R, c.G, c.B);
-            _lightRange[count] = l.Type == LightType.Directional ? 1e6f : MathF.Max(l.Range, 0.01f);
-            count++;
+            _lightScore[slot] = score;
+            _lightColor[slot] = new Vector3(c.R, c.G, c.B);
+            if (l.Type == LightType.Directional)
+            {
+                _lightPos[slot] = center - Flip(l.Transform.Forward) * 1000f;
+                _lightRange[slot] = 1e7f;
+                _lightSpot[slot] = new Vector4(0f, 0f, 0f, -2f);
+            }
+            else
+            {
+                _lightPos[slot] = lp;
+                _lightRange[slot] = MathF.Max(l.Range, 0.01f);
+                _lightSpot[slot] = l.Type == LightType.Spot
+                    ? new Vector4(Flip(l.Transform.Forward), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f))
+                    : new Vector4(0f, 0f, 0f, -2f);
+            }
         }
 
-        Raylib.SetShaderValue(_shader, _locLightCount, count, ShaderUniformDataType.Int);
+        _u.SetInt(_u.LightCount, count);
         if (count == 0) return;
-        fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(_shader, _locLightPos, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(_shader, _locLightColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (float* r = _lightRange) Raylib.SetShaderValueV(_shader, _locLightRange, r, ShaderUniformDataType.Float, count);
+        fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(_shader, _u.LightPos, p, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(_shader, _u.LightColor, c, ShaderUniformDataType.Vec3, count);
+        fixed (float* r = _lightRange) Raylib.SetShaderValueV(_shader, _u.LightRange, r, ShaderUniformDataType.Float, count);
+        fixed (Vector4* s = _lightSpot) Raylib.SetShaderValueV(_shader, _u.LightSpot, s, ShaderUniformDataType.Vec4, count);
     }
 
-    private void SetVec3(int location, EngineColor c) => SetVec3(location, new Vector3(c.R, c.G, c.B));
+    private void DrawSky(RenderSettings settings, Vector3 eye, float far)
+    {
+        var sky = settings.SkyMaterial;
+        var horizon = sky?.BaseColor ?? settings.SkyColor;
+        var zenith = sky != null ? sky.EmissionColor : settings.SkyColor * 0.7f;
+        SetSky("horizon", horizon);
+        SetSky("zenith", zenith);
+        SetSky("fogColor", settings.FogColor);
+        Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "fogAmount"), settings.FogEnabled ? 0.85f : 0f, ShaderUniformDataType.Float);
+        float brightness = (zenith.R + zenith.G + zenith.B) / 3f;
+        Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "stars"), brightness < 0.08f ? 1f : 0f, ShaderUniformDataType.Float);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float r = far * 0.5f;
+        var model = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye);
+        Raylib.DrawMesh(_skyDome, _skyMaterial, Matrix4x4.Transpose(model));
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
 
-    private void SetVec3(int location, Vector3 v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Vec3);
+    private void SetSky(string name, EngineColor c) =>
+        Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, name), new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    private void DrawParticles(Camera3D view)
+    {
+        if (_particles.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (var ps in _particles)
+        {
+            Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var c = ps.StartColor;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                float fade = p.Fade;
+                var col = ToRay(new EngineColor(c.R, c.G, c.B, c.A * fade));
+                Raylib.DrawBillboard(view, _speck, Flip(p.Position), p.Size * 2f, col);
+            }
+
+            Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Present(ColorGrading? grading, int w, int h)
+    {
+        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dst = new Rectangle(0, 0, w, h);
+        if (grading == null)
+        {
+            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+            return;
+        }
+
+        float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
+        SetGrading("exposure", grading.Exposure + auto);
+        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "tonemap"), (int)grading.Tonemapping, ShaderUniformDataType.Int);
+        SetGrading("whiteValue", MathF.Max(grading.WhiteValue, 0.01f));
+        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), new Vector3(grading.R, grading.G, grading.B), ShaderUniformDataType.Vec3);
+        SetGrading("contrast", grading.Contrast);
+        SetGrading("saturation", grading.Saturation);
+        SetGrading("gammaValue", MathF.Max(grading.Gamma, 0.01f));
+        SetGrading("vignette", grading.Vignette);
+        Raylib.BeginShaderMode(_gradingShader);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Auto exposure: the frame's average brightness, read from its smallest mipmap, is followed at the
+    /// grading's adaptation speed. Reading back one pixel waits for the frame, so this runs only when asked.
+    /// </summary>
+    private void Adapt(ColorGrading grading)
+    {
+        if (!_hasAverage)
+        {
+            _average = Raylib.LoadRenderTexture(1, 1);
+            _averageShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.AverageFragment);
+            _hasAverage = true;
+        }
+
+        Raylib.GenTextureMipmaps(ref _target.Texture);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
+        Raylib.BeginTextureMode(_average);
+        Raylib.BeginShaderMode(_averageShader);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, _target.Texture.Height), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(_average.Texture);
+        var c = Raylib.GetImageColor(image, 0, 0);
+        Raylib.UnloadImage(image);
+        float luminance = (0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B) / 255f;
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        _adapted += (luminance - _adapted) * (1f - MathF.Exp(-dt * MathF.Max(grading.AdaptationSpeed, 0f)));
+        // Back to plain sampling, or the next frame would mix in stale mip levels.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    private void SetGrading(string name, float v) =>
+        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, name), v, ShaderUniformDataType.Float);
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(Math.Max(w, 1), Math.Max(h, 1));
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private static bool Visible(Vector3 center, float radius, Vector3 eye, Vector3 forward, float far)
+    {
+        var to = center - eye;
+        float along = Vector3.Dot(to, forward);
+        return along > -radius && along < far + radius;
+    }
+
+    /// <summary>An engine transform as the renderer's right-handed one.</summary>
+    public static Matrix4x4 ToRenderSpace(Matrix4x4 engine) => FlipZ * engine * FlipZ;
+
+    private static Mesh UploadBox()
+    {
+        var mesh = new Mesh(24, 12);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        BoxGeometry.Positions.CopyTo(mesh.VerticesAs<Vector3>());
+        BoxGeometry.Normals.CopyTo(mesh.NormalsAs<Vector3>());
+        BoxGeometry.Uv.CopyTo(mesh.TexCoordsAs<Vector2>());
+        BoxGeometry.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static Texture2D MakeSpeck()
+    {
+        var img = Raylib.GenImageGradientRadial(32, 32, 0f, RayColor.White, new RayColor(255, 255, 255, 0));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        return tex;
+    }
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -138,7 +530,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var m in _shapes) Raylib.UnloadMesh(m);
+        foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        Raylib.UnloadMesh(_skyDome);
+        _runtimeMeshes.Dispose();
+        _textures.Dispose();
+        Raylib.UnloadTexture(_speck);
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasAverage)
+        {
+            Raylib.UnloadRenderTexture(_average);
+            Raylib.UnloadShader(_averageShader);
+        }
+
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_skyShader);
+        Raylib.UnloadShader(_gradingShader);
     }
 }

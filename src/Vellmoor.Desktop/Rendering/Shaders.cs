@@ -1,6 +1,6 @@
 namespace Vellmoor.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the scene shader: per-pixel light from ambient and nearby lights, emission, fog.</summary>
+/// <summary>GLSL 330 sources: the lit scene surface, the sky dome and the colour-grading pass.</summary>
 internal static class Shaders
 {
     public const int MaxLights = 8;
@@ -13,6 +13,9 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int boxMap;
+        uniform vec3 boxScale;
+        uniform float tiling;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -20,7 +23,15 @@ internal static class Shaders
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragTexCoord = vertexTexCoord;
+            vec2 uv = vertexTexCoord;
+            if (boxMap == 1)
+            {
+                // Boxes are mapped by their size so a long wall repeats its plaster instead of stretching it.
+                vec3 p = vertexPosition * boxScale;
+                vec3 a = abs(vertexNormal);
+                uv = a.x > 0.5 ? vec2(p.z, p.y) : (a.y > 0.5 ? vec2(p.x, p.z) : vec2(p.x, p.y));
+            }
+            fragTexCoord = uv * tiling;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -30,34 +41,190 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 emission;
+        uniform int unlit;
         uniform vec3 viewPos;
         uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
         uniform float lightRange[8];
+        uniform vec4 lightSpot[8];
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform int volumeOn;
+        uniform vec3 volumeMin;
+        uniform vec3 volumeSize;
+        uniform vec3 volumeCells;
         out vec4 finalColor;
+
+        vec3 layer(float y, float u, float z)
+        {
+            float rows = volumeCells.y * volumeCells.z;
+            float zc = clamp(z * volumeCells.z, 0.5, volumeCells.z - 0.5);
+            return texture(texture1, vec2(u, (y * volumeCells.z + zc) / rows)).rgb;
+        }
+
+        vec3 baked(vec3 p, vec3 n)
+        {
+            // The volume is laid out in the game's left-handed space; this shader sees z flipped.
+            vec3 q = vec3(p.x, p.y, -p.z) + vec3(n.x, n.y, -n.z) * 0.45 * volumeSize.x / volumeCells.x;
+            vec3 rel = clamp((q - volumeMin) / volumeSize, 0.0, 1.0);
+            float fy = clamp(rel.y * volumeCells.y - 0.5, 0.0, volumeCells.y - 1.0);
+            float y0 = floor(fy);
+            float y1 = min(y0 + 1.0, volumeCells.y - 1.0);
+            vec3 a = layer(y0, rel.x, rel.z);
+            vec3 b = layer(y1, rel.x, rel.z);
+            return mix(a, b, fy - y0) * 4.0;
+        }
+
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec3 albedo = colDiffuse.rgb * tex.rgb;
+            vec3 color;
+            if (unlit == 1)
             {
-                vec3 toLight = lightPos[i] - fragPosition;
-                float d = length(toLight);
-                float fall = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
-                fall *= fall;
-                light += lightColor[i] * max(dot(n, toLight / max(d, 0.0001)), 0.0) * fall;
+                color = albedo + emission;
             }
-            vec3 color = colDiffuse.rgb * light + emission;
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 light = ambient;
+                // The baked light keeps no direction; most of it falls from above, so ceilings take less.
+                if (volumeOn == 1) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
+                vec3 spec = vec3(0.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 toLight = lightPos[i] - fragPosition;
+                    float d = length(toLight);
+                    if (d >= lightRange[i]) continue;
+                    vec3 l = toLight / max(d, 0.0001);
+                    float fall = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
+                    fall *= fall;
+                    if (lightSpot[i].w > -1.5)
+                    {
+                        float c = dot(-l, lightSpot[i].xyz);
+                        fall *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, c);
+                    }
+                    float diff = dot(n, l);
+                    if (diff <= 0.0) continue;
+                    light += lightColor[i] * diff * fall;
+                    float nh = max(dot(n, normalize(l + v)), 0.0);
+                    nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
+                    spec += lightColor[i] * nh * 0.12 * fall;
+                }
+                color = albedo * light + spec + emission;
+            }
             float dist = length(viewPos - fragPosition);
             float fog = 1.0 - exp(-fogDensity * dist);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, colDiffuse.a * tex.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 horizon;
+        uniform vec3 zenith;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        uniform float stars;
+        out vec4 finalColor;
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 45.164))) * 43758.5453); }
+        void main()
+        {
+            vec3 d = normalize(dir);
+            float t = smoothstep(-0.05, 0.7, d.y);
+            vec3 c = mix(horizon, zenith, t);
+            // Slow bands of cloud, darker overhead, so the sky never reads as a flat fill.
+            float band = sin(d.x * 7.0 + d.z * 3.0) * sin(d.z * 5.0 - d.x * 2.0 + d.y * 9.0);
+            c *= 1.0 + 0.08 * band * (1.0 - t);
+            vec3 cell = floor(d * 180.0);
+            float s = step(0.9975, hash(cell)) * stars * smoothstep(0.05, 0.4, d.y);
+            c += vec3(s * 0.6);
+            c = mix(c, fogColor, fogAmount * (1.0 - smoothstep(0.0, 0.35, d.y)));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string GradingVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string GradingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float exposure;
+        uniform int tonemap;
+        uniform float whiteValue;
+        uniform vec3 balance;
+        uniform float contrast;
+        uniform float saturation;
+        uniform float gammaValue;
+        uniform float vignette;
+        out vec4 finalColor;
+        vec3 aces(vec3 x)
+        {
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            c *= exp2(exposure);
+            if (tonemap == 2) c = aces(c);
+            else if (tonemap == 1) c = c * (1.0 + c / (whiteValue * whiteValue)) / (1.0 + c);
+            c *= 1.0 + balance / 100.0;
+            // Contrast in log space about 18 % grey: steeper mid-tones without crushing the shadows to black.
+            c = 0.18 * pow(max(c, vec3(1e-5)) / 0.18, vec3(contrast));
+            float lum = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(lum), c, 1.0 + saturation);
+            c = pow(clamp(c, 0.0, 1.0), vec3(gammaValue));
+            vec2 q = fragTexCoord - 0.5;
+            float d = length(q * vec2(1.0, 0.85)) * 1.6;
+            c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Reads the smallest mipmap of the frame: its average colour.</summary>
+    public const string AverageFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(textureLod(texture0, vec2(0.5), 16.0).rgb, 1.0);
         }
         """;
 }

@@ -1,13 +1,50 @@
 namespace Vellmoor.Engine.Audio;
 
-/// <summary>The world's audio levels, read by the audio device each frame.</summary>
-public sealed class AudioMixer : WorldSystem
+/// <summary>The voices that are sounding, and the mixing of them into stereo.</summary>
+public sealed class AudioMixer
 {
-    private float _volume = 1f;
+    private readonly List<AudioVoice> _voices = new();
 
-    public float Volume
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    public bool Paused { get; internal set; }
+
+    internal void Add(AudioVoice voice) => _voices.Add(voice);
+
+    /// <summary>Moves every voice on by some seconds without producing sound (no device, or a recording backend).</summary>
+    public void Advance(float seconds)
     {
-        get => _volume;
-        set => _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+        if (Paused) return;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Advance(seconds);
+    }
+
+    /// <summary>Mixes the voices into an interleaved stereo buffer (cleared first), clipping softly at full scale.</summary>
+    public void Render(Span<float> stereo, int sampleRate)
+    {
+        stereo.Clear();
+        if (Paused) return;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Gain <= 0f) v.Advance((double)stereo.Length / 2 / sampleRate);
+            else v.MixInto(stereo, sampleRate);
+        }
+
+        for (int i = 0; i < stereo.Length; i++)
+        {
+            float s = stereo[i];
+            if (s > 1f || s < -1f) stereo[i] = MathF.Tanh(s);
+        }
+    }
+
+    internal void RemoveFinished(IAudioBackend backend)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (!_voices[i].Finished) continue;
+            var v = _voices[i];
+            _voices.RemoveAt(i);
+            backend.VoiceStopped(v);
+        }
     }
 }

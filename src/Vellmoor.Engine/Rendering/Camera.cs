@@ -21,10 +21,15 @@ public class Camera : Component
         {
             var world = World.Current;
             if (world == null) return null;
+            // Walks the objects directly: this is asked several times a frame and must not allocate.
             Camera? first = null;
-            foreach (var c in world.FindAll<Camera>())
+            var objects = world.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
-                if (!c.IsActiveAndEnabled) continue;
+                var o = objects[i];
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                var c = o.GetComponent<Camera>();
+                if (c == null || !c.IsActiveAndEnabled) continue;
                 if (c.CompareTag("MainCamera")) return c;
                 first ??= c;
             }

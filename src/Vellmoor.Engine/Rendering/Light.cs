@@ -2,7 +2,10 @@ using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Engine.Rendering;
 
-/// <summary>A light: point, spot (along its forward) or directional (along its forward).</summary>
+/// <summary>
+/// A light: point, spot (along its forward) or directional (along its forward). Switch it with
+/// <see cref="Component.Enabled"/>. Intensity scales the colour (1 = the colour as given).
+/// </summary>
 public class Light : Component
 {
     public LightType Type { get; set; } = LightType.Point;
@@ -16,4 +19,7 @@ public class Light : Component
 
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
+
+    /// <summary>Baked lights light the scene only through the baked lighting made from them.</summary>
+    public LightBakeMode Mode { get; set; } = LightBakeMode.Realtime;
 }

@@ -1,0 +1,135 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Raylib_cs;
+using Vellmoor.Content.Scenes;
+using Vellmoor.Desktop.Rendering;
+using Vellmoor.Engine;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+using EngineCamera = Vellmoor.Engine.Rendering.Camera;
+
+namespace Vellmoor.Benchmarks;
+
+/// <summary>
+/// One frame of a six-classroom wing (about 1,700 boxes, 16 lamps) at 1280x720, drawn by the game's
+/// renderer with and without colour grading, beside raylib's default shader drawing the same boxes one by
+/// one and merged. Needs a display: run under xvfb-run.
+/// </summary>
+public unsafe class RenderFrameBenchmark
+{
+    private World _world = null!;
+    private SceneRenderer _renderer = null!;
+    private Raylib_cs.Material _plain;
+    private Raylib_cs.Mesh _cube;
+    private readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> _boxes = new();
+    private readonly List<Raylib_cs.Mesh> _merged = new();
+    private Camera3D _view;
+
+    /// <summary>Live lamps are lit per pixel every frame; baked ones come from the light volume.</summary>
+    [Params(LightBakeMode.Realtime, LightBakeMode.Baked)]
+    public LightBakeMode Lamps { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, "bench");
+        _world = new World();
+        _world.MakeCurrent();
+        SchoolBlock? block = null;
+        _world.Building(() =>
+        {
+            block = SchoolBlock.Build(6, Lamps);
+            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            cam.Transform.Position = new Vector3(1f, 1.6f, 1.5f);
+            cam.Transform.LookAt(new Vector3(30f, 1.2f, 6f));
+            cam.AddComponent<EngineCamera>();
+            cam.AddComponent<LightingController>().UpdateColorGrading(cam.GetComponent<EngineCamera>(), true, TonemappingMode.Aces,
+                0.324f, 1.09f, 0.633f, 0f, -20f, 0f, 16.1f, 0.366f, false, 1f, 1f, 1f);
+        });
+        if (Lamps == LightBakeMode.Baked) LightmapSettings.Lightmaps = block!.Bake(true);
+        _world.Frame(1f / 60f);
+        _renderer = new SceneRenderer();
+        Console.WriteLine($"// boxes: {block!.BoxCount}, lamps: {block.Lamps.Count}");
+
+        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        _plain = Raylib.LoadMaterialDefault();
+        var flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+        var statics = new List<MeshRenderer>();
+        foreach (var r in _world.FindAll<MeshRenderer>())
+        {
+            var c = r.Material.BaseColor;
+            _boxes.Add((Matrix4x4.Transpose(flip * r.Transform.LocalToWorld * flip), new Raylib_cs.Color((byte)(c.R * 200), (byte)(c.G * 200), (byte)(c.B * 200), (byte)255)));
+            if (StaticBatcher.CanMerge(r)) statics.Add(r);
+        }
+
+        foreach (var b in StaticBatcher.Build(statics)) _merged.Add(b.Mesh);
+        var t = EngineCamera.Main!.Transform;
+        var eye = new Vector3(t.Position.X, t.Position.Y, -t.Position.Z);
+        var fwd = new Vector3(t.Forward.X, t.Forward.Y, -t.Forward.Z);
+        _view = new Camera3D(eye, eye + fwd, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        // Warm up uploads and batches.
+        for (int i = 0; i < 3; i++) GameWithGrading();
+    }
+
+    [Benchmark]
+    public int GameWithGrading()
+    {
+        _renderer.GradingEnabled = true;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_world);
+        Raylib.EndDrawing();
+        return _renderer.DrawCalls;
+    }
+
+    [Benchmark]
+    public int GameWithoutGrading()
+    {
+        _renderer.GradingEnabled = false;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_world);
+        Raylib.EndDrawing();
+        return _renderer.DrawCalls;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int RaylibDefaultMerged()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginMode3D(_view);
+        _plain.Maps[0].Color = Raylib_cs.Color.Gray;
+        foreach (var m in _merged) Raylib.DrawMesh(m, _plain, Matrix4x4.Identity);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+        return _merged.Count;
+    }
+
+    [Benchmark]
+    public int RaylibDefaultOneByOne()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginMode3D(_view);
+        foreach (var (model, color) in _boxes)
+        {
+            _plain.Maps[0].Color = color;
+            Raylib.DrawMesh(_cube, _plain, model);
+        }
+
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+        return _boxes.Count;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _renderer.Dispose();
+        foreach (var m in _merged) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(_cube);
+        _world.Dispose();
+        Raylib.CloseWindow();
+    }
+}

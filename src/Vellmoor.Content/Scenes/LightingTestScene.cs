@@ -1,0 +1,55 @@
+using System.Numerics;
+using Vellmoor.Engine.Audio;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Scenes;
+
+/// <summary>
+/// A classroom wing in its baked day or night look, seen from the back of a classroom, for comparing the
+/// two colour gradings (N switches in the window; the two scene names open one look each).
+/// </summary>
+public static class LightingTestScene
+{
+    public const string DayName = "LightingTest";
+    public const string NightName = "LightingTestNight";
+
+    public static void BuildDay(Scene scene) => Build(true);
+
+    public static void BuildNight(Scene scene) => Build(false);
+
+    private static void Build(bool day)
+    {
+        var block = SchoolBlock.Build(3, LightBakeMode.Baked);
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(1f * SchoolBlock.RoomWidth + 7.4f, 1.55f, SchoolBlock.CorridorWidth + 1.2f);
+        camera.Transform.LookAt(new Vector3(SchoolBlock.RoomWidth + 0.2f, 1.2f, SchoolBlock.CorridorWidth + 5.6f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 62f);
+        camera.AddComponent<AudioListener>();
+
+        // Dust drifting in the light from the windows by day; a cold mist by night.
+        var dust = new SceneObject("Dust");
+        dust.Transform.Position = new Vector3(SchoolBlock.RoomWidth + 4f, 0.6f, SchoolBlock.CorridorWidth + 6.5f);
+        dust.AddComponent<ParticleSystem>(p =>
+        {
+            p.EmissionRate = 25f;
+            p.Lifetime = 6f;
+            p.StartSpeed = 0.25f;
+            p.Spread = 70f;
+            p.StartSize = 0.015f;
+            p.StartColor = new Color(1f, 0.95f, 0.8f, 0.5f);
+        });
+
+        var showcase = new SceneObject("Lighting");
+        showcase.AddComponent<LightingController>();
+        showcase.AddComponent<LightingShowcase>(s =>
+        {
+            s.block = block;
+            s.isDay = day;
+            s.dayLightmaps = block.Bake(true);
+            s.nightLightmaps = block.Bake(false);
+            s.dayOnly.Add(dust);
+        });
+    }
+}

@@ -1,0 +1,153 @@
+using Vellmoor.Engine.Audio;
+
+namespace Vellmoor.Content.Sounds;
+
+/// <summary>
+/// Every sound of the game, synthesised in code on first use and kept for the life of the process.
+/// <see cref="Load"/> makes them all at once (the game does so at start-up).
+/// </summary>
+public sealed class GameSounds
+{
+    private static GameSounds? _shared;
+
+    /// <summary>The sounds of this process, made on first request.</summary>
+    public static GameSounds Shared => _shared ??= new GameSounds();
+
+    /// <summary>Makes every sound now, so no frame later waits for one.</summary>
+    public static GameSounds Load() => Shared;
+
+    /// <summary>A fresh set of every sound, bypassing the cache (for measuring the synthesis).</summary>
+    public static GameSounds SynthesizeAll() => new();
+
+    private GameSounds()
+    {
+        Footstep = Clip("Footstep", Effects.Footstep(1));
+        DoorWoodenOpen = new[] { Clip("DoorOpen1", Effects.DoorOpen(1, 1f)), Clip("DoorOpen2", Effects.DoorOpen(2, 0.85f)) };
+        DoorClose = new[] { Clip("DoorClose1", Effects.DoorClose(3, 1f)), Clip("DoorClose2", Effects.DoorClose(4, 0.9f)) };
+        DoorTryOpen = Clip("LockRattle", Effects.LockRattle(5));
+        DoorUnlock = Clip("Unlock", Effects.Unlock(6));
+        DrawerOpen = Clip("Drawer", Effects.Drawer(7));
+        CabinetOpen = Clip("Cabinet", Effects.Cabinet(8));
+        ItemGrab = Clip("ItemGrab", Effects.Grab(9));
+        NoteReading = Clip("NoteOpen", Effects.Paper(10, 0.7f));
+        ItemClose = Clip("NoteClose", Effects.Paper(11, 0.35f));
+        Flashlight = Clip("FlashlightClick", Effects.FlashlightClick(12));
+        PadlockTry = Clip("PadlockMiss", Effects.PadlockMiss(13));
+        TreasureOpen = Clip("ChestLid", Effects.ChestLid(14));
+        Jump = Clip("Jump", Effects.Jump(15));
+        WoodBreakable = new[] { Clip("WoodBreak1", Effects.WoodBreak(16)), Clip("WoodBreak2", Effects.WoodBreak(17)) };
+        Breathing = Clip("Breathing", Effects.Breathing(18));
+        Thunder = new[] { Clip("Thunder1", Horror.Thunder(19, 5f)), Clip("Thunder2", Horror.Thunder(20, 6.5f)) };
+        WomanScream = Clip("Scream", Horror.Scream(21));
+        PlayerShock = new[] { Clip("Shock1", Horror.Sting(22, 0)), Clip("Shock2", Horror.Sting(23, 1)), Clip("Shock3", Horror.Sting(24, 2)) };
+        DemonKilling = new[] { Clip("Kill1", Horror.Kill(25)), Clip("Kill2", Horror.Kill(26)) };
+        DemonRoars = new[] { Clip("Roar1", Horror.Roar(27, 1f)), Clip("Roar2", Horror.Roar(28, 0.8f)) };
+        Pains = new[] { Clip("Pain1", Horror.Pain(29, 1f)), Clip("Pain2", Horror.Pain(30, 1.1f)) };
+        Death = Clip("Death", Horror.Death(31));
+        BlueLightHum = Clip("BlueLightHum", Horror.Hum());
+        DayMusic = Clip("DayMusic", Music.Day());
+        NightMusic = Clip("NightMusic", Music.Night());
+
+        SgFirstSpeak = Voice("SgFirstSpeak", "Listen carefully! You need to study math well, otherwise you may be expelled from school.", VoiceSynth.Girl, 40);
+        SgSecondSpeak = Voice("SgSecondSpeak", "Write down the assignment right now!", VoiceSynth.Girl, 41);
+        SgWhatHappening = Voice("SgWhatHappening", "What's happening?", VoiceSynth.Girl, 42);
+        BoyFindRadio = Voice("BoyFindRadio", "It seems the radio is missing batteries. We need to look in the computer lab. There must be a key here somewhere.", VoiceSynth.Boy, 43);
+        RealVoices = new AudioClip[PhraseTexts.Length];
+        for (int i = 0; i < PhraseTexts.Length; i++)
+        {
+            // Phrases 10 and 15 greet the night, and are spoken in her night voice.
+            var voice = i is 10 or 15 ? VoiceSynth.GirlNight : VoiceSynth.Girl;
+            RealVoices[i] = Voice($"Phrase{i}", PhraseTexts[i], voice, 50u + (uint)i);
+        }
+    }
+
+    /// <summary>The girl's phrases, by index (8, 9 and 11 to 14 on returning to day; 10 and 15 on entering night).</summary>
+    public static readonly string[] PhraseTexts =
+    {
+        "Hello there.", "Come with me.", "This way.", "Don't be late.", "Are you listening?", "Hurry up.",
+        "Look at this.", "Stay close.",
+        "Where did you go?", "Did you see something?", "I can see you.", "Why are you hiding?",
+        "It is over now.", "Let's keep looking.", "Don't leave me alone.", "Come out, come out.",
+    };
+
+    public AudioClip Footstep { get; }
+    public AudioClip[] DoorWoodenOpen { get; }
+    public AudioClip[] DoorClose { get; }
+    public AudioClip DoorTryOpen { get; }
+    public AudioClip DoorUnlock { get; }
+    public AudioClip DrawerOpen { get; }
+    public AudioClip CabinetOpen { get; }
+    public AudioClip ItemGrab { get; }
+    public AudioClip NoteReading { get; }
+    public AudioClip ItemClose { get; }
+    public AudioClip Flashlight { get; }
+    public AudioClip PadlockTry { get; }
+    public AudioClip TreasureOpen { get; }
+    public AudioClip Jump { get; }
+    public AudioClip[] WoodBreakable { get; }
+    public AudioClip Breathing { get; }
+    public AudioClip[] Thunder { get; }
+    public AudioClip WomanScream { get; }
+    public AudioClip[] PlayerShock { get; }
+    public AudioClip[] DemonKilling { get; }
+    public AudioClip[] DemonRoars { get; }
+    public AudioClip[] Pains { get; }
+    public AudioClip Death { get; }
+
+    /// <summary>Loops seamlessly.</summary>
+    public AudioClip BlueLightHum { get; }
+
+    /// <summary>Calm; loops seamlessly.</summary>
+    public AudioClip DayMusic { get; }
+
+    /// <summary>Dread; loops seamlessly.</summary>
+    public AudioClip NightMusic { get; }
+
+    public AudioClip SgFirstSpeak { get; }
+    public AudioClip SgSecondSpeak { get; }
+    public AudioClip SgWhatHappening { get; }
+    public AudioClip BoyFindRadio { get; }
+
+    /// <summary>The girl's phrases, 16 of them, in the order of <see cref="PhraseTexts"/>.</summary>
+    public AudioClip[] RealVoices { get; }
+
+    /// <summary>Every clip, for checks and for warming a device.</summary>
+    public IEnumerable<AudioClip> All()
+    {
+        yield return Footstep;
+        foreach (var c in DoorWoodenOpen) yield return c;
+        foreach (var c in DoorClose) yield return c;
+        yield return DoorTryOpen;
+        yield return DoorUnlock;
+        yield return DrawerOpen;
+        yield return CabinetOpen;
+        yield return ItemGrab;
+        yield return NoteReading;
+        yield return ItemClose;
+        yield return Flashlight;
+        yield return PadlockTry;
+        yield return TreasureOpen;
+        yield return Jump;
+        foreach (var c in WoodBreakable) yield return c;
+        yield return Breathing;
+        foreach (var c in Thunder) yield return c;
+        yield return WomanScream;
+        foreach (var c in PlayerShock) yield return c;
+        foreach (var c in DemonKilling) yield return c;
+        foreach (var c in DemonRoars) yield return c;
+        foreach (var c in Pains) yield return c;
+        yield return Death;
+        yield return BlueLightHum;
+        yield return DayMusic;
+        yield return NightMusic;
+        yield return SgFirstSpeak;
+        yield return SgSecondSpeak;
+        yield return SgWhatHappening;
+        yield return BoyFindRadio;
+        foreach (var c in RealVoices) yield return c;
+    }
+
+    private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
+
+    private static AudioClip Voice(string name, string text, VoiceSynth.Voice voice, uint seed) => Clip(name, VoiceSynth.Speak(text, voice, seed));
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Vellmoor.Engine.Rendering.Color;
+
+namespace Vellmoor.Desktop.Rendering;
+
+/// <summary>The scene shader's uniform locations, looked up once.</summary>
+internal sealed class SceneUniforms
+{
+    private readonly Shader _shader;
+
+    public SceneUniforms(Shader shader)
+    {
+        _shader = shader;
+        int L(string name) => Raylib.GetShaderLocation(shader, name);
+        Ambient = L("ambient");
+        Emission = L("emission");
+        Unlit = L("unlit");
+        ViewPos = L("viewPos");
+        LightCount = L("lightCount");
+        LightPos = L("lightPos");
+        LightColor = L("lightColor");
+        LightRange = L("lightRange");
+        LightSpot = L("lightSpot");
+        FogColor = L("fogColor");
+        FogDensity = L("fogDensity");
+        BoxMap = L("boxMap");
+        BoxScale = L("boxScale");
+        Tiling = L("tiling");
+        VolumeOn = L("volumeOn");
+        VolumeMin = L("volumeMin");
+        VolumeSize = L("volumeSize");
+        VolumeCells = L("volumeCells");
+    }
+
+    public int Ambient { get; }
+    public int Emission { get; }
+    public int Unlit { get; }
+    public int ViewPos { get; }
+    public int LightCount { get; }
+    public int LightPos { get; }
+    public int LightColor { get; }
+    public int LightRange { get; }
+    public int LightSpot { get; }
+    public int FogColor { get; }
+    public int FogDensity { get; }
+    public int BoxMap { get; }
+    public int BoxScale { get; }
+    public int Tiling { get; }
+    public int VolumeOn { get; }
+    public int VolumeMin { get; }
+    public int VolumeSize { get; }
+    public int VolumeCells { get; }
+
+    public void SetInt(int location, int v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Int);
+
+    public void SetFloat(int location, float v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Float);
+
+    public void SetVec3(int location, Vector3 v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Vec3);
+
+    public void SetVec3(int location, EngineColor c) => SetVec3(location, new Vector3(c.R, c.G, c.B));
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Engine.Audio;
+
+/// <summary>
+/// The world's sound: keeps the voices of every source, works out their loudness after each frame, and
+/// hands them to the backend. Sound runs on unscaled time, so music goes on while the game is paused.
+/// </summary>
+public sealed class AudioSystem : WorldSystem
+{
+    private readonly AudioMixer _mixer = new();
+    private IAudioBackend _backend = new SilentAudioBackend();
+    private float _masterVolume = 1f;
+    private AudioListener? _listener;
+
+    /// <summary>Late in the frame, after anything that moves listeners or starts sounds.</summary>
+    public override int Order => 1000;
+
+    public IAudioBackend Backend => _backend;
+
+    public AudioMixer Mixer => _mixer;
+
+    public IReadOnlyList<AudioVoice> Voices => _mixer.Voices;
+
+    /// <summary>0 to 1, over every sound.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+    }
+
+    public bool Paused
+    {
+        get => _mixer.Paused;
+        set => _mixer.Paused = value;
+    }
+
+    /// <summary>Changes where sound goes; voices already sounding carry on in the new backend.</summary>
+    public void UseBackend(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        if (ReferenceEquals(backend, _backend)) return;
+        _backend.Dispose();
+        _backend = backend;
+        foreach (var v in _mixer.Voices) backend.VoiceStarted(v);
+    }
+
+    internal void PlayMain(AudioSource source, AudioClip clip)
+    {
+        foreach (var v in _mixer.Voices)
+        {
+            if (v.Source == source && !v.OneShot) v.Finished = true;
+        }
+
+        _mixer.RemoveFinished(_backend);
+        Start(new AudioVoice(source, clip, false, 1f, source.Loop));
+    }
+
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
+        Start(new AudioVoice(source, clip, true, Math.Max(0f, volumeScale), false));
+
+    private void Start(AudioVoice voice)
+    {
+        UpdateVoice(voice, ListenerPose());
+        _mixer.Add(voice);
+        _backend.VoiceStarted(voice);
+    }
+
+    internal void StopAll(AudioSource source)
+    {
+        bool any = false;
+        foreach (var v in _mixer.Voices)
+        {
+            if (v.Source != source) continue;
+            v.Finished = true;
+            any = true;
+        }
+
+        if (any) _mixer.RemoveFinished(_backend);
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (var v in _mixer.Voices)
+        {
+            if (v.Source == source && !v.Finished) return true;
+        }
+
+        return false;
+    }
+
+    internal float TimeOf(AudioSource source)
+    {
+        foreach (var v in _mixer.Voices)
+        {
+            if (v.Source == source && !v.OneShot) return (float)(v.Position / v.Clip.SampleRate);
+        }
+
+        return 0f;
+    }
+
+    protected internal override void OnAfterFrame()
+    {
+        var pose = ListenerPose();
+        foreach (var v in _mixer.Voices) UpdateVoice(v, pose);
+        _backend.Pump(_mixer, World.Clock.UnscaledDeltaTime);
+        _mixer.RemoveFinished(_backend);
+    }
+
+    protected internal override void OnShutdown()
+    {
+        foreach (var v in _mixer.Voices) v.Finished = true;
+        _mixer.RemoveFinished(_backend);
+        _backend.Dispose();
+    }
+
+    private void UpdateVoice(AudioVoice v, (Vector3 Position, Vector3 Right)? listener)
+    {
+        var s = v.Source;
+        if (!s.IsAlive)
+        {
+            v.Finished = true;
+            return;
+        }
+
+        v.Loop = !v.OneShot && s.Loop;
+        v.Pitch = float.IsNaN(s.Pitch) ? 1f : Math.Clamp(s.Pitch, 0.05f, 4f);
+        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume;
+        float pan = 0f;
+        if (s.SpatialBlend > 0f && listener is { } l)
+        {
+            var to = s.Transform.Position - l.Position;
+            float d = to.Length();
+            float near = MathF.Max(s.MinDistance, 0.01f);
+            float far = MathF.Max(s.MaxDistance, near + 0.01f);
+            // Inverse-distance loudness, brought down to silence at the far distance.
+            float fall = d <= near ? 1f : near / d * Math.Clamp((far - d) / (far - near), 0f, 1f);
+            float blend = Math.Clamp(s.SpatialBlend, 0f, 1f);
+            gain *= 1f - blend + blend * fall;
+            pan = AudioVoice.PanFor(l.Right, to) * blend * 0.8f;
+        }
+
+        v.Gain = gain;
+        v.Pan = pan;
+    }
+
+    private (Vector3, Vector3)? ListenerPose()
+    {
+        // The listener is looked up again only when the one in hand is gone or switched off.
+        if (_listener == null || !_listener.IsActiveAndEnabled) _listener = World.FindFirst<AudioListener>();
+        var listener = _listener;
+        if (listener != null && listener.IsActiveAndEnabled) return (listener.Transform.Position, listener.Transform.Right);
+        var cam = Camera.Main;
+        return cam == null ? null : (cam.Transform.Position, cam.Transform.Right);
+    }
+}

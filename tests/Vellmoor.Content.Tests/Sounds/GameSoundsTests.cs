@@ -1,0 +1,42 @@
+using Vellmoor.Content.Sounds;
+
+namespace Vellmoor.Content.Tests.Sounds;
+
+public class GameSoundsTests
+{
+    [Fact]
+    public void Every_sound_is_audible_clean_and_within_full_scale()
+    {
+        var sounds = GameSounds.Load();
+        var all = sounds.All().ToList();
+
+        Assert.Equal(all.Count, all.Select(c => c.Name).Distinct().Count());
+        foreach (var clip in all)
+        {
+            Assert.True(clip.Length is > 0.05f and < 30f, $"{clip.Name} lasts {clip.Length} s");
+            float peak = 0f;
+            foreach (float s in clip.Samples)
+            {
+                Assert.True(float.IsFinite(s), $"{clip.Name} has a broken sample");
+                peak = MathF.Max(peak, MathF.Abs(s));
+            }
+
+            Assert.True(peak is > 0.1f and <= 1f, $"{clip.Name} peaks at {peak}");
+        }
+    }
+
+    [Fact]
+    public void Voices_cover_every_phrase_index_and_loops_close_without_a_jump()
+    {
+        var sounds = GameSounds.Shared;
+        Assert.Equal(16, sounds.RealVoices.Length);
+        // A longer line gives a longer voice.
+        Assert.True(sounds.SgFirstSpeak.Length > sounds.SgWhatHappening.Length * 2);
+
+        foreach (var loop in new[] { sounds.DayMusic, sounds.NightMusic, sounds.BlueLightHum })
+        {
+            var s = loop.Samples;
+            Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, $"{loop.Name} jumps by {s[^1] - s[0]} where it loops");
+        }
+    }
+}
