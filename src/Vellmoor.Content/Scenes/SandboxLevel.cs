@@ -104,9 +104,10 @@ public static class SandboxLevel
         lamp.Transform.Position = position;
         lamp.AddComponent<Light>(l =>
         {
-            l.Color = new Color(1f, 0.85f, 0.6f);
-            l.Intensity = 1.4f;
-            l.Range = 10f;
+            // Dim, failing bulbs: the sandbox is shown at night.
+            l.Color = new Color(1f, 0.8f, 0.55f);
+            l.Intensity = 0.55f;
+            l.Range = 7f;
         });
     }
 }
