@@ -21,15 +21,12 @@ public class Camera : Component
         {
             var world = World.Current;
             if (world == null) return null;
-            // Walks the objects directly: this is asked several times a frame and must not allocate.
+            // Asked several times a frame: walks the enabled cameras only, in the order they were enabled, without allocating.
+            var cameras = world.GetSystem<CameraRegistry>().Enabled;
             Camera? first = null;
-            var objects = world.Objects;
-            for (int i = 0; i < objects.Count; i++)
+            for (int i = 0; i < cameras.Count; i++)
             {
-                var o = objects[i];
-                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-                var c = o.GetComponent<Camera>();
-                if (c == null || !c.IsActiveAndEnabled) continue;
+                var c = cameras[i];
                 if (c.CompareTag("MainCamera")) return c;
                 first ??= c;
             }
@@ -37,6 +34,10 @@ public class Camera : Component
             return first;
         }
     }
+
+    protected override void OnEnable() => World.GetSystem<CameraRegistry>().Add(this);
+
+    protected override void OnDisable() => World.GetSystem<CameraRegistry>().Remove(this);
 
     /// <summary>The world-space ray through a screen point (pixels, origin bottom-left) of a screen of the given size.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize)
