@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Mesh[] _shapes = new Mesh[5];
     private readonly Mesh _skyDome;
-    private readonly Shader _shader, _skyShader, _gradingShader;
-    private Raylib_cs.Material _material, _skyMaterial;
+    private readonly Shader _shader, _skyShader, _gradingShader, _depthShader;
+    private Raylib_cs.Material _material, _skyMaterial, _depthMaterial;
     private readonly SceneUniforms _u;
     private readonly TextureCache _textures = new();
     private readonly RuntimeMeshCache _runtimeMeshes = new();
@@ -81,11 +81,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
         _gradingShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragment);
+        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
         _speck = MakeSpeck();
     }
 
     /// <summary>Draw calls of the last frame (merged patches count once each).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Depth of the merged patches is drawn before they are lit (off only to measure what it saves).</summary>
+    public bool DepthPrepass { get; set; } = true;
 
     /// <summary>Off: the frame goes to the screen without colour grading (for comparisons).</summary>
     public bool GradingEnabled { get; set; } = true;
@@ -126,7 +132,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (Visible(b.Center, b.Radius, eye, forward, camera.FarClip)) _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
         }
 
-        _batchOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        _batchOrder.Sort(NearFirst);
+        if (DepthPrepass)
+        {
+            // Desks stand over floors and walls hide rooms behind them: settle the nearest surface first,
+            // so the lit pass (lamps, baked light, fog) runs once per pixel instead of once per layer.
+            Rlgl.ColorMask(false, false, false, false);
+            foreach (var (b, _) in _batchOrder) Raylib.DrawMesh(b.Mesh, _depthMaterial, Matrix4x4.Identity);
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
         foreach (var (b, _) in _batchOrder)
         {
             SetLightsFor(b.Center, b.Radius);
@@ -487,6 +502,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _hasTarget = true;
     }
 
+    private static readonly Comparison<(StaticBatch B, float Depth)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+
     private static bool Visible(Vector3 center, float radius, Vector3 eye, Vector3 forward, float far)
     {
         var to = center - eye;
@@ -546,5 +563,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_skyShader);
         Raylib.UnloadShader(_gradingShader);
+        Raylib.UnloadShader(_depthShader);
     }
 }
