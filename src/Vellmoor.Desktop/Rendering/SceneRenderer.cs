@@ -452,11 +452,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
-        SetGrading("exposure", grading.Exposure + auto);
+        SetGrading("exposure", MathF.Pow(2f, grading.Exposure + auto));
         Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "tonemap"), (int)grading.Tonemapping, ShaderUniformDataType.Int);
-        SetGrading("whiteValue", MathF.Max(grading.WhiteValue, 0.01f));
-        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), new Vector3(grading.R, grading.G, grading.B), ShaderUniformDataType.Vec3);
+        float white = MathF.Max(grading.WhiteValue, 0.01f);
+        SetGrading("whiteValue", 1f / (white * white));
+        var balance = Vector3.One + new Vector3(grading.R, grading.G, grading.B) / 100f;
+        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), balance, ShaderUniformDataType.Vec3);
         SetGrading("contrast", grading.Contrast);
+        SetGrading("contrastScale", MathF.Pow(0.18f, 1f - grading.Contrast));
         SetGrading("saturation", grading.Saturation);
         SetGrading("gammaValue", MathF.Max(grading.Gamma, 0.01f));
         SetGrading("vignette", grading.Vignette);

@@ -218,6 +218,7 @@ internal static class Shaders
         uniform float whiteValue;
         uniform vec3 balance;
         uniform float contrast;
+        uniform float contrastScale;
         uniform float saturation;
         uniform float gammaValue;
         uniform float vignette;
@@ -228,13 +229,14 @@ internal static class Shaders
         }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c *= exp2(exposure);
+            // exposure is the linear gain, whiteValue one over white squared, balance the channel gains,
+            // contrastScale 0.18^(1 - contrast): all folded once per frame rather than per pixel.
+            vec3 c = texture(texture0, fragTexCoord).rgb * exposure;
             if (tonemap == 2) c = aces(c);
-            else if (tonemap == 1) c = c * (1.0 + c / (whiteValue * whiteValue)) / (1.0 + c);
-            c *= 1.0 + balance / 100.0;
+            else if (tonemap == 1) c = c * (1.0 + c * whiteValue) / (1.0 + c);
+            c *= balance;
             // Contrast in log space about 18 % grey: steeper mid-tones without crushing the shadows to black.
-            c = 0.18 * pow(max(c, vec3(1e-5)) / 0.18, vec3(contrast));
+            c = contrastScale * pow(max(c, vec3(1e-5)), vec3(contrast));
             float lum = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = mix(vec3(lum), c, 1.0 + saturation);
             c = pow(clamp(c, 0.0, 1.0), vec3(gammaValue));
