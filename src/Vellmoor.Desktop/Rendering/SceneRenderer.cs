@@ -23,8 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Mesh[] _shapes = new Mesh[5];
     private readonly Mesh _skyDome;
-    private readonly Shader _shader, _skyShader, _gradingShader, _depthShader;
-    private Raylib_cs.Material _material, _skyMaterial, _depthMaterial;
+    private readonly Shader _shader, _skyShader, _gradingShader;
+    private Raylib_cs.Material _material, _skyMaterial;
     private readonly SceneUniforms _u;
     private readonly TextureCache _textures = new();
     private readonly RuntimeMeshCache _runtimeMeshes = new();
@@ -81,17 +81,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
         _gradingShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragment);
-        _depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
         _speck = MakeSpeck();
     }
 
     /// <summary>Draw calls of the last frame (merged patches count once each).</summary>
     public int DrawCalls { get; private set; }
-
-    /// <summary>Depth of the merged patches is drawn before they are lit (off only to measure what it saves).</summary>
-    public bool DepthPrepass { get; set; } = true;
 
     /// <summary>Off: the frame goes to the screen without colour grading (for comparisons).</summary>
     public bool GradingEnabled { get; set; } = true;
@@ -125,7 +119,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(settings, eye);
 
-        // Near patches first, so the depth test spares the shading of what they hide.
+        // Near patches first, so the depth test spares the shading of what they hide. With that order a
+        // depth-only pass ahead of the lit one cost more than it saved on the software rasteriser.
         _batchOrder.Clear();
         foreach (var b in _batches)
         {
@@ -133,15 +128,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _batchOrder.Sort(NearFirst);
-        if (DepthPrepass)
-        {
-            // Desks stand over floors and walls hide rooms behind them: settle the nearest surface first,
-            // so the lit pass (lamps, baked light, fog) runs once per pixel instead of once per layer.
-            Rlgl.ColorMask(false, false, false, false);
-            foreach (var (b, _) in _batchOrder) Raylib.DrawMesh(b.Mesh, _depthMaterial, Matrix4x4.Identity);
-            Rlgl.ColorMask(true, true, true, true);
-        }
-
         foreach (var (b, _) in _batchOrder)
         {
             SetLightsFor(b.Center, b.Min, b.Max);
@@ -571,6 +557,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_skyShader);
         Raylib.UnloadShader(_gradingShader);
-        Raylib.UnloadShader(_depthShader);
     }
 }

@@ -19,7 +19,6 @@ internal static class Shaders
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
-        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -130,30 +129,6 @@ internal static class Shaders
             float fog = 1.0 - exp2(fogFactor * dist);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, colDiffuse.a * tex.a);
-        }
-        """;
-
-    /// <summary>
-    /// Depth only: lays down the nearest surface of the opaque patches so the lit pass shades each pixel
-    /// once. Its position must match the lit pass bit for bit, hence the invariance on both.
-    /// </summary>
-    public const string DepthVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        invariant gl_Position;
-        void main()
-        {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string DepthFragment = """
-        #version 330
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(0.0);
         }
         """;
 
