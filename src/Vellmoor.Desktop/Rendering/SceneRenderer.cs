@@ -38,7 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Vector3[] _lightPos = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _lightColor = new Vector3[Shaders.MaxLights];
-    private readonly float[] _lightRange = new float[Shaders.MaxLights];
+    private readonly Vector2[] _lightRange = new Vector2[Shaders.MaxLights];
     private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
     private readonly float[] _lightScore = new float[Shaders.MaxLights];
 
@@ -119,17 +119,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(settings, eye);
 
-        // Near patches first, so the depth test spares the shading of what they hide.
+        // Near patches first, so the depth test spares the shading of what they hide. With that order a
+        // depth-only pass ahead of the lit one cost more than it saved on the software rasteriser.
         _batchOrder.Clear();
         foreach (var b in _batches)
         {
             if (Visible(b.Center, b.Radius, eye, forward, camera.FarClip)) _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
         }
 
-        _batchOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        _batchOrder.Sort(NearFirst);
         foreach (var (b, _) in _batchOrder)
         {
-            SetLightsFor(b.Center, b.Radius);
+            SetLightsFor(b.Center, b.Min, b.Max);
             DrawWith(b.Mesh, b.Material, Matrix4x4.Identity, false, Vector3.One, receivesBaked: true);
         }
 
@@ -258,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = engineMesh.Bounds;
             radius = MathF.Max(radius, (b.Extents * scale).Length() + (b.Center * scale).Length());
             if (!Visible(center, radius, eye, forward, far)) return;
-            SetLightsFor(center, radius);
+            SetLightsFor(center, center - new Vector3(radius), center + new Vector3(radius));
             Rlgl.DisableBackfaceCulling();
             DrawWith(gpu, r.Material, model, false, scale, r.UseLightProbes || r.IsStatic);
             Rlgl.EnableBackfaceCulling();
@@ -272,7 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
         }
 
-        SetLightsFor(center, radius);
+        SetLightsFor(center, center - new Vector3(radius), center + new Vector3(radius));
         DrawWith(_shapes[(int)r.Shape], r.Material, model, r.Shape == PrimitiveShape.Box, scale, r.UseLightProbes || r.IsStatic);
     }
 
@@ -295,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _u.SetVec3(_u.Ambient, settings.EffectiveAmbient);
         _u.SetVec3(_u.ViewPos, eye);
         _u.SetVec3(_u.FogColor, settings.FogColor);
-        _u.SetFloat(_u.FogDensity, settings.FogEnabled ? settings.FogDensity : 0f);
+        _u.SetFloat(_u.FogFactor, settings.FogEnabled ? -settings.FogDensity / MathF.Log(2f) : 0f);
 
         _boundVolume = null;
         var lightmaps = settings.Lightmaps;
@@ -303,9 +304,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _boundVolume = volume;
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(volume);
-            _u.SetVec3(_u.VolumeMin, volume.Region.Min);
-            _u.SetVec3(_u.VolumeSize, volume.Region.Size);
-            _u.SetVec3(_u.VolumeCells, new Vector3(volume.CellsX, volume.CellsY, volume.CellsZ));
+            // The volume is laid out in the game's left-handed space: the scale turns z back.
+            var size = Vector3.Max(volume.Region.Size, new Vector3(1e-4f));
+            var scale = new Vector3(1f, 1f, -1f) / size;
+            _u.SetVec3(_u.VolumeScale, scale);
+            _u.SetVec3(_u.VolumeOffset, -volume.Region.Min / size);
+            _u.SetFloat(_u.VolumeNudge, 0.45f * size.X / volume.CellsX);
+            _u.SetVec3(_u.VolumeGrid, new Vector3(1f / (volume.CellsY * volume.CellsZ), volume.CellsY, volume.CellsZ));
         }
         else
         {
@@ -313,8 +318,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Picks the lights that reach a sphere, nearest first, up to the shader's limit.</summary>
-    private void SetLightsFor(Vector3 center, float radius)
+    /// <summary>Picks the lights that reach a box, nearest first, up to the shader's limit.</summary>
+    private void SetLightsFor(Vector3 center, Vector3 min, Vector3 max)
     {
         int count = 0;
         foreach (var l in _lights)
@@ -327,8 +332,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                float d = Vector3.Distance(lp, center) - radius;
-                if (d > l.Range) continue;
+                float d = Vector3.Distance(lp, Vector3.Clamp(lp, min, max));
+                if (d >= l.Range) continue;
                 score = d;
             }
 
@@ -354,13 +359,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (l.Type == LightType.Directional)
             {
                 _lightPos[slot] = center - Flip(l.Transform.Forward) * 1000f;
-                _lightRange[slot] = 1e7f;
+                _lightRange[slot] = new Vector2(1e14f, 1e-7f);
                 _lightSpot[slot] = new Vector4(0f, 0f, 0f, -2f);
             }
             else
             {
                 _lightPos[slot] = lp;
-                _lightRange[slot] = MathF.Max(l.Range, 0.01f);
+                float range = MathF.Max(l.Range, 0.01f);
+                _lightRange[slot] = new Vector2(range * range, 1f / range);
                 _lightSpot[slot] = l.Type == LightType.Spot
                     ? new Vector4(Flip(l.Transform.Forward), MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f))
                     : new Vector4(0f, 0f, 0f, -2f);
@@ -371,7 +377,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (count == 0) return;
         fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(_shader, _u.LightPos, p, ShaderUniformDataType.Vec3, count);
         fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(_shader, _u.LightColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (float* r = _lightRange) Raylib.SetShaderValueV(_shader, _u.LightRange, r, ShaderUniformDataType.Float, count);
+        fixed (Vector2* r = _lightRange) Raylib.SetShaderValueV(_shader, _u.LightRange, r, ShaderUniformDataType.Vec2, count);
         fixed (Vector4* s = _lightSpot) Raylib.SetShaderValueV(_shader, _u.LightSpot, s, ShaderUniformDataType.Vec4, count);
     }
 
@@ -432,11 +438,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
-        SetGrading("exposure", grading.Exposure + auto);
+        SetGrading("exposure", MathF.Pow(2f, grading.Exposure + auto));
         Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "tonemap"), (int)grading.Tonemapping, ShaderUniformDataType.Int);
-        SetGrading("whiteValue", MathF.Max(grading.WhiteValue, 0.01f));
-        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), new Vector3(grading.R, grading.G, grading.B), ShaderUniformDataType.Vec3);
+        float white = MathF.Max(grading.WhiteValue, 0.01f);
+        SetGrading("whiteValue", 1f / (white * white));
+        var balance = Vector3.One + new Vector3(grading.R, grading.G, grading.B) / 100f;
+        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), balance, ShaderUniformDataType.Vec3);
         SetGrading("contrast", grading.Contrast);
+        SetGrading("contrastScale", MathF.Pow(0.18f, 1f - grading.Contrast));
         SetGrading("saturation", grading.Saturation);
         SetGrading("gammaValue", MathF.Max(grading.Gamma, 0.01f));
         SetGrading("vignette", grading.Vignette);
@@ -486,6 +495,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
     }
+
+    private static readonly Comparison<(StaticBatch B, float Depth)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
 
     private static bool Visible(Vector3 center, float radius, Vector3 eye, Vector3 forward, float far)
     {

@@ -23,14 +23,15 @@ internal sealed class SceneUniforms
         LightRange = L("lightRange");
         LightSpot = L("lightSpot");
         FogColor = L("fogColor");
-        FogDensity = L("fogDensity");
+        FogFactor = L("fogFactor");
         BoxMap = L("boxMap");
         BoxScale = L("boxScale");
         Tiling = L("tiling");
         VolumeOn = L("volumeOn");
-        VolumeMin = L("volumeMin");
-        VolumeSize = L("volumeSize");
-        VolumeCells = L("volumeCells");
+        VolumeScale = L("volumeScale");
+        VolumeOffset = L("volumeOffset");
+        VolumeNudge = L("volumeNudge");
+        VolumeGrid = L("volumeGrid");
     }
 
     public int Ambient { get; }
@@ -43,14 +44,15 @@ internal sealed class SceneUniforms
     public int LightRange { get; }
     public int LightSpot { get; }
     public int FogColor { get; }
-    public int FogDensity { get; }
+    public int FogFactor { get; }
     public int BoxMap { get; }
     public int BoxScale { get; }
     public int Tiling { get; }
     public int VolumeOn { get; }
-    public int VolumeMin { get; }
-    public int VolumeSize { get; }
-    public int VolumeCells { get; }
+    public int VolumeScale { get; }
+    public int VolumeOffset { get; }
+    public int VolumeNudge { get; }
+    public int VolumeGrid { get; }
 
     public void SetInt(int location, int v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Int);
 

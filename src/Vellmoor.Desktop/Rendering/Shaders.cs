@@ -51,31 +51,31 @@ internal static class Shaders
         uniform int lightCount;
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
-        uniform float lightRange[8];
+        uniform vec2 lightRange[8];
         uniform vec4 lightSpot[8];
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform float fogFactor;
         uniform int volumeOn;
-        uniform vec3 volumeMin;
-        uniform vec3 volumeSize;
-        uniform vec3 volumeCells;
+        uniform vec3 volumeScale;
+        uniform vec3 volumeOffset;
+        uniform float volumeNudge;
+        uniform vec3 volumeGrid;
         out vec4 finalColor;
 
         vec3 layer(float y, float u, float z)
         {
-            float rows = volumeCells.y * volumeCells.z;
-            float zc = clamp(z * volumeCells.z, 0.5, volumeCells.z - 0.5);
-            return texture(texture1, vec2(u, (y * volumeCells.z + zc) / rows)).rgb;
+            // volumeGrid: one over the rows of layers, the cells up, the cells deep.
+            float zc = clamp(z * volumeGrid.z, 0.5, volumeGrid.z - 0.5);
+            return texture(texture1, vec2(u, (y * volumeGrid.z + zc) * volumeGrid.x)).rgb;
         }
 
         vec3 baked(vec3 p, vec3 n)
         {
-            // The volume is laid out in the game's left-handed space; this shader sees z flipped.
-            vec3 q = vec3(p.x, p.y, -p.z) + vec3(n.x, n.y, -n.z) * 0.45 * volumeSize.x / volumeCells.x;
-            vec3 rel = clamp((q - volumeMin) / volumeSize, 0.0, 1.0);
-            float fy = clamp(rel.y * volumeCells.y - 0.5, 0.0, volumeCells.y - 1.0);
+            // Scale and offset carry the volume's box and the flip back to the game's left-handed z.
+            vec3 rel = clamp((p + n * volumeNudge) * volumeScale + volumeOffset, 0.0, 1.0);
+            float fy = clamp(rel.y * volumeGrid.y - 0.5, 0.0, volumeGrid.y - 1.0);
             float y0 = floor(fy);
-            float y1 = min(y0 + 1.0, volumeCells.y - 1.0);
+            float y1 = min(y0 + 1.0, volumeGrid.y - 1.0);
             vec3 a = layer(y0, rel.x, rel.z);
             vec3 b = layer(y1, rel.x, rel.z);
             return mix(a, b, fy - y0) * 4.0;
@@ -85,6 +85,8 @@ internal static class Shaders
         {
             vec4 tex = texture(texture0, fragTexCoord);
             vec3 albedo = colDiffuse.rgb * tex.rgb;
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
             vec3 color;
             if (unlit == 1)
             {
@@ -94,26 +96,28 @@ internal static class Shaders
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 v = normalize(viewPos - fragPosition);
+                vec3 v = toEye / max(dist, 0.0001);
                 vec3 light = ambient;
                 // The baked light keeps no direction; most of it falls from above, so ceilings take less.
                 if (volumeOn == 1) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
                 vec3 spec = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
+                    // lightRange holds the range squared and its inverse, so the reach test needs no root.
                     vec3 toLight = lightPos[i] - fragPosition;
-                    float d = length(toLight);
-                    if (d >= lightRange[i]) continue;
-                    vec3 l = toLight / max(d, 0.0001);
-                    float fall = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
+                    float d2 = dot(toLight, toLight);
+                    if (d2 >= lightRange[i].x) continue;
+                    float inv = inversesqrt(max(d2, 1e-8));
+                    vec3 l = toLight * inv;
+                    float diff = dot(n, l);
+                    if (diff <= 0.0) continue;
+                    float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
                     fall *= fall;
                     if (lightSpot[i].w > -1.5)
                     {
                         float c = dot(-l, lightSpot[i].xyz);
                         fall *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, c);
                     }
-                    float diff = dot(n, l);
-                    if (diff <= 0.0) continue;
                     light += lightColor[i] * diff * fall;
                     float nh = max(dot(n, normalize(l + v)), 0.0);
                     nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
@@ -121,8 +125,8 @@ internal static class Shaders
                 }
                 color = albedo * light + spec + emission;
             }
-            float dist = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-fogDensity * dist);
+            // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
+            float fog = 1.0 - exp2(fogFactor * dist);
             color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, colDiffuse.a * tex.a);
         }
@@ -189,6 +193,7 @@ internal static class Shaders
         uniform float whiteValue;
         uniform vec3 balance;
         uniform float contrast;
+        uniform float contrastScale;
         uniform float saturation;
         uniform float gammaValue;
         uniform float vignette;
@@ -199,13 +204,14 @@ internal static class Shaders
         }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c *= exp2(exposure);
+            // exposure is the linear gain, whiteValue one over white squared, balance the channel gains,
+            // contrastScale 0.18^(1 - contrast): all folded once per frame rather than per pixel.
+            vec3 c = texture(texture0, fragTexCoord).rgb * exposure;
             if (tonemap == 2) c = aces(c);
-            else if (tonemap == 1) c = c * (1.0 + c / (whiteValue * whiteValue)) / (1.0 + c);
-            c *= 1.0 + balance / 100.0;
+            else if (tonemap == 1) c = c * (1.0 + c * whiteValue) / (1.0 + c);
+            c *= balance;
             // Contrast in log space about 18 % grey: steeper mid-tones without crushing the shadows to black.
-            c = 0.18 * pow(max(c, vec3(1e-5)) / 0.18, vec3(contrast));
+            c = contrastScale * pow(max(c, vec3(1e-5)), vec3(contrast));
             float lum = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = mix(vec3(lum), c, 1.0 + saturation);
             c = pow(clamp(c, 0.0, 1.0), vec3(gammaValue));

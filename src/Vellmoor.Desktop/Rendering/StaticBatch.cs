@@ -7,17 +7,24 @@ namespace Vellmoor.Desktop.Rendering;
 /// <summary>Static boxes of one material in one patch of the level, merged into one mesh (world space, renderer's axes).</summary>
 internal sealed class StaticBatch
 {
-    public StaticBatch(Mesh mesh, EngineMaterial material, Vector3 center, float radius)
+    public StaticBatch(Mesh mesh, EngineMaterial material, Vector3 min, Vector3 max)
     {
         Mesh = mesh;
         Material = material;
-        Center = center;
-        Radius = radius;
+        Min = min;
+        Max = max;
+        Center = (min + max) * 0.5f;
+        Radius = (max - min).Length() * 0.5f;
     }
 
     public Mesh Mesh { get; }
 
     public EngineMaterial Material { get; }
+
+    /// <summary>Corners of the patch's box; lamps are culled against it, which is tighter than its sphere.</summary>
+    public Vector3 Min { get; }
+
+    public Vector3 Max { get; }
 
     public Vector3 Center { get; }
 

@@ -12,7 +12,8 @@ namespace Vellmoor.Desktop.Rendering;
 /// </summary>
 internal static unsafe class StaticBatcher
 {
-    public const float PatchSize = 16f;
+    /// <summary>A classroom's width: each patch then loops only over the lamps of its room and the next.</summary>
+    public const float PatchSize = 8f;
     private const int MaxVertices = 65536 - 24;
 
     public static bool CanMerge(MeshRenderer r) =>
@@ -83,6 +84,6 @@ internal static unsafe class StaticBatcher
         }
 
         Raylib.UploadMesh(ref mesh, false);
-        return new StaticBatch(mesh, material, (min + max) * 0.5f, (max - min).Length() * 0.5f);
+        return new StaticBatch(mesh, material, min, max);
     }
 }
