@@ -27,7 +27,7 @@ public static class SandboxAtmosphere
     public static SceneObject WindowGlass(SceneObject parent, Vector3 position, Vector3 size)
     {
         var glass = new Material("Glass", new Color(0.55f, 0.7f, 0.85f, 0.15f)) { Transparent = true };
-        return Block(parent, "WindowGlass", position, size, glass, false);
+        return SceneBlocks.Box(parent, "WindowGlass", position, size, glass, false);
     }
 
     public static void Build(Scene scene)
@@ -36,23 +36,23 @@ public static class SandboxAtmosphere
 
         var board = new Material("Chalkboard", Color.White) { Texture = SchoolTextures.Chalkboard, TextureTiling = 0.4f };
         // On the west face of the dividing wall, beside the doorway, where the player looks at the start.
-        Block(props, "Chalkboard", new Vector3(-3.13f, 1.6f, 3.2f), new Vector3(0.05f, 1.2f, 3f), board, true);
+        SceneBlocks.Box(props, "Chalkboard", new Vector3(-3.13f, 1.6f, 3.2f), new Vector3(0.05f, 1.2f, 3f), board, true);
         var wood = new Material("Desk", Color.White) { Texture = SchoolTextures.Wood };
         var metal = new Material("Metal", new Color(0.7f, 0.7f, 0.75f)) { Texture = SchoolTextures.Metal, TextureTiling = 2f };
         var paper = new Material("Paper", Color.White) { Texture = SchoolTextures.Paper, TextureTiling = 3f };
-        Block(props, "DeskTop", new Vector3(2.8f, 0.74f, 3.4f), new Vector3(1.2f, 0.05f, 0.6f), wood, true);
+        SceneBlocks.Box(props, "DeskTop", new Vector3(2.8f, 0.74f, 3.4f), new Vector3(1.2f, 0.05f, 0.6f), wood, true);
         for (int i = 0; i < 4; i++)
         {
             var off = new Vector3((i & 1) == 0 ? -0.55f : 0.55f, 0.36f, (i & 2) == 0 ? -0.25f : 0.25f);
-            Block(props, "DeskLeg" + i, new Vector3(2.8f, 0f, 3.4f) + off, new Vector3(0.04f, 0.72f, 0.04f), metal, true);
+            SceneBlocks.Box(props, "DeskLeg" + i, new Vector3(2.8f, 0f, 3.4f) + off, new Vector3(0.04f, 0.72f, 0.04f), metal, true);
         }
 
-        var note = Block(props, "Note", new Vector3(2.7f, 0.77f, 3.35f), new Vector3(0.21f, 0.005f, 0.3f), paper, false);
+        var note = SceneBlocks.Box(props, "Note", new Vector3(2.7f, 0.77f, 3.35f), new Vector3(0.21f, 0.005f, 0.3f), paper, false);
         note.Transform.Rotate(new Vector3(0f, 17f, 0f));
 
         var exit = new Material("ExitSign", new Color(0.15f, 0.03f, 0.03f)) { EmissionColor = new Color(1f, 0.12f, 0.08f) };
         exit.EmissionEnabled = true;
-        Block(props, "ExitSign", new Vector3(9.87f, 2.5f, -2f), new Vector3(0.06f, 0.3f, 0.8f), exit, false);
+        SceneBlocks.Box(props, "ExitSign", new Vector3(9.87f, 2.5f, -2f), new Vector3(0.06f, 0.3f, 0.8f), exit, false);
         var exitGlow = props.CreateChild("ExitGlow", new Vector3(9.5f, 2.4f, -2f));
         exitGlow.AddComponent<Light>(l =>
         {
@@ -63,7 +63,7 @@ public static class SandboxAtmosphere
 
         // Outside: wet ground and a line of bare trees fading into the fog, lit by the moon.
         var ground = new Material("Ground", new Color(0.12f, 0.14f, 0.12f));
-        Block(props, "Yard", new Vector3(0f, -0.15f, 34f), new Vector3(60f, 0.2f, 48f), ground, true);
+        SceneBlocks.Box(props, "Yard", new Vector3(0f, -0.15f, 34f), new Vector3(60f, 0.2f, 48f), ground, true);
         var bark = new Material("Bark", new Color(0.06f, 0.05f, 0.05f));
         for (int i = 0; i < 9; i++)
         {
@@ -122,18 +122,5 @@ public static class SandboxAtmosphere
         var lighting = new SceneObject("Lighting");
         lighting.AddComponent<LightingController>();
         lighting.AddComponent<LightingShowcase>(s => s.isDay = false);
-    }
-
-    private static SceneObject Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic)
-    {
-        var o = parent.CreateChild(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.Material = material;
-            r.IsStatic = isStatic;
-        });
-        return o;
     }
 }

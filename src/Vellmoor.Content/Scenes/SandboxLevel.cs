@@ -73,14 +73,7 @@ public static class SandboxLevel
 
     private static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
     {
-        var o = parent.CreateChild(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.Material = material;
-            r.IsStatic = true;
-        });
+        var o = SceneBlocks.Box(parent, name, position, size, material);
         o.AddComponent<BoxCollider>();
         return o;
     }

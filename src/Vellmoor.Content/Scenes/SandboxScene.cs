@@ -21,7 +21,7 @@ public static class SandboxScene
         var level = SandboxLevel.Build(scene);
         var crate = new Material("Crate", new Color(0.45f, 0.3f, 0.18f));
         var room = new SceneObject("Props");
-        var spinning = Block(room, "SpinningCrate", new Vector3(-7f, 0.75f, 6f), new Vector3(0.8f, 0.8f, 0.8f), crate);
+        var spinning = SceneBlocks.Box(room, "SpinningCrate", new Vector3(-7f, 0.75f, 6f), new Vector3(0.8f, 0.8f, 0.8f), crate);
         spinning.AddComponent<Spinner>();
         Shape(room, "Ball", PrimitiveShape.Sphere, new Vector3(-7f, 0.5f, -6f), new Color(0.6f, 0.1f, 0.1f));
         Shape(room, "Figure", PrimitiveShape.Capsule, new Vector3(8f, 2.2f, 7.5f), new Color(0.2f, 0.25f, 0.35f));
@@ -44,19 +44,6 @@ public static class SandboxScene
         SandboxPatrol.Build(level);
         SandboxTouchControls.Build(scene);
         SandboxAtmosphere.Build(scene);
-    }
-
-    private static SceneObject Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
-    {
-        var o = parent.CreateChild(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.Material = material;
-            r.IsStatic = true;
-        });
-        return o;
     }
 
     private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Color color)

@@ -100,7 +100,7 @@ internal static class Shaders
                 vec3 light = ambient;
                 // The baked light keeps no direction; most of it falls from above, so ceilings take less.
                 if (volumeOn == 1) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
-                vec3 spec = vec3(0.0);
+                vec3 specular = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
                     // lightRange holds the range squared and its inverse, so the reach test needs no root.
@@ -121,9 +121,9 @@ internal static class Shaders
                     light += lightColor[i] * diff * fall;
                     float nh = max(dot(n, normalize(l + v)), 0.0);
                     nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
-                    spec += lightColor[i] * nh * 0.12 * fall;
+                    specular += lightColor[i] * nh * 0.12 * fall;
                 }
-                color = albedo * light + spec + emission;
+                color = albedo * light + specular + emission;
             }
             // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
             float fog = 1.0 - exp2(fogFactor * dist);
