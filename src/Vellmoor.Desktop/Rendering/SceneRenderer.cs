@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader, _skyShader, _gradingShader;
     private Raylib_cs.Material _material, _skyMaterial;
     private readonly SceneUniforms _u;
+    private readonly int _skyHorizon, _skyZenith, _skyFogColor, _skyFogAmount, _skyStars;
+    private readonly int _gExposure, _gTonemap, _gWhite, _gBalance, _gContrast, _gContrastScale, _gSaturation, _gGamma, _gVignette;
     private readonly TextureCache _textures = new();
     private readonly RuntimeMeshCache _runtimeMeshes = new();
     private readonly Texture2D _speck;
@@ -81,6 +83,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
         _gradingShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragment);
+        _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizon");
+        _skyZenith = Raylib.GetShaderLocation(_skyShader, "zenith");
+        _skyFogColor = Raylib.GetShaderLocation(_skyShader, "fogColor");
+        _skyFogAmount = Raylib.GetShaderLocation(_skyShader, "fogAmount");
+        _skyStars = Raylib.GetShaderLocation(_skyShader, "stars");
+        _gExposure = Raylib.GetShaderLocation(_gradingShader, "exposure");
+        _gTonemap = Raylib.GetShaderLocation(_gradingShader, "tonemap");
+        _gWhite = Raylib.GetShaderLocation(_gradingShader, "whiteValue");
+        _gBalance = Raylib.GetShaderLocation(_gradingShader, "balance");
+        _gContrast = Raylib.GetShaderLocation(_gradingShader, "contrast");
+        _gContrastScale = Raylib.GetShaderLocation(_gradingShader, "contrastScale");
+        _gSaturation = Raylib.GetShaderLocation(_gradingShader, "saturation");
+        _gGamma = Raylib.GetShaderLocation(_gradingShader, "gammaValue");
+        _gVignette = Raylib.GetShaderLocation(_gradingShader, "vignette");
         _speck = MakeSpeck();
     }
 
@@ -386,12 +402,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = settings.SkyMaterial;
         var horizon = sky?.BaseColor ?? settings.SkyColor;
         var zenith = sky != null ? sky.EmissionColor : settings.SkyColor * 0.7f;
-        SetSky("horizon", horizon);
-        SetSky("zenith", zenith);
-        SetSky("fogColor", settings.FogColor);
-        Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "fogAmount"), settings.FogEnabled ? 0.85f : 0f, ShaderUniformDataType.Float);
+        SetSky(_skyHorizon, horizon);
+        SetSky(_skyZenith, zenith);
+        SetSky(_skyFogColor, settings.FogColor);
+        Raylib.SetShaderValue(_skyShader, _skyFogAmount, settings.FogEnabled ? 0.85f : 0f, ShaderUniformDataType.Float);
         float brightness = (zenith.R + zenith.G + zenith.B) / 3f;
-        Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, "stars"), brightness < 0.08f ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_skyShader, _skyStars, brightness < 0.08f ? 1f : 0f, ShaderUniformDataType.Float);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float r = far * 0.5f;
@@ -402,8 +418,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetSky(string name, EngineColor c) =>
-        Raylib.SetShaderValue(_skyShader, Raylib.GetShaderLocation(_skyShader, name), new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+    private void SetSky(int location, EngineColor c) =>
+        Raylib.SetShaderValue(_skyShader, location, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
 
     private void DrawParticles(Camera3D view)
     {
@@ -438,17 +454,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
-        SetGrading("exposure", MathF.Pow(2f, grading.Exposure + auto));
-        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "tonemap"), (int)grading.Tonemapping, ShaderUniformDataType.Int);
+        SetGrading(_gExposure, MathF.Pow(2f, grading.Exposure + auto));
+        Raylib.SetShaderValue(_gradingShader, _gTonemap, (int)grading.Tonemapping, ShaderUniformDataType.Int);
         float white = MathF.Max(grading.WhiteValue, 0.01f);
-        SetGrading("whiteValue", 1f / (white * white));
+        SetGrading(_gWhite, 1f / (white * white));
         var balance = Vector3.One + new Vector3(grading.R, grading.G, grading.B) / 100f;
-        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, "balance"), balance, ShaderUniformDataType.Vec3);
-        SetGrading("contrast", grading.Contrast);
-        SetGrading("contrastScale", MathF.Pow(0.18f, 1f - grading.Contrast));
-        SetGrading("saturation", grading.Saturation);
-        SetGrading("gammaValue", MathF.Max(grading.Gamma, 0.01f));
-        SetGrading("vignette", grading.Vignette);
+        Raylib.SetShaderValue(_gradingShader, _gBalance, balance, ShaderUniformDataType.Vec3);
+        SetGrading(_gContrast, grading.Contrast);
+        SetGrading(_gContrastScale, MathF.Pow(0.18f, 1f - grading.Contrast));
+        SetGrading(_gSaturation, grading.Saturation);
+        SetGrading(_gGamma, MathF.Max(grading.Gamma, 0.01f));
+        SetGrading(_gVignette, grading.Vignette);
         Raylib.BeginShaderMode(_gradingShader);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
@@ -484,8 +500,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
-    private void SetGrading(string name, float v) =>
-        Raylib.SetShaderValue(_gradingShader, Raylib.GetShaderLocation(_gradingShader, name), v, ShaderUniformDataType.Float);
+    private void SetGrading(int location, float v) =>
+        Raylib.SetShaderValue(_gradingShader, location, v, ShaderUniformDataType.Float);
 
     private void EnsureTarget(int w, int h)
     {

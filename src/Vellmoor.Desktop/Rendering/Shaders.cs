@@ -112,16 +112,13 @@ internal static class Shaders
                     float diff = dot(n, l);
                     if (diff <= 0.0) continue;
                     float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
-                    fall *= fall;
-                    if (lightSpot[i].w > -1.5)
-                    {
-                        float c = dot(-l, lightSpot[i].xyz);
-                        fall *= smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, c);
-                    }
-                    light += lightColor[i] * diff * fall;
-                    float nh = max(dot(n, normalize(l + v)), 0.0);
+                    // A point lamp's cone (axis 0, cosine -2) lets every direction through, so no test is needed.
+                    fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
+                    light += lightColor[i] * (diff * fall);
+                    vec3 h = l + v;
+                    float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));
                     nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
-                    specular += lightColor[i] * nh * 0.12 * fall;
+                    specular += lightColor[i] * (nh * 0.12 * fall);
                 }
                 color = albedo * light + specular + emission;
             }
