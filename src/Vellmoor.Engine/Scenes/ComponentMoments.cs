@@ -32,9 +32,10 @@ internal static class ComponentMoments
     {
         var result = Moments.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var methods = type.GetMethods(flags);
         foreach (var (name, flag) in Table)
         {
-            foreach (var method in type.GetMethods(flags))
+            foreach (var method in methods)
             {
                 if (method.Name != name || !method.IsVirtual) continue;
                 if (method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component))
