@@ -144,12 +144,12 @@ public sealed class SchoolBlock
 
         // Four rows of six desks with their chairs, facing the board.
         for (int row = 0; row < 6; row++)
-        for (int col = 0; col < 4; col++)
-        {
-            var at = new Vector3(x0 + 2.8f + row * 0.85f, 0f, z0 + 1.2f + col * 1.9f);
-            Desk($"R{index}Desk{row}_{col}", at, new Vector2(0.5f, 1.1f), wood, metal, (row + col + index) % 5 == 0 ? paper : null);
-            Chair($"R{index}Chair{row}_{col}", at + new Vector3(0.45f, 0f, 0f), wood, metal);
-        }
+            for (int col = 0; col < 4; col++)
+            {
+                var at = new Vector3(x0 + 2.8f + row * 0.85f, 0f, z0 + 1.2f + col * 1.9f);
+                Desk($"R{index}Desk{row}_{col}", at, new Vector2(0.5f, 1.1f), wood, metal, (row + col + index) % 5 == 0 ? paper : null);
+                Chair($"R{index}Chair{row}_{col}", at + new Vector3(0.45f, 0f, 0f), wood, metal);
+            }
 
         for (int l = 0; l < 2; l++)
         {

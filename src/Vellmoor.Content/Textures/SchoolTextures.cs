@@ -27,8 +27,8 @@ public static class SchoolTextures
     {
         var t = new Texture(name, Size, Size);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-            t.SetPixel(x, y, pixel((x + 0.5f) / Size, (y + 0.5f) / Size));
+            for (int x = 0; x < Size; x++)
+                t.SetPixel(x, y, pixel((x + 0.5f) / Size, (y + 0.5f) / Size));
         t.Apply();
         return t;
     }

@@ -2,11 +2,11 @@ using System.Numerics;
 using Raylib_cs;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
-using EngineColor = Vellmoor.Engine.Rendering.Color;
 using EngineCamera = Vellmoor.Engine.Rendering.Camera;
+using EngineColor = Vellmoor.Engine.Rendering.Color;
 using EngineMaterial = Vellmoor.Engine.Rendering.Material;
-using RayColor = Raylib_cs.Color;
 using Mesh = Raylib_cs.Mesh;
+using RayColor = Raylib_cs.Color;
 using Texture = Vellmoor.Engine.Rendering.Texture;
 
 namespace Vellmoor.Desktop.Rendering;

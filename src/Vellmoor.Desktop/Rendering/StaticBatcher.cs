@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Vellmoor.Engine.Rendering;
-using Mesh = Raylib_cs.Mesh;
 using EngineMaterial = Vellmoor.Engine.Rendering.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Vellmoor.Desktop.Rendering;
 

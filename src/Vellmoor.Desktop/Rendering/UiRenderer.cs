@@ -2,11 +2,11 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vellmoor.Engine;
-using Transform = Vellmoor.Engine.Scenes.Transform;
 using Vellmoor.Engine.UI;
 using EngineColor = Vellmoor.Engine.Rendering.Color;
 using RayColor = Raylib_cs.Color;
 using RayImage = Raylib_cs.Image;
+using Transform = Vellmoor.Engine.Scenes.Transform;
 
 namespace Vellmoor.Desktop.Rendering;
 

@@ -26,38 +26,38 @@ public static class LightmapBaker
         }
 
         for (int z = 0; z < nz; z++)
-        for (int y = 0; y < ny; y++)
-        for (int x = 0; x < nx; x++)
-        {
-            var p = volume.CellCenter(x, y, z);
-            float r = 0f, g = 0f, b = 0f;
-            foreach (var s in sources)
-            {
-                float k;
-                Vector3 target;
-                if (s.Type == LightType.Directional)
+            for (int y = 0; y < ny; y++)
+                for (int x = 0; x < nx; x++)
                 {
-                    k = 1f;
-                    target = p - s.Dir * 200f;
-                }
-                else
-                {
-                    float d = Vector3.Distance(p, s.Pos);
-                    if (d >= s.Range) continue;
-                    k = 1f - d / s.Range;
-                    k *= k;
-                    if (s.Type == LightType.Spot && d > 1e-4f && Vector3.Dot((p - s.Pos) / d, s.Dir) < s.CosHalf) continue;
-                    target = s.Pos;
-                }
+                    var p = volume.CellCenter(x, y, z);
+                    float r = 0f, g = 0f, b = 0f;
+                    foreach (var s in sources)
+                    {
+                        float k;
+                        Vector3 target;
+                        if (s.Type == LightType.Directional)
+                        {
+                            k = 1f;
+                            target = p - s.Dir * 200f;
+                        }
+                        else
+                        {
+                            float d = Vector3.Distance(p, s.Pos);
+                            if (d >= s.Range) continue;
+                            k = 1f - d / s.Range;
+                            k *= k;
+                            if (s.Type == LightType.Spot && d > 1e-4f && Vector3.Dot((p - s.Pos) / d, s.Dir) < s.CosHalf) continue;
+                            target = s.Pos;
+                        }
 
-                if (occluders != null && Blocked(p, target, occluders)) continue;
-                r += s.Col.R * k;
-                g += s.Col.G * k;
-                b += s.Col.B * k;
-            }
+                        if (occluders != null && Blocked(p, target, occluders)) continue;
+                        r += s.Col.R * k;
+                        g += s.Col.G * k;
+                        b += s.Col.B * k;
+                    }
 
-            volume.SetCell(x, y, z, new Color(r, g, b));
-        }
+                    volume.SetCell(x, y, z, new Color(r, g, b));
+                }
 
         volume.Smooth = true;
         volume.Apply();
@@ -79,7 +79,7 @@ public static class LightmapBaker
             if (SegmentHits(from, to, min, max)) return true;
         }
 
-        
+
         return false;
     }
 

@@ -1,6 +1,6 @@
-using Vellmoor.Engine.Input;
 using System.Numerics;
 using Grimhall;
+using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
 
