@@ -253,7 +253,7 @@ public sealed class KeyValueStore
 
         foreach (var what in dropped)
         {
-            Log.Error($"The saved value {what} in {Show(path)} was dropped; the rest of the saved data is kept and {kept}.");
+            Log.Error($"The saved value {what} in {Show(path)} was dropped and the rest of the saved data kept; {kept}.");
         }
 
         _dirty = true;
