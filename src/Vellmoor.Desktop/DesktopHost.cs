@@ -124,7 +124,7 @@ internal sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"The screenshot could not be written to {DataFolder.Show(path, _dataDir)}: {e.Message}");
+            Log.Error($"The screenshot could not be written to {DataFolder.Show(path, _dataDir)}: {DataFolder.ShowIn(e.Message, _dataDir)}");
             return false;
         }
     }

@@ -37,4 +37,15 @@ public static class DataFolder
         if (home.Length > 1 && (full == home || full.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal))) return "~" + full[home.Length..];
         return full;
     }
+
+    /// <summary>
+    /// A message of the system (which names files by their full path) made fit for the log the same way as
+    /// <see cref="Show"/>: the folder's own paths relative to it, the home folder as "~".
+    /// </summary>
+    public static string ShowIn(string message, string? folder)
+    {
+        if (folder != null) message = message.Replace(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar, "", StringComparison.Ordinal);
+        string home = Path.TrimEndingDirectorySeparator(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        return home.Length > 1 ? message.Replace(home + Path.DirectorySeparatorChar, "~" + Path.DirectorySeparatorChar, StringComparison.Ordinal) : message;
+    }
 }

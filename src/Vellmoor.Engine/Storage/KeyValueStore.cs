@@ -141,7 +141,7 @@ public sealed class KeyValueStore
         {
             // Keep the values in memory and the old file on disk; say so once, not every frame.
             _dirty = false;
-            if (!_writeFailed) Log.Error($"The saved data could not be written to {Show(FilePath)}: {e.Message}");
+            if (!_writeFailed) Log.Error($"The saved data could not be written to {Show(FilePath)}: {ShowIn(e.Message)}");
             _writeFailed = true;
             TryDelete(temp);
         }
@@ -165,7 +165,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            MoveAside(path, e.Message);
+            MoveAside(path, ShowIn(e.Message));
             return;
         }
 
@@ -176,7 +176,7 @@ public sealed class KeyValueStore
         }
         catch (JsonException e)
         {
-            MoveAside(path, e.Message);
+            MoveAside(path, ShowIn(e.Message));
             return;
         }
 
@@ -248,7 +248,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            kept = $"the file as it was could not be copied aside ({e.Message})";
+            kept = $"the file as it was could not be copied aside ({ShowIn(e.Message)})";
         }
 
         foreach (var what in dropped)
@@ -303,7 +303,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The saved data in {Show(path)} could not be read ({reason}) nor moved aside ({e.Message}); the game starts with no saved data.");
+            Log.Error($"The saved data in {Show(path)} could not be read ({reason}) nor moved aside ({ShowIn(e.Message)}); the game starts with no saved data.");
         }
     }
 
@@ -316,6 +316,8 @@ public sealed class KeyValueStore
 
     /// <summary>A path as the log shows it: relative to the store's own folder, so no home folder (and user name) is written.</summary>
     private string Show(string path) => DataFolder.Show(path, _folder);
+
+    private string ShowIn(string message) => DataFolder.ShowIn(message, _folder);
 
     private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "...";
 

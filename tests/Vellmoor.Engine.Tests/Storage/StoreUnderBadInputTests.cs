@@ -121,6 +121,23 @@ public sealed class StoreUnderBadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_write_is_logged_once_without_the_folder_path_and_the_values_stay()
+    {
+        // A folder where the temporary file should go: the system's own message names it by its full path.
+        Directory.CreateDirectory(StorePath + ".tmp");
+        using var host = new EngineHost(dataDirectory: _dir);
+        Store.SetInt("music_state", 0);
+        host.Step();
+        Store.SetInt("music_state", 1);
+        host.Step();
+
+        var error = Assert.Single(host.Log.Errors);
+        Assert.Contains("store.json", error);
+        Assert.DoesNotContain(_dir, error);
+        Assert.Equal(1, Store.GetInt("music_state"));
+    }
+
+    [Fact]
     public void Paths_outside_the_data_folder_show_the_home_folder_as_a_tilde()
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
