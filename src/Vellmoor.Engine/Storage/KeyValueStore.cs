@@ -230,9 +230,8 @@ public sealed class KeyValueStore
 
     private static float? ToFloat(JsonElement value)
     {
-        // 1e39 parses as a double but is infinite as a float, and infinity cannot be written back.
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d)) return null;
-        float f = (float)d;
+        // 1e39 reads as an infinite float, and infinity cannot be written back.
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f)) return null;
         return float.IsFinite(f) ? f : null;
     }
 

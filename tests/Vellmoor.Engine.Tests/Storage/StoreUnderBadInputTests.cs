@@ -64,6 +64,32 @@ public sealed class StoreUnderBadInputTests : IDisposable
     }
 
     [Fact]
+    public void A_store_as_earlier_versions_of_the_game_wrote_it_loads_whole_and_quietly()
+    {
+        File.WriteAllText(StorePath, """
+            {
+              "version": 1,
+              "ints": {
+                "music_state": 0,
+                "is_tutorial_hide_passed": 1
+              },
+              "floats": {
+                "MouseSensivity": 0.35
+              },
+              "strings": {
+                "collected_item_ids": "{\u0022list\u0022:[\u0022Radio\u0022]}"
+              }
+            }
+            """);
+
+        using var host = new EngineHost(dataDirectory: _dir);
+        AssertGoodKeysKept(host.World.Store);
+        Assert.Equal(0.35f, Store.GetFloat("MouseSensivity"));
+        Assert.Empty(host.Log.Errors);
+        Assert.False(File.Exists(StorePath + ".damaged"));
+    }
+
+    [Fact]
     public void A_file_far_larger_than_any_store_is_refused_with_one_line_and_kept_aside()
     {
         // Stands for the 200-million-character string: past the limit it is never read into memory at all.
