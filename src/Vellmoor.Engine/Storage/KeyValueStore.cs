@@ -172,7 +172,9 @@ public sealed class KeyValueStore
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // A file saved by hand in an editor may start with a byte order mark, which the reader does not skip.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            document = JsonDocument.Parse(bytes.AsMemory(start));
         }
         catch (JsonException e)
         {
@@ -217,14 +219,14 @@ public sealed class KeyValueStore
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            dropped.Add($"the {section.Name} section (not a list of keys)");
+            dropped.Add($"section \"{section.Name}\" (not a list of keys)");
             return;
         }
 
         foreach (var entry in section.Value.EnumerateObject())
         {
             if (fits(entry.Value)) take(entry.Name, entry.Value);
-            else dropped.Add($"\"{Shorten(entry.Name)}\" (not {kind} the game can use)");
+            else dropped.Add($"value \"{Shorten(entry.Name)}\" (not {kind} the game can use)");
         }
     }
 
@@ -252,7 +254,7 @@ public sealed class KeyValueStore
 
         foreach (var what in dropped)
         {
-            Log.Error($"The saved value {what} in {Show(path)} was dropped and the rest of the saved data kept; {kept}.");
+            Log.Error($"The saved {what} in {Show(path)} was dropped and the rest of the saved data kept; {kept}.");
         }
 
         _dirty = true;

@@ -38,7 +38,7 @@ public sealed class StoreUnderBadInputTests : IDisposable
     [InlineData("{\"ints\":{\"music_state\":0,\"is_tutorial_hide_passed\":1,\"Difficulty\":1.5,\"Big\":10000000000},\"strings\":{\"collected_item_ids\":\"{\\\"list\\\":[\\\"Radio\\\"]}\"}}", "Difficulty")]
     [InlineData("{" + GoodKeys + ",\"floats\":{\"MouseSensivity\":null}}", "MouseSensivity")]
     [InlineData("{\"ints\":{\"music_state\":0,\"is_tutorial_hide_passed\":1},\"strings\":{\"collected_item_ids\":\"{\\\"list\\\":[\\\"Radio\\\"]}\",\"used_item_ids\":[1]}}", "used_item_ids")]
-    [InlineData("{" + GoodKeys + ",\"floats\":[1,2]}", "floats section")]
+    [InlineData("{" + GoodKeys + ",\"floats\":[1,2]}", "section \"floats\"")]
     public void A_value_the_game_cannot_use_is_dropped_alone_and_the_store_writes_again(string content, string namedKey)
     {
         File.WriteAllText(StorePath, content);
@@ -63,10 +63,12 @@ public sealed class StoreUnderBadInputTests : IDisposable
         Assert.DoesNotContain("1e39", File.ReadAllText(StorePath), StringComparison.OrdinalIgnoreCase);
     }
 
-    [Fact]
-    public void A_store_as_earlier_versions_of_the_game_wrote_it_loads_whole_and_quietly()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_as_earlier_versions_of_the_game_wrote_it_loads_whole_and_quietly(bool savedByAnEditorWithAByteOrderMark)
     {
-        File.WriteAllText(StorePath, """
+        File.WriteAllText(StorePath, (savedByAnEditorWithAByteOrderMark ? "\uFEFF" : "") + """
             {
               "version": 1,
               "ints": {
