@@ -20,7 +20,7 @@ public static class MainMenuScene
     public static readonly Color ButtonFace = new(0.09f, 0.07f, 0.07f, 0.9f);
 
     /// <summary>The scene the play button loads, until the school scene exists.</summary>
-    public static string GamePlaySceneName { get; set; } = GameScenes.Sandbox;
+    public static string GamePlaySceneName { get; set; } = GameScenes.School;
 
     public static readonly string[] DifficultyNames = { "Easy", "Normal", "Nightmare" };
 
