@@ -87,7 +87,8 @@ public static class SchoolBuilder
                      ("ExitUpperStairs", new Vector3(43f, SchoolPlan.Upper + 2.6f, 0.2f)),
                  })
         {
-            b.Box(b.Structure, name + "Sign", at, new Vector3(0.6f, 0.25f, 0.1f), exitMat, isStatic: false);
+            var signSize = at.Z < 1f ? new Vector3(0.6f, 0.25f, 0.1f) : new Vector3(0.1f, 0.25f, 0.6f);
+            b.Box(b.Structure, name + "Sign", at, signSize, exitMat, isStatic: false);
             b.NightBakeLights.Add(BakeLight(b, name + "Glow", at + new Vector3(at.X < 1f ? 0.4f : at.X > 39f && at.Z > 5f ? -0.4f : 0f, -0.1f, at.Z < 1f ? 0.4f : 0f),
                 new Color(1f, 0.15f, 0.1f), 0.8f, 5f));
         }

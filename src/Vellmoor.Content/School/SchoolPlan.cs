@@ -65,13 +65,13 @@ public static partial class SchoolPlan
         const float G = Ground, U = Upper;
 
         // --- ground floor ---------------------------------------------------------------------------------
-        p.Room("Classroom_2", G, 0, 0, 8, 9, hasCeiling: false);
-        p.Room("Classroom_3", G, 8, 0, 16, 9, hasCeiling: false);
-        p.Room("EntranceHall", G, 16, 0, 24, 9, hasCeiling: false, look: "stone");
-        p.Room("Toilets", G, 24, 0, 28, 9, hasCeiling: false, look: "white");
-        p.Room("StaffRoom", G, 28, 0, 34, 9, hasCeiling: false, look: "wood");
-        p.Room("Storeroom", G, 34, 0, 40, 9, hasCeiling: false, look: "stone");
-        p.Room("Corridor", G, 0, 9, 40, 12, hasCeiling: false);
+        p.Room("Classroom_2", G, 0, 0, 8, 9);
+        p.Room("Classroom_3", G, 8, 0, 16, 9);
+        p.Room("EntranceHall", G, 16, 0, 24, 9, look: "stone");
+        p.Room("Toilets", G, 24, 0, 28, 9, look: "white");
+        p.Room("StaffRoom", G, 28, 0, 34, 9, look: "wood");
+        p.Room("Storeroom", G, 34, 0, 40, 9, look: "stone");
+        p.Room("Corridor", G, 0, 9, 40, 12);
         p.Room("StairHall", G, 40, 0, 46, 12, hasCeiling: false, look: "stone");
         p.Room("DiningRoom", G, 0, 12, 10, 21, look: "lino");
         p.Room("FirstClassroom", G, 10, 12, 18, 21);
@@ -136,7 +136,7 @@ public static partial class SchoolPlan
         p.Wall(U, 0, 0, 0, 12);
         p.Wall(U, 46, 0, 46, 12);
         p.Wall(U, 0, 9, 40, 9, painted: true);
-        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true);
+        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, closed: true);
         p.Door("Classroom6Door", U, 16.6f, 9, alongX: true);
         p.Door("Classroom7Door", U, 24.6f, 9, alongX: true);
         p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true, width: 1f);

@@ -45,7 +45,7 @@ public sealed class SchoolPlanBuilder
     /// key names that open them; a door the story keeps shut names the quest item that opens it.
     /// </summary>
     public void Door(string name, float floor, float x, float z, bool alongX, float width = 1.2f, bool locked = false, bool leftDoor = false,
-        string? openedBy = null, params string[] keys)
+        string? openedBy = null, bool closed = false, params string[] keys)
     {
         var links = new List<PlanLink>();
         foreach (var k in keys) links.Add(new PlanLink(PlanKinds.KeyLink, k));
@@ -54,7 +54,8 @@ public sealed class SchoolPlanBuilder
         {
             Size = new Vector3(width, SchoolPlan.DoorHeight, 0.06f),
             Links = links,
-            Options = Opts(("locked", locked || keys.Length > 0 || openedBy != null ? "true" : "false"), ("leftDoor", leftDoor ? "true" : "false")),
+            Options = Opts(("locked", locked || keys.Length > 0 || openedBy != null ? "true" : "false"), ("leftDoor", leftDoor ? "true" : "false"),
+                ("closed", closed ? "true" : "false")),
         });
     }
 
@@ -64,8 +65,8 @@ public sealed class SchoolPlanBuilder
     {
         var half = alongX ? new Vector3(leaf / 2f, 0f, 0f) : new Vector3(0f, 0f, leaf / 2f);
         var at = new Vector3(x, floor, z);
-        Door(name + "Left", floor, (at - half).X, (at - half).Z, alongX, leaf, locked, leftDoor: true, openedBy, keys);
-        Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, keys);
+        Door(name + "Left", floor, (at - half).X, (at - half).Z, alongX, leaf, locked, leftDoor: true, openedBy, closed: false, keys);
+        Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, closed: false, keys);
     }
 
     /// <summary>An opening without a door (an archway into a hall).</summary>

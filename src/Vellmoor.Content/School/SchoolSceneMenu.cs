@@ -21,7 +21,7 @@ public static class SchoolSceneMenu
         ("EntranceHall", new Vector3(20f, 0f, 1.2f), new Vector3(20f, 1.2f, 9f)),
         ("FirstClassroom", new Vector3(17.2f, 0f, 20.2f), new Vector3(10.5f, 1.3f, 15.5f)),
         ("DiningRoom", new Vector3(9.2f, 0f, 20.2f), new Vector3(1f, 0.9f, 14f)),
-        ("StairHall", new Vector3(38f, 0f, 10.2f), new Vector3(45f, 1.8f, 8f)),
+        ("StairHall", new Vector3(40.8f, 0f, 11.3f), new Vector3(45.2f, 1.4f, 6.5f)),
         ("ComputerLab", new Vector3(9.2f, SchoolPlan.Upper, 8.3f), new Vector3(2f, SchoolPlan.Upper + 0.9f, 2f)),
     };
 
