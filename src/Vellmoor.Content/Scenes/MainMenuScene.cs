@@ -34,6 +34,8 @@ public static class MainMenuScene
         menu.Panel_MainMenu = MenuPanel(root, menu);
         menu.Panel_Settings = SettingsPanel(root, menu);
         LoadingPanel(root, menu);
+        // Holding Escape on the menu quits the game.
+        root.AddComponent<MenuButton>(b => b.SceneName = GamePlaySceneName);
     }
 
     private static void Backdrop(SceneObject root)
