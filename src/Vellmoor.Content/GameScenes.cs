@@ -1,5 +1,5 @@
-using Vellmoor.Content.School;
 using Vellmoor.Content.Scenes;
+using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content;

@@ -73,6 +73,8 @@ public static partial class SchoolPlan
         p.Room("Storeroom", G, 34, 0, 40, 9, look: "stone");
         p.Room("Corridor", G, 0, 9, 40, 12);
         p.Room("StairHall", G, 40, 0, 46, 12, hasCeiling: false, look: "stone");
+        p.Room("StairHallSoffit", G, 40, 0, 44.2f, 12, hasFloor: false); // the ceiling under the landing; the flight rises open
+        p.Room("StairTopSoffit", G, 44.2f, 0, 46, 5.4f, hasFloor: false);
         p.Room("DiningRoom", G, 0, 12, 10, 21, look: "lino");
         p.Room("FirstClassroom", G, 10, 12, 18, 21);
         p.Room("Classroom_4", G, 18, 12, 26, 21);

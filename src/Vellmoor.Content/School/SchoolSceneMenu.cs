@@ -35,6 +35,7 @@ public static class SchoolSceneMenu
     {
         var school = SchoolBuilder.Build();
         SandboxPlayer.Build(scene, feet);
+        SandboxTouchControls.Build(scene);
         // The player comes in through the main doors and faces into the school (north) unless a view says otherwise.
         var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
         var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);
