@@ -158,8 +158,10 @@ public static partial class SchoolPlan
 
         // entrance hall: benches, lockers by the arch, a notice board
         p.Put(PlanKinds.Block, "HallBenchWest", "EntranceHall", G, 16.6f, 4.5f, 0f, new Vector3(0.5f, 0.45f, 3f));
-        p.Put(PlanKinds.Block, "HallBenchEast", "EntranceHall", G, 23.4f, 4.5f, 0f, new Vector3(0.5f, 0.45f, 3f));
-        p.Put(PlanKinds.Board, "HallNoticeBoard", "EntranceHall", G, 23.9f, 4.5f, 90f);
+        p.Put(PlanKinds.Block, "HallBenchEast", "EntranceHall", G, 23.4f, 3.6f, 0f, new Vector3(0.5f, 0.45f, 2.4f));
+        p.Put(PlanKinds.Board, "HallNoticeBoard", "EntranceHall", G, 23.87f, 2.6f, 270f);
+        p.Put(PlanKinds.Counter, "HallReception", "EntranceHall", G, 22.9f, 6.6f, 0f, new Vector3(0.7f, 1.05f, 2.2f));
+        p.Put(PlanKinds.Shelf, "HallTrophyShelf", "EntranceHall", G, 17.2f, 0.35f, 180f);
         p.LockerRow("HallLocker", "EntranceHall", G, 16.5f, 8.6f, 3, 180f);
         p.Lamps("EntranceHall", G, 16, 0, 24, 9, 2, 2);
 
