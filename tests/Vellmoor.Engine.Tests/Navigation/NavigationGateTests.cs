@@ -60,6 +60,14 @@ public sealed class NavigationGateTests : IDisposable
 
         Assert.Equal(expectPath, nav.CalculatePath(new Vector3(-4f, 0f, 0f), new Vector3(4f, 0f, 0f), path));
         Assert.Same(grid, area.Grid);
+        if (!expectPath)
+        {
+            // cut short in front of the doorway, on the near side
+            Assert.Equal(NavPathStatus.Partial, path.Status);
+            Assert.InRange(path.Corners[^1].X, -1f, -0.2f);
+            Assert.InRange(path.Corners[^1].Z, -0.8f, 0.8f);
+        }
+
         if (expectPath && !open) Assert.Contains(path.Corners, c => c.Z > 3.5f);
         if (expectPath && open) Assert.True(path.Length < 8.5f, $"length {path.Length}");
     }
@@ -75,13 +83,21 @@ public sealed class NavigationGateTests : IDisposable
         Assert.True(agent.SetDestination(new Vector3(4f, 0f, 0f)));
         _host.RunFor(0.5f);
         gate.IsOpen = false;
-        _host.RunFor(5f);
+        for (int i = 0; i < 300; i++)
+        {
+            agent.SetDestination(new Vector3(4f, 0f, 0f)); // as an enemy orders it every step
+            _host.Step();
+        }
+
         Assert.InRange(walker.Transform.Position.X, -4f, -0.1f); // held at the doorway, this side of it
 
         gate.IsOpen = true;
-        agent.ResetPath();
-        agent.SetDestination(new Vector3(4f, 0f, 0f));
-        _host.RunFor(6f);
+        for (int i = 0; i < 360; i++)
+        {
+            agent.SetDestination(new Vector3(4f, 0f, 0f));
+            _host.Step();
+        }
+
         Assert.True(walker.Transform.Position.X > 3.5f, $"at {walker.Transform.Position}");
     }
 
