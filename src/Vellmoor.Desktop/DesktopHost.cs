@@ -57,6 +57,7 @@ internal sealed class DesktopHost
             Input = new WindowInput(_options.TouchControls),
             Store = store,
             Seed = _options.Seed,
+            DataDirectory = _dataDir,
         });
         // No sound card is no problem: one log line and the game goes on silent.
         world.GetSystem<AudioSystem>().UseBackend(AudioDevice.OpenOrSilent(RaylibAudioBackend.TryOpen));
