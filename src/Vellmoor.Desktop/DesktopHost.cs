@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vellmoor.Content;
+using Vellmoor.Content.Services;
 using Vellmoor.Content.Sounds;
 using Vellmoor.Desktop.Audio;
 using Vellmoor.Desktop.CommandLine;
@@ -62,6 +63,7 @@ internal sealed class DesktopHost
         // No sound card is no problem: one log line and the game goes on silent.
         world.GetSystem<AudioSystem>().UseBackend(AudioDevice.OpenOrSilent(RaylibAudioBackend.TryOpen));
         GameSounds.Load();
+        ServicesSetup.Start(world);
         world.Scenes.LoadSceneNow(sceneName);
         var renderer = new SceneRenderer();
 
