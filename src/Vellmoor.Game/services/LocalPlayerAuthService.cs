@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text.Json;
 using Vellmoor.Engine.Diagnostics;
 
 namespace Vellmoor.Game.Services;
@@ -11,7 +10,7 @@ namespace Vellmoor.Game.Services;
 /// </summary>
 public sealed class LocalPlayerAuthService : IPlayerAuthService
 {
-    public const string FileName = "player.json";
+    public const string FileName = PlayerIdentityFile.FileName;
     public const int ErrorNoIdentity = 10001;
 
     private readonly string? _path;
@@ -47,7 +46,7 @@ public sealed class LocalPlayerAuthService : IPlayerAuthService
         _initialised = true;
         if (_path == null) return;
         string path = _path;
-        var (id, damaged) = await Task.Run(() => Read(path));
+        var (id, damaged) = await Task.Run(() => PlayerIdentityFile.Read(path));
         if (damaged) Log.Error($"The player identity in {FileName} could not be read; a new anonymous identity is made at sign-in.");
         if (id == null) return;
         PlayerId = id;
@@ -76,33 +75,8 @@ public sealed class LocalPlayerAuthService : IPlayerAuthService
 
     private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
 
-    private static (string? Id, bool Damaged) Read(string path)
-    {
-        try
-        {
-            if (!File.Exists(path)) return (null, false);
-            if (new FileInfo(path).Length > 4096) return (null, true);
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("playerId", out var v) &&
-                v.ValueKind == JsonValueKind.String && Guid.TryParseExact(v.GetString(), "N", out _))
-                return (v.GetString(), false);
-            return (null, true);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            return (null, true);
-        }
-    }
-
     private void Save(string id)
     {
-        if (_path == null) return;
-        string path = _path;
-        string json = JsonSerializer.Serialize(new { playerId = id });
-        _files.Run("Player identity", () =>
-        {
-            File.WriteAllText(path + ".tmp", json);
-            File.Move(path + ".tmp", path, overwrite: true);
-        });
+        if (_path != null) PlayerIdentityFile.Save(_files, _path, id);
     }
 }

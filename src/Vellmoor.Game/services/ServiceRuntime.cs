@@ -51,7 +51,7 @@ public sealed class ServiceRuntime : WorldSystem
         string? data = World.DataDirectory;
         Config = ServicesConfig.Load(data);
         Files = new BackgroundFiles(World.SynchronizationContext);
-        if (Config.RemoteConfigAddress != null || Config.CollectorAddress != null)
+        if (Config.RemoteConfigAddress != null || Config.CollectorAddress != null || Config.SignInAddress != null)
         {
             // Redirects are not followed: the configured address is the only place anything goes.
             _http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
@@ -68,7 +68,9 @@ public sealed class ServiceRuntime : WorldSystem
         Collector = new CollectorMetrics(Config, _http, data, Session, Files, Clock);
         Metrics = Collector;
         LocalAuth = new LocalPlayerAuthService(data, Files);
-        Authentication = LocalAuth;
+        Authentication = Config.SignInAddress != null && _http != null
+            ? new HttpPlayerAuthService(Config.SignInAddress, _http, Config.SignInTimeoutSeconds, data, Files)
+            : LocalAuth;
         Consent = new AnalyticsConsent(data, Files);
         global::Analytics.AppMetricaActivator.Activate(this);
     }

@@ -21,6 +21,10 @@ public sealed class ServicesConfig
     /// <summary>How often a running game asks for a newer document (real seconds; 0 = never).</summary>
     public float RemoteConfigPollSeconds { get; init; } = 300f;
 
+    public Uri? SignInAddress { get; init; }
+
+    public float SignInTimeoutSeconds { get; init; } = 10f;
+
     public bool EventLogEnabled { get; init; } = true;
 
     public long EventLogMaxBytes { get; init; } = 1024 * 1024;
@@ -77,6 +81,7 @@ public sealed class ServicesConfig
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("not an object");
         var remote = Section(root, "remoteConfig");
         var analytics = Section(root, "analytics");
+        var signIn = Section(root, "signIn");
         var defaults = new ServicesConfig();
 
         Uri? remoteAddress = Address(remote, "remote configuration");
@@ -88,6 +93,8 @@ public sealed class ServicesConfig
             RemoteConfigAddress = remoteAddress,
             RemoteConfigTimeoutSeconds = Seconds(remote, "timeoutSeconds", defaults.RemoteConfigTimeoutSeconds, 0.1f, 120f),
             RemoteConfigPollSeconds = Seconds(remote, "pollSeconds", defaults.RemoteConfigPollSeconds, 0f, 86400f),
+            SignInAddress = Address(signIn, "sign-in"),
+            SignInTimeoutSeconds = Seconds(signIn, "timeoutSeconds", defaults.SignInTimeoutSeconds, 0.1f, 120f),
             EventLogEnabled = Bool(analytics, "eventLog", defaults.EventLogEnabled),
             EventLogMaxBytes = (long)Seconds(analytics, "eventLogMaxBytes", defaults.EventLogMaxBytes, 4096, 64L * 1024 * 1024),
             CollectorAddress = collector,

@@ -104,6 +104,44 @@ public class SignInTests
         Assert.False(t.Host.Log.Contains("SignIn is successful."));
     }
 
+    [Fact]
+    public void With_a_sign_in_address_the_kept_id_is_posted_and_the_token_stays_in_memory()
+    {
+        string dir = ServiceTestHost.NewDataDirectory();
+        const string token = "session-token-0d9f8e7c6b5a";
+        using var server = new LocalHttpServer(r => new LocalHttpServer.Answer(200, r.Body.Contains("\"playerId\":null", StringComparison.Ordinal)
+            ? "{\"playerId\":\"p-1234\",\"playerName\":\"Nightwalker\",\"token\":\"" + token + "\"}"
+            : "{\"playerId\":\"p-1234\",\"token\":\"" + token + "-2\"}"));
+        var config = new { signIn = new { address = server.Url + "signin", timeoutSeconds = 2 } };
+        for (int run = 0; run < 2; run++)
+        {
+            using var t = new ServiceTestHost(dir, config);
+            Start(t);
+            Assert.True(t.PumpUntil(() => t.Host.Log.Contains("Signed in as: p-1234")));
+            Assert.StartsWith(token, t.Services.Authentication.AccessToken);
+        }
+
+        var bodies = server.Received.Select(r => r.Body).ToList();
+        Assert.Equal(new[] { "{\"playerId\":null}", "{\"playerId\":\"p-1234\"}" }, bodies);
+        Assert.DoesNotContain(token, File.ReadAllText(Path.Combine(dir, PlayerIdentityFile.FileName)));
+    }
+
+    [Theory]
+    [InlineData(503, "", "Sign in failed with error code: 503")]
+    [InlineData(200, "{\"playerId\":\"<b>x</b>\",\"token\":\"t\"}", "Sign in failed with error code: 10002")]
+    [InlineData(200, "not json", "Sign in failed with error code: 10002")]
+    public void A_sign_in_service_that_fails_gives_the_two_error_lines_and_the_game_goes_on(int status, string body, string line)
+    {
+        using var server = new LocalHttpServer(_ => new LocalHttpServer.Answer(status, body));
+        using var t = new ServiceTestHost(config: new { signIn = new { address = server.Url + "signin" } });
+        Start(t);
+        Assert.True(t.PumpUntil(() => t.Host.Log.Contains("Sign in failed with error message: ")));
+
+        Assert.Contains(line, t.Host.Log.Errors);
+        Assert.False(t.Services.Authentication.IsSignedIn);
+        Assert.DoesNotContain(t.Host.Log.Lines, l => l.Contains("<b>", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ damaged")]
     [InlineData("{\"playerId\":\"../../etc\"}")]
