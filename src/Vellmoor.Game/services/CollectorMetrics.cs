@@ -35,6 +35,7 @@ public sealed class CollectorMetrics : IMetricsClient
     private double _retryAt;
     private int _failures;
     private bool _overflowReported;
+    private int _fileLines;
     private Task<string?>? _inFlight;
     private int _inFlightCount;
     private bool _inFlightSettled;
@@ -166,6 +167,7 @@ public sealed class CollectorMetrics : IMetricsClient
         string? problem = done.IsCompletedSuccessfully ? done.Result : "the request failed";
         if (problem == null) Accepted(_inFlightCount);
         else Failed(problem);
+        TrimOverflow();
     }
 
     private void Accepted(int count)
@@ -192,13 +194,15 @@ public sealed class CollectorMetrics : IMetricsClient
     {
         int over = _pending.Count - _config.OutboxLimit;
         if (over <= 0) return;
+        // The oldest events may be the batch on its way; they are trimmed once it settles.
+        if (_inFlight != null) return;
         long lastDropped = _pending[over - 1].seq;
-        // A batch on its way keeps its events until it settles; only those behind it can go.
-        if (_inFlight != null && over > _pending.Count - _inFlightCount) return;
         _pending.RemoveRange(0, over);
         if (!_overflowReported) Log.Error($"Metrics: more than {_config.OutboxLimit} events are waiting; the oldest are dropped.");
         _overflowReported = true;
         WriteAcked(lastDropped, compact: false);
+        // While the collector stays away the file would keep every dropped line; past twice the limit it is rewritten.
+        if (_fileLines > 2 * _config.OutboxLimit) Rewrite();
     }
 
     // --- the outbox on disk --------------------------------------------------------------------------
@@ -208,6 +212,7 @@ public sealed class CollectorMetrics : IMetricsClient
         if (_outboxPath == null) return;
         string line = JsonSerializer.Serialize(e) + "\n";
         string path = _outboxPath;
+        _fileLines++;
         _files.Run("Analytics outbox", () =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -227,6 +232,24 @@ public sealed class CollectorMetrics : IMetricsClient
             File.Move(acked + ".tmp", acked, overwrite: true);
             // Numbers keep rising across runs, so an emptied outbox and an old acked number never hide new events.
             if (compact) File.WriteAllText(outbox, "");
+        });
+        if (compact) _fileLines = 0;
+    }
+
+    private void Rewrite()
+    {
+        if (_outboxPath == null) return;
+        string outbox = _outboxPath;
+        var kept = _pending.ToArray(); // events are never changed once made, so the copy can be written elsewhere
+        _fileLines = kept.Length;
+        _files.Run("Analytics outbox", () =>
+        {
+            using (var writer = new StreamWriter(outbox + ".tmp"))
+            {
+                foreach (var e in kept) writer.Write(JsonSerializer.Serialize(e) + "\n");
+            }
+
+            File.Move(outbox + ".tmp", outbox, overwrite: true);
         });
     }
 
@@ -248,6 +271,7 @@ public sealed class CollectorMetrics : IMetricsClient
                 foreach (var line in File.ReadLines(_outboxPath))
                 {
                     if (line.Length == 0) continue;
+                    _fileLines++;
                     AnalyticsEvent? e = null;
                     try
                     {

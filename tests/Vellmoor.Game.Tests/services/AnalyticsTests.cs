@@ -142,6 +142,30 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void A_long_outage_keeps_the_newest_events_up_to_the_limit_and_the_file_stays_bounded()
+    {
+        string dir = ServiceTestHost.NewDataDirectory();
+        int deadPort = FreePort();
+        using (var first = new ServiceTestHost(dir, new { analytics = new { address = $"http://127.0.0.1:{deadPort}/events", apiKey = ServiceTestHost.ApiKey, outboxLimit = 10, retryMinSeconds = 30 } }))
+        {
+            var analytics = Start(first);
+            for (int i = 0; i < 45; i++) analytics.LogEvent("use_item_" + i);
+            first.Pump(0.2f);
+            first.Services.Files.Drain(TimeSpan.FromSeconds(2));
+
+            Assert.Equal(10, first.Services.Collector.PendingCount);
+            Assert.InRange(File.ReadAllLines(Path.Combine(dir, "analytics", CollectorMetrics.OutboxFileName)).Length, 10, 21);
+            Assert.Single(first.Host.Log.Errors, e => e.Contains("the oldest are dropped", StringComparison.Ordinal));
+        }
+
+        using var server = new LocalHttpServer(Accept);
+        using var second = new ServiceTestHost(dir, new { analytics = new { address = server.Url + "events", apiKey = ServiceTestHost.ApiKey, outboxLimit = 10 } });
+        Start(second);
+        Assert.True(second.PumpUntil(() => second.Services.Collector.PendingCount == 0));
+        Assert.Equal(Enumerable.Range(35, 10).Select(i => "use_item_" + i), Collected(server).Select(c => c.Event.name));
+    }
+
+    [Fact]
     public void With_the_remote_value_off_events_reach_the_second_service_only()
     {
         using var server = new LocalHttpServer(r => r.Path == "/config" ? new Answer(200, "{\"config_firebase_analytics_enabled\":false}") : Accept(r));
