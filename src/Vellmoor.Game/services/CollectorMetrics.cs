@@ -157,6 +157,10 @@ public sealed class CollectorMetrics : IMetricsClient
         {
             return $"the collector could not be reached ({e.HttpRequestError})";
         }
+        catch (Exception e) when (e is InvalidOperationException or IOException or FormatException)
+        {
+            return $"the request failed ({e.GetType().Name})";
+        }
     }
 
     private void Settle(Task<string?> done)

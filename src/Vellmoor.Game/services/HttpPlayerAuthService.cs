@@ -100,6 +100,10 @@ public sealed class HttpPlayerAuthService : IPlayerAuthService
         {
             return (ErrorBadAnswer, "the sign-in service's answer was not understood", null);
         }
+        catch (Exception e) when (e is InvalidOperationException or IOException or FormatException or NotSupportedException)
+        {
+            return (ErrorUnreachable, $"the sign-in request failed ({e.GetType().Name})", null);
+        }
     }
 
     private static string? Text(JsonElement root, string name) =>

@@ -172,7 +172,9 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
             using var response = await _http!.GetAsync(_address, timeout.Token);
             if (response.StatusCode == HttpStatusCode.TooManyRequests)
             {
-                var wait = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromMinutes(1);
+                // The server's wish is honoured up to a day, so an odd header cannot shut fetching off for good.
+                var asked = response.Headers.RetryAfter?.Delta ?? TimeSpan.FromMinutes(1);
+                var wait = asked < TimeSpan.Zero ? TimeSpan.Zero : asked > TimeSpan.FromDays(1) ? TimeSpan.FromDays(1) : asked;
                 var until = _clock.GetUtcNow() + wait;
                 return new(null, "the server asks to wait before the next fetch", until, false);
             }
@@ -188,6 +190,10 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         catch (HttpRequestException e)
         {
             return new(null, $"the server could not be reached ({e.HttpRequestError}); the values stay as they were", null, false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or FormatException)
+        {
+            return new(null, $"the request failed ({e.GetType().Name}); the values stay as they were", null, false);
         }
 
         var values = Parse(body, _defaults, out var problem);

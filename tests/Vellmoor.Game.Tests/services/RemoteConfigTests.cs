@@ -152,16 +152,19 @@ public class RemoteConfigTests
         Assert.True(t.PumpUntil(() => Value("first_key_in_drawer")));
     }
 
-    [Fact]
-    public void A_throttled_fetch_says_until_when_and_changes_nothing()
+    [Theory]
+    [InlineData("120", 120)]
+    [InlineData("9999999", 86400)]
+    public void A_throttled_fetch_says_until_when_and_changes_nothing(string retryAfter, int expectedSeconds)
     {
-        using var server = new LocalHttpServer(_ => new Answer(429, "", Headers: new Dictionary<string, string> { ["Retry-After"] = "120" }));
+        using var server = new LocalHttpServer(_ => new Answer(429, "", Headers: new Dictionary<string, string> { ["Retry-After"] = retryAfter }));
         using var t = new ServiceTestHost(config: ServiceTestHost.Online(server.Url));
         Start(t);
         Assert.True(t.PumpUntil(() => t.Host.Log.Contains("Fetch throttled until ")));
 
         Assert.Equal((false, true), (Value("first_key_in_drawer"), Value("first_key_on_cabinet")));
-        Assert.True(t.Services.RemoteConfig.Info.ThrottledEndTime > t.Services.Clock.GetUtcNow().AddSeconds(100));
+        var wait = t.Services.RemoteConfig.Info.ThrottledEndTime - t.Services.Clock.GetUtcNow();
+        Assert.InRange(wait.TotalSeconds, expectedSeconds - 30, expectedSeconds);
     }
 
     [Fact]
