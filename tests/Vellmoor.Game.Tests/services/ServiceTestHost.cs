@@ -19,6 +19,15 @@ public sealed class ServiceTestHost : IDisposable
     private readonly FileLogSink _fileLog;
     private readonly List<string> _secrets = new() { ApiKey };
     private readonly bool _ownsDirectory;
+    private readonly ThreadSink _threads = new();
+
+    /// <summary>Notes the thread of every log line: all of them must come from the engine thread.</summary>
+    private sealed class ThreadSink : ILogSink
+    {
+        public readonly System.Collections.Concurrent.ConcurrentBag<(int Thread, string Line)> Lines = new();
+
+        public void Write(in LogEntry entry) => Lines.Add((Environment.CurrentManagedThreadId, entry.Message));
+    }
 
     public ServiceTestHost(string? dataDirectory = null, object? config = null)
     {
@@ -27,10 +36,13 @@ public sealed class ServiceTestHost : IDisposable
         if (config != null) File.WriteAllText(Path.Combine(DataDirectory, ServicesConfig.FileName), JsonSerializer.Serialize(config));
         _fileLog = new FileLogSink(Path.Combine(DataDirectory, "test-" + Guid.NewGuid().ToString("N") + ".log"));
         Log.AddSink(_fileLog);
+        Log.AddSink(_threads);
         Host = new EngineHost(dataDirectory: DataDirectory);
     }
 
     public EngineHost Host { get; }
+
+    public int MainThread { get; } = Environment.CurrentManagedThreadId;
 
     public string DataDirectory { get; }
 
@@ -83,7 +95,9 @@ public sealed class ServiceTestHost : IDisposable
         var lines = Host.Log.Lines.ToList();
         Host.Dispose();
         Log.RemoveSink(_fileLog);
+        Log.RemoveSink(_threads);
         _fileLog.Dispose();
+        Assert.All(_threads.Lines, l => Assert.True(l.Thread == MainThread, "logged off the engine thread: " + l.Line));
 
         foreach (var secret in _secrets)
         {
