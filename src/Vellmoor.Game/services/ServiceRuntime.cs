@@ -46,6 +46,9 @@ public sealed class ServiceRuntime : WorldSystem
 
     public ISocialPlatform Social { get; internal set; } = new AbsentSocialPlatform();
 
+    /// <summary>Makes the store's review service; the desktop has none.</summary>
+    public Func<IReviewManager> CreateReviewManager { get; internal set; } = () => new AbsentReviewManager();
+
     protected override void OnAttached()
     {
         string? data = World.DataDirectory;
