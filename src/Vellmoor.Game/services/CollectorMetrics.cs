@@ -36,6 +36,7 @@ public sealed class CollectorMetrics : IMetricsClient
     private int _failures;
     private bool _overflowReported;
     private int _fileLines;
+    private readonly LineAppender? _outbox;
     private Task<string?>? _inFlight;
     private int _inFlightCount;
     private bool _inFlightSettled;
@@ -48,6 +49,12 @@ public sealed class CollectorMetrics : IMetricsClient
         {
             _outboxPath = Path.Combine(dataDirectory, EventLogAnalytics.FolderName, OutboxFileName);
             _ackedPath = Path.Combine(dataDirectory, EventLogAnalytics.FolderName, AckedFileName);
+            string outbox = _outboxPath;
+            _outbox = new LineAppender(files, "Analytics outbox", lines =>
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(outbox)!);
+                File.AppendAllText(outbox, lines);
+            });
         }
 
         _session = session;
@@ -182,7 +189,7 @@ public sealed class CollectorMetrics : IMetricsClient
         _failures = 0;
         _retryAt = 0;
         _nextFlush = _pending.Count > 0 ? _now : double.NaN;
-        WriteAcked(lastSeq, compact: _pending.Count == 0);
+        WriteAcked(lastSeq, compact: _pending.Count == 0 || _fileLines > 2 * _config.OutboxLimit);
     }
 
     private void Failed(string problem)
@@ -204,57 +211,65 @@ public sealed class CollectorMetrics : IMetricsClient
         _pending.RemoveRange(0, over);
         if (!_overflowReported) Log.Error($"Metrics: more than {_config.OutboxLimit} events are waiting; the oldest are dropped.");
         _overflowReported = true;
-        WriteAcked(lastDropped, compact: false);
-        // While the collector stays away the file would keep every dropped line; past twice the limit it is rewritten.
-        if (_fileLines > 2 * _config.OutboxLimit) Rewrite();
+        // While the collector stays away the file would keep every dropped line; past twice the limit it is compacted.
+        WriteAcked(lastDropped, compact: _fileLines > 2 * _config.OutboxLimit);
     }
 
     // --- the outbox on disk --------------------------------------------------------------------------
 
     private void Append(AnalyticsEvent e)
     {
-        if (_outboxPath == null) return;
-        string line = JsonSerializer.Serialize(e) + "\n";
-        string path = _outboxPath;
+        if (_outbox == null) return;
         _fileLines++;
-        _files.Run("Analytics outbox", () =>
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line);
-        });
+        _outbox.Add(JsonSerializer.Serialize(e) + "\n");
     }
 
+    /// <summary>Moves the sent marker to <paramref name="seq"/>; with <paramref name="compact"/>, drops the lines up to it from the file.</summary>
     private void WriteAcked(long seq, bool compact)
     {
         if (_ackedPath == null || _outboxPath == null) return;
         string acked = _ackedPath, outbox = _outboxPath;
         string text = seq.ToString(CultureInfo.InvariantCulture);
+        if (compact) _fileLines = _pending.Count;
         _files.Run("Analytics outbox", () =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(acked)!);
             File.WriteAllText(acked + ".tmp", text);
             File.Move(acked + ".tmp", acked, overwrite: true);
-            // Numbers keep rising across runs, so an emptied outbox and an old acked number never hide new events.
-            if (compact) File.WriteAllText(outbox, "");
+            if (compact) Compact(outbox, seq);
         });
-        if (compact) _fileLines = 0;
     }
 
-    private void Rewrite()
+    /// <summary>
+    /// On the file queue: keeps only the lines numbered after <paramref name="acked"/>. Filtering by number
+    /// rather than writing a copy of the list means lines appended in the meantime are never lost.
+    /// </summary>
+    private static void Compact(string outbox, long acked)
     {
-        if (_outboxPath == null) return;
-        string outbox = _outboxPath;
-        var kept = _pending.ToArray(); // events are never changed once made, so the copy can be written elsewhere
-        _fileLines = kept.Length;
-        _files.Run("Analytics outbox", () =>
+        if (!File.Exists(outbox)) return;
+        using (var writer = new StreamWriter(outbox + ".tmp"))
         {
-            using (var writer = new StreamWriter(outbox + ".tmp"))
+            foreach (var line in File.ReadLines(outbox))
             {
-                foreach (var e in kept) writer.Write(JsonSerializer.Serialize(e) + "\n");
+                if (TryRead(line) is { } e && e.seq > acked) writer.Write(line + "\n");
             }
+        }
 
-            File.Move(outbox + ".tmp", outbox, overwrite: true);
-        });
+        File.Move(outbox + ".tmp", outbox, overwrite: true);
+    }
+
+    private static AnalyticsEvent? TryRead(string line)
+    {
+        if (line.Length == 0) return null;
+        try
+        {
+            var e = JsonSerializer.Deserialize<AnalyticsEvent>(line);
+            return e == null || string.IsNullOrEmpty(e.name) || string.IsNullOrEmpty(e.id) ? null : e;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private void LoadOutbox()
@@ -276,16 +291,7 @@ public sealed class CollectorMetrics : IMetricsClient
                 {
                     if (line.Length == 0) continue;
                     _fileLines++;
-                    AnalyticsEvent? e = null;
-                    try
-                    {
-                        e = JsonSerializer.Deserialize<AnalyticsEvent>(line);
-                    }
-                    catch (JsonException)
-                    {
-                    }
-
-                    if (e == null || string.IsNullOrEmpty(e.name) || string.IsNullOrEmpty(e.id))
+                    if (TryRead(line) is not { } e)
                     {
                         damaged++;
                         continue;

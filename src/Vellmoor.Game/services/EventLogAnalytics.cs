@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Vellmoor.Game.Services;
@@ -18,8 +19,8 @@ public sealed class EventLogAnalytics : IAnalyticsClient
     private readonly string? _rotated;
     private readonly long _maxBytes;
     private readonly string _session;
-    private readonly BackgroundFiles _files;
     private readonly TimeProvider _clock;
+    private readonly LineAppender? _appender;
 
     public EventLogAnalytics(string? dataDirectory, long maxBytes, string session, BackgroundFiles files, TimeProvider clock)
     {
@@ -31,8 +32,33 @@ public sealed class EventLogAnalytics : IAnalyticsClient
 
         _maxBytes = maxBytes;
         _session = session;
-        _files = files;
         _clock = clock;
+        if (_path != null) _appender = new LineAppender(files, "Analytics event log", Write);
+    }
+
+    /// <summary>On the file queue: appends the lines, rolling the file over whenever the next line would pass the cap.</summary>
+    private void Write(string lines)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path!)!);
+        var info = new FileInfo(_path!);
+        long size = info.Exists ? info.Length : 0;
+        var chunk = new StringBuilder();
+        foreach (var line in lines.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int bytes = Encoding.UTF8.GetByteCount(line) + 1;
+            if (size > 0 && size + bytes > _maxBytes)
+            {
+                if (chunk.Length > 0) File.AppendAllText(_path!, chunk.ToString());
+                chunk.Clear();
+                File.Move(_path!, _rotated!, overwrite: true);
+                size = 0;
+            }
+
+            chunk.Append(line).Append('\n');
+            size += bytes;
+        }
+
+        if (chunk.Length > 0) File.AppendAllText(_path!, chunk.ToString());
     }
 
     public void LogEvent(string name)
@@ -44,14 +70,6 @@ public sealed class EventLogAnalytics : IAnalyticsClient
             session = _session,
             name,
         }) + "\n";
-        string path = _path, rotated = _rotated!;
-        long max = _maxBytes;
-        _files.Run("Analytics event log", () =>
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length + line.Length > max) File.Move(path, rotated, overwrite: true);
-            File.AppendAllText(path, line);
-        });
+        _appender!.Add(line);
     }
 }

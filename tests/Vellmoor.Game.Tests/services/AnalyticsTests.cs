@@ -229,7 +229,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void An_event_log_that_cannot_be_written_gives_one_line_and_the_game_goes_on()
+    public void An_event_log_that_cannot_be_written_gives_one_line_the_game_goes_on_and_nothing_is_lost()
     {
         using var server = new LocalHttpServer(Accept);
         using var t = new ServiceTestHost(config: new { analytics = new { address = server.Url + "events", apiKey = ServiceTestHost.ApiKey, batchSize = 1 } });
@@ -242,6 +242,13 @@ public class AnalyticsTests
         t.Host.Step(2);
 
         Assert.Single(t.Host.Log.Errors, e => e.StartsWith("Analytics event log: the file could not be written", StringComparison.Ordinal));
+
+        // Once the disk takes writes again, the lines held meanwhile arrive with the next one.
+        Directory.Delete(Path.Combine(t.DataDirectory, EventLogAnalytics.FolderName, EventLogAnalytics.FileName));
+        analytics.LogEvent("player_unhide_in_from_cabinet");
+        Assert.Equal(Enumerable.Repeat("player_hide_in_cabinet", 5).Append("player_unhide_in_from_cabinet"), EventLogNames(t));
+        t.Host.Step(2);
+        Assert.Contains("Analytics event log: writing works again.", t.Host.Log.Lines);
     }
 
     [Theory]
