@@ -20,7 +20,7 @@ public sealed class ServiceRuntime : WorldSystem
 
     public string Session { get; } = Guid.NewGuid().ToString("N");
 
-    public TimeProvider Clock { get; internal set; } = TimeProvider.System;
+    public TimeProvider Clock { get; } = TimeProvider.System;
 
     public BackgroundFiles Files { get; private set; } = null!;
 

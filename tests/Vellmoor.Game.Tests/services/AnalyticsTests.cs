@@ -96,7 +96,8 @@ public class AnalyticsTests
     [Fact]
     public void Events_kept_while_the_collector_was_down_are_sent_after_a_restart_once_each()
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         int deadPort = FreePort();
         using (var first = new ServiceTestHost(dir, new { analytics = new { address = $"http://127.0.0.1:{deadPort}/events", apiKey = ServiceTestHost.ApiKey, batchSize = 2, flushSeconds = 0, retryMinSeconds = 0.05 } }))
         {
@@ -122,7 +123,8 @@ public class AnalyticsTests
     [Fact]
     public void A_batch_on_its_way_at_shutdown_is_not_sent_again_by_the_next_run()
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         using var server = new LocalHttpServer(r => Accept(r) with { DelayMs = 300 });
         var config = new { analytics = new { address = server.Url + "events", apiKey = ServiceTestHost.ApiKey, batchSize = 10, flushSeconds = 0 } };
         using (var first = new ServiceTestHost(dir, config))
@@ -144,7 +146,8 @@ public class AnalyticsTests
     [Fact]
     public void A_long_outage_keeps_the_newest_events_up_to_the_limit_and_the_file_stays_bounded()
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         int deadPort = FreePort();
         using (var first = new ServiceTestHost(dir, new { analytics = new { address = $"http://127.0.0.1:{deadPort}/events", apiKey = ServiceTestHost.ApiKey, outboxLimit = 10, retryMinSeconds = 30 } }))
         {
@@ -169,7 +172,8 @@ public class AnalyticsTests
     public void With_the_remote_value_off_events_reach_the_second_service_only()
     {
         using var server = new LocalHttpServer(r => r.Path == "/config" ? new Answer(200, "{\"config_firebase_analytics_enabled\":false}") : Accept(r));
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         using (var first = new ServiceTestHost(dir, ServiceTestHost.Online(server.Url)))
         {
             first.Host.BuildScene("Game", _ => new SceneObject("FirebaseSettings").AddComponent<FirebaseSettings>());

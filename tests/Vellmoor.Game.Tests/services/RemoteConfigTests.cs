@@ -61,7 +61,8 @@ public class RemoteConfigTests
     [Fact]
     public void The_last_good_document_is_used_at_the_next_start_when_the_server_is_gone()
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         using (var server = new LocalHttpServer(_ => new Answer(200, Published)))
         using (var first = new ServiceTestHost(dir, ServiceTestHost.Online(server.Url)))
         {
@@ -86,7 +87,8 @@ public class RemoteConfigTests
     [InlineData(404, "")]
     public void A_damaged_document_or_an_http_error_leaves_the_earlier_values_alone(int status, string body)
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         using var server = new LocalHttpServer(_ => new Answer(200, Published));
         using (var first = new ServiceTestHost(dir, ServiceTestHost.Online(server.Url)))
         {
@@ -228,7 +230,8 @@ public class RemoteConfigTests
     [InlineData("[1,2,3]")]
     public void A_damaged_services_file_keeps_everything_offline(string content)
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         File.WriteAllText(Path.Combine(dir, ServicesConfig.FileName), content);
         using var t = new ServiceTestHost(dir);
 

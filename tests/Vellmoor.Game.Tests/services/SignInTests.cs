@@ -42,7 +42,8 @@ public class SignInTests
     [Fact]
     public void On_the_desktop_the_flow_falls_back_to_an_anonymous_identity_that_later_runs_keep()
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         string id;
         using (var first = new ServiceTestHost(dir))
         {
@@ -107,7 +108,8 @@ public class SignInTests
     [Fact]
     public void With_a_sign_in_address_the_kept_id_is_posted_and_the_token_stays_in_memory()
     {
-        string dir = ServiceTestHost.NewDataDirectory();
+        using var temp = new TempDirectory();
+        string dir = temp.Path;
         const string token = "session-token-0d9f8e7c6b5a";
         using var server = new LocalHttpServer(r => new LocalHttpServer.Answer(200, r.Body.Contains("\"playerId\":null", StringComparison.Ordinal)
             ? "{\"playerId\":\"p-1234\",\"playerName\":\"Nightwalker\",\"token\":\"" + token + "\"}"
