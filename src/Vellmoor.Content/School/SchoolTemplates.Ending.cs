@@ -1,0 +1,25 @@
+using Vellmoor.Content.Ending;
+
+namespace Vellmoor.Content.School;
+
+public sealed partial class SchoolTemplates
+{
+    /// <summary>The radio's place builds the whole ending; the voice's answer unlocks and swings both leaves of the main doors.</summary>
+    partial void ExtendEnding() => Register(EndingKinds.RadioPlace, (b, e, o) =>
+    {
+        var doors = new List<DoorRig>();
+        foreach (var name in EndingKinds.MainDoors)
+        {
+            if (b.Objects.TryGetValue(name, out var door) && door.GetComponent<DoorRig>() is { } rig) doors.Add(rig);
+        }
+
+        EndingSetup.Build(e.Position + new System.Numerics.Vector3(0f, 0.8f, 0f), () =>
+        {
+            foreach (var rig in doors)
+            {
+                rig.isLocked = false;
+                rig.SetOpen(true);
+            }
+        });
+    });
+}
