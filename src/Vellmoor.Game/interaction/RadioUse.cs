@@ -45,7 +45,7 @@ public class RadioUse : Component
     public void Click_UseRadio()
     {
         Refresh();
-        if (isUsable) tuner?.Open();
+        if (isUsable) OpenTuner();
     }
 
     protected override void Update()
@@ -58,7 +58,15 @@ public class RadioUse : Component
         bool paused = GameCanvas.Instance is { } canvas && (canvas.isPaused || canvas.IsGameOver());
         Text_Prompt?.SetActive(isUsable && isNear && !tuning);
         Button_UseRadio?.SetActive(isUsable && !tuning);
-        if (isUsable && isNear && !tuning && !paused && GameInput.GetKeyDown(Key.E)) tuner?.Open();
+        if (isUsable && isNear && !tuning && !paused && GameInput.GetKeyDown(Key.E)) OpenTuner();
+    }
+
+    private void OpenTuner()
+    {
+        if (tuner == null) return;
+        tuner.Open();
+        Text_Prompt?.SetActive(false);
+        Button_UseRadio?.SetActive(false);
     }
 
     private void Refresh()
