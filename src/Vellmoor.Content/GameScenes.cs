@@ -16,6 +16,8 @@ public static class GameScenes
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
+        catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
+        foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
         return catalogue;
     }
 }

@@ -29,6 +29,10 @@ public static class GameInput
 
     public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
 
+    public static bool HasFocus => State.HasFocus;
+
+    public static bool FocusLost => State.FocusLost;
+
     public static int TouchCount => State.TouchCount;
 
     public static Touch GetTouch(int index) => State.GetTouch(index);

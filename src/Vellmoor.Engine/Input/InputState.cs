@@ -40,6 +40,12 @@ public sealed class InputState
 
     public IReadOnlyList<Touch> Touches => _current.Touches;
 
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool HasFocus => _current.HasFocus;
+
+    /// <summary>The window lost the focus since the last frame (another window came to the front).</summary>
+    public bool FocusLost => !_current.HasFocus && _previous.HasFocus;
+
     public int TouchCount => _current.Touches.Count;
 
     public bool CursorLocked
