@@ -27,7 +27,7 @@ public partial class GameCanvas
     private IEnumerator FreeCursorForStartPanel()
     {
         yield return null;
-        if (isGameStarted || !IsDesktop) yield break;
+        if (isGameStarted || !IsDesktop || Panel_StartMenu == null) yield break;
         GameInput.CursorLocked = false;
         GameInput.CursorVisible = true;
     }
