@@ -45,8 +45,16 @@ public static class SandboxGameScene
             l.Range = 9f;
         });
         SandboxAtmosphere.Build(scene);
+        // The sandbox's own soundscape (with steps of its own next door) gives way to the game's sound players.
+        var soundscape = scene.AllObjects().FirstOrDefault(o => o.Name == "Soundscape")?.GetComponent<SandboxSoundscape>();
+        if (soundscape != null)
+        {
+            soundscape.music = null;
+            soundscape.effects = null;
+        }
 
         var parts = GamePlayKit.Build(scene, new Vector3(-7f, 0f, 0f));
+        new SceneObject("DayMusic").AddComponent<DayMusicAtStart>(d => d.music = parts.Audio.Music);
         if (moment is { } m)
         {
             new SceneObject("Showcase").AddComponent<GameShowcase>(s =>
