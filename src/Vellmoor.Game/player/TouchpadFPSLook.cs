@@ -15,6 +15,8 @@ namespace Grimhall;
 public class TouchpadFPSLook : Component
 {
     private const string SensitivityKey = "MouseSensivity";
+    private const float TouchDegreesAcrossScreen = 180f;
+    private const float DefaultHorizontalSpeed = 250f;
 
     public static TouchpadFPSLook? Instance;
 
@@ -52,10 +54,12 @@ public class TouchpadFPSLook : Component
         var manager = AdvancedGameManager.Instance;
         if (manager != null && manager.controllerType == ControllerType.Mobile)
         {
-            var pad = Touchpad.Instance;
-            float ph = pad?.HorizontalValue ?? 0f, pv = pad?.VerticalValue ?? 0f;
-            h += ph * horizontalRotationSpeed * Time.DeltaTime * Store.GetFloat(SensitivityKey, 1f);
-            d = pv * verticalRotationSpeed * Time.DeltaTime;
+            // Turned by the finger's movement in pixels: a drag across the width of the screen turns half a
+            // circle at the default gain and sensitivity, whatever the frame rate.
+            var move = Touchpad.Instance?.TakeMovement() ?? Vector2.Zero;
+            float perPixel = TouchDegreesAcrossScreen / MathF.Max(GameInput.ScreenSize.X, 1f) / DefaultHorizontalSpeed;
+            h += move.X * perPixel * horizontalRotationSpeed * Store.GetFloat(SensitivityKey, 1f);
+            d = move.Y * perPixel * verticalRotationSpeed;
         }
         else
         {
@@ -63,6 +67,7 @@ public class TouchpadFPSLook : Component
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
         }
 
+        if (PlayerSettings.InvertLook) d = -d;
         h = ClampAngle(h, -360f, 360f);
         v = ClampAngle(v - d * Store.GetFloat(SensitivityKey, 1f), minVerticalAngle, maxVerticalAngle);
 
@@ -81,7 +86,12 @@ public class TouchpadFPSLook : Component
             cameraTransform.Rotation = smoothRotation;
         }
 
-        if (fCamShakeImpulse > 0f) shakeCamera();
+        if (fCamShakeImpulse > 0f)
+        {
+            // the player's setting: no jolts at all
+            if (PlayerSettings.CameraShake) shakeCamera();
+            else fCamShakeImpulse = 0f;
+        }
     }
 
     public void SetCamera(Camera newCamera)
