@@ -3,7 +3,6 @@ using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Services;
-using Vellmoor.Engine.Storage;
 using Vellmoor.Engine.Timing;
 
 namespace Grimhall;
@@ -14,11 +13,12 @@ namespace Grimhall;
 /// </summary>
 public class TouchpadFPSLook : Component
 {
-    private const string SensitivityKey = "MouseSensivity";
     private const float TouchDegreesAcrossScreen = 180f;
     private const float DefaultHorizontalSpeed = 250f;
 
     public static TouchpadFPSLook? Instance;
+
+    static TouchpadFPSLook() => StaticInstances.Register(() => Instance = null);
 
     public Transform? viewTarget;
     public float horizontalRotationSpeed = 250f;
@@ -37,6 +37,11 @@ public class TouchpadFPSLook : Component
     public float fCamShakeImpulse;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     protected override void Start()
     {
@@ -58,18 +63,18 @@ public class TouchpadFPSLook : Component
             // circle at the default gain and sensitivity, whatever the frame rate.
             var move = Touchpad.Instance?.TakeMovement() ?? Vector2.Zero;
             float perPixel = TouchDegreesAcrossScreen / MathF.Max(GameInput.ScreenSize.X, 1f) / DefaultHorizontalSpeed;
-            h += move.X * perPixel * horizontalRotationSpeed * Store.GetFloat(SensitivityKey, 1f);
+            h += move.X * perPixel * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
             d = move.Y * perPixel * verticalRotationSpeed;
         }
         else
         {
-            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * Store.GetFloat(SensitivityKey, 1f);
+            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
         }
 
         if (PlayerSettings.InvertLook) d = -d;
         h = ClampAngle(h, -360f, 360f);
-        v = ClampAngle(v - d * Store.GetFloat(SensitivityKey, 1f), minVerticalAngle, maxVerticalAngle);
+        v = ClampAngle(v - d * SettingsScript.StoredMouseSensitivity(), minVerticalAngle, maxVerticalAngle);
 
         newRotation = EulerMath.FromEuler(v, h, 0f);
         // An unset rotation has no direction to ease from; start at the target.

@@ -18,6 +18,8 @@ public partial class GameCanvas : Component
 {
     public static GameCanvas? Instance;
 
+    static GameCanvas() => StaticInstances.Register(() => Instance = null);
+
     public SceneObject? Indicator_BlueLight;
     public Image? Image_BlueLight;
     public SceneObject? Panel_WarningPanel;
@@ -69,6 +71,11 @@ public partial class GameCanvas : Component
     protected override void Awake() => Instance = this;
 
     protected override void Start() => SetUpStartPanel();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     protected override void Update()
     {
