@@ -31,4 +31,17 @@ public static class GamePlayKit
         var canvas = GameCanvasBuilder.Build(intro);
         return new Parts(player, canvas, audio, intro);
     }
+
+    /// <summary>
+    /// The same for a scene that makes its own walking player and game manager: the canvas, the sound players
+    /// and the intro now, and the player's state on the body named "Player" (and its "Main Camera") once the
+    /// scene is built.
+    /// </summary>
+    public static void BuildAroundScenePlayer()
+    {
+        var intro = new SceneObject("IntroManager").AddComponent<IntroManager>();
+        GameAudioBuilder.Build();
+        GameCanvasBuilder.Build(intro);
+        new SceneObject("PlayerEquipment").AddComponent<ScenePlayerEquipment>();
+    }
 }

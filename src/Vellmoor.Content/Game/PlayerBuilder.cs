@@ -27,19 +27,17 @@ public static class PlayerBuilder
         // The camera is made before the body so that it is turned before the body copies its heading.
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>();
-        camera.AddComponent<AudioListener>();
-        camera.AddComponent<ViewSettings>();
         var look = camera.AddComponent<TouchpadFPSLook>();
 
         var body = new SceneObject("Player") { Tag = "Player", Layer = PlayerLayer };
         body.Transform.Position = feet;
-        var mover = body.AddComponent<CharacterMover>(m =>
+        body.AddComponent<CharacterMover>(m =>
         {
             m.Radius = 0.4f;
             m.Height = 1.8f;
             m.Center = new Vector3(0f, 0.9f, 0f);
         });
-        var controller = body.AddComponent<FirstPersonController>(c =>
+        body.AddComponent<FirstPersonController>(c =>
         {
             c.GroundLayers = groundLayers;
             c.Camera = camera;
@@ -49,17 +47,29 @@ public static class PlayerBuilder
             p.canPush = true;
             p.pushLayers = groundLayers;
         });
-        body.AddComponent<VisionTarget>();
         var eyes = body.CreateChild("CameraRoot", new Vector3(0f, EyeHeight, 0f));
-        var ladderPoint = eyes.CreateChild("LadderPointInCamera", new Vector3(0.35f, -0.35f, 0.6f));
-        var demonPoint = body.CreateChild("DemonComingPoint", new Vector3(0f, 0f, 1.2f));
         look.viewTarget = eyes.Transform;
         camera.Transform.Position = eyes.Transform.Position;
+        return Equip(body, camera);
+    }
 
+    /// <summary>
+    /// Gives a walking body (character mover and movement) and its look camera what the game needs of its
+    /// player: its state, the mark the enemies look for, the ears of the scene, the view settings and the
+    /// scene's player manager.
+    /// </summary>
+    public static HeroPlayerScript Equip(SceneObject body, SceneObject camera)
+    {
+        if (camera.GetComponent<AudioListener>() == null) camera.AddComponent<AudioListener>();
+        camera.AddComponent<ViewSettings>();
+        if (body.GetComponent<VisionTarget>() == null) body.AddComponent<VisionTarget>();
+        var eyes = body.Transform.Find("CameraRoot")?.SceneObject ?? body;
+        var ladderPoint = eyes.CreateChild("LadderPointInCamera", new Vector3(0.35f, -0.35f, 0.6f));
+        var demonPoint = body.CreateChild("DemonComingPoint", new Vector3(0f, 0f, 1.2f));
         var hero = body.AddComponent<HeroPlayerScript>(h =>
         {
-            h.firstPersonController = controller;
-            h.characterController = mover;
+            h.firstPersonController = body.GetComponent<FirstPersonController>();
+            h.characterController = body.GetComponent<CharacterMover>();
             h.LadderPointInCamera = ladderPoint;
             h.DemonComingPoint = demonPoint.Transform;
         });

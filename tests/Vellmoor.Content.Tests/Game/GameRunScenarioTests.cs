@@ -8,7 +8,7 @@ using Vellmoor.Engine.UI;
 
 namespace Vellmoor.Content.Tests.Game;
 
-/// <summary>A run of the game scene from its start panel to a game over, a restart, pausing and a lost focus.</summary>
+/// <summary>The run flow on the sandbox's game scene: the same canvas, player and sound players as the school's, in a small level.</summary>
 public class GameRunScenarioTests : IDisposable
 {
     private readonly EngineHost _host = new(GameScenes.CreateCatalogue());
