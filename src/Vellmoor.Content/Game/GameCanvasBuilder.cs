@@ -202,6 +202,7 @@ public static class GameCanvasBuilder
         var newGame = MenuButton(buttons, "NewGameButton", "NEW GAME", () => intro.StartGame(true));
         MenuButton(buttons, "Button_Settings", "SETTINGS", canvas.Click_Settings);
         MenuButton(buttons, "Button_Menu", "MAIN MENU", canvas.Click_BacktoMenu);
+        panel.AddComponent<KeyboardMenu>();
         canvas.MainMenuPlayText = play.GetComponentInChildren<Text>();
         canvas.NewGameButton = newGame.SceneObject;
         return panel;
@@ -217,6 +218,7 @@ public static class GameCanvasBuilder
         MenuButton(buttons, "Button_Settings", "SETTINGS", canvas.Click_Settings);
         MenuButton(buttons, "Button_Restart", "RESTART", canvas.Click_Restart);
         MenuButton(buttons, "Button_Menu", "MAIN MENU", canvas.Click_BacktoMenu);
+        panel.AddComponent<KeyboardMenu>();
         panel.SetActive(false);
         return panel;
     }
@@ -233,6 +235,7 @@ public static class GameCanvasBuilder
         var buttons = Column(panel, new Vector2(0, -170));
         MenuButton(buttons, "Button_Restart", "RESTART", canvas.Click_Restart);
         MenuButton(buttons, "Button_Menu", "MAIN MENU", canvas.Click_BacktoMenu);
+        panel.AddComponent<KeyboardMenu>();
         panel.SetActive(false);
         return panel;
     }

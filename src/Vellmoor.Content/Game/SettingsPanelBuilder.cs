@@ -19,11 +19,13 @@ public static class SettingsPanelBuilder
     private const float RowHeight = 66f;
     private static readonly Color Track = new(0.16f, 0.13f, 0.13f);
 
-    public static SceneObject Build(SceneObject root, Action onClose)
+    /// <param name="escapeCloses">Escape goes back from the panel (where no one else takes the key for that)</param>
+    public static SceneObject Build(SceneObject root, Action onClose, bool escapeCloses = false)
     {
         var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(1640, 900), MainMenuScene.Panel);
         var panel = box.SceneObject;
         GameCanvasBuilder.Frame(panel);
+        root.AddComponent<StoredVolumesAtStart>();
 
         var title = UiFactory.CreateText(panel, "Title", "SETTINGS", 72, MainMenuScene.Blood);
         title.Font = UiFont.Serif;
@@ -58,6 +60,7 @@ public static class SettingsPanelBuilder
         });
         sound.OnValueChanged.AddListener(_ => GameVolumes.Apply());
 
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = escapeCloses ? onClose : null);
         var back = GameCanvasBuilder.MenuButton(panel, "Button_Close", "BACK", onClose);
         GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(420, 84));
         panel.SetActive(false);

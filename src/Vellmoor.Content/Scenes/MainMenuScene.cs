@@ -79,43 +79,9 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu)
-    {
-        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), new Vector2(0, -40), new Vector2(960, 700), Panel);
-        var panel = box.SceneObject;
-        Frame(panel);
-
-        var title = UiFactory.CreateText(panel, "Title", "SETTINGS", 72, Blood);
-        title.Font = UiFont.Serif;
-        title.Bold = true;
-        title.LetterSpacing = 8;
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(900, 100));
-
-        Label(panel, "Label_Sensitivity", "Look sensitivity", -200);
-        var slider = UiFactory.CreateSlider(panel, "Slider_Mouse", new Vector2(420, 44), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, UiArt.Knob);
-        Place(slider.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -200), new Vector2(420, 44));
-
-        Label(panel, "Label_Sound", "Sound", -300);
-        var toggle = UiFactory.CreateToggle(panel, "Toggle_SoundFX", "On", new Vector2(420, 56), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, 34);
-        Place(toggle.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -300), new Vector2(420, 56));
-
-        Label(panel, "Label_Difficulty", "Difficulty", -400);
-        var dropdown = UiFactory.CreateDropdown(panel, "DropDown_Difficulty", new Vector2(420, 64), new Color(0.12f, 0.1f, 0.1f, 1f), Bone, 34);
-        Place(dropdown.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -400), new Vector2(420, 64));
-
-        var back = MenuButtonFor(panel, "Button_Close", "BACK", menu.Click_Close_Settings);
-        Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));
-
-        panel.AddComponent<SettingsScript>(s =>
-        {
-            s.Difficulties = new List<string>(DifficultyNames);
-            s.Slider_Mouse = slider;
-            s.Toggle_SoundFX = toggle;
-            s.DropDown_Difficulty = dropdown;
-        });
-        panel.SetActive(false);
-        return panel;
-    }
+    // The same settings as the pause panel's, so a change made in either is seen in both.
+    private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu) =>
+        Game.SettingsPanelBuilder.Build(root, menu.Click_Close_Settings, escapeCloses: true);
 
     private static void LoadingPanel(SceneObject root, MainMenuCanvas menu)
     {
