@@ -19,8 +19,7 @@ public static class SettingsPanelBuilder
     private const float RowHeight = 66f;
     private static readonly Color Track = new(0.16f, 0.13f, 0.13f);
 
-    /// <param name="escapeCloses">Escape goes back from the panel (where no one else takes the key for that)</param>
-    public static SceneObject Build(SceneObject root, Action onClose, bool escapeCloses = false)
+    public static SceneObject Build(SceneObject root, Action onClose)
     {
         var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(1640, 900), MainMenuScene.Panel);
         var panel = box.SceneObject;
@@ -60,9 +59,60 @@ public static class SettingsPanelBuilder
         });
         sound.OnValueChanged.AddListener(_ => GameVolumes.Apply());
 
-        panel.AddComponent<KeyboardMenu>(k => k.onEscape = escapeCloses ? onClose : null);
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = onClose);
         var back = GameCanvasBuilder.MenuButton(panel, "Button_Close", "BACK", onClose);
-        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(420, 84));
+        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(240, 80), new Vector2(420, 84));
+
+        var keys = KeysPanel(root, panel);
+        var controls = GameCanvasBuilder.MenuButton(panel, "Button_Keys", "KEYS", () =>
+        {
+            keys.SetActive(true);
+            panel.SetActive(false);
+        });
+        GameCanvasBuilder.Place(controls.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(-240, 80), new Vector2(420, 84));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The desktop keys, one button per action; it goes back to the settings.</summary>
+    private static SceneObject KeysPanel(SceneObject root, SceneObject settings)
+    {
+        var box = UiFactory.CreateImage(root, "Panel_Keys", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 900), MainMenuScene.Panel);
+        var panel = box.SceneObject;
+        GameCanvasBuilder.Frame(panel);
+        var title = UiFactory.CreateText(panel, "Title", "KEYS", 72, MainMenuScene.Blood);
+        title.Font = UiFont.Serif;
+        title.Bold = true;
+        title.LetterSpacing = 8;
+        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+
+        string[] names = { "Walk forward", "Walk back", "Walk left", "Walk right", "Interact", "Flashlight", "Jump", "Pause" };
+        float y = -170f;
+        for (int i = 0; i < PlayerSettings.Bindings.Length; i++, y -= 70f)
+        {
+            var action = PlayerSettings.Bindings[i].Action;
+            var label = UiFactory.CreateText(panel, "Label_" + action, names[i], 32, MainMenuScene.Bone, TextAnchor.MiddleLeft);
+            GameCanvasBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200, y), new Vector2(400, 60));
+            var button = UiFactory.CreateButton(panel, "Key_" + action, "", new Vector2(300, 56), MainMenuScene.ButtonFace, MainMenuScene.Bone, 30);
+            GameCanvasBuilder.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(230, y), new Vector2(300, 56));
+            button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
+            GameCanvasBuilder.Frame(button.SceneObject);
+            button.SceneObject.AddComponent<KeyBindingButton>(k =>
+            {
+                k.action = action;
+                k.label = button.GetComponentInChildren<Text>();
+            });
+        }
+
+        void Back()
+        {
+            panel.SetActive(false);
+            settings.SetActive(true);
+        }
+
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = Back);
+        var back = GameCanvasBuilder.MenuButton(panel, "Button_KeysBack", "BACK", Back);
+        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 84));
         panel.SetActive(false);
         return panel;
     }

@@ -81,7 +81,7 @@ public static class MainMenuScene
 
     // The same settings as the pause panel's, so a change made in either is seen in both.
     private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu) =>
-        Game.SettingsPanelBuilder.Build(root, menu.Click_Close_Settings, escapeCloses: true);
+        Game.SettingsPanelBuilder.Build(root, menu.Click_Close_Settings);
 
     private static void LoadingPanel(SceneObject root, MainMenuCanvas menu)
     {

@@ -31,6 +31,8 @@ public static class GameInput
 
     public static bool HasFocus => State.HasFocus;
 
+    public static void SetAxisKeys(Key forward, Key back, Key left, Key right) => State.SetAxisKeys(forward, back, left, right);
+
     public static bool FocusLost => State.FocusLost;
 
     public static int TouchCount => State.TouchCount;

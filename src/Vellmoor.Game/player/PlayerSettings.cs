@@ -44,6 +44,31 @@ public static class PlayerSettings
 
     public static Key PauseKey => KeyFor("Pause");
 
+    public static Key InteractKey => KeyFor("Interact");
+
+    public static Key FlashlightKey => KeyFor("Flashlight");
+
+    /// <summary>Hands the walking keys to the input's axes; at a scene's start and after every change.</summary>
+    public static void ApplyWalkKeys() =>
+        GameInput.SetAxisKeys(KeyFor("WalkForward"), KeyFor("WalkBack"), KeyFor("WalkLeft"), KeyFor("WalkRight"));
+
+    /// <summary>
+    /// Binds an action to a key. A key another action had is handed over the other way round (the two swap),
+    /// so no key is ever bound twice.
+    /// </summary>
+    public static void Bind(string action, Key key)
+    {
+        if (key == Key.None || !Array.Exists(Bindings, b => b.Action == action)) return;
+        var previous = KeyFor(action);
+        foreach (var (other, _) in Bindings)
+        {
+            if (other != action && KeyFor(other) == key) Store.SetInt(BindingKey(other), (int)previous);
+        }
+
+        Store.SetInt(BindingKey(action), (int)key);
+        ApplyWalkKeys();
+    }
+
     public static Key JumpKey => KeyFor("Jump");
 
     public static string BindingKey(string action) => action switch

@@ -53,13 +53,9 @@ public partial class GameCanvas
 
         if (AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile }) return;
         if (!GameInput.GetKeyDown(PlayerSettings.PauseKey)) return;
-        // With the settings open, the key goes back to the panel they came from; continuing from there would
-        // leave the settings over the running game.
-        if (Panel_Settings is { ActiveInHierarchy: true })
-        {
-            Click_Close_Settings();
-            return;
-        }
+        // With the settings open the key goes back to the panel they came from (the settings see to that);
+        // continuing from there would leave the settings over the running game.
+        if (PlayerSettings.PauseKey == Key.Escape && KeyboardMenu.EscapeTakenThisFrame(World)) return;
 
         if (isPaused)
         {

@@ -74,6 +74,30 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_key_is_rebound_by_pressing_its_button_and_then_the_new_key()
+    {
+        var menu = OpenMenu();
+        menu.Click_Settings();
+        _host.Step();
+        _host.World.FindObject("Button_Keys")!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        var jump = _host.World.FindObject("Key_Jump")!;
+        var label = jump.GetComponentInChildren<Text>()!;
+        Assert.Equal("Space", label.Content);
+
+        jump.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        Assert.Equal("press a key", label.Content);
+        Tap(Key.J);
+        Assert.Equal(Key.J, PlayerSettings.JumpKey);
+        Assert.Equal("J", label.Content);
+
+        Tap(Key.Escape); // back to the settings, not out of the menu
+        Assert.True(menu.Panel_Settings!.ActiveSelf);
+        Assert.False(AppLifetime.QuitRequested);
+    }
+
+    [Fact]
     public void The_sound_toggle_reads_on_or_off_as_it_stands()
     {
         var menu = OpenMenu();

@@ -59,6 +59,26 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
+    public void Binding_a_key_another_action_has_swaps_the_two_and_walking_follows_its_keys()
+    {
+        PlayerSettings.Bind("WalkForward", Key.E);
+        Assert.Equal(Key.E, PlayerSettings.KeyFor("WalkForward"));
+        Assert.Equal(Key.W, PlayerSettings.InteractKey);
+
+        _host.NewScene();
+        _host.Input.Hold(Key.E);
+        _host.Step(30);
+        Assert.Equal(1f, GameInput.GetAxisRaw("Vertical"));
+        _host.Input.Release(Key.E);
+        _host.Input.Hold(Key.W);
+        _host.Step();
+        Assert.Equal(0f, GameInput.GetAxisRaw("Vertical"));
+        _host.Input.Hold(Key.UpArrow); // the arrows always walk
+        _host.Step();
+        Assert.Equal(1f, GameInput.GetAxisRaw("Vertical"));
+    }
+
+    [Fact]
     public void Master_volume_goes_to_the_global_volume_and_the_sound_toggle_stored_off_silences_it_at_start()
     {
         GameVolumes.Set(GameVolumes.MasterKey, 0.4f);
