@@ -31,6 +31,9 @@ public static class GameCanvasBuilder
         var root = canvasComponent.SceneObject;
         var canvas = root.AddComponent<GameCanvas>();
 
+        var veil = UiFactory.CreatePanel(root, "Brightness", Color.Clear);
+        veil.RaycastTarget = false;
+        veil.SceneObject.AddComponent<BrightnessOverlay>();
         Hud(root, canvas);
         Blood_(root, canvas);
         Subtitle(root, canvas);

@@ -5,7 +5,7 @@ using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content.Game;
 
-/// <summary>Puts the player's field-of-view setting on the camera it sits on, at start and after every change.</summary>
+/// <summary>Puts the player's field-of-view setting on the camera it sits on (and the brightness on the view), at start and after every change.</summary>
 public sealed class ViewSettings : Component
 {
     protected override void Start() => Apply();
@@ -19,5 +19,6 @@ public sealed class ViewSettings : Component
     public static void ApplyAll(World world)
     {
         foreach (var v in world.FindAll<ViewSettings>(includeInactive: true)) v.Apply();
+        BrightnessOverlay.ApplyAll(world);
     }
 }

@@ -127,6 +127,11 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0.25f, AudioListener.Volume);
         _host.World.FindObject("Slider_TextSize")!.GetComponent<Slider>()!.Value = 1.5f;
         Assert.Equal(48f * 1.5f, canvas.Text_Health!.FontSize, 3);
+        var veil = _host.World.FindObject("Brightness")!.GetComponent<Image>()!;
+        Assert.False(veil.Enabled);
+        _host.World.FindObject("Slider_Brightness")!.GetComponent<Slider>()!.Value = 0.5f;
+        Assert.True(veil.Enabled);
+        Assert.Equal(0.6f, veil.Color.A, 3);
 
         canvas.Click_Close_Settings();
         _host.World.FindFirst<Intro.IntroManager>()!.StartGame(false);
