@@ -48,16 +48,16 @@ public sealed class GameSounds
         DayMusic = Clip("DayMusic", Music.Day());
         NightMusic = Clip("NightMusic", Music.Night());
 
-        SgFirstSpeak = Voice("SgFirstSpeak", FirstSpeakText, VoiceSynth.Girl, 40);
-        SgSecondSpeak = Voice("SgSecondSpeak", SecondSpeakText, VoiceSynth.Girl, 41);
-        SgWhatHappening = Voice("SgWhatHappening", WhatHappeningText, VoiceSynth.Girl, 42);
-        BoyFindRadio = Voice("BoyFindRadio", FindRadioText, VoiceSynth.Boy, 43);
+        SgFirstSpeak = Voice("SgFirstSpeak", FirstSpeakText, VoiceSynth.Girl, Speech.Girl, 40);
+        SgSecondSpeak = Voice("SgSecondSpeak", SecondSpeakText, VoiceSynth.Girl, Speech.Girl, 41);
+        SgWhatHappening = Voice("SgWhatHappening", WhatHappeningText, VoiceSynth.Girl, Speech.Girl, 42);
+        BoyFindRadio = Voice("BoyFindRadio", FindRadioText, VoiceSynth.Boy, Speech.Boy, 43);
         RealVoices = new AudioClip[PhraseTexts.Length];
         for (int i = 0; i < PhraseTexts.Length; i++)
         {
             // Phrases 10 and 15 greet the night, and are spoken in her night voice.
-            var voice = i is 10 or 15 ? VoiceSynth.GirlNight : VoiceSynth.Girl;
-            RealVoices[i] = Voice($"Phrase{i}", PhraseTexts[i], voice, 50u + (uint)i);
+            bool night = i is 10 or 15;
+            RealVoices[i] = Voice($"Phrase{i}", PhraseTexts[i], night ? VoiceSynth.GirlNight : VoiceSynth.Girl, night ? Speech.GirlNight : Speech.Girl, 50u + (uint)i);
         }
     }
 
@@ -164,5 +164,7 @@ public sealed class GameSounds
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
 
-    private static AudioClip Voice(string name, string text, VoiceSynth.Voice voice, uint seed) => Clip(name, VoiceSynth.Speak(text, voice, seed));
+    // Real speech where espeak-ng is there, else the voice-like synthesis of the game's own.
+    private static AudioClip Voice(string name, string text, VoiceSynth.Voice voice, Speech.Speaker speaker, uint seed) =>
+        Clip(name, Speech.TrySpeak(text, speaker) ?? VoiceSynth.Speak(text, voice, seed));
 }
