@@ -138,7 +138,22 @@ public static class GameCanvasBuilder
         canvas.Button_Hide.SetActive(false);
         canvas.Button_UnHide.SetActive(false);
         canvas.Button_Flashlight = RoundButton(hud, "Button_Flashlight", "LIGHT", new Vector2(-370, 190), canvas.FlashLight_Click);
+        // Held, the blue light burns; it comes with the flashlight button on the touch scheme.
+        var blue = UiFactory.CreateImage(canvas.Button_Flashlight, "Button_BlueLight", new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(110, 110), new Color(0.2f, 0.35f, 0.9f, 0.75f), UiArt.Knob);
+        UiFactory.CreateText(blue.SceneObject, "Text", "BLUE", 24, Bone);
+        blue.SceneObject.AddComponent<HoldControl>(h =>
+        {
+            h.onDown = canvas.FlashLight_BlueEffect_Down;
+            h.onUp = canvas.FlashLight_BlueEffect_Up;
+        });
         canvas.Button_Flashlight.SetActive(false);
+
+        var pause = RoundButton(hud, "Button_Pause", "II", Vector2.Zero, canvas.Click_Pause);
+        var pauseRect = pause.GetComponent<RectTransform>()!;
+        pauseRect.Anchor = new Vector2(1f, 1f);
+        pauseRect.AnchoredPosition = new Vector2(-110, -230);
+        pauseRect.SizeDelta = new Vector2(110, 110);
+        pause.AddComponent<MobileOnly>();
         canvas.Button_Jump = RoundButton(hud, "Button_Jump", "JUMP", new Vector2(-170, 150), () => HeroPlayerScript.Instance?.firstPersonController?.Jump());
 
         var indicator = UiFactory.CreateImage(hud, "Indicator_BlueLight", new Vector2(1f, 0f), new Vector2(-300, 60), new Vector2(380, 20), new Color(0.1f, 0.1f, 0.12f, 0.8f));
