@@ -33,7 +33,7 @@ public static class SettingsPanelBuilder
         GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
 
         var left = new Column(panel, -410);
-        var sensitivity = left.Slider("Slider_Mouse", "Look sensitivity", 0.1f, 3f, null, "0.00");
+        var sensitivity = left.Slider("Slider_Mouse", "Look sensitivity", SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, null, "0.00");
         left.FlagToggle("Toggle_InvertLook", "Invert look", PlayerSettings.InvertLookKey, false);
         left.NumberSlider("Slider_FieldOfView", "Field of view", PlayerSettings.FieldOfViewKey, 60f, 100f, () => PlayerSettings.FieldOfView, "0", after: () => ViewSettings.ApplyAll(panel.World));
         left.FlagToggle("Toggle_CameraShake", "Camera shake", PlayerSettings.CameraShakeKey, true);
@@ -48,6 +48,8 @@ public static class SettingsPanelBuilder
         right.Volume("Slider_EffectsVolume", "Effects volume", GameVolumes.EffectsKey, () => GameVolumes.Effects);
         right.Volume("Slider_VoiceVolume", "Voice volume", GameVolumes.VoiceKey, () => GameVolumes.Voice);
         var difficulty = right.Dropdown("DropDown_Difficulty", "Difficulty");
+        var analytics = right.Toggle("Toggle_Analytics", "Analytics");
+        panel.AddComponent<Analytics.AnalyticsSettingToggle>(a => a.Toggle_Analytics = analytics);
 
         // The menu's own settings keep their keys and their component; the sound switch also reaches the mixer.
         panel.AddComponent<SettingsScript>(s =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Analytics;
 using Grimhall;
 using Vellmoor.Content.Textures;
 using Vellmoor.Engine.Rendering;
@@ -76,6 +77,10 @@ public static class MainMenuScene
         var hint = UiFactory.CreateText(panel, "Hint", "Play with headphones. Keep the lights on.", 28, new Color(0.4f, 0.38f, 0.37f));
         hint.Italic = true;
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1400, 40));
+
+        var notice = UiFactory.CreateText(panel, "Text_AnalyticsNotice", "", 24, Ash);
+        Place(notice.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(1800, 36));
+        panel.AddComponent<AnalyticsNotice>(n => n.Text_Notice = notice);
         return panel;
     }
 
