@@ -152,12 +152,6 @@ public static class MainMenuScene
         bottom.RectTransform.Pivot = new Vector2(0.5f, 0f);
     }
 
-    private static void Label(SceneObject panel, string name, string content, float y)
-    {
-        var label = UiFactory.CreateText(panel, name, content, 36, Bone, TextAnchor.MiddleLeft);
-        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-230, y), new Vector2(400, 60));
-    }
-
     private static void Place(RectTransform r, Vector2 anchor, Vector2 position, Vector2 size)
     {
         r.Anchor = anchor;
