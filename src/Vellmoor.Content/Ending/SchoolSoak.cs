@@ -5,6 +5,7 @@ using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
 
 namespace Vellmoor.Content.Ending;
 
@@ -17,7 +18,16 @@ namespace Vellmoor.Content.Ending;
 /// </summary>
 public sealed class SchoolSoak
 {
-    public sealed record Figures(int Frames, int Restarts, int Exceptions, int Errors, long MemoryAtStart, long MemoryAtEnd, IReadOnlyList<string> ExceptionLines);
+    public sealed record Figures(int Frames, int Restarts, int Exceptions, int Errors, long MemoryAtStart, long MemoryAtEnd, IReadOnlyList<string> ExceptionLines)
+    {
+        /// <summary>How far from the entrance the player got (metres, on the floor plan): proof the input reached him.</summary>
+        public float Farthest { get; init; }
+
+        /// <summary>Frames the radio was up.</summary>
+        public int TuningFrames { get; init; }
+
+        public int Endings { get; init; }
+    }
 
     private static readonly Key[] WalkKeys = { Key.W, Key.A, Key.S, Key.D };
 
@@ -53,12 +63,15 @@ public sealed class SchoolSoak
         var host = _host;
         host.LoadScene(SchoolSceneMenu.Name);
         host.Step(2);
+        PressPlay();
         int total = (int)MathF.Round(seconds / host.FrameTime), frames = 0;
         long atStart = -1, atEnd = 0;
         float sinceRestart = 0f;
         while (frames < total)
         {
-            if (sinceRestart >= _restartEvery)
+            // Caught: the game-over panel's restart, as soon as it shows.
+            bool caught = GameCanvas.Instance is { } c && c.IsGameOver() && c.Panel_GameOver is { ActiveSelf: true };
+            if (sinceRestart >= _restartEvery || caught)
             {
                 Restart();
                 sinceRestart = 0f;
@@ -79,7 +92,12 @@ public sealed class SchoolSoak
 
         if (atStart < 0) atStart = atEnd = Measure();
         var exceptions = host.Log.Entries.Where(e => e.Level == LogLevel.Exception).Select(e => e.Message).ToList();
-        return new Figures(frames, _restarts, exceptions.Count, host.Log.Entries.Count(e => e.Level == LogLevel.Error), atStart, atEnd, exceptions);
+        return new Figures(frames, _restarts, exceptions.Count, host.Log.Entries.Count(e => e.Level == LogLevel.Error), atStart, atEnd, exceptions)
+        {
+            Farthest = _farthest,
+            TuningFrames = _tuningFrames,
+            Endings = _endings,
+        };
     }
 
     private long Measure()
@@ -168,7 +186,6 @@ public sealed class SchoolSoak
         }
 
         // Now and then the story moves on by itself, so the radio can be reached.
-        if (_random.Next(4) == 0)
         {
             var list = GameData.Instance.GetCollectedItems();
             foreach (var item in RadioUse.NeededItems)
@@ -184,10 +201,26 @@ public sealed class SchoolSoak
 
     private Vector2 _look;
 
+    private float _farthest;
+    private int _tuningFrames;
+    private int _endings;
+    private bool _wasEnding;
+
     private void Frame()
     {
         if (_look != Vector2.Zero) _host.Input.MoveMouse(_look);
         _host.Step();
+        if (HeroPlayerScript.Instance is { } player)
+        {
+            var d = player.Transform.Position - SchoolPlan.PlayerStart;
+            _farthest = MathF.Max(_farthest, new Vector2(d.X, d.Z).Length());
+        }
+
+        var ending = EndingManager.Instance;
+        if (ending?.tuner is { isTuning: true }) _tuningFrames++;
+        bool isEnding = ending is { isEnding: true };
+        if (isEnding && !_wasEnding) _endings++;
+        _wasEnding = isEnding;
     }
 
     private void Restart()
@@ -195,9 +228,25 @@ public sealed class SchoolSoak
         _host.Input.ReleaseAll();
         _look = Vector2.Zero;
         // As the restart button does: the game scene again (also when the ending has gone back to the menu).
+        // After an ending, as often as not a new game, as the menu offers it.
+        if (EndingRecord.IsFinished() && _random.Next(2) == 0) Vellmoor.Engine.Storage.Store.DeleteAll();
         SceneLoader.Load(SchoolSceneMenu.Name);
         _host.Step(3);
         _restarts++;
+        PressPlay();
+    }
+
+    /// <summary>PLAY (or CONTINUE) on the start panel, when there is one.</summary>
+    private void PressPlay()
+    {
+        foreach (var b in _host.World.FindAll<Button>())
+        {
+            if (b.Name != "Button_Play") continue;
+            b.OnClick.Invoke();
+            break;
+        }
+
+        _host.Step(2);
     }
 
     private int Frames(float min, float max) => Math.Max(1, (int)((min + (float)_random.NextDouble() * (max - min)) / _host.FrameTime));

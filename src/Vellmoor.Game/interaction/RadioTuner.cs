@@ -116,6 +116,12 @@ public class RadioTuner : Component
     protected override void Update()
     {
         if (!isTuning) return;
+        // A pause and its continue give the player his controls back; while the radio is up they stay off.
+        foreach (var (part, _) in _pausedControls)
+        {
+            if (part.IsAlive && part.Enabled) part.Enabled = false;
+        }
+
         float dt = Time.DeltaTime;
         if (!isAnswered)
         {

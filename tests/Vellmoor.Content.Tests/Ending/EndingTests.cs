@@ -24,7 +24,15 @@ public class EndingTests
 
     private static RadioTuner Tuner(EngineHost h) => h.World.FindFirst<RadioTuner>()!;
 
+    /// <summary>PLAY on the start panel.</summary>
+    internal static void Play(EngineHost host)
+    {
+        host.World.FindAll<Button>().Single(b => b.Name == "Button_Play" && b.SceneObject.ActiveInHierarchy).OnClick.Invoke();
+        host.Step(3);
+    }
+
     private static Scenario ToTheStaffRoom() => new Scenario()
+        .Do("play", Play)
         .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
         .WalkTo("to the staff-room door", new Vector3(29.2f, 0f, 10.5f))
         .WalkTo("into the staff room", new Vector3(29.2f, 0f, 7.8f))
@@ -40,6 +48,7 @@ public class EndingTests
         var ending = EndingManager.Instance!;
         var prompt = host.World.FindAll<Text>(includeInactive: true).Single(t => t.SceneObject.Name == "Text_RadioPrompt");
         float start = 0f;
+        var standing = Vector3.Zero;
         ToTheStaffRoom()
             .Do("collect the radio and one battery", _ => Collect("FirstClassTableKey", "Radio", "BatteryInSubBuffer"))
             .Wait(0.5f)
@@ -55,6 +64,11 @@ public class EndingTests
             .Expect("the table offers the radio", _ => prompt.SceneObject.ActiveInHierarchy && use.Button_UseRadio!.ActiveSelf ? null : "no prompt")
             .Press(Key.E)
             .Expect("the radio is up", h => Tuner(h).isTuning && Tuner(h).Panel_Tuner!.ActiveInHierarchy && !prompt.SceneObject.ActiveInHierarchy ? null : $"not tuning {Tuner(h).isTuning} {Tuner(h).Panel_Tuner!.ActiveInHierarchy} {prompt.SceneObject.ActiveInHierarchy}")
+            .Do("note where he stands", h => standing = SchoolFixture.Player(h).Transform.Position)
+            .Press(Key.Escape)
+            .Wait(0.2f)
+            .Press(Key.Escape)
+            .Expect("a pause and its continue leave the radio up", h => Tuner(h).isTuning && !GameCanvas.Instance!.isPaused ? null : "put down")
             .Steer("turn the dial up to the voice", h => Tuner(h).frequency >= Tuner(h).answerFrequency - 0.05f, h => h.Input.Hold(Key.D), 10f, h => h.Input.Release(Key.D))
             .WaitUntil("the voice answers", h => Tuner(h).isAnswered, 3f)
             .Expect("the doors are still shut while he listens", h => SchoolFixture.Door(h, "MainDoorLeft").IsOpen ? "open already" : null)
@@ -62,6 +76,7 @@ public class EndingTests
             .Run(host);
 
         Assert.All(EndingKinds.MainDoors, d => Assert.True(SchoolFixture.Door(host, d).IsOpen && !SchoolFixture.Door(host, d).isLocked, d));
+        Assert.True(Vector3.Distance(SchoolFixture.Player(host).Transform.Position, standing) < 0.05f, $"the dial keys walked him to {SchoolFixture.Player(host).Transform.Position}");
         Assert.True(ModeSwitchManager.Instance.IsDayModeActive());
         Assert.True(EndingRecord.IsFinished());
         Assert.False(Tuner(host).isTuning);
