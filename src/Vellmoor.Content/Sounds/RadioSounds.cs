@@ -17,17 +17,21 @@ public sealed class RadioSounds
     private static readonly VoiceSynth.Voice Watchman = new(120f, 0.15f, 0.95f, 0.2f, 0.95f);
     private static readonly VoiceSynth.Voice Announcer = new(150f, 0.08f, 1.0f);
 
+    // Spoken through a small speaker: the band of a radio's voice, a little rough, no room.
+    private static readonly Speech.Speaker WatchmanSpeech = new("en-us+m1", 35, 150, 300f, 3400f, 0.15f, 0.05f, 0.15f);
+    private static readonly Speech.Speaker AnnouncerSpeech = new("en-us+m7", 55, 175, 300f, 3400f, 0f, 0.05f, 0.15f);
+
     private RadioSounds()
     {
         Static = Clip("RadioStatic", MakeStatic(2f, 70));
         Stations = new[]
         {
             Clip("RadioOrgan", Narrow(Organ(71), 72)),
-            Clip("RadioTalk", Narrow(VoiceSynth.Speak("And now the weather. Fog over the valley tonight, clearing by the morning.", Announcer, 73), 74)),
+            Clip("RadioTalk", Narrow(Say("And now the weather. Fog over the valley tonight, clearing by the morning.", AnnouncerSpeech, Announcer, 73), 74)),
             Clip("RadioBeat", Narrow(Beat(75), 76)),
         };
-        Calling = Clip("RadioCalling", Narrow(Pad(VoiceSynth.Speak(CallingText, Watchman, 77), 1.2f), 78));
-        Answer = Clip("RadioAnswer", Narrow(VoiceSynth.Speak(AnswerText, Watchman, 79), 80, wobble: 0.1f));
+        Calling = Clip("RadioCalling", Narrow(Pad(Say(CallingText, WatchmanSpeech, Watchman, 77), 1.2f), 78));
+        Answer = Clip("RadioAnswer", Narrow(Say(AnswerText, WatchmanSpeech, Watchman, 79), 80, wobble: 0.1f));
     }
 
     public static RadioSounds Shared => _shared ??= new RadioSounds();
@@ -153,6 +157,9 @@ public sealed class RadioSounds
             buffer[^(i + 1)] *= k;
         }
     }
+
+    private static float[] Say(string text, Speech.Speaker speaker, VoiceSynth.Voice fallback, uint seed) =>
+        Speech.TrySpeak(text, speaker) ?? VoiceSynth.Speak(text, fallback, seed);
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
 }
