@@ -7,6 +7,9 @@ public sealed class AudioMixer
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
+    /// <summary>The list itself, so the frame can walk it by index without boxing an enumerator.</summary>
+    internal List<AudioVoice> VoiceList => _voices;
+
     public bool Paused { get; internal set; }
 
     internal void Add(AudioVoice voice) => _voices.Add(voice);

@@ -10,7 +10,11 @@ namespace Vellmoor.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
+    /// <summary>Store keys of the bus volumes, beside the settings' "Music" on/off, which still drives <see cref="MasterVolume"/>.</summary>
+    public static readonly string[] BusVolumeKeys = { "VolumeMaster", "VolumeMusic", "VolumeEffects", "VolumeVoices" };
+
     private readonly AudioMixer _mixer = new();
+    private readonly float[] _busVolumes = { 1f, 1f, 1f, 1f };
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
     private AudioListener? _listener;
@@ -31,6 +35,35 @@ public sealed class AudioSystem : WorldSystem
         set => _masterVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
+    /// <summary>A bus's volume, 0 to 1 (the stored value, or full volume when none is stored).</summary>
+    public float GetBusVolume(AudioBus bus) => _busVolumes[Index(bus)];
+
+    /// <summary>Sets a bus's volume, 0 to 1, and keeps it in the store so the next run starts with it.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        float v = Math.Clamp(float.IsNaN(volume) ? 1f : volume, 0f, 1f);
+        _busVolumes[Index(bus)] = v;
+        World.Store.SetFloat(BusVolumeKeys[Index(bus)], v);
+    }
+
+    /// <summary>Reads the bus volumes from the store again (after the store was erased or replaced).</summary>
+    public void LoadBusVolumes()
+    {
+        for (int i = 0; i < _busVolumes.Length; i++)
+        {
+            float v = World.Store.GetFloat(BusVolumeKeys[i], 1f);
+            _busVolumes[i] = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        }
+    }
+
+    /// <summary>What the bus's sources are multiplied by: its own volume times the master bus.</summary>
+    public float BusGain(AudioBus bus) =>
+        bus == AudioBus.Master ? _busVolumes[0] : _busVolumes[0] * _busVolumes[Index(bus)];
+
+    private static int Index(AudioBus bus) => (uint)bus < 4u ? (int)bus : (int)AudioBus.Effects;
+
+    protected internal override void OnAttached() => LoadBusVolumes();
+
     public bool Paused
     {
         get => _mixer.Paused;
@@ -44,14 +77,16 @@ public sealed class AudioSystem : WorldSystem
         if (ReferenceEquals(backend, _backend)) return;
         _backend.Dispose();
         _backend = backend;
-        foreach (var v in _mixer.Voices) backend.VoiceStarted(v);
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++) backend.VoiceStarted(voices[i]);
     }
 
     internal void PlayMain(AudioSource source, AudioClip clip)
     {
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (v.Source == source && !v.OneShot) v.Finished = true;
+            if (voices[i].Source == source && !voices[i].OneShot) voices[i].Finished = true;
         }
 
         _mixer.RemoveFinished(_backend);
@@ -71,10 +106,11 @@ public sealed class AudioSystem : WorldSystem
     internal void StopAll(AudioSource source)
     {
         bool any = false;
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (v.Source != source) continue;
-            v.Finished = true;
+            if (voices[i].Source != source) continue;
+            voices[i].Finished = true;
             any = true;
         }
 
@@ -83,9 +119,10 @@ public sealed class AudioSystem : WorldSystem
 
     internal bool IsPlaying(AudioSource source)
     {
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (v.Source == source && !v.Finished) return true;
+            if (voices[i].Source == source && !voices[i].Finished) return true;
         }
 
         return false;
@@ -93,8 +130,10 @@ public sealed class AudioSystem : WorldSystem
 
     internal float TimeOf(AudioSource source)
     {
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             if (v.Source == source && !v.OneShot) return (float)(v.Position / v.Clip.SampleRate);
         }
 
@@ -104,14 +143,16 @@ public sealed class AudioSystem : WorldSystem
     protected internal override void OnAfterFrame()
     {
         var pose = ListenerPose();
-        foreach (var v in _mixer.Voices) UpdateVoice(v, pose);
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++) UpdateVoice(voices[i], pose);
         _backend.Pump(_mixer, World.Clock.UnscaledDeltaTime);
         _mixer.RemoveFinished(_backend);
     }
 
     protected internal override void OnShutdown()
     {
-        foreach (var v in _mixer.Voices) v.Finished = true;
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++) voices[i].Finished = true;
         _mixer.RemoveFinished(_backend);
         _backend.Dispose();
     }
@@ -127,7 +168,7 @@ public sealed class AudioSystem : WorldSystem
 
         v.Loop = !v.OneShot && s.Loop;
         v.Pitch = float.IsNaN(s.Pitch) ? 1f : Math.Clamp(s.Pitch, 0.05f, 4f);
-        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume;
+        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume * BusGain(s.Bus);
         float pan = 0f;
         if (s.SpatialBlend > 0f && listener is { } l)
         {
