@@ -9,6 +9,7 @@ using Vellmoor.Engine;
 using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Desktop;
@@ -40,7 +41,9 @@ internal sealed class DesktopHost
         var store = new KeyValueStore(Path.Combine(_dataDir, DataFolder.StoreFileName));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: the scene is drawn into a plain off-screen target, so it would smooth only the
+        // final copy and the interface, at a cost of milliseconds and megabytes a frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Vellmoor");
         if (!Raylib.IsWindowReady())
         {
@@ -48,6 +51,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        Raylib.SetTargetFPS(_options.FrameCap ?? DisplaySettings.FrameCap(store));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window.
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
 
@@ -62,7 +66,11 @@ internal sealed class DesktopHost
         world.GetSystem<AudioSystem>().UseBackend(AudioDevice.OpenOrSilent(RaylibAudioBackend.TryOpen));
         GameSounds.Load();
         world.Scenes.LoadSceneNow(sceneName);
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer
+        {
+            RenderScale = _options.RenderScale ?? DisplaySettings.RenderScale(store),
+            ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store),
+        };
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
@@ -73,8 +81,18 @@ internal sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
             Raylib.BeginDrawing();
-            renderer.Draw(world);
-            UiRenderer.Shared.Draw(world);
+            if (world.Scenes.AwaitingFirstFrame)
+            {
+                // A scene just replaced the last one; until its own first frame has run, its camera and
+                // grading are not set, so nothing of it is shown.
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            else
+            {
+                renderer.Draw(world);
+                UiRenderer.Shared.Draw(world);
+            }
+
             Raylib.EndDrawing();
 
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));

@@ -80,6 +80,7 @@ public sealed class World : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(World));
         if (!ReferenceEquals(Current, this)) MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
+        Scenes.AwaitingFirstFrame = false;
 
         // 1. input, then pointer events
         Input.Sample(Clock.UnscaledDeltaTime);

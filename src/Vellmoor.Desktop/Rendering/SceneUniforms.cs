@@ -32,6 +32,10 @@ internal sealed class SceneUniforms
         VolumeOffset = L("volumeOffset");
         VolumeNudge = L("volumeNudge");
         VolumeGrid = L("volumeGrid");
+        LightPass = L("lightPass");
+        ShadowSlot = L("shadowSlot");
+        ShadowMatrix = L("shadowMatrix");
+        ShadowTexel = L("shadowTexel");
     }
 
     public int Ambient { get; }
@@ -53,6 +57,10 @@ internal sealed class SceneUniforms
     public int VolumeOffset { get; }
     public int VolumeNudge { get; }
     public int VolumeGrid { get; }
+    public int LightPass { get; }
+    public int ShadowSlot { get; }
+    public int ShadowMatrix { get; }
+    public int ShadowTexel { get; }
 
     public void SetInt(int location, int v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Int);
 

@@ -3,7 +3,7 @@ namespace Vellmoor.Desktop.Rendering;
 /// <summary>GLSL 330 sources: the lit scene surface, the sky dome and the colour-grading pass.</summary>
 internal static class Shaders
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = 16;
 
     public const string SceneVertex = """
         #version 330
@@ -49,10 +49,15 @@ internal static class Shaders
         uniform int unlit;
         uniform vec3 viewPos;
         uniform int lightCount;
-        uniform vec3 lightPos[8];
-        uniform vec3 lightColor[8];
-        uniform vec2 lightRange[8];
-        uniform vec4 lightSpot[8];
+        uniform vec3 lightPos[16];
+        uniform vec3 lightColor[16];
+        uniform vec2 lightRange[16];
+        uniform vec4 lightSpot[16];
+        uniform int lightPass;
+        uniform int shadowSlot;
+        uniform mat4 shadowMatrix;
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
         uniform vec3 fogColor;
         uniform float fogFactor;
         uniform int volumeOn;
@@ -81,6 +86,25 @@ internal static class Shaders
             return mix(a, b, fy - y0) * 4.0;
         }
 
+        float lit(vec3 p, vec3 n)
+        {
+            // Pushed off the surface along its normal, so a wall does not shadow itself.
+            vec4 c = shadowMatrix * vec4(p + n * 0.04, 1.0);
+            if (c.w <= 0.0) return 1.0;
+            vec3 q = c.xyz / c.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            // Four taps blended by where the point falls between them: a soft edge that stays put as the camera moves.
+            vec2 t = q.xy / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float z = q.z - 0.0008;
+            float s00 = step(z, texture(shadowMap, b).r);
+            float s10 = step(z, texture(shadowMap, b + vec2(shadowTexel, 0.0)).r);
+            float s01 = step(z, texture(shadowMap, b + vec2(0.0, shadowTexel)).r);
+            float s11 = step(z, texture(shadowMap, b + vec2(shadowTexel)).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
@@ -97,9 +121,10 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = toEye / max(dist, 0.0001);
-                vec3 light = ambient;
+                // A further pass adds only its lamps: ambient, baked light and emission came with the first.
+                vec3 light = lightPass == 1 ? vec3(0.0) : ambient;
                 // The baked light keeps no direction; most of it falls from above, so ceilings take less.
-                if (volumeOn == 1) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
+                if (volumeOn == 1 && lightPass == 0) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
                 vec3 specular = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
@@ -114,17 +139,18 @@ internal static class Shaders
                     float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
                     // A point lamp's cone (axis 0, cosine -2) lets every direction through, so no test is needed.
                     fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
+                    if (i == shadowSlot && fall > 0.0) fall *= lit(fragPosition, n);
                     light += lightColor[i] * (diff * fall);
                     vec3 h = l + v;
                     float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));
                     nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
                     specular += lightColor[i] * (nh * 0.12 * fall);
                 }
-                color = albedo * light + specular + emission;
+                color = albedo * light + specular + (lightPass == 1 ? vec3(0.0) : emission);
             }
             // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
-            float fog = 1.0 - exp2(fogFactor * dist);
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
+            float fog = clamp(1.0 - exp2(fogFactor * dist), 0.0, 1.0);
+            color = lightPass == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
             finalColor = vec4(color, colDiffuse.a * tex.a);
         }
         """;
@@ -216,6 +242,26 @@ internal static class Shaders
             float d = length(q * vec2(1.0, 0.85)) * 1.6;
             c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Depth only, for the shadow maps: the colour goes nowhere.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 
