@@ -45,7 +45,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Light> _bin = new();
     private readonly CellCuller _culler = new();
     private readonly List<Bounds> _cellRegions = new();
-    private Frustum _frustum;
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
     private int _shadowSlot = -1;
@@ -151,7 +150,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = camera.Transform;
         float aspect = (float)w / Math.Max(h, 1);
-        _frustum = Frustum.Perspective(t.Position, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         _culler.Update(t.Position, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         PatchesDrawn = PatchesCulled = ExtraLightPasses = 0;
         var eye = Flip(t.Position);
@@ -173,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
-            if (_frustum.Intersects(b.EngineMin, b.EngineMax) && _culler.IsVisible(b.EngineMin, b.EngineMax))
+            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
             {
                 _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
             }
@@ -400,7 +398,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var engineCenter = Flip(center);
         var min = engineCenter - new Vector3(radius);
         var max = engineCenter + new Vector3(radius);
-        if (!_frustum.Intersects(min, max) || !_culler.IsVisible(min, max)) return;
+        if (!_culler.IsDrawn(min, max)) return;
         bool twoSided = filter?.Mesh != null;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawLit(mesh, r.Material, model, boxMap, scale, r.UseLightProbes || r.IsStatic, min, max, transparent);
@@ -473,7 +471,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
+            _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
         }
     }
 

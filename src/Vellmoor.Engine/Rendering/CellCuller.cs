@@ -67,6 +67,9 @@ public sealed class CellCuller
         }
     }
 
+    /// <summary>Whether a box (world space) is to be drawn this frame: inside the view, and in a room that can be seen or in none.</summary>
+    public bool IsDrawn(Vector3 min, Vector3 max) => _frustum.Intersects(min, max) && IsVisible(min, max);
+
     /// <summary>
     /// Whether a box may be seen: it touches a visible cell, or it lies in no cell at all. The frustum test
     /// is the caller's.

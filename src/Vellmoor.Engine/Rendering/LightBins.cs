@@ -36,7 +36,9 @@ public static class LightBins
         float along = Vector3.Dot(to, l.Transform.Forward);
         float half = Math.Clamp(l.SpotAngle * 0.5f, 0f, 89.5f) * MathF.PI / 180f;
         float sideways = MathF.Sqrt(MathF.Max(0f, to.LengthSquared() - along * along));
-        float distanceToCone = MathF.Cos(half) * sideways - MathF.Sin(half) * along;
+        float cos = MathF.Cos(half), sin = MathF.Sin(half);
+        // Well behind the lamp the nearest point of the cone is its tip; beside it, its slanted side.
+        float distanceToCone = along * cos + sideways * sin <= 0f ? to.Length() : cos * sideways - sin * along;
         return distanceToCone < radius;
     }
 }
