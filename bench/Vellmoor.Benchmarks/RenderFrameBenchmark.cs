@@ -11,10 +11,12 @@ using EngineCamera = Vellmoor.Engine.Rendering.Camera;
 namespace Vellmoor.Benchmarks;
 
 /// <summary>
-/// One frame of a six-classroom wing (about 1,700 boxes, 16 lamps) at 1280x720, drawn by the game's
-/// renderer with and without colour grading, beside raylib's default shader drawing the same boxes one by
-/// one and merged. Needs a display: run under xvfb-run.
+/// One frame of a six-classroom wing (about 1,700 boxes, 16 lamps) at 1280x720 at night with a flashlight
+/// on, from the corridor and from a classroom: drawn by the game's renderer with and without colour
+/// grading and shadows, beside raylib's default shader drawing the same boxes one by one and merged (with
+/// no culling). Needs a display: run under xvfb-run.
 /// </summary>
+[MemoryDiagnoser]
 public unsafe class RenderFrameBenchmark
 {
     private World _world = null!;
@@ -26,8 +28,11 @@ public unsafe class RenderFrameBenchmark
     private Camera3D _view;
 
     /// <summary>Live lamps are lit per pixel every frame; baked ones come from the light volume.</summary>
-    [Params(LightBakeMode.Realtime, LightBakeMode.Baked)]
+    [Params(LightBakeMode.Baked)]
     public LightBakeMode Lamps { get; set; }
+
+    [Params("Corridor", "Classroom")]
+    public string View { get; set; } = "Corridor";
 
     [GlobalSetup]
     public void Setup()
@@ -42,16 +47,35 @@ public unsafe class RenderFrameBenchmark
         {
             block = SchoolBlock.Build(6, Lamps);
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-            cam.Transform.Position = new Vector3(1f, 1.6f, 1.5f);
-            cam.Transform.LookAt(new Vector3(30f, 1.2f, 6f));
+            if (View == "Corridor")
+            {
+                cam.Transform.Position = new Vector3(1f, 1.6f, 1.5f);
+                cam.Transform.LookAt(new Vector3(30f, 1.2f, 6f));
+            }
+            else
+            {
+                cam.Transform.Position = new Vector3(2f * SchoolBlock.RoomWidth + 7.4f, 1.55f, SchoolBlock.CorridorWidth + 1.2f);
+                cam.Transform.LookAt(new Vector3(2f * SchoolBlock.RoomWidth + 0.2f, 1.2f, SchoolBlock.CorridorWidth + 5.6f));
+            }
+
             cam.AddComponent<EngineCamera>();
+            var torch = new SceneObject("Flashlight");
+            torch.Transform.SetParent(cam.Transform, false);
+            torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
+            var spot = torch.AddComponent<Light>();
+            spot.Type = LightType.Spot;
+            spot.SpotAngle = 45f;
+            spot.Range = 15f;
+            spot.Intensity = 3f;
             cam.AddComponent<LightingController>().UpdateColorGrading(cam.GetComponent<EngineCamera>(), true, TonemappingMode.Aces,
                 0.324f, 1.09f, 0.633f, 0f, -20f, 0f, 16.1f, 0.366f, false, 1f, 1f, 1f);
         });
-        if (Lamps == LightBakeMode.Baked) LightmapSettings.Lightmaps = block!.Bake(true);
+        if (Lamps == LightBakeMode.Baked) LightmapSettings.Lightmaps = block!.Bake(false);
         _world.Frame(1f / 60f);
         _renderer = new SceneRenderer();
         Console.WriteLine($"// boxes: {block!.BoxCount}, lamps: {block.Lamps.Count}");
+        _renderer.Draw(_world);
+        Console.WriteLine($"// {View}: patches drawn {_renderer.PatchesDrawn}, culled {_renderer.PatchesCulled}, draw calls {_renderer.DrawCalls}");
 
         _cube = Raylib.GenMeshCube(1f, 1f, 1f);
         _plain = Raylib.LoadMaterialDefault();
@@ -77,6 +101,7 @@ public unsafe class RenderFrameBenchmark
     public int GameWithGrading()
     {
         _renderer.GradingEnabled = true;
+        _renderer.ShadowsEnabled = true;
         Raylib.BeginDrawing();
         _renderer.Draw(_world);
         Raylib.EndDrawing();
@@ -87,6 +112,18 @@ public unsafe class RenderFrameBenchmark
     public int GameWithoutGrading()
     {
         _renderer.GradingEnabled = false;
+        _renderer.ShadowsEnabled = true;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_world);
+        Raylib.EndDrawing();
+        return _renderer.DrawCalls;
+    }
+
+    [Benchmark]
+    public int GameShadowsOff()
+    {
+        _renderer.GradingEnabled = true;
+        _renderer.ShadowsEnabled = false;
         Raylib.BeginDrawing();
         _renderer.Draw(_world);
         Raylib.EndDrawing();
