@@ -9,7 +9,7 @@ namespace Vellmoor.Desktop.Rendering;
 /// </summary>
 internal sealed class SpotShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 512;
 
     private RenderTexture2D _target;
     private readonly Shader _shader;
