@@ -40,7 +40,7 @@ public sealed class AudioMixer
         }
     }
 
-    internal void RemoveFinished(IAudioBackend backend)
+    internal void RemoveFinished(IAudioBackend backend, Stack<AudioVoice>? spare = null)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
@@ -48,6 +48,7 @@ public sealed class AudioMixer
             var v = _voices[i];
             _voices.RemoveAt(i);
             backend.VoiceStopped(v);
+            spare?.Push(v);
         }
     }
 }

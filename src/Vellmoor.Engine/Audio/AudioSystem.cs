@@ -15,6 +15,7 @@ public sealed class AudioSystem : WorldSystem
 
     private readonly AudioMixer _mixer = new();
     private readonly float[] _busVolumes = { 1f, 1f, 1f, 1f };
+    private readonly Stack<AudioVoice> _spare = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
     private AudioListener? _listener;
@@ -89,12 +90,19 @@ public sealed class AudioSystem : WorldSystem
             if (voices[i].Source == source && !voices[i].OneShot) voices[i].Finished = true;
         }
 
-        _mixer.RemoveFinished(_backend);
-        Start(new AudioVoice(source, clip, false, 1f, source.Loop));
+        _mixer.RemoveFinished(_backend, _spare);
+        Start(NewVoice(source, clip, false, 1f, source.Loop));
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        Start(new AudioVoice(source, clip, true, Math.Max(0f, volumeScale), false));
+        Start(NewVoice(source, clip, true, Math.Max(0f, volumeScale), false));
+
+    private AudioVoice NewVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, bool loop)
+    {
+        if (!_spare.TryPop(out var voice)) return new AudioVoice(source, clip, oneShot, volumeScale, loop);
+        voice.Reset(source, clip, oneShot, volumeScale, loop);
+        return voice;
+    }
 
     private void Start(AudioVoice voice)
     {
@@ -114,7 +122,7 @@ public sealed class AudioSystem : WorldSystem
             any = true;
         }
 
-        if (any) _mixer.RemoveFinished(_backend);
+        if (any) _mixer.RemoveFinished(_backend, _spare);
     }
 
     internal bool IsPlaying(AudioSource source)
@@ -146,14 +154,14 @@ public sealed class AudioSystem : WorldSystem
         var voices = _mixer.VoiceList;
         for (int i = 0; i < voices.Count; i++) UpdateVoice(voices[i], pose);
         _backend.Pump(_mixer, World.Clock.UnscaledDeltaTime);
-        _mixer.RemoveFinished(_backend);
+        _mixer.RemoveFinished(_backend, _spare);
     }
 
     protected internal override void OnShutdown()
     {
         var voices = _mixer.VoiceList;
         for (int i = 0; i < voices.Count; i++) voices[i].Finished = true;
-        _mixer.RemoveFinished(_backend);
+        _mixer.RemoveFinished(_backend, _spare);
         _backend.Dispose();
     }
 
