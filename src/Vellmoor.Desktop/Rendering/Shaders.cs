@@ -83,7 +83,10 @@ internal static class Shaders
             float y1 = min(y0 + 1.0, volumeGrid.y - 1.0);
             vec3 a = layer(y0, rel.x, rel.z);
             vec3 b = layer(y1, rel.x, rel.z);
-            return mix(a, b, fy - y0) * 4.0;
+            // The volume holds 8 bits over a range of 4: a step of noise under one level breaks the bands
+            // that the steps would draw across a dim floor.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            return max(mix(a, b, fy - y0) * 4.0 + (noise - 0.5) * (4.0 / 255.0), 0.0);
         }
 
         float lit(vec3 p, vec3 n)

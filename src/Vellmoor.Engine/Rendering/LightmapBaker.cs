@@ -18,6 +18,7 @@ public static class LightmapBaker
         int nz = Math.Max(1, (int)MathF.Ceiling(size.Z / cellSize));
         var volume = new LightVolumeTexture(name, region, nx, ny, nz);
 
+        var cell = size / new Vector3(nx, ny, nz);
         var sources = new List<(Vector3 Pos, Vector3 Dir, Color Col, float Range, LightType Type, float CosHalf)>();
         foreach (var l in lights)
         {
@@ -50,7 +51,20 @@ public static class LightmapBaker
                             target = s.Pos;
                         }
 
-                        if (occluders != null && Blocked(p, target, occluders)) continue;
+                        if (occluders != null)
+                        {
+                            // A quarter of the cell's corners see the light per quarter of its strength:
+                            // shadow edges fade over a cell instead of stepping from cell to cell.
+                            float seen = 0f;
+                            for (int q = 0; q < Taps.Length; q++)
+                            {
+                                if (!Blocked(p + Taps[q] * cell, target, occluders)) seen += 0.25f;
+                            }
+
+                            if (seen <= 0f) continue;
+                            k *= seen;
+                        }
+
                         r += s.Col.R * k;
                         g += s.Col.G * k;
                         b += s.Col.B * k;
@@ -63,6 +77,12 @@ public static class LightmapBaker
         volume.Apply();
         return volume;
     }
+
+    /// <summary>Four points spread through a cell (in cell sizes from its centre), none on an axis of another.</summary>
+    private static readonly Vector3[] Taps =
+    {
+        new(-0.25f, -0.125f, -0.25f), new(0.25f, 0.125f, -0.25f), new(-0.25f, 0.125f, 0.25f), new(0.25f, -0.125f, 0.25f),
+    };
 
     private static bool Blocked(Vector3 from, Vector3 to, IReadOnlyList<Bounds> occluders)
     {
