@@ -46,6 +46,7 @@ public unsafe class RenderFrameBenchmark
         _world.Building(() =>
         {
             block = SchoolBlock.Build(6, Lamps);
+            block.LiveMoon();
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
             if (View == "Corridor")
             {

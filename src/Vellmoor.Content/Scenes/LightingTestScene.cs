@@ -21,6 +21,7 @@ public static class LightingTestScene
     private static void Build(bool day)
     {
         var block = SchoolBlock.Build(3, LightBakeMode.Baked);
+        block.LiveMoon();
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(1f * SchoolBlock.RoomWidth + 7.4f, 1.55f, SchoolBlock.CorridorWidth + 1.2f);
@@ -66,6 +67,7 @@ public static class LightingTestScene
             s.dayLightmaps = block.Bake(true);
             s.nightLightmaps = block.Bake(false);
             s.dayOnly.Add(dust);
+            s.nightOnly.Add(block.Moon.SceneObject);
         });
     }
 }

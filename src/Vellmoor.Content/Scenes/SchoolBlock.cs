@@ -31,6 +31,19 @@ public sealed class SchoolBlock
 
     public List<Material> LampMaterials { get; } = new();
 
+    /// <summary>The night's moonlight, baked unless <see cref="LiveMoon"/> made it shine live with its shadow.</summary>
+    public Light Moon { get; private set; } = null!;
+
+    /// <summary>
+    /// Takes the moon out of the night bake and lets it shine live, so its light through the windows is
+    /// stopped by the walls in the shadow map rather than in the baked cells. Call before baking.
+    /// </summary>
+    public void LiveMoon()
+    {
+        NightBakeLights.Remove(Moon);
+        Moon.Mode = LightBakeMode.Realtime;
+    }
+
     public Bounds Region { get; private set; }
 
     public int BoxCount { get; private set; }
@@ -106,6 +119,7 @@ public sealed class SchoolBlock
         moon.Type = LightType.Directional;
         moon.Transform.LookAt(new Vector3(-0.2f, -0.6f, -1f));
         NightBakeLights.Add(moon);
+        Moon = moon;
 
         for (int r = 0; r < rooms; r++) Classroom(r, plaster, lowerWall, wood, metal, board, paper, glass, lampMode);
 

@@ -48,6 +48,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
     private int _shadowSlot = -1;
+    private Light? _sunLight;
+    private SpotShadowMap? _sunShadow;
+    private int _sunSlot = -1;
+
+    /// <summary>The moon's shadow covers this far around the camera (metres from the middle), this deep.</summary>
+    private const float SunHalfSize = 14f, SunDepth = 80f;
+    private const int SunMapSize = 1024;
 
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<MeshRenderer> _staticCandidates = new();
@@ -83,6 +90,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
+        // ...and the moon's in the fourth (texture3).
+        _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_shader, "sunMap");
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _textures.White;
 
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -156,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = Flip(t.Forward);
         var view = new Camera3D(eye, eye + forward, Flip(t.Up), camera.FieldOfView, CameraProjection.Perspective);
 
-        RenderShadow(t.Position);
+        RenderShadow(t.Position, t.Forward);
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(settings.FogEnabled ? settings.FogColor : settings.SkyColor));
@@ -307,17 +317,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The spot light nearest the camera (the flashlight, when it is on) gets a shadow map: its light then
-    /// stops at walls instead of shining through them.
+    /// The spot light nearest the camera (the flashlight, when it is on) and the first live directional
+    /// light (the moon) get shadow maps: their light then stops at walls instead of shining through them.
     /// </summary>
-    private void RenderShadow(Vector3 eye)
+    private void RenderShadow(Vector3 eye, Vector3 forward)
     {
         _shadowLight = null;
+        _sunLight = null;
         if (!ShadowsEnabled) return;
         float best = float.MaxValue;
         for (int i = 0; i < _lights.Count; i++)
         {
             var l = _lights[i];
+            if (l.Type == LightType.Directional)
+            {
+                _sunLight ??= l;
+                continue;
+            }
+
             if (l.Type != LightType.Spot) continue;
             float d = Vector3.DistanceSquared(l.Transform.Position, eye);
             if (d < best)
@@ -327,22 +344,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        if (_shadowLight == null) return;
-        _shadow ??= new SpotShadowMap();
-        if (!_shadow.Ready)
+        if (_shadowLight != null)
         {
-            _shadowLight = null;
-            return;
+            _shadow ??= new SpotShadowMap();
+            if (_shadow.Ready)
+            {
+                var light = _shadowLight;
+                var lp = light.Transform.Position;
+                _shadow.Begin(Flip(lp), Flip(light.Transform.Forward), light.SpotAngle, light.Range);
+                // What the light is mounted on (the flashlight's own body, the hand holding it) casts nothing.
+                DrawCasters(_shadow.Material, light, lp, 0.6f, default, default);
+                _shadow.End();
+                _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadow.Depth;
+                Raylib.SetShaderValueMatrix(_shader, _u.ShadowMatrix, _shadow.ShadowMatrix);
+                _u.SetFloat(_u.ShadowTexel, 1f / _shadow.Resolution);
+            }
+            else
+            {
+                _shadowLight = null;
+            }
         }
 
-        var light = _shadowLight;
-        var lp = light.Transform.Position;
-        _shadow.Begin(Flip(lp), Flip(light.Transform.Forward), light.SpotAngle, light.Range);
-        var depth = _shadow.Material;
+        if (_sunLight != null)
+        {
+            _sunShadow ??= new SpotShadowMap(SunMapSize);
+            if (_sunShadow.Ready)
+            {
+                // The square reaches ahead of the camera, where the eye looks, more than behind it.
+                var center = eye + Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(1e-4f)) * (SunHalfSize * 0.5f);
+                _sunShadow.BeginDirectional(Flip(center), Flip(_sunLight.Transform.Forward), SunHalfSize, SunDepth);
+                var reach = new Vector3(SunHalfSize * 1.5f, SunDepth * 0.5f, SunHalfSize * 1.5f);
+                DrawCasters(_sunShadow.Material, null, center, 0f, center - reach, center + reach);
+                _sunShadow.End();
+                _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _sunShadow.Depth;
+                Raylib.SetShaderValueMatrix(_shader, _u.SunMatrix, _sunShadow.ShadowMatrix);
+                _u.SetFloat(_u.SunTexel, 1f / _sunShadow.Resolution);
+            }
+            else
+            {
+                _sunLight = null;
+            }
+        }
+    }
+
+    /// <summary>Opaque geometry into a shadow map: what a spot light reaches, or what lies in a box (engine space).</summary>
+    private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max)
+    {
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
-            if (LightBins.Reaches(light, b.EngineMin, b.EngineMax)) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
+            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
+            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
         }
 
         for (int i = 0; i < _renderers.Count; i++)
@@ -350,20 +402,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = _renderers[i];
             if (_batched.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
             var pos = r.Transform.Position;
-            // What the light is mounted on (the flashlight's own body, the hand holding it) casts nothing.
-            if (Vector3.DistanceSquared(pos, lp) < 0.36f) continue;
+            if (Vector3.DistanceSquared(pos, origin) < skipRadius * skipRadius) continue;
+            var ls = r.Transform.LossyScale;
+            var extent = new Vector3(MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z)));
+            bool casts = spot != null ? LightBins.Reaches(spot, pos - extent, pos + extent) : Overlaps(pos - extent, pos + extent, min, max);
+            if (!casts) continue;
             var model = ToRenderSpace(r.Transform.LocalToWorld);
-            float radius = MathF.Max(r.Transform.LossyScale.X, MathF.Max(r.Transform.LossyScale.Y, r.Transform.LossyScale.Z));
-            if (!LightBins.Reaches(light, pos - new Vector3(radius), pos + new Vector3(radius))) continue;
             if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder) model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
             Raylib.DrawMesh(_shapes[(int)r.Shape], depth, Matrix4x4.Transpose(model));
         }
-
-        _shadow.End();
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadow.Depth;
-        Raylib.SetShaderValueMatrix(_shader, _u.ShadowMatrix, _shadow.ShadowMatrix);
-        _u.SetFloat(_u.ShadowTexel, 1f / SpotShadowMap.Size);
     }
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
     private void DrawRenderer(MeshRenderer r, Vector3 eye, Vector3 forward, float far, bool transparent = false)
     {
@@ -472,6 +523,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
             _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
+            // ...and the moon's in the fourth (texture3).
+            _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_shader, "sunMap");
+            _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _textures.White;
         }
     }
 
@@ -480,10 +534,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var center = Flip((min + max) * 0.5f);
         _shadowSlot = -1;
+        _sunSlot = -1;
         for (int slot = 0; slot < count; slot++)
         {
             var l = _bin[start + slot];
             if (ReferenceEquals(l, _shadowLight)) _shadowSlot = slot;
+            if (ReferenceEquals(l, _sunLight)) _sunSlot = slot;
             var c = l.Color * l.Intensity;
             _lightColor[slot] = new Vector3(c.R, c.G, c.B);
             if (l.Type == LightType.Directional)
@@ -505,6 +561,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _u.SetInt(_u.LightCount, count);
         _u.SetInt(_u.ShadowSlot, _shadowSlot);
+        _u.SetInt(_u.SunSlot, _sunSlot);
         if (count == 0) return;
         fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(_shader, _u.LightPos, p, ShaderUniformDataType.Vec3, count);
         fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(_shader, _u.LightColor, c, ShaderUniformDataType.Vec3, count);
@@ -673,6 +730,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         Raylib.UnloadMesh(_skyDome);
         _shadow?.Dispose();
+        _sunShadow?.Dispose();
         _runtimeMeshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_speck);

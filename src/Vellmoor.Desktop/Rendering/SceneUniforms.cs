@@ -36,6 +36,9 @@ internal sealed class SceneUniforms
         ShadowSlot = L("shadowSlot");
         ShadowMatrix = L("shadowMatrix");
         ShadowTexel = L("shadowTexel");
+        SunSlot = L("sunSlot");
+        SunMatrix = L("sunMatrix");
+        SunTexel = L("sunTexel");
     }
 
     public int Ambient { get; }
@@ -61,6 +64,9 @@ internal sealed class SceneUniforms
     public int ShadowSlot { get; }
     public int ShadowMatrix { get; }
     public int ShadowTexel { get; }
+    public int SunSlot { get; }
+    public int SunMatrix { get; }
+    public int SunTexel { get; }
 
     public void SetInt(int location, int v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Int);
 

@@ -58,6 +58,10 @@ internal static class Shaders
         uniform mat4 shadowMatrix;
         uniform float shadowTexel;
         uniform sampler2D shadowMap;
+        uniform int sunSlot;
+        uniform mat4 sunMatrix;
+        uniform float sunTexel;
+        uniform sampler2D sunMap;
         uniform vec3 fogColor;
         uniform float fogFactor;
         uniform int volumeOn;
@@ -89,22 +93,22 @@ internal static class Shaders
             return max(mix(a, b, fy - y0) * 4.0 + (noise - 0.5) * (4.0 / 255.0), 0.0);
         }
 
-        float lit(vec3 p, vec3 n)
+        float lit(sampler2D map, mat4 m, float texel, vec3 p, vec3 n, float push, float bias)
         {
             // Pushed off the surface along its normal, so a wall does not shadow itself.
-            vec4 c = shadowMatrix * vec4(p + n * 0.04, 1.0);
+            vec4 c = m * vec4(p + n * push, 1.0);
             if (c.w <= 0.0) return 1.0;
             vec3 q = c.xyz / c.w * 0.5 + 0.5;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             // Four taps blended by where the point falls between them: a soft edge that stays put as the camera moves.
-            vec2 t = q.xy / shadowTexel - 0.5;
+            vec2 t = q.xy / texel - 0.5;
             vec2 f = fract(t);
-            vec2 b = (floor(t) + 0.5) * shadowTexel;
-            float z = q.z - 0.0008;
-            float s00 = step(z, texture(shadowMap, b).r);
-            float s10 = step(z, texture(shadowMap, b + vec2(shadowTexel, 0.0)).r);
-            float s01 = step(z, texture(shadowMap, b + vec2(0.0, shadowTexel)).r);
-            float s11 = step(z, texture(shadowMap, b + vec2(shadowTexel)).r);
+            vec2 b = (floor(t) + 0.5) * texel;
+            float z = q.z - bias;
+            float s00 = step(z, texture(map, b).r);
+            float s10 = step(z, texture(map, b + vec2(texel, 0.0)).r);
+            float s01 = step(z, texture(map, b + vec2(0.0, texel)).r);
+            float s11 = step(z, texture(map, b + vec2(texel)).r);
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
@@ -142,7 +146,8 @@ internal static class Shaders
                     float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
                     // A point lamp's cone (axis 0, cosine -2) lets every direction through, so no test is needed.
                     fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
-                    if (i == shadowSlot && fall > 0.0) fall *= lit(fragPosition, n);
+                    if (i == shadowSlot && fall > 0.0) fall *= lit(shadowMap, shadowMatrix, shadowTexel, fragPosition, n, 0.04, 0.0008);
+                    if (i == sunSlot) fall *= lit(sunMap, sunMatrix, sunTexel, fragPosition, n, 0.1, 0.002);
                     light += lightColor[i] * (diff * fall);
                     vec3 h = l + v;
                     float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));

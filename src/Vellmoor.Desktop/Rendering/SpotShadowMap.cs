@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Vellmoor.Desktop.Rendering;
 
 /// <summary>
-/// A depth image of the scene as a spot light sees it (render space), so the lit pass can tell which
-/// surfaces the light reaches: the flashlight stops at the first wall.
+/// A depth image of the scene as a light sees it (render space), so the lit pass can tell which surfaces
+/// the light reaches: the flashlight stops at the first wall, the moon at the wall beside the window.
 /// </summary>
 internal sealed class SpotShadowMap : IDisposable
 {
@@ -15,14 +15,15 @@ internal sealed class SpotShadowMap : IDisposable
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
 
-    public SpotShadowMap()
+    public SpotShadowMap(int size = Size)
     {
+        Resolution = size;
         _target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        _target.Texture.Width = Size;
-        _target.Texture.Height = Size;
-        _target.Depth.Id = Rlgl.LoadTextureDepth(Size, Size, false);
-        _target.Depth.Width = Size;
-        _target.Depth.Height = Size;
+        _target.Texture.Width = size;
+        _target.Texture.Height = size;
+        _target.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        _target.Depth.Width = size;
+        _target.Depth.Height = size;
         _target.Depth.Mipmaps = 1;
         Rlgl.EnableFramebuffer(_target.Id);
         Rlgl.FramebufferAttach(_target.Id, _target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -34,6 +35,8 @@ internal sealed class SpotShadowMap : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
+
+    public int Resolution { get; }
 
     /// <summary>The framebuffer could be made; without it shadows stay off.</summary>
     public bool Ready { get; }
@@ -53,6 +56,31 @@ internal sealed class SpotShadowMap : IDisposable
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(Raylib_cs.Color.White);
         Rlgl.SetClipPlanes(0.05, MathF.Max(range, 0.2f));
+        Raylib.BeginMode3D(view);
+        ShadowMatrix = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+    }
+
+    /// <summary>
+    /// Starts drawing depth along a directional light (the moon) over a square of <paramref name="halfSize"/>
+    /// around <paramref name="center"/>. The square moves in whole texels, so shadow edges keep still while
+    /// the camera walks instead of crawling.
+    /// </summary>
+    public void BeginDirectional(Vector3 center, Vector3 direction, float halfSize, float depth)
+    {
+        direction = Vector3.Normalize(direction);
+        var up = MathF.Abs(direction.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(direction, up));
+        var trueUp = Vector3.Cross(right, direction);
+        float texel = halfSize * 2f / Resolution;
+        float x = MathF.Round(Vector3.Dot(center, right) / texel) * texel;
+        float y = MathF.Round(Vector3.Dot(center, trueUp) / texel) * texel;
+        float z = Vector3.Dot(center, direction);
+        var snapped = right * x + trueUp * y + direction * z;
+        var eye = snapped - direction * (depth * 0.5f);
+        var view = new Camera3D(eye, eye + direction, trueUp, halfSize * 2f, CameraProjection.Orthographic);
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(0.05, depth);
         Raylib.BeginMode3D(view);
         ShadowMatrix = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
     }
