@@ -21,6 +21,7 @@ public unsafe class RenderFrameBenchmark
 {
     private World _world = null!;
     private SceneRenderer _renderer = null!;
+    private SceneRenderer _half = null!;
     private Raylib_cs.Material _plain;
     private Raylib_cs.Mesh _cube;
     private readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> _boxes = new();
@@ -74,6 +75,7 @@ public unsafe class RenderFrameBenchmark
         if (Lamps == LightBakeMode.Baked) LightmapSettings.Lightmaps = block!.Bake(false);
         _world.Frame(1f / 60f);
         _renderer = new SceneRenderer();
+        _half = new SceneRenderer { RenderScale = 0.5f };
         Console.WriteLine($"// boxes: {block!.BoxCount}, lamps: {block.Lamps.Count}");
         _renderer.Draw(_world);
         Console.WriteLine($"// {View}: patches drawn {_renderer.PatchesDrawn}, culled {_renderer.PatchesCulled}, draw calls {_renderer.DrawCalls}");
@@ -95,7 +97,11 @@ public unsafe class RenderFrameBenchmark
         var fwd = new Vector3(t.Forward.X, t.Forward.Y, -t.Forward.Z);
         _view = new Camera3D(eye, eye + fwd, Vector3.UnitY, 60f, CameraProjection.Perspective);
         // Warm up uploads and batches.
-        for (int i = 0; i < 3; i++) GameWithGrading();
+        for (int i = 0; i < 3; i++)
+        {
+            GameWithGrading();
+            GameAtHalfScale();
+        }
     }
 
     [Benchmark]
@@ -118,6 +124,15 @@ public unsafe class RenderFrameBenchmark
         _renderer.Draw(_world);
         Raylib.EndDrawing();
         return _renderer.DrawCalls;
+    }
+
+    [Benchmark]
+    public int GameAtHalfScale()
+    {
+        Raylib.BeginDrawing();
+        _half.Draw(_world);
+        Raylib.EndDrawing();
+        return _half.DrawCalls;
     }
 
     [Benchmark]
@@ -165,6 +180,7 @@ public unsafe class RenderFrameBenchmark
     public void Cleanup()
     {
         _renderer.Dispose();
+        _half.Dispose();
         foreach (var m in _merged) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(_cube);
         _world.Dispose();
