@@ -102,6 +102,11 @@ public unsafe class RenderFrameBenchmark
             GameWithGrading();
             GameAtHalfScale();
         }
+
+        // Steady frames: what a hundred of them leave for the collector (the diagnoser averages in warm-up noise).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) GameWithGrading();
+        Console.WriteLine($"// {View}: allocated over 100 steady frames: {GC.GetAllocatedBytesForCurrentThread() - before} B");
     }
 
     [Benchmark]
