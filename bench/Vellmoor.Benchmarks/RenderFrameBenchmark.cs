@@ -26,6 +26,8 @@ public unsafe class RenderFrameBenchmark
     private Raylib_cs.Mesh _cube;
     private readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> _boxes = new();
     private readonly List<Raylib_cs.Mesh> _merged = new();
+    private Raylib_cs.Shader _lit;
+    private Raylib_cs.Material _litMaterial;
     private Camera3D _view;
 
     /// <summary>Live lamps are lit per pixel every frame; baked ones come from the light volume.</summary>
@@ -92,6 +94,30 @@ public unsafe class RenderFrameBenchmark
         }
 
         foreach (var b in StaticBatcher.Build(statics)) _merged.Add(b.Mesh);
+
+        // The game's own surface shader, driven by hand with the flashlight and the moon as its two lamps.
+        _lit = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
+        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        var u = new SceneUniforms(_lit);
+        u.SetVec3(u.Ambient, new Vector3(0.05f, 0.05f, 0.08f));
+        u.SetInt(u.ShadowSlot, -1);
+        u.SetInt(u.SunSlot, -1);
+        u.SetFloat(u.Tiling, 1f);
+        var torchAt = EngineCamera.Main!.Transform.Position;
+        var torchDir = EngineCamera.Main!.Transform.Forward;
+        var moonDir = block.Moon.Transform.Forward;
+        var pos = new[] { new Vector3(torchAt.X, torchAt.Y, -torchAt.Z), new Vector3(-moonDir.X, -moonDir.Y, moonDir.Z) * 1000f };
+        var col = new[] { new Vector3(3f), new Vector3(0.12f, 0.16f, 0.31f) };
+        var range = new[] { new Vector2(225f, 1f / 15f), new Vector2(1e14f, 1e-7f) };
+        var spotCone = new[] { new Vector4(torchDir.X, torchDir.Y, -torchDir.Z, MathF.Cos(22.5f * MathF.PI / 180f)), new Vector4(0f, 0f, 0f, -2f) };
+        u.SetInt(u.LightCount, 2);
+        fixed (Vector3* p = pos) Raylib.SetShaderValueV(_lit, u.LightPos, p, ShaderUniformDataType.Vec3, 2);
+        fixed (Vector3* c = col) Raylib.SetShaderValueV(_lit, u.LightColor, c, ShaderUniformDataType.Vec3, 2);
+        fixed (Vector2* r = range) Raylib.SetShaderValueV(_lit, u.LightRange, r, ShaderUniformDataType.Vec2, 2);
+        fixed (Vector4* sp = spotCone) Raylib.SetShaderValueV(_lit, u.LightSpot, sp, ShaderUniformDataType.Vec4, 2);
         var t = EngineCamera.Main!.Transform;
         var eye = new Vector3(t.Position.X, t.Position.Y, -t.Position.Z);
         var fwd = new Vector3(t.Forward.X, t.Forward.Y, -t.Forward.Z);
@@ -151,6 +177,17 @@ public unsafe class RenderFrameBenchmark
         return _renderer.DrawCalls;
     }
 
+    [Benchmark]
+    public int GameShadowsAndGradingOff()
+    {
+        _renderer.GradingEnabled = false;
+        _renderer.ShadowsEnabled = false;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_world);
+        Raylib.EndDrawing();
+        return _renderer.DrawCalls;
+    }
+
     [Benchmark(Baseline = true)]
     public int RaylibDefaultMerged()
     {
@@ -159,6 +196,19 @@ public unsafe class RenderFrameBenchmark
         Raylib.BeginMode3D(_view);
         _plain.Maps[0].Color = Raylib_cs.Color.Gray;
         foreach (var m in _merged) Raylib.DrawMesh(m, _plain, Matrix4x4.Identity);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+        return _merged.Count;
+    }
+
+    /// <summary>Raw raylib drawing every merged patch (no culling, no shadows, no grading) with the game's lit shader.</summary>
+    [Benchmark]
+    public int RaylibSameShaderMerged()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginMode3D(_view);
+        foreach (var m in _merged) Raylib.DrawMesh(m, _litMaterial, Matrix4x4.Identity);
         Raylib.EndMode3D();
         Raylib.EndDrawing();
         return _merged.Count;
@@ -188,6 +238,7 @@ public unsafe class RenderFrameBenchmark
         _half.Dispose();
         foreach (var m in _merged) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(_cube);
+        Raylib.UnloadShader(_lit);
         _world.Dispose();
         Raylib.CloseWindow();
     }
