@@ -93,6 +93,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // ...and the moon's in the fourth (texture3).
         _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_shader, "sunMap");
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _textures.White;
+        // ...and the baked light's directions in the fifth (texture4).
+        _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(_shader, "bakedDir");
+        _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.White;
 
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -518,14 +521,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _u.SetVec3(_u.VolumeOffset, -volume.Region.Min / size);
             _u.SetFloat(_u.VolumeNudge, 0.45f * size.X / volume.CellsX);
             _u.SetVec3(_u.VolumeGrid, new Vector3(1f / (volume.CellsY * volume.CellsZ), volume.CellsY, volume.CellsZ));
+            _u.SetInt(_u.DirOn, volume.Directions != null ? 1 : 0);
+            _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = volume.Directions != null ? _textures.Get(volume.Directions) : _textures.White;
         }
         else
         {
+            // The shadow maps bound this frame stay; only the volume's two images go.
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
-            _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
-            // ...and the moon's in the fourth (texture3).
-            _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_shader, "sunMap");
-            _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _textures.White;
+            _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.White;
+            _u.SetInt(_u.DirOn, 0);
         }
     }
 

@@ -33,6 +33,7 @@ internal sealed class SceneUniforms
         VolumeNudge = L("volumeNudge");
         VolumeGrid = L("volumeGrid");
         LightPass = L("lightPass");
+        DirOn = L("dirOn");
         ShadowSlot = L("shadowSlot");
         ShadowMatrix = L("shadowMatrix");
         ShadowTexel = L("shadowTexel");
@@ -61,6 +62,7 @@ internal sealed class SceneUniforms
     public int VolumeNudge { get; }
     public int VolumeGrid { get; }
     public int LightPass { get; }
+    public int DirOn { get; }
     public int ShadowSlot { get; }
     public int ShadowMatrix { get; }
     public int ShadowTexel { get; }

@@ -69,13 +69,15 @@ internal static class Shaders
         uniform vec3 volumeOffset;
         uniform float volumeNudge;
         uniform vec3 volumeGrid;
+        uniform int dirOn;
+        uniform sampler2D bakedDir;
         out vec4 finalColor;
 
-        vec3 layer(float y, float u, float z)
+        vec4 layer(sampler2D volume, float y, float u, float z)
         {
             // volumeGrid: one over the rows of layers, the cells up, the cells deep.
             float zc = clamp(z * volumeGrid.z, 0.5, volumeGrid.z - 0.5);
-            return texture(texture1, vec2(u, (y * volumeGrid.z + zc) * volumeGrid.x)).rgb;
+            return texture(volume, vec2(u, (y * volumeGrid.z + zc) * volumeGrid.x));
         }
 
         vec3 baked(vec3 p, vec3 n)
@@ -85,12 +87,23 @@ internal static class Shaders
             float fy = clamp(rel.y * volumeGrid.y - 0.5, 0.0, volumeGrid.y - 1.0);
             float y0 = floor(fy);
             float y1 = min(y0 + 1.0, volumeGrid.y - 1.0);
-            vec3 a = layer(y0, rel.x, rel.z);
-            vec3 b = layer(y1, rel.x, rel.z);
+            vec3 a = layer(texture1, y0, rel.x, rel.z).rgb;
+            vec3 b = layer(texture1, y1, rel.x, rel.z).rgb;
+            float shade = 1.0 - 0.6 * max(0.0, -n.y);
+            if (dirOn == 1)
+            {
+                // The lamps' side of a surface takes their light in full, the far side only what the cell
+                // gathers from elsewhere: a baked lamp models a desk as a live one would.
+                vec4 d = mix(layer(bakedDir, y0, rel.x, rel.z), layer(bakedDir, y1, rel.x, rel.z), fy - y0);
+                vec3 toLight = d.xyz * 2.0 - 1.0;
+                toLight.z = -toLight.z;
+                float facing = max(dot(n, normalize(toLight + vec3(0.0, 1e-4, 0.0))), 0.0);
+                shade = mix(1.0, 0.25 + 1.1 * facing, clamp(d.w, 0.0, 1.0) * 0.8) * (1.0 - 0.3 * max(0.0, -n.y));
+            }
             // The volume holds 8 bits over a range of 4: a step of noise under one level breaks the bands
             // that the steps would draw across a dim floor.
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            return max(mix(a, b, fy - y0) * 4.0 + (noise - 0.5) * (4.0 / 255.0), 0.0);
+            return max(mix(a, b, fy - y0) * 4.0 * shade + (noise - 0.5) * (4.0 / 255.0), 0.0);
         }
 
         float lit(sampler2D map, mat4 m, float texel, vec3 p, vec3 n, float push, float bias)
@@ -130,8 +143,8 @@ internal static class Shaders
                 vec3 v = toEye / max(dist, 0.0001);
                 // A further pass adds only its lamps: ambient, baked light and emission came with the first.
                 vec3 light = lightPass == 1 ? vec3(0.0) : ambient;
-                // The baked light keeps no direction; most of it falls from above, so ceilings take less.
-                if (volumeOn == 1 && lightPass == 0) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
+                // Without directions, most baked light is taken to fall from above, so ceilings take less.
+                if (volumeOn == 1 && lightPass == 0) light += baked(fragPosition, n);
                 vec3 specular = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {

@@ -31,7 +31,8 @@ public static class LightmapBaker
                 for (int x = 0; x < nx; x++)
                 {
                     var p = volume.CellCenter(x, y, z);
-                    float r = 0f, g = 0f, b = 0f;
+                    float r = 0f, g = 0f, b = 0f, weight = 0f;
+                    var toward = Vector3.Zero;
                     foreach (var s in sources)
                     {
                         float k;
@@ -68,13 +69,19 @@ public static class LightmapBaker
                         r += s.Col.R * k;
                         g += s.Col.G * k;
                         b += s.Col.B * k;
+                        float w = (s.Col.R + s.Col.G + s.Col.B) * k;
+                        var to = target - p;
+                        if (to.LengthSquared() > 1e-8f) toward += Vector3.Normalize(to) * w;
+                        weight += w;
                     }
 
                     volume.SetCell(x, y, z, new Color(r, g, b));
+                    volume.SetDirection(x, y, z, weight > 1e-6f ? toward / weight : Vector3.Zero);
                 }
 
         volume.Smooth = true;
         volume.Apply();
+        volume.Directions?.Apply();
         return volume;
     }
 
