@@ -71,7 +71,7 @@ public static class RadioTuningView
         heard.Italic = true;
         Place(heard.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(1340, 60));
 
-        var hint = UiFactory.CreateText(panel, "Hint", "A / D or the mouse wheel turn the dial. Drag the dial on a touch screen. E puts the radio down.", 28, MainMenuScene.Ash);
+        var hint = UiFactory.CreateText(panel, "Hint", "A / D or the mouse wheel turn the dial. Drag the dial on a touch screen. E or PUT DOWN puts the radio down.", 28, MainMenuScene.Ash);
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(1800, 40));
         var warning = UiFactory.CreateText(panel, "Warning", "<i>It is loud. Someone may hear it.</i>", 30, new Color(0.75f, 0.2f, 0.15f));
         Place(warning.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(1400, 50));
@@ -96,6 +96,8 @@ public static class RadioTuningView
             t.answerCaption = "\"" + RadioSounds.AnswerText + "\"";
         });
         window.SceneObject.AddComponent<RadioDial>(d => d.tuner = tuner);
+        var putDown = UiFactory.CreateButton(panel, "Button_PutDown", "PUT DOWN", new Vector2(300, 80), MainMenuScene.ButtonFace, MainMenuScene.Bone, 34, tuner.Close);
+        Place(putDown.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-200, 160), new Vector2(300, 80));
         return tuner;
     }
 

@@ -122,6 +122,16 @@ public class RadioTuner : Component
             if (part.IsAlive && part.Enabled) part.Enabled = false;
         }
 
+        // The pause and its settings are drawn under the radio: while they are up, the radio steps aside and is quiet.
+        var canvas = GameCanvas.Instance;
+        bool covered = canvas != null && (canvas.Panel_Pause is { ActiveInHierarchy: true } || canvas.Panel_Settings is { ActiveInHierarchy: true });
+        if (Panel_Tuner != null && Panel_Tuner.ActiveSelf == covered) Panel_Tuner.SetActive(!covered);
+        if (covered)
+        {
+            foreach (var source in Loops()) source.Volume = 0f;
+            return;
+        }
+
         float dt = Time.DeltaTime;
         if (!isAnswered)
         {

@@ -45,7 +45,7 @@ public class RadioUse : Component
     public void Click_UseRadio()
     {
         Refresh();
-        if (isUsable) OpenTuner();
+        if (isUsable && HeroPlayerScript.Instance is not { isHidden: true }) OpenTuner();
     }
 
     protected override void Update()
@@ -55,10 +55,14 @@ public class RadioUse : Component
         var d = player == null ? float.MaxValue : System.Numerics.Vector2.Distance(new(player.Position.X, player.Position.Z), new(Transform.Position.X, Transform.Position.Z));
         isNear = d < useRange;
         bool tuning = tuner != null && (tuner.isTuning || tuner.isAnswered);
-        bool paused = GameCanvas.Instance is { } canvas && (canvas.isPaused || canvas.IsGameOver());
-        Text_Prompt?.SetActive(isUsable && isNear && !tuning);
-        Button_UseRadio?.SetActive(isUsable && !tuning);
-        if (isUsable && isNear && !tuning && !paused && GameInput.GetKeyDown(Key.E)) OpenTuner();
+        var canvas = GameCanvas.Instance;
+        // Not from a hiding place, not over the pause, the game over or the start panel.
+        bool blocked = canvas != null && (canvas.Panel_Pause is { ActiveInHierarchy: true } || canvas.IsGameOver() || !canvas.isGameStarted)
+            || HeroPlayerScript.Instance is { isHidden: true };
+        bool offered = isUsable && !tuning && !blocked;
+        if (Text_Prompt != null && Text_Prompt.ActiveSelf != (offered && isNear)) Text_Prompt.SetActive(offered && isNear);
+        if (Button_UseRadio != null && Button_UseRadio.ActiveSelf != offered) Button_UseRadio.SetActive(offered);
+        if (offered && isNear && GameInput.GetKeyDown(Key.E)) OpenTuner();
     }
 
     private void OpenTuner()

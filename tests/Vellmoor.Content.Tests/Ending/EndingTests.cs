@@ -67,8 +67,10 @@ public class EndingTests
             .Do("note where he stands", h => standing = SchoolFixture.Player(h).Transform.Position)
             .Press(Key.Escape)
             .Wait(0.2f)
+            .Expect("the pause shows instead of the radio, which is quiet", h => GameCanvas.Instance!.isPaused && !Tuner(h).Panel_Tuner!.ActiveSelf
+                && Tuner(h).staticSource!.Volume == 0f && !use.Button_UseRadio!.ActiveSelf ? null : "the radio covers the pause")
             .Press(Key.Escape)
-            .Expect("a pause and its continue leave the radio up", h => Tuner(h).isTuning && !GameCanvas.Instance!.isPaused ? null : "put down")
+            .Expect("a pause and its continue leave the radio up", h => Tuner(h).isTuning && Tuner(h).Panel_Tuner!.ActiveSelf && !GameCanvas.Instance!.isPaused ? null : "put down")
             .Steer("turn the dial up to the voice", h => Tuner(h).frequency >= Tuner(h).answerFrequency - 0.05f, h => h.Input.Hold(Key.D), 10f, h => h.Input.Release(Key.D))
             .WaitUntil("the voice answers", h => Tuner(h).isAnswered, 3f)
             .Expect("the doors are still shut while he listens", h => SchoolFixture.Door(h, "MainDoorLeft").IsOpen ? "open already" : null)

@@ -206,6 +206,14 @@ public sealed class RadioTunerTests : IDisposable
 
         _host.Input.Tap(Key.E);
         _host.Step();
+        Assert.False(_tuner.Panel_Tuner.ActiveSelf);
+        Assert.True(_walk.Enabled);
+
+        // On a touch screen the button puts it down.
+        _tuner.Open();
+        _host.Step();
+        _host.World.FindAll<Vellmoor.Engine.UI.Button>().Single(b => b.Name == "Button_PutDown").OnClick.Invoke();
+        _host.Step();
 
         Assert.False(_tuner.Panel_Tuner.ActiveSelf);
         Assert.True(_walk.Enabled);
