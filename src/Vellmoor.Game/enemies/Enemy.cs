@@ -84,6 +84,8 @@ public class Enemy : Component
         move_vect = len <= 0.00001f ? Vector3.Zero : d / len * current_speed * MathF.Min(len, 1f);
         if (nav_agent == null) return;
         nav_agent.Enabled = true;
+        // The day-time follower stops the shared agent; the enemy's own orders must get it going again.
+        nav_agent.IsStopped = false;
         nav_agent.Speed = current_speed;
         nav_agent.SetDestination(move_target);
     }
