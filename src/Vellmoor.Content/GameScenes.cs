@@ -16,6 +16,9 @@ public static class GameScenes
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
+        catalogue.Add(GirlTestScene.DayName, GirlTestScene.BuildDay);
+        catalogue.Add(GirlTestScene.NightName, GirlTestScene.BuildNight);
+        catalogue.Add(GirlTestScene.CloseName, GirlTestScene.BuildClose);
         return catalogue;
     }
 }
