@@ -19,6 +19,7 @@ public static class GameScenes
         catalogue.Add(GirlTestScene.DayName, GirlTestScene.BuildDay);
         catalogue.Add(GirlTestScene.NightName, GirlTestScene.BuildNight);
         catalogue.Add(GirlTestScene.CloseName, GirlTestScene.BuildClose);
+        catalogue.Add(GirlTestScene.HideName, GirlTestScene.BuildHide);
         return catalogue;
     }
 }

@@ -66,6 +66,8 @@ public static class SchoolGirl
             e.type = EnemyPatrolType.Loop;
             e.run_speed = RunSpeed;
             e.wait_time = 2f;
+            // She turns to a noise for a moment, then comes to look.
+            e.alert_wait_time = 1.5f;
             e.use_pathfind = true;
             e.obstacle_mask = LayerMask.All & ~(1 << Layer);
         });
@@ -73,6 +75,7 @@ public static class SchoolGirl
         {
             v.eye = model.Eye;
             v.vision_mask = LayerMask.All & ~(1 << Layer);
+            v.alert_timeout = 12f;
             if (showCone) v.vision_template = ConeTemplate;
         });
         var friend = root.AddComponent<FriendlyNpcController>(f =>

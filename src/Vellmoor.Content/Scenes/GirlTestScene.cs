@@ -17,6 +17,7 @@ public static class GirlTestScene
     public const string DayName = "GirlTest";
     public const string NightName = "GirlTestNight";
     public const string CloseName = "GirlTestMonster";
+    public const string HideName = "GirlTestHide";
 
     public static void BuildDay(Scene scene) => Build(true);
 
@@ -25,7 +26,10 @@ public static class GirlTestScene
     /// <summary>The monster face to face, without her cone.</summary>
     public static void BuildClose(Scene scene) => Build(false, close: true);
 
-    private static void Build(bool day, bool close = false)
+    /// <summary>The view from inside a locker as she walks past at night.</summary>
+    public static void BuildHide(Scene scene) => Build(false, hide: true);
+
+    private static void Build(bool day, bool close = false, bool hide = false)
     {
         var block = SchoolBlock.Build(3, LightBakeMode.Baked);
         block.Root.AddComponent<NavigationSurface>();
@@ -36,11 +40,25 @@ public static class GirlTestScene
         camera.Transform.Position = day || close ? new Vector3(2.6f, 1.5f, z + 0.2f) : new Vector3(1.0f, 3.0f, z - 0.4f);
         camera.Transform.LookAt(day || close ? new Vector3(5f, 1.1f, z) : new Vector3(8f, 0.3f, z));
         camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        if (hide)
+        {
+            var locker = HidingPlaces.Locker("Locker", new Vector3(6f, 0f, 0.32f), 0f, camera, null);
+            // Peering out between the slats, towards where she comes from.
+            camera.Transform.Position = locker.hiddenCamera!.Transform.Position;
+            camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 20f * MathF.PI / 180f);
+            camera.GetComponent<Camera>()!.NearClip = 0.02f;
+            locker.hiddenCamera.GetComponent<Camera>()!.Enabled = false;
+            locker.hiddenObject!.SetActive(true);
+            locker.realObject!.SetActive(false);
+        }
+
         camera.AddComponent<AudioListener>();
 
-        var route = new[] { Point("RouteNear", new Vector3(5.5f, 0f, z)), Point("RouteFar", new Vector3(20f, 0f, z)) };
+        var route = hide
+            ? new[] { Point("RouteNear", new Vector3(7.5f, 0f, z + 0.4f)), Point("RouteFar", new Vector3(1f, 0f, z + 0.4f)) }
+            : new[] { Point("RouteNear", new Vector3(5.5f, 0f, z)), Point("RouteFar", new Vector3(20f, 0f, z)) };
         var girl = SchoolGirl.Place(day || close ? new Vector3(4.6f, 0f, z) : new Vector3(9f, 0f, z), day || close ? -100f : -90f,
-            camera.Transform, route, showCone: !day && !close);
+            camera.Transform, route, showCone: !day && !close && !hide);
         if (day)
         {
             girl.Horror.SetActiveOriginModel();

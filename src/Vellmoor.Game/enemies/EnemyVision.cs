@@ -31,6 +31,12 @@ public class EnemyVision : Component
     public ObjectTemplate? vision_template;
     public ObjectTemplate? death_fx_template;
 
+    /// <summary>
+    /// Seconds an alert lasts before she gives up without having reached the place; 0 or less keeps the usual
+    /// detect time plus a second, which ends the alert before the enemy starts walking there.
+    /// </summary>
+    public float alert_timeout;
+
     /// <summary>How far this enemy hears, as a share of each noise's own alert range (1 hears exactly that far).</summary>
     public float hearing_scale = 1f;
 
@@ -127,7 +133,8 @@ public class EnemyVision : Component
             onDetectTarget.Invoke((t, CanTouchObject(t.SceneObject) ? 0 : 1));
         }
 
-        if (enemy!.HasReachedTarget() || enemy.state_timer > detect_time + 1f) ResumeDefault();
+        float timeout = alert_timeout > 0f ? alert_timeout : detect_time + 1f;
+        if (enemy!.HasReachedTarget() || enemy.state_timer > timeout) ResumeDefault();
         if (group_detect) DetectOtherEnemies();
     }
 

@@ -102,6 +102,27 @@ public sealed class SchoolGirlTests : IDisposable
         Assert.True(closest >= SolidBody.Radius + 0.4f - 0.01f, $"came as close as {closest}");
     }
 
+    [Fact]
+    public void ANoiseBehindHerBringsHerToLook()
+    {
+        Build(14f, night: true);
+        _girl.Root.World.FindObject("Player")!.GetComponent<VisionTarget>()!.visible = false;
+        NoiseSource noise = null!;
+        _host.World.Building(() =>
+        {
+            var o = new SceneObject("Bang");
+            o.Transform.Position = new Vector3(3f, 0f, -10f);
+            noise = o.AddComponent<NoiseSource>();
+        });
+        _host.Step();
+
+        noise.TriggerNoise();
+
+        Assert.Equal(EnemyState.Alert, _girl.Enemy.state);
+        Assert.True(_host.RunUntil(() => Vector3.Distance(_girl.Root.Transform.Position, noise.Transform.Position) < 1f, 12f),
+            $"she stopped at {_girl.Root.Transform.Position}");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
