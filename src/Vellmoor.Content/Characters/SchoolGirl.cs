@@ -44,8 +44,15 @@ public static class SchoolGirl
     public static Placed Place(Vector3 position, float yaw, Transform? player, SceneObject?[] patrol, bool showCone,
         LookAtTarget? playerLook = null)
     {
-        var root = new SceneObject("SchoolGirl") { Layer = Layer };
+        var root = new SceneObject("SchoolGirl");
         root.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        return Build(root, player, patrol, showCone, playerLook);
+    }
+
+    /// <summary>Makes <paramref name="root"/>, already standing where she starts, into the girl.</summary>
+    public static Placed Build(SceneObject root, Transform? player, SceneObject?[] patrol, bool showCone, LookAtTarget? playerLook = null)
+    {
+        root.Layer = Layer;
         var model = GirlModel.Build(root);
         root.AddComponent<CapsuleCollider>(c =>
         {

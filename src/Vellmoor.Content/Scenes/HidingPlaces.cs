@@ -71,7 +71,7 @@ public static class HidingPlaces
         });
     }
 
-    private static SceneObject Doors(SceneObject root, string name, float w, float h, float d, Material skin)
+    internal static SceneObject Doors(SceneObject root, string name, float w, float h, float d, Material skin)
     {
         var doors = root.CreateChild(name, new Vector3(0f, 0f, d / 2f - 0.015f));
         float z = 0f, frame = 0.05f;

@@ -59,6 +59,14 @@ public class Enemy : Component
     public float memory_timer;
     public readonly List<Vector3> path_list = new();
 
+    /// <summary>
+    /// Seconds a patrol may stand short of a point its agent cannot reach (a closed door in the way) before the
+    /// enemy takes the point as done and heads for the next; 0 or less waits for ever.
+    /// </summary>
+    public float unreachable_skip_time = 1.5f;
+
+    public float unreachable_timer;
+
     protected override void Awake()
     {
         enemy_list.Add(this);
@@ -179,7 +187,7 @@ public class Enemy : Component
             MoveTo(t, move_speed);
             FaceToward(GetNextTarget(), 1f);
             float dx = t.X - position.X, dz = t.Z - position.Z;
-            if (MathF.Sqrt(dx * dx + dz * dz) < 0.1f)
+            if (MathF.Sqrt(dx * dx + dz * dz) < 0.1f || StuckShortOf())
             {
                 waiting = true;
                 wait_timer = 0f;
@@ -192,6 +200,17 @@ public class Enemy : Component
             waiting = false;
             wait_timer = 0f;
         }
+    }
+
+    /// <summary>Standing still at the end of a path that does not reach the patrol point.</summary>
+    private bool StuckShortOf()
+    {
+        bool stuck = unreachable_skip_time > 0f && nav_agent != null && nav_agent.IsActiveAndEnabled && nav_agent.OnSurface
+                     && nav_agent.PathStatus != NavPathStatus.Complete && nav_agent.Velocity.LengthSquared() < 0.0025f;
+        unreachable_timer = stuck ? unreachable_timer + Time.DeltaTime : 0f;
+        if (unreachable_timer <= unreachable_skip_time) return false;
+        unreachable_timer = 0f;
+        return true;
     }
 
     private void Advance()
