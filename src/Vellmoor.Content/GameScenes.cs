@@ -24,6 +24,9 @@ public static class GameScenes
         catalogue.Add(GirlTestScene.NightName, GirlTestScene.BuildNight);
         catalogue.Add(GirlTestScene.CloseName, GirlTestScene.BuildClose);
         catalogue.Add(GirlTestScene.HideName, GirlTestScene.BuildHide);
+        catalogue.Add(SchoolGirlViews.DayName, SchoolGirlViews.BuildDay);
+        catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
+        catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
         // One scene per room view, by day and by night, for looking at the rooms (screenshots).
         for (int i = 0; i < SchoolSceneMenu.Views.Length; i++)
         {

@@ -45,7 +45,7 @@ public class ObjectToHide : Component
             look.viewTarget = cameraRoot?.Transform;
             var camera = hiddenCamera?.GetComponent<Camera>();
             if (camera != null) look.SetCamera(camera);
-            look.RefreshCameraView(180f, 5f);
+            look.RefreshCameraView(OutwardYaw(180f), 5f);
             look.Enabled = true;
         }
 
@@ -53,13 +53,13 @@ public class ObjectToHide : Component
         if (passed)
         {
             Analytics.AnalyticManager.Instance?.LogEvent("player_hide_in_cabinet");
-            look?.RefreshCameraView(180f, 5f);
+            look?.RefreshCameraView(OutwardYaw(180f), 5f);
         }
         else
         {
             Analytics.AnalyticManager.Instance?.LogEvent("tutorial_player_hide_in_cabinet");
             World.FindFirst<IntroManager>()?.StopIntroRoutineAndStartPatrol();
-            look?.RefreshCameraView(-90f, 5f);
+            look?.RefreshCameraView(OutwardYaw(-90f), 5f);
         }
     }
 
@@ -98,6 +98,18 @@ public class ObjectToHide : Component
         canvas?.ShowSpeakPanel("We need to find out what happened... There was a radio in the dining room, we could find out some news.", 10f);
         World.FindFirst<DefaultNamespace.VoicesManager>()?.PlayBoyFindRadio();
         canvas?.ShowTasks();
+    }
+
+    /// <summary>
+    /// The look's yaw is a world heading: 180 looks out of a hiding place that faces 180. One turned otherwise
+    /// takes its own heading into account, so the view starts out of its doors rather than at its back wall.
+    /// </summary>
+    private float OutwardYaw(float yaw)
+    {
+        float h = yaw + Transform.EulerAngles.Y - 180f;
+        if (h > 360f) h -= 360f;
+        if (h < -360f) h += 360f;
+        return h;
     }
 
     private static void SetCamera(SceneObject? holder, bool on)

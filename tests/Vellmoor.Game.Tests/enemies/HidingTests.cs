@@ -48,7 +48,7 @@ public sealed class HidingTests : IDisposable
     private ObjectToHide Cabinet(string name, Vector3 at, SceneObject mainCamera)
     {
         var o = new SceneObject(name) { Tag = ObjectToHide.HideTag };
-        o.Transform.Position = at;
+        o.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)); // doors towards the player
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 2f, 0.6f));
         var real = o.CreateChild("Closed", Vector3.Zero);
         var open = o.CreateChild("Open", Vector3.Zero);
@@ -115,7 +115,7 @@ public sealed class HidingTests : IDisposable
         Assert.False(_main.Enabled);
         Assert.True(inside.Enabled);
         Assert.Same(cabinet.cameraRoot!.Transform, _look.viewTarget);
-        Assert.Equal(-90f, _look.h); // the first hide turns the view aside
+        Assert.Equal(-90f, _look.h, 2); // the first hide turns the view aside
         Assert.False(cabinet.realObject!.ActiveSelf);
         Assert.True(cabinet.hiddenObject!.ActiveSelf);
 
@@ -127,9 +127,13 @@ public sealed class HidingTests : IDisposable
         Assert.True(GameData.Instance.GetIsTutorialHidePassed());
         Assert.False(cabinet.GetComponent<BlinkEffect>()!.Enabled);
 
-        // Once the tutorial is passed, hiding looks straight out of the doors.
+        // Once the tutorial is passed, hiding looks straight out of the doors, whichever way they face.
         _host.Step();
         _canvas.playerHideEvent.Invoke();
-        Assert.Equal(180f, _look.h);
+        Assert.Equal(180f, _look.h, 2);
+        _canvas.playerUnHideEvent.Invoke();
+        cabinet.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _canvas.playerHideEvent.Invoke();
+        Assert.Equal(90f, _look.h, 2);
     }
 }

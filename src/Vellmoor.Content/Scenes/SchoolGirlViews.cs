@@ -1,0 +1,48 @@
+using System.Numerics;
+using Grimhall;
+using Vellmoor.Content.School;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Scenes;
+
+/// <summary>
+/// The school with the player standing down the ground corridor from the girl, by day and by night, and a night
+/// view from inside a corridor locker as she passes: scenes for looking at her in the place she haunts.
+/// </summary>
+public static class SchoolGirlViews
+{
+    public const string DayName = "SchoolGirlView";
+    public const string NightName = "SchoolGirlView_Night";
+    public const string HideName = "SchoolGirlView_Hidden";
+
+    private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
+
+    public static void BuildDay(Scene scene) => SchoolSceneMenu.Build(scene, true, Feet, SchoolPlan.GirlStart + new Vector3(0f, 1.2f, 0f));
+
+    public static void BuildNight(Scene scene) => SchoolSceneMenu.Build(scene, false, Feet, SchoolPlan.GirlStart + new Vector3(0f, 1.0f, 0f));
+
+    public static void BuildHidden(Scene scene)
+    {
+        SchoolSceneMenu.Build(scene, false, new Vector3(34.6f, 0f, 10.8f), new Vector3(34.6f, 1.5f, 11.7f));
+        new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
+    }
+}
+
+/// <summary>Puts the player straight into a named hiding place, as pressing the hide button there would.</summary>
+public sealed class HideAtStart : Component
+{
+    public string hidingPlace = "";
+    private int _frames;
+
+    protected override void Update()
+    {
+        // A few frames in, once the hiding places and the look have started.
+        if (++_frames != 3) return;
+        GameData.Instance.SetIsTutorialHidePassed(true);
+        World.FindObject(hidingPlace)?.GetComponent<ObjectToHide>()?.ActivateCamera();
+        var girl = World.FindObject(SchoolPlan.Girl);
+        var agent = girl?.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>();
+        agent?.Warp(new Vector3(30f, 0f, 10.5f));
+        Enabled = false;
+    }
+}
