@@ -60,10 +60,10 @@ public class Enemy : Component
     public readonly List<Vector3> path_list = new();
 
     /// <summary>
-    /// Seconds a patrol may stand short of a point its agent cannot reach (a closed door in the way) before the
-    /// enemy takes the point as done and heads for the next; 0 or less waits for ever.
+    /// Seconds a patrol keeps a point its agent finds no way to (a closed door in the way) before it passes it over
+    /// for the next, without the pause of a reached point; 0 or less keeps heading for it for ever.
     /// </summary>
-    public float unreachable_skip_time = 1.5f;
+    public float unreachable_skip_time = 0.25f;
 
     public float unreachable_timer;
 
@@ -187,10 +187,15 @@ public class Enemy : Component
             MoveTo(t, move_speed);
             FaceToward(GetNextTarget(), 1f);
             float dx = t.X - position.X, dz = t.Z - position.Z;
-            if (MathF.Sqrt(dx * dx + dz * dz) < 0.1f || StuckShortOf())
+            if (MathF.Sqrt(dx * dx + dz * dz) < 0.1f)
             {
                 waiting = true;
                 wait_timer = 0f;
+            }
+            else if (Unreachable(t))
+            {
+                waiting = true;
+                wait_timer = wait_time + 1f; // passed over at once
             }
         }
 
@@ -202,11 +207,11 @@ public class Enemy : Component
         }
     }
 
-    /// <summary>Standing still at the end of a path that does not reach the patrol point.</summary>
-    private bool StuckShortOf()
+    /// <summary>The agent's way to this very point does not get there (it ends short of it, or there is none).</summary>
+    private bool Unreachable(Vector3 point)
     {
         bool stuck = unreachable_skip_time > 0f && nav_agent != null && nav_agent.IsActiveAndEnabled && nav_agent.OnSurface
-                     && nav_agent.PathStatus != NavPathStatus.Complete && nav_agent.Velocity.LengthSquared() < 0.0025f;
+                     && Vector3.DistanceSquared(nav_agent.Destination, point) < 1e-4f && nav_agent.PathStatus != NavPathStatus.Complete;
         unreachable_timer = stuck ? unreachable_timer + Time.DeltaTime : 0f;
         if (unreachable_timer <= unreachable_skip_time) return false;
         unreachable_timer = 0f;
