@@ -48,8 +48,9 @@ public sealed class SchoolGirlTests : IDisposable
         });
         if (night) _girl.Horror.SetActiveHorrorModel();
         else _girl.Horror.SetActiveOriginModel();
-        if (!night) _girl.Horror.DisableEnemyLogic();
         _host.Step();
+        if (!night) _girl.Horror.DisableEnemyLogic(); // after her follower's start, which pauses it
+
     }
 
     public void Dispose() => _host.Dispose();
@@ -121,6 +122,21 @@ public sealed class SchoolGirlTests : IDisposable
         Assert.Equal(EnemyState.Alert, _girl.Enemy.state);
         Assert.True(_host.RunUntil(() => Vector3.Distance(_girl.Root.Transform.Position, noise.Transform.Position) < 1f, 12f),
             $"she stopped at {_girl.Root.Transform.Position}");
+    }
+
+    [Fact]
+    public void HerFootstepsComeFromWhereSheIsAndGrowLouderAsSheComesNearer()
+    {
+        var recorder = new Vellmoor.Engine.Audio.RecordingAudioBackend();
+        _host.World.GetSystem<Vellmoor.Engine.Audio.AudioSystem>().UseBackend(recorder);
+        Build(22f, night: false);
+        _host.World.Building(() => _mover.SceneObject.CreateChild("Ears", new Vector3(0f, 1.6f, 0f)).AddComponent<Vellmoor.Engine.Audio.AudioListener>());
+
+        _host.RunFor(6f); // she runs after him by day and stops a few metres off
+
+        var steps = recorder.Started.Where(e => e.Source == "SchoolGirl").ToList();
+        Assert.True(steps.Count >= 6, $"{steps.Count} steps");
+        Assert.True(steps[^1].Gain > steps[0].Gain * 1.5f, $"first {steps[0].Gain}, last {steps[^1].Gain}");
     }
 
     [Theory]
