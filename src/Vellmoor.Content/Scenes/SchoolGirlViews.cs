@@ -27,22 +27,3 @@ public static class SchoolGirlViews
         new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
     }
 }
-
-/// <summary>Puts the player straight into a named hiding place, as pressing the hide button there would.</summary>
-public sealed class HideAtStart : Component
-{
-    public string hidingPlace = "";
-    private int _frames;
-
-    protected override void Update()
-    {
-        // A few frames in, once the hiding places and the look have started.
-        if (++_frames != 3) return;
-        GameData.Instance.SetIsTutorialHidePassed(true);
-        World.FindObject(hidingPlace)?.GetComponent<ObjectToHide>()?.ActivateCamera();
-        var girl = World.FindObject(SchoolPlan.Girl);
-        var agent = girl?.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>();
-        agent?.Warp(new Vector3(30f, 0f, 10.5f));
-        Enabled = false;
-    }
-}
