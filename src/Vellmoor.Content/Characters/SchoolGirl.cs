@@ -110,6 +110,13 @@ public static class SchoolGirl
         });
         root.AddComponent<SolidBody>();
         root.AddComponent<FootstepSound>();
+        // Her phrases are played from her mouth, not from the player's ears.
+        model.Eye.SceneObject.CreateChild("Voice", Vector3.Zero).AddComponent<Vellmoor.Engine.Audio.AudioSource>(a =>
+        {
+            a.SpatialBlend = 1f;
+            a.MinDistance = 2f;
+            a.MaxDistance = 25f;
+        });
         return new Placed { Root = root, Horror = horror, Enemy = enemy, Vision = vision, Friend = friend, Model = model };
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Grimhall;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
 
