@@ -32,9 +32,9 @@ public static class GirlModel
     {
         public Material ShirtDay { get; } = new("GirlBlouse", new Color(0.93f, 0.93f, 0.95f));
         public Material ShirtNight { get; } = new("GirlBlouseSoiled", new Color(0.42f, 0.41f, 0.38f));
-        public Material LegsDay { get; } = new("GirlLegs", new Color(1f, 0.74f, 0.6f));
+        public Material LegsDay { get; } = new("GirlLegs", new Color(1f, 0.66f, 0.5f));
         public Material LegsNight { get; } = new("GirlLegsPale", new Color(0.8f, 0.84f, 0.82f));
-        public Material HeadDay { get; } = new("GirlSkin", new Color(1f, 0.76f, 0.62f));
+        public Material HeadDay { get; } = new("GirlSkin", new Color(1f, 0.67f, 0.5f));
         public Material HeadNight { get; } = new("GirlSkinPale", new Color(0.86f, 0.9f, 0.88f));
         public Material EyesDay { get; } = new("GirlEyes", new Color(0.12f, 0.08f, 0.06f));
 
@@ -240,8 +240,9 @@ public static class GirlModel
                 R(1.06f, 0.03f, 0.03f, arm, x: X(1.06f)),
                 R(0.9f, 0.024f, 0.026f, arm, x: X(0.9f)),
                 R(0.84f, 0.018f, 0.03f, arm, x: X(0.84f), z: 0.004f),
-                R(0.78f, 0.016f, 0.028f, arm, x: X(0.78f), z: 0.006f),
-                R(0.74f, 0f, 0f, arm, x: X(0.74f)),
+                R(0.78f, 0.017f, 0.029f, arm, x: X(0.78f), z: 0.006f),
+                R(0.755f, 0.013f, 0.022f, arm, x: X(0.755f), z: 0.006f), // rounded fingertips, not a point
+                R(0.742f, 0f, 0f, arm, x: X(0.742f), z: 0.006f),
             });
         }
 
