@@ -15,6 +15,9 @@ public class EnemyVision : Component
 {
     private static readonly List<EnemyVision> vision_list = new();
 
+    // The registry belongs to one world: a closed world leaves none of its members behind.
+    static EnemyVision() => StaticInstances.Register(() => vision_list.Clear());
+
     public float vision_angle = 30f;
     public float vision_range = 10f;
     public float vision_near_range = 5f;

@@ -7,6 +7,9 @@ public partial class VisionTarget : Component
 {
     private static readonly List<VisionTarget> target_list = new();
 
+    // The registry belongs to one world: a closed world leaves none of its members behind.
+    static VisionTarget() => StaticInstances.Register(() => target_list.Clear());
+
     public bool visible = true;
 
     protected override void Awake() => target_list.Add(this);
