@@ -27,6 +27,8 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.DayName, SchoolGirlViews.BuildDay);
         catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
+        catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
+        foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
         // One scene per room view, by day and by night, for looking at the rooms (screenshots).
         for (int i = 0; i < SchoolSceneMenu.Views.Length; i++)
         {
