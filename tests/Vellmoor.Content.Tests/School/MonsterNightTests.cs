@@ -11,17 +11,14 @@ using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Content.Tests.School;
 
-/// <summary>
-/// The girl at night in the real school. The player's own state (health, hiding) is given by the player
-/// component and canvas placed here, since the school scene itself carries only the player's body and view.
-/// </summary>
+/// <summary>The girl at night in the real school, with the player handed control as a run starts.</summary>
 public sealed class MonsterNightTests : IDisposable
 {
     private readonly EngineHost _host;
     private readonly SceneObject _girl;
     private readonly SceneObject _player;
-    private HeroPlayerScript _hero;
-    private GameCanvas _canvas;
+    private readonly HeroPlayerScript _hero;
+    private readonly GameCanvas _canvas;
 
     public MonsterNightTests() : this(1)
     {
@@ -35,15 +32,12 @@ public sealed class MonsterNightTests : IDisposable
         Store.SetInt(MonsterDifficulty.DifficultyKey, difficulty);
         _host.LoadScene(SchoolSceneMenu.NightName);
         _player = _host.World.FindObject("Player")!;
-        _hero = null!;
-        _canvas = null!;
-        _host.World.Building(() =>
-        {
-            _hero = _player.AddComponent<HeroPlayerScript>();
-            _canvas = new SceneObject("Canvas").AddComponent<GameCanvas>();
-        });
         // Long enough for her start-of-hunt routine (a tenth of a second) to have run.
         _host.RunFor(0.3f);
+        _hero = HeroPlayerScript.Instance!;
+        _canvas = GameCanvas.Instance!;
+        PlayerManager.Instance.ActivatePlayer(false);
+        _host.Step(2); // the look starts once it is first switched on
         _girl = _host.World.FindObject(SchoolPlan.Girl)!;
     }
 
@@ -87,6 +81,8 @@ public sealed class MonsterNightTests : IDisposable
             .WaitUntil("she sees him", _ => seen.Contains("seen"), 2f)
             .WaitUntil("she chases him", _ => Enemy.state == EnemyState.Chase, 3f)
             .WaitUntil("she catches him", _ => _hero.Health == 0, 6f)
+            .Expect("the run is over at once", _ => _canvas.IsGameOver() ? null : "no game over")
+            .WaitUntil("the game-over panel a second later", _ => _canvas.Panel_GameOver!.ActiveSelf, 2f)
             .Run(_host);
 
         Assert.Equal(new[] { "seen", "chased" }, seen.Distinct());
@@ -142,9 +138,6 @@ public sealed class MonsterNightTests : IDisposable
     [Fact]
     public void HiddenBeforeSheSeesHimHeIsNotFoundAndLeavingFlipsTheWorldMode()
     {
-        // The player's own hide handler clears his vision target (as the player component does).
-        _canvas.playerHideEvent.AddListener(() => Target.visible = false);
-        _canvas.playerUnHideEvent.AddListener(() => Target.visible = true);
         int seen = 0;
         Vision.onSeeTarget.AddListener(_ => seen++);
         PutGirl(new Vector3(26f, 0f, 10.5f), 90f);
@@ -152,12 +145,16 @@ public sealed class MonsterNightTests : IDisposable
 
         var locker = _host.World.FindObject("CorridorLocker0")!;
         PutPlayer(new Vector3(34.6f, 0f, 10.8f));
-        TouchpadFPSLook.Instance!.RefreshCameraView(0f, 5f); // facing the locker
-        _host.Step(10);
+        var look = TouchpadFPSLook.Instance!;
+        look.RefreshCameraView(0f, -60f); // up at the ceiling while the view turns round
+        _host.Step(30);
+        look.RefreshCameraView(0f, 5f); // then down onto the locker in front of him
+        _host.Step(30);
         var checker = _player.GetComponent<PlayerLookChecker>()!;
         Assert.Same(locker.GetComponent<ObjectToHide>(), checker.GetLastViewedObjectToHide());
 
-        _canvas.playerHideEvent.Invoke();
+        _canvas.Click_Hide();
+        Assert.True(_hero.isHidden && !Target.visible);
         Assert.True(locker.Transform.Find("HiddenCameraRoot")!.Find("HiddenCamera")!.SceneObject.GetComponent<Vellmoor.Engine.Rendering.Camera>()!.Enabled);
 
         // She walks the corridor past his locker and on, without a look at him.
@@ -171,7 +168,8 @@ public sealed class MonsterNightTests : IDisposable
         Assert.True(_girl.Transform.Position.X > 36f, $"she is at {_girl.Transform.Position}");
 
         bool day = ModeSwitchManager.Instance.IsDayModeActive();
-        _canvas.playerUnHideEvent.Invoke();
+        _canvas.Click_Unhide();
+        Assert.True(Target.visible);
         Assert.NotEqual(day, ModeSwitchManager.Instance.IsDayModeActive());
     }
 
