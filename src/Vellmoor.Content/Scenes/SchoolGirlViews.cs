@@ -10,9 +10,10 @@ namespace Vellmoor.Content.Scenes;
 /// </summary>
 public static class SchoolGirlViews
 {
-    public const string DayName = "SchoolGirlView";
-    public const string NightName = "SchoolGirlView_Night";
-    public const string HideName = "SchoolGirlView_Hidden";
+    // Named as the school's room views, so the school builds them as plain views without the run's interface.
+    public const string DayName = "SchoolView_Girl";
+    public const string NightName = "SchoolView_Girl_Night";
+    public const string HideName = "SchoolView_Girl_Hidden";
 
     private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
 
