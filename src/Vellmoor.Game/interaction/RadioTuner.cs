@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.EnemyVision;
 using DefaultNamespace;
 using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Events;
@@ -52,7 +53,8 @@ public class RadioTuner : Component
     /// <summary>Where the noise is heard from; the player when unset.</summary>
     public Transform? noiseOrigin;
 
-    public IRadioNoise noise = new EnemyAlertNoise();
+    /// <summary>Where the noise goes; unset, a noise source of the radio's own.</summary>
+    public IRadioNoise? noise;
     public GameEvent onAnswered = new();
     public GameEvent onNoise = new();
 
@@ -68,6 +70,12 @@ public class RadioTuner : Component
 
     protected override void Awake()
     {
+        if (noise == null)
+        {
+            var carrier = new SceneObject(World, "RadioNoise");
+            noise = new NoiseSourceRadioNoise(carrier.AddComponent<NoiseSource>());
+        }
+
         Panel_Tuner?.SetActive(false);
         reception = Receive(frequency);
     }
@@ -187,7 +195,7 @@ public class RadioTuner : Component
     private void RaiseNoise()
     {
         var from = noiseOrigin ?? HeroPlayerScript.Instance?.Transform ?? World.FindWithTag("Player")?.Transform ?? Transform;
-        noise.Emit(from.Position, noiseRange);
+        noise?.Emit(from.Position, noiseRange);
         onNoise.Invoke();
     }
 

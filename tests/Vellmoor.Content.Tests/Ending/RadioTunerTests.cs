@@ -181,13 +181,15 @@ public sealed class RadioTunerTests : IDisposable
         _host.BuildScene("Enemies", _ =>
         {
             near = new SceneObject("Near").AddComponent<Enemy>();
+            near.SceneObject.AddComponent<EnemyVision>();
             near.Transform.Position = new Vector3(3f, 0f, 20f);
             far = new SceneObject("Far").AddComponent<Enemy>();
+            far.SceneObject.AddComponent<EnemyVision>();
             far.Transform.Position = new Vector3(3f, 0f, 40f);
         });
         _host.Step();
 
-        _tuner.Open(); // with the default noise: every enemy within range hears it
+        _tuner.Open(); // with the radio's own noise source: every enemy within range hears it
         _host.Step();
 
         Assert.Equal(EnemyState.Alert, near.state);
