@@ -1,5 +1,7 @@
+using System.Collections;
 using Grimhall;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
 
 namespace Vellmoor.Content.Ending;
 
@@ -12,19 +14,29 @@ public sealed class EndingPreview : Component
     public bool showPanel;
     public float frequency = 103.4f;
 
-    protected override void Start()
+    protected override void Start() => StartRoutine(Show());
+
+    private IEnumerator Show()
     {
         var list = new SerializableList();
         list.list.AddRange(RadioUse.NeededItems);
         GameData.Instance.SetCollectedItems(list);
+        // Past the start panel first, as a player would be.
+        foreach (var b in World.FindAll<Button>())
+        {
+            if (b.Name == "Button_Play") b.OnClick.Invoke();
+        }
+
+        yield return null;
+        yield return null;
         var tuner = World.FindFirst<RadioTuner>();
         var ending = EndingManager.Instance;
-        if (tuner == null || ending == null) return;
+        if (tuner == null || ending == null) yield break;
         if (!showPanel)
         {
             tuner.Open();
             tuner.Tune(frequency);
-            return;
+            yield break;
         }
 
         EndingRecord.SetPlaySeconds(47 * 60 + 12);

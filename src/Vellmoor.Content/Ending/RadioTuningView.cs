@@ -97,7 +97,7 @@ public static class RadioTuningView
         });
         window.SceneObject.AddComponent<RadioDial>(d => d.tuner = tuner);
         var putDown = UiFactory.CreateButton(panel, "Button_PutDown", "PUT DOWN", new Vector2(300, 80), MainMenuScene.ButtonFace, MainMenuScene.Bone, 34, tuner.Close);
-        Place(putDown.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-200, 160), new Vector2(300, 80));
+        Place(putDown.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-200, 135), new Vector2(300, 80));
         return tuner;
     }
 
