@@ -63,7 +63,7 @@ public class ThunderManager : Component
         ThunderPeriodMax = 30f;
     }
 
-    private IEnumerator Flash()
+    internal IEnumerator Flash()
     {
         while (true)
         {
