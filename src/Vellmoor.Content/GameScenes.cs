@@ -1,3 +1,4 @@
+using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Engine.Scenes;
 
@@ -16,6 +17,8 @@ public static class GameScenes
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
+        LightingScenes.AddTo(catalogue);
+        DayNightTestScene.AddTo(catalogue);
         return catalogue;
     }
 }
