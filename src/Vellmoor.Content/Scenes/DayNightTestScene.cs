@@ -52,7 +52,7 @@ public static class DayNightTestScene
             new Material("Bag", new Color(0.2f, 0.35f, 0.6f)), isStatic: false);
         manager.objectsToHide.Add(bag);
 
-        NightScenery.Writing(night, "BoardWriting", "RUN", new Vector3(x0 + 0.16f, 1.6f, (z0 + z1) / 2), new Vector3(0f, 0f, -1f), Vector3.UnitX, 0.09f);
+        NightScenery.Writing(night, "BoardWriting", "RUN", new Vector3(x0 + 0.16f, 1.6f, (z0 + z1) / 2), Vector3.UnitZ, Vector3.UnitX, 0.09f);
         NightScenery.FallenChair(night, "KnockedChair0", new Vector3(x0 + 3.6f, 0f, z0 + 4.2f), 30f);
         NightScenery.FallenChair(night, "KnockedChair1", new Vector3(x0 + 5.3f, 0f, z0 + 6.6f), -65f);
         NightScenery.Barricade(night, "BlockedDoor", new Vector3(x0 + 1.6f, 1.1f, z0), Vector3.UnitX);
@@ -63,7 +63,7 @@ public static class DayNightTestScene
         var scareRoot = world.CreateChild("Scares", Vector3.Zero);
         var chairs = new SceneObject[3];
         for (int i = 0; i < chairs.Length; i++)
-            chairs[i] = AtmospherePieces.Chair(scareRoot, "DeskChair" + i, new Vector3(x0 + 7.05f, 1.23f, z0 + 3.1f + i * 1.9f), -90f, upsideDown: true);
+            chairs[i] = AtmospherePieces.Chair(scareRoot, "DeskChair" + i, new Vector3(x0 + 4.5f + i * 0.85f, 1.23f, z0 + 3.1f), -90f, upsideDown: true);
         var scare = AtmospherePieces.Scare(scareRoot, "ChairsScare", new Vector3(x0 + 7.4f, 1f, z0 + 1.2f), new Vector3(1.5f, 2f, 1.5f), EffectType.ObjectFall, chairs);
 
         var stand = new SceneObject("Player") { Tag = ModeTrigger.PlayerTag };

@@ -19,6 +19,9 @@ public class EntranceScript : Component
     /// <summary>Seconds a fired volume stays in the scene before it removes itself.</summary>
     public const float DestroyDelay = 10f;
 
+    /// <summary>Fastest spin, in radians per second, a falling object is given.</summary>
+    public const float MaxSpin = 7f;
+
     public EffectType type = EffectType.Animation;
 
     /// <summary>One entry in this many sets the scare off; 1 or less fires on every entry.</summary>
@@ -67,7 +70,12 @@ public class EntranceScript : Component
             var collider = o.GetComponent<Collider>();
             if (collider != null) collider.IsTrigger = false;
             int x = GameRandom.Range(-90, 90), y = GameRandom.Range(-90, 90), z = GameRandom.Range(-90, 90);
-            body?.AddTorque(new Vector3(x, y, z) * 10f, ForceMode.Impulse);
+            if (body == null) continue;
+            body.AddTorque(new Vector3(x, y, z) * 10f, ForceMode.Impulse);
+            // The kick is sized for a physics engine that caps spin; ours does not, so cap it here or a
+            // light chair would whirl like a propeller.
+            var spin = body.AngularVelocity;
+            if (spin.Length() > MaxSpin) body.AngularVelocity = spin * (MaxSpin / spin.Length());
         }
 
         return End();
@@ -101,5 +109,14 @@ public class EntranceScript : Component
         AudioManager.Instance?.audioSource?.PlayOneShot(Audio_SoundEffect);
         yield return null;
         if (hasPlayerShock) AudioManager.Instance?.Play_PlayerShock();
+        if (type == EffectType.Animation) yield break;
+
+        // A body held still for about a second is put to sleep by the next physics steps right as it is
+        // let go; waking it over the next two frames lets it fall with the spin or push it was given.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            foreach (var o in objectsToAct) o?.GetComponent<Rigidbody>()?.WakeUp();
+            yield return null;
+        }
     }
 }
