@@ -38,20 +38,23 @@ public sealed class LightingTests : IDisposable
         Assert.Same(WorldFixture.NightMap, RenderSettings.Current.Lightmaps.Single().LightmapColor);
     }
 
-    [Fact]
-    public void A_switch_and_a_flash_back_in_one_frame_load_both_scenes_and_unload_each()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_switch_and_flashes_in_one_frame_load_a_scene_each_and_unload_each(int flashes)
     {
         _f.Host.RunFor(0.5f);
         int probes = RenderSettings.Current.LightProbeVersion;
 
         _f.Manager.SwitchDayNightMode(true, false);
-        _f.Manager.FlashDayNight();
+        for (int i = 0; i < flashes; i++) _f.Manager.FlashDayNight();
         Assert.True(_f.Host.RunUntil(() => Loaded(LightingManager.DayLightingScene) && Loaded(LightingManager.NightLightingScene), 1f));
         _f.Host.Step(2);
 
         Assert.False(Loaded(LightingManager.DayLightingScene));
         Assert.False(Loaded(LightingManager.NightLightingScene));
-        Assert.Equal(probes + 2, RenderSettings.Current.LightProbeVersion);
+        Assert.Equal(new[] { "Untitled", "School" }, _f.Host.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(probes + 1 + flashes, RenderSettings.Current.LightProbeVersion);
         Assert.Same(WorldFixture.DayMap, RenderSettings.Current.Lightmaps.Single().LightmapColor);
     }
 
