@@ -27,7 +27,24 @@ public static class DayNightTestScene
         catalogue.Add(Name, _ => Build(-1f, -1f));
         catalogue.Add(NightName, _ => Build(1f, -1f));
         catalogue.Add(ScareName, _ => Build(-1f, 1f));
+
+        // The school itself: a room view that falls to night after a second (N switches, F flashes), and
+        // the player standing in classroom 3's doorway as its chairs come down.
+        for (int i = 0; i < School.SchoolSceneMenu.Views.Length; i++)
+        {
+            var view = School.SchoolSceneMenu.BuildView(i, true);
+            catalogue.Add("SchoolSwitch_" + School.SchoolSceneMenu.Views[i].Room, scene =>
+            {
+                view(scene);
+                new SceneObject("Demo").AddComponent<DayNightDemo>(d => d.switchAt = 1f);
+            });
+        }
+
+        catalogue.Add(SchoolScareName, scene =>
+            School.SchoolSceneMenu.Build(scene, true, new Vector3(14.6f, 0f, 8.3f), new Vector3(14.1f, 0.9f, 6.2f)));
     }
+
+    public const string SchoolScareName = "SchoolScare_Classroom3";
 
     private static void Build(float switchAt, float scareAt)
     {
@@ -96,6 +113,8 @@ public sealed class DayNightDemo : Component
     public Vector3 scareAtPoint;
 
     private float _age;
+
+    protected override void Start() => manager ??= World.FindFirst<ModeSwitchManager>();
 
     protected override void Update()
     {

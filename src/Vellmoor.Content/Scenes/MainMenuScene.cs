@@ -20,7 +20,7 @@ public static class MainMenuScene
     public static readonly Color ButtonFace = new(0.09f, 0.07f, 0.07f, 0.9f);
 
     /// <summary>The scene the play button loads, until the school scene exists.</summary>
-    public static string GamePlaySceneName { get; set; } = GameScenes.Sandbox;
+    public static string GamePlaySceneName { get; set; } = GameScenes.School;
 
     public static readonly string[] DifficultyNames = { "Easy", "Normal", "Nightmare" };
 
@@ -34,6 +34,8 @@ public static class MainMenuScene
         menu.Panel_MainMenu = MenuPanel(root, menu);
         menu.Panel_Settings = SettingsPanel(root, menu);
         LoadingPanel(root, menu);
+        // Holding Escape on the menu quits the game.
+        root.AddComponent<MenuButton>(b => b.SceneName = GamePlaySceneName);
     }
 
     private static void Backdrop(SceneObject root)
@@ -90,7 +92,7 @@ public static class MainMenuScene
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(900, 100));
 
         Label(panel, "Label_Sensitivity", "Look sensitivity", -200);
-        var slider = UiFactory.CreateSlider(panel, "Slider_Mouse", new Vector2(420, 44), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, 0.1f, 3f, UiArt.Knob);
+        var slider = UiFactory.CreateSlider(panel, "Slider_Mouse", new Vector2(420, 44), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, UiArt.Knob);
         Place(slider.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -200), new Vector2(420, 44));
 
         Label(panel, "Label_Sound", "Sound", -300);

@@ -3,7 +3,6 @@ using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Services;
-using Vellmoor.Engine.Storage;
 using Vellmoor.Engine.Timing;
 
 namespace Grimhall;
@@ -14,9 +13,9 @@ namespace Grimhall;
 /// </summary>
 public class TouchpadFPSLook : Component
 {
-    private const string SensitivityKey = "MouseSensivity";
-
     public static TouchpadFPSLook? Instance;
+
+    static TouchpadFPSLook() => StaticInstances.Register(() => Instance = null);
 
     public Transform? viewTarget;
     public float horizontalRotationSpeed = 250f;
@@ -36,6 +35,11 @@ public class TouchpadFPSLook : Component
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         h = 90f;
@@ -54,17 +58,17 @@ public class TouchpadFPSLook : Component
         {
             var pad = Touchpad.Instance;
             float ph = pad?.HorizontalValue ?? 0f, pv = pad?.VerticalValue ?? 0f;
-            h += ph * horizontalRotationSpeed * Time.DeltaTime * Store.GetFloat(SensitivityKey, 1f);
+            h += ph * horizontalRotationSpeed * Time.DeltaTime * SettingsScript.StoredMouseSensitivity();
             d = pv * verticalRotationSpeed * Time.DeltaTime;
         }
         else
         {
-            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * Store.GetFloat(SensitivityKey, 1f);
+            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
         }
 
         h = ClampAngle(h, -360f, 360f);
-        v = ClampAngle(v - d * Store.GetFloat(SensitivityKey, 1f), minVerticalAngle, maxVerticalAngle);
+        v = ClampAngle(v - d * SettingsScript.StoredMouseSensitivity(), minVerticalAngle, maxVerticalAngle);
 
         newRotation = EulerMath.FromEuler(v, h, 0f);
         // An unset rotation has no direction to ease from; start at the target.
