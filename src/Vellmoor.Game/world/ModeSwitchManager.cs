@@ -2,6 +2,7 @@ using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Timing;
 
 namespace DayNightSwitch;
 
@@ -53,6 +54,9 @@ public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
 
     public bool isDayMode = true;
 
+    /// <summary>Game time at which the last switch asked the monster to begin her patrol; -1 when none is due.</summary>
+    public float patrolStartsAt = -1f;
+
     /// <summary>Raised after each step of a switch or a flash; lets the scene's extras follow the mode, and tests watch the order.</summary>
     public event Action<Step>? StepApplied;
 
@@ -89,8 +93,17 @@ public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
 
         ApplyCharacterLook();
 
-        if (isDayMode) horrorCharacter?.DisableEnemyLogic();
-        else if (startPatrol) horrorCharacter?.EnableEnemyLogic(PatrolStartDelay);
+        if (isDayMode)
+        {
+            horrorCharacter?.DisableEnemyLogic();
+            patrolStartsAt = -1f;
+        }
+        else if (startPatrol)
+        {
+            horrorCharacter?.EnableEnemyLogic(PatrolStartDelay);
+            patrolStartsAt = Time.GameTime + PatrolStartDelay;
+        }
+
         Applied(Step.CharacterLogic);
 
         foreach (var o in objectsToHide)
