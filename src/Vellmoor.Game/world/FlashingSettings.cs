@@ -33,6 +33,15 @@ public static class FlashingSettings
     /// <summary>The intensity a lamp of <paramref name="lit"/> takes in a dark moment of a flicker (0 unless softened).</summary>
     public static float DarkIntensity(float lit) => ReduceFlashing ? lit * (1f - SoftDepth) : 0f;
 
+    /// <summary>
+    /// How long the intro holds each look of its day/night flashes: at least <see cref="IntroFlashHold"/>
+    /// seconds when flashing is reduced, so the flips come slowly.
+    /// </summary>
+    public static float IntroFlashWait(float seconds) => ReduceFlashing ? MathF.Max(seconds * SlowFactor, IntroFlashHold) : seconds;
+
+    /// <summary>The shortest hold of one look between the intro's flashes when flashing is reduced, in seconds.</summary>
+    public const float IntroFlashHold = 1.5f;
+
     /// <summary>The intensity of a flash of a light whose full flash is <paramref name="full"/>.</summary>
     public static float FlashIntensity(float full) => ReduceFlashing ? full * SoftDepth : full;
 }

@@ -228,4 +228,42 @@ public sealed class AtmosphereTests : IDisposable
         _host.RunFor(0.5f);
         Assert.False(blink.Enabled);
     }
+
+    [Fact]
+    public void The_reduce_flashing_choice_is_shown_by_its_toggle_and_kept_in_the_store()
+    {
+        FlashingSettings.ReduceFlashing = true;
+        Vellmoor.Engine.UI.Toggle toggle = null!;
+        _host.BuildScene("Settings", _ =>
+        {
+            var o = new SceneObject("Toggle_ReduceFlashing");
+            toggle = o.AddComponent<Vellmoor.Engine.UI.Toggle>();
+            o.AddComponent<ReduceFlashingToggle>();
+        });
+        _host.Step();
+        Assert.True(toggle.IsOn);
+
+        toggle.IsOn = false;
+
+        Assert.False(FlashingSettings.ReduceFlashing);
+        Assert.Equal(0, Vellmoor.Engine.Storage.Store.GetInt(FlashingSettings.ReduceFlashingKey, -1));
+        Assert.Equal(0.1f, FlashingSettings.IntroFlashWait(0.1f));
+        FlashingSettings.ReduceFlashing = true;
+        Assert.Equal(FlashingSettings.IntroFlashHold, FlashingSettings.IntroFlashWait(0.1f));
+        Assert.Equal(FlashingSettings.MinimumStep, FlashingSettings.Step(0.01f));
+    }
+
+    [Theory]
+    [InlineData(true, 0.15f, 30f, 60f)]
+    [InlineData(false, 1f, 10f, 30f)]
+    public void Thunder_volume_events_set_the_volume_and_the_next_periods(bool decrease, float volume, float min, float max)
+    {
+        var thunder = Thunder(0f, 0f);
+        _host.Step();
+
+        if (decrease) thunder.DecreaseVolume();
+        else thunder.IncreaseVolume();
+
+        Assert.Equal((volume, min, max), (thunder.audioSource!.Volume, thunder.ThunderPeriodMin, thunder.ThunderPeriodMax));
+    }
 }
