@@ -11,10 +11,11 @@ namespace Vellmoor.Content.Lighting;
 /// </summary>
 public static class DayNightRig
 {
-    public static ModeSwitchManager Build(SceneObject parent, LightmapData[] day, LightmapData[] night,
+    public static ModeSwitchManager Build(LightmapData[] day, LightmapData[] night,
         IEnumerable<Material>? lampPanels = null, IEnumerable<Light>? lamps = null)
     {
-        var rig = parent.CreateChild("ModeSwitchManager", System.Numerics.Vector3.Zero);
+        // A root of its own: the manager is kept across loads once asked for, and must not take the school with it.
+        var rig = new SceneObject("ModeSwitchManager");
         var controller = rig.AddComponent<LightingController>();
         var switcher = rig.AddComponent<LightingSwitcher>(s =>
         {

@@ -58,7 +58,7 @@ public static class DayNightTestScene
         camera.AddComponent<AudioListener>();
 
         var world = new SceneObject("World");
-        var manager = DayNightRig.Build(world, block.Bake(true), block.Bake(false), block.LampMaterials, block.Lamps);
+        var manager = DayNightRig.Build(block.Bake(true), block.Bake(false), block.LampMaterials, block.Lamps);
 
         var day = world.CreateChild("DayMode", Vector3.Zero);
         var night = world.CreateChild("NightMode", Vector3.Zero);

@@ -40,7 +40,7 @@ public sealed partial class SchoolTemplates
 
     private static void WorldMode(SchoolBuild b, PlanEntry e, SceneObject o)
     {
-        var manager = DayNightRig.Build(o, Array.Empty<LightmapData>(), Array.Empty<LightmapData>(), b.LampMaterials, b.Lamps);
+        var manager = DayNightRig.Build(Array.Empty<LightmapData>(), Array.Empty<LightmapData>(), b.LampMaterials, b.Lamps);
         manager.dayMode = b.DayOnly;
         manager.nightMode = b.NightOnly;
         manager.SceneObject.AddComponent<SchoolWorldMode>(w => w.build = b);

@@ -60,6 +60,18 @@ public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
     /// <summary>Raised after each step of a switch or a flash; lets the scene's extras follow the mode, and tests watch the order.</summary>
     public event Action<Step>? StepApplied;
 
+    protected override void Awake()
+    {
+        // A manager kept from an earlier load of the school still holds that load's scenery, lights and
+        // characters, all gone now; the intro and the hiding places must reach this scene's manager instead.
+        var kept = m_Instance;
+        if (kept == null || kept == this || !kept.IsAlive || !ReferenceEquals(kept.World, World)) return;
+        if (!ReferenceEquals(kept.SceneObject.Scene, World.Scenes.KeptScene) || ReferenceEquals(SceneObject.Scene, World.Scenes.KeptScene)) return;
+        // At once, so that no trigger of this scene finds the old one before the end of the frame.
+        World.DestroyNow(kept.SceneObject);
+        m_Instance = null;
+    }
+
     protected override void Start()
     {
         dayMode?.SetActive(isDayMode);

@@ -138,5 +138,31 @@ public sealed class ModeSwitchManagerTests : IDisposable
         Assert.True(_f.Manager.isDayMode);
     }
 
+    [Fact]
+    public void A_reloaded_scenes_manager_replaces_the_one_kept_from_the_last_load()
+    {
+        var catalogue = new Vellmoor.Engine.Scenes.SceneCatalogue().Add("School", _ =>
+        {
+            var day = new Vellmoor.Engine.Scenes.SceneObject("DayMode");
+            new Vellmoor.Engine.Scenes.SceneObject("ModeSwitchManager").AddComponent<ModeSwitchManager>(m => m.dayMode = day);
+        });
+        using var host = new Vellmoor.Engine.Hosting.EngineHost(catalogue);
+        host.LoadScene("School");
+        host.Step();
+        var first = ModeSwitchManager.Instance;
+        first.SwitchDayNightMode(true, false);
+
+        host.LoadScene("School");
+        var second = ModeSwitchManager.Instance;
+        host.Step();
+
+        Assert.NotSame(first, second);
+        Assert.False(first.IsAlive);
+        Assert.Single(host.World.FindAll<ModeSwitchManager>(includeInactive: true));
+        Assert.True(second.IsDayModeActive());
+        second.SwitchDayNightMode(true, false);
+        Assert.False(second.dayMode!.ActiveSelf);
+    }
+
     private static void VellmoorDestroy(Vellmoor.Engine.Scenes.SceneObject o) => Vellmoor.Engine.Scenes.Component.Destroy(o);
 }
