@@ -31,6 +31,14 @@ public class FlickableObject : Component
 
     public void FlickerNow() => StartRoutine(Request());
 
+    // Hiding the object stops its routines mid-flicker; without this it would stay dark and never flicker again.
+    protected override void OnDisable()
+    {
+        if (isFlickering) SetOn(true);
+        isFlickering = false;
+        FlickIt = false;
+    }
+
     protected override void Update()
     {
         if (FlickIt && !isFlickering) StartRoutine(FlickerOnce());

@@ -17,6 +17,8 @@ public class LightFlicker : Component
     public float flickerCount;
     public float delayBetweenFlickers;
 
+    private Vellmoor.Engine.Timing.Routine? _routine;
+
     protected override void Start()
     {
         startIntesity = light?.Intensity ?? 0f;
@@ -24,7 +26,21 @@ public class LightFlicker : Component
         waitTime = GameRandom.Range(2, 5);
         flickerCount = GameRandom.Range(3, 8);
         isFlicking = true;
-        StartRoutine(Flicker());
+        _routine = StartRoutine(Flicker());
+    }
+
+    // Hiding an object stops its routines; a tube hidden by day flickers again from its next night, lit meanwhile.
+    protected override void OnEnable()
+    {
+        if (!isFlicking) return;
+        SetLit(true);
+        StopRoutine(_routine);
+        _routine = StartRoutine(Flicker());
+    }
+
+    protected override void OnDisable()
+    {
+        if (isFlicking) SetLit(true);
     }
 
     private IEnumerator Flicker()

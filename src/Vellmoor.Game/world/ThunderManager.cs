@@ -49,6 +49,12 @@ public class ThunderManager : Component
         ThunderPeriod = GameRandom.Range(ThunderPeriodMin, ThunderPeriodMax);
     }
 
+    // A flash cut short by hiding the object (lightning belongs to the night) must not leave the light burning.
+    protected override void OnDisable()
+    {
+        if (testLight != null) testLight.Enabled = false;
+    }
+
     public void DecreaseVolume()
     {
         if (audioSource != null) audioSource.Volume = 0.15f;

@@ -266,4 +266,42 @@ public sealed class AtmosphereTests : IDisposable
 
         Assert.Equal((volume, min, max), (thunder.audioSource!.Volume, thunder.ThunderPeriodMin, thunder.ThunderPeriodMax));
     }
+
+    [Fact]
+    public void A_lamp_hidden_by_day_is_lit_meanwhile_and_flickers_again_the_next_night()
+    {
+        var lamp = Make<LightFlicker>((o, f) =>
+        {
+            f.light = o.GetComponent<Light>();
+            f.meshRenderer = o.GetComponent<MeshRenderer>();
+        });
+        _host.Step();
+        lamp.delayBetweenFlickers = 0.05f;
+        Assert.True(_host.RunUntil(() => lamp.light!.Intensity == 0f, 5f));
+
+        lamp.SceneObject.SetActive(false);
+        Assert.Equal(2f, lamp.light!.Intensity);
+        _host.RunFor(3f);
+        lamp.SceneObject.SetActive(true);
+
+        Assert.True(_host.RunUntil(() => lamp.light.Intensity == 0f, 5f));
+        Assert.True(_host.RunUntil(() => lamp.light.Intensity == 2f, 1f));
+    }
+
+    [Fact]
+    public void Flickering_cut_short_by_hiding_leaves_the_light_on_and_ready_to_flicker_again()
+    {
+        var flick = Make<FlickableObject>();
+        _host.Step();
+        flick.FlickerNow();
+        Assert.True(_host.RunUntil(() => !flick.light!.Enabled, 1f));
+
+        flick.SceneObject.SetActive(false);
+        flick.SceneObject.SetActive(true);
+
+        Assert.True(flick.light!.Enabled);
+        Assert.False(flick.isFlickering);
+        flick.FlickerNow();
+        Assert.True(_host.RunUntil(() => !flick.light.Enabled, 1f));
+    }
 }
