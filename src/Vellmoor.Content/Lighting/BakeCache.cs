@@ -31,11 +31,12 @@ public static class BakeCache
     /// <summary>The baked light of these inputs, baked only if no run has baked it before.</summary>
     public static LightVolumeTexture Bake(string name, IReadOnlyList<Light> lights, Bounds region, float cellSize, IReadOnlyList<Bounds>? occluders = null)
     {
+        if (cellSize <= 0f) throw new ArgumentOutOfRangeException(nameof(cellSize));
         string key = Key(name, lights, region, cellSize, occluders);
         if (Memory.TryGetValue(key, out var kept)) return kept;
 
         string? path = FilePath(name, key);
-        var volume = path == null ? null : TryRead(path, name, region);
+        var volume = path == null ? null : TryRead(path, name, region, cellSize);
         if (volume == null)
         {
             volume = LightmapBaker.Bake(name, lights, region, cellSize, occluders);
@@ -108,15 +109,20 @@ public static class BakeCache
         Write(w, b.Extents);
     }
 
-    private static LightVolumeTexture? TryRead(string path, string name, Bounds region)
+    private static LightVolumeTexture? TryRead(string path, string name, Bounds region, float cellSize)
     {
+        // The grid a bake of this region makes; a file of any other shape is not this bake.
+        var size = region.Size;
+        int ex = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
+        int ey = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize));
+        int ez = Math.Max(1, (int)MathF.Ceiling(size.Z / cellSize));
         if (!File.Exists(path)) return null;
         try
         {
             using var r = new BinaryReader(File.OpenRead(path));
             if (r.ReadUInt32() != Magic || r.ReadInt32() != FormatVersion) throw new InvalidDataException("not a bake of this version");
             int nx = r.ReadInt32(), ny = r.ReadInt32(), nz = r.ReadInt32();
-            if (nx <= 0 || ny <= 0 || nz <= 0 || (long)nx * ny * nz > 64L * 1024 * 1024) throw new InvalidDataException("bad grid size");
+            if (nx != ex || ny != ey || nz != ez) throw new InvalidDataException("a grid of another size");
             var volume = new LightVolumeTexture(name, region, nx, ny, nz);
             int read = r.Read(volume.Pixels, 0, volume.Pixels.Length);
             if (read != volume.Pixels.Length || r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("wrong length");
