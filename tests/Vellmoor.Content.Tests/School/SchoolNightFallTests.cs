@@ -43,6 +43,7 @@ public class SchoolNightFallTests
                 var r = RenderSettings.Current;
                 steps.Add((s, Manager(h).navMeshDay!.ActiveSelf, r.FogEnabled, r.Lightmaps[0].LightmapColor!.Name, bag.ActiveSelf));
             })
+            .Do("press PLAY on the start panel", h => h.World.FindFirst<Intro.IntroManager>()!.StartGame(false))
             .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
             .WalkTo("along the corridor, short of the stair door", BeforeTrigger)
             .Expect("the trigger is not armed yet: still day", h => Manager(h).IsDayModeActive() ? null : "night fell")
@@ -67,6 +68,7 @@ public class SchoolNightFallTests
             })
             .Expect("the monster is due 10 s after the switch", h =>
                 Manager(h).patrolStartsAt is var at && at > switchedAt + 10f && at < (float)h.World.Clock.GameTime + 10.01f ? null : $"due at {Manager(h).patrolStartsAt}")
+            .Expect("the night's music plays", h => h.World.FindFirst<BackgroundMusic>()?.Source?.Clip?.Name == "NightMusic" ? null : "not the night track")
             .Expect("the night's scenery and area are in", h =>
                 Manager(h).nightMode!.ActiveSelf && !Manager(h).dayMode!.ActiveSelf && Manager(h).navMeshNight!.ActiveSelf ? null : "not the night set-up")
             .WaitUntil("the night's lighting scene has come and gone", _ => unloaded.Contains(LightingManager.NightLightingScene), 2f)
@@ -76,6 +78,7 @@ public class SchoolNightFallTests
                     ? null : "no lighting pass")
             // Leaving a hiding place brings the day back; the trigger stays quiet until 20 s after it fired.
             .Do("back to day, as leaving a hiding place does", h => Manager(h).SwitchDayNightMode(true, true))
+            .Expect("the day's music is back", h => h.World.FindFirst<BackgroundMusic>()?.Source?.Clip?.Name == "DayMusic" ? null : "not the day track")
             .WalkTo("out of the trigger", BeforeTrigger)
             .WalkTo("in again at once", InTrigger)
             .Expect("nothing before 20 s", h => Manager(h).IsDayModeActive() && RadioTrigger(h).isTriggered ? null : "fired again too soon")
@@ -117,6 +120,7 @@ public class SchoolNightFallTests
         float top = chair.Transform.Position.Y;
 
         new Scenario()
+            .Do("press PLAY on the start panel", h => h.World.FindFirst<Intro.IntroManager>()!.StartGame(false))
             .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
             .WalkTo("along to classroom 3", new Vector3(14.6f, 0f, 10.5f))
             .WalkTo("through classroom 3's door", new Vector3(14.6f, 0f, 8.2f))
