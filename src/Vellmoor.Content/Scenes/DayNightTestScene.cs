@@ -33,7 +33,7 @@ public static class DayNightTestScene
         for (int i = 0; i < School.SchoolSceneMenu.Views.Length; i++)
         {
             var view = School.SchoolSceneMenu.BuildView(i, true);
-            catalogue.Add("SchoolSwitch_" + School.SchoolSceneMenu.Views[i].Room, scene =>
+            catalogue.Add(SchoolSwitchPrefix + School.SchoolSceneMenu.Views[i].Room + "_Switch", scene =>
             {
                 view(scene);
                 new SceneObject("Demo").AddComponent<DayNightDemo>(d => d.switchAt = 1f);
@@ -44,7 +44,10 @@ public static class DayNightTestScene
             School.SchoolSceneMenu.Build(scene, true, new Vector3(14.6f, 0f, 8.3f), new Vector3(14.1f, 0.9f, 6.2f)));
     }
 
-    public const string SchoolScareName = "SchoolScare_Classroom3";
+    // Named as room views, so the school builds them as plain views (no start panel, no sound players).
+    public const string SchoolSwitchPrefix = "SchoolView_";
+
+    public const string SchoolScareName = "SchoolView_Classroom3_Scare";
 
     private static void Build(float switchAt, float scareAt)
     {
