@@ -12,6 +12,9 @@ namespace Vellmoor.Content.School;
 /// </summary>
 public sealed class SchoolWorldMode : Component
 {
+    /// <summary>Seconds before the girl starts her rounds in a school opened at night.</summary>
+    public const float NightViewHuntDelay = 0.1f;
+
     public SchoolBuild? build;
 
     private bool _startAtNight;
@@ -49,9 +52,12 @@ public sealed class SchoolWorldMode : Component
 
     protected override void Start()
     {
-        // The night views of the school open at night, without the fright of a switch.
-        if (!_startAtNight) return;
-        GetComponent<ModeSwitchManager>()?.SwitchDayNightMode(true, false);
-        if (TouchpadFPSLook.Instance != null) TouchpadFPSLook.Instance.fCamShakeImpulse = 0f;
+        // The night views of the school open at night, without the fright of a switch (no shake, no phrase),
+        // and with the girl already on her rounds.
+        var manager = GetComponent<ModeSwitchManager>();
+        if (!_startAtNight || manager == null) return;
+        manager.isDayMode = false;
+        manager.SwitchDayNightMode(false, false);
+        manager.horrorCharacter?.EnableEnemyLogic(NightViewHuntDelay);
     }
 }

@@ -18,6 +18,8 @@ public class SchoolNightFallTests
 
     private static ModeSwitchManager Manager(EngineHost h) => h.World.FindFirst<ModeSwitchManager>()!;
 
+    private static Corvane.EnemyVision.Enemy Girl(EngineHost h) => h.World.FindObject(SchoolPlan.Girl)!.GetComponent<Corvane.EnemyVision.Enemy>()!;
+
     private static ModeTrigger RadioTrigger(EngineHost h) =>
         h.World.FindAll<ModeTrigger>(includeInactive: true).Single(t => t.SceneObject.Name == SchoolPlan.RadioNightTrigger);
 
@@ -68,6 +70,10 @@ public class SchoolNightFallTests
             })
             .Expect("the monster is due 10 s after the switch", h =>
                 Manager(h).patrolStartsAt is var at && at > switchedAt + 10f && at < (float)h.World.Clock.GameTime + 10.01f ? null : $"due at {Manager(h).patrolStartsAt}")
+            .WaitUntil("nearly 10 s on", h => h.World.Clock.GameTime >= Manager(h).patrolStartsAt - 0.3f, 11f)
+            .Expect("she is not hunting yet", h => Girl(h).paused ? null : "she started early")
+            .WaitUntil("10 s on", h => h.World.Clock.GameTime >= Manager(h).patrolStartsAt + 0.2f, 1f)
+            .Expect("she starts her patrol", h => !Girl(h).paused && Girl(h).state == Corvane.EnemyVision.EnemyState.Patrol ? null : $"paused {Girl(h).paused}, {Girl(h).state}")
             .Expect("the night's music plays", h => h.World.FindFirst<BackgroundMusic>()?.Source?.Clip?.Name == "NightMusic" ? null : "not the night track")
             .Expect("the night's scenery and area are in", h =>
                 Manager(h).nightMode!.ActiveSelf && !Manager(h).dayMode!.ActiveSelf && Manager(h).navMeshNight!.ActiveSelf ? null : "not the night set-up")
