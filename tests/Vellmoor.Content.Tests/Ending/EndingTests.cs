@@ -80,6 +80,7 @@ public class EndingTests
         Assert.All(EndingKinds.MainDoors, d => Assert.True(SchoolFixture.Door(host, d).IsOpen && !SchoolFixture.Door(host, d).isLocked, d));
         Assert.True(Vector3.Distance(SchoolFixture.Player(host).Transform.Position, standing) < 0.05f, $"the dial keys walked him to {SchoolFixture.Player(host).Transform.Position}");
         Assert.True(ModeSwitchManager.Instance.IsDayModeActive());
+        Assert.Null(host.World.FindObject("NightMode")); // the night's scenery, the boards nailed over the way out among it, is gone
         Assert.True(EndingRecord.IsFinished());
         Assert.False(Tuner(host).isTuning);
         Assert.True(ending.Panel_Ending!.ActiveInHierarchy);
