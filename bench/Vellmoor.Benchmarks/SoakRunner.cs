@@ -20,7 +20,7 @@ public static class SoakRunner
         var clock = Stopwatch.StartNew();
         var f = SchoolSoak.Run(seconds, seed, restartEvery);
         clock.Stop();
-        Console.WriteLine($"simulated {seconds:0} s, seed {seed}: frames {f.Frames}, restarts {f.Restarts}, exceptions {f.Exceptions}, error lines {f.Errors}, farthest {f.Farthest:0.0} m, tuning frames {f.TuningFrames}, endings {f.Endings}");
+        Console.WriteLine($"simulated {seconds:0} s, seed {seed}: frames {f.Frames}, restarts {f.Restarts}, exceptions {f.Exceptions}, error lines {f.Errors}, farthest {f.Farthest:0.0} m, tuning frames {f.TuningFrames}, endings {f.Endings}, catches {f.Catches}, night frames {f.NightFrames}");
         Console.WriteLine($"memory after first restart {f.MemoryAtStart / 1048576.0:0.0} MB, after last {f.MemoryAtEnd / 1048576.0:0.0} MB; wall {clock.Elapsed.TotalSeconds:0} s ({f.Frames / clock.Elapsed.TotalSeconds:0} frames/s)");
         foreach (var line in f.ExceptionLines.Take(10)) Console.WriteLine("exception: " + line);
         return f.Exceptions == 0 && f.MemoryAtEnd < f.MemoryAtStart + 16 * 1048576L ? 0 : 1;

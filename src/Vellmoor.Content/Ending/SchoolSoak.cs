@@ -27,6 +27,12 @@ public sealed class SchoolSoak
         public int TuningFrames { get; init; }
 
         public int Endings { get; init; }
+
+        /// <summary>Restarts from the game-over panel (the rest come on the clock).</summary>
+        public int Catches { get; init; }
+
+        /// <summary>Frames played at night.</summary>
+        public int NightFrames { get; init; }
     }
 
     private static readonly Key[] WalkKeys = { Key.W, Key.A, Key.S, Key.D };
@@ -73,6 +79,7 @@ public sealed class SchoolSoak
             bool caught = GameCanvas.Instance is { } c && c.IsGameOver() && c.Panel_GameOver is { ActiveSelf: true };
             if (sinceRestart >= _restartEvery || caught)
             {
+                if (caught) _catches++;
                 Restart();
                 sinceRestart = 0f;
                 long now = Measure();
@@ -97,6 +104,8 @@ public sealed class SchoolSoak
             Farthest = _farthest,
             TuningFrames = _tuningFrames,
             Endings = _endings,
+            Catches = _catches,
+            NightFrames = _nightFrames,
         };
     }
 
@@ -185,7 +194,15 @@ public sealed class SchoolSoak
             return Frames(0.2f, 1.5f);
         }
 
-        // Now and then the story moves on by itself, so the radio can be reached.
+        // Now and then the night comes, as walking into an armed trigger brings it, with her hunt.
+        if (_random.Next(2) == 0)
+        {
+            var mode = DayNightSwitch.ModeSwitchManager.Instance;
+            if (mode.IsDayModeActive()) mode.SwitchDayNightMode(true, true);
+            return Frames(0.2f, 1f);
+        }
+
+        // Or the story moves on by itself, so the radio can be reached.
         {
             var list = GameData.Instance.GetCollectedItems();
             foreach (var item in RadioUse.NeededItems)
@@ -205,6 +222,8 @@ public sealed class SchoolSoak
     private int _tuningFrames;
     private int _endings;
     private bool _wasEnding;
+    private int _catches;
+    private int _nightFrames;
 
     private void Frame()
     {
@@ -216,6 +235,7 @@ public sealed class SchoolSoak
             _farthest = MathF.Max(_farthest, new Vector2(d.X, d.Z).Length());
         }
 
+        if (DayNightSwitch.ModeSwitchManager.Instance is { isDayMode: false }) _nightFrames++;
         var ending = EndingManager.Instance;
         if (ending?.tuner is { isTuning: true }) _tuningFrames++;
         bool isEnding = ending is { isEnding: true };
