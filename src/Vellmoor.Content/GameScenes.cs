@@ -1,3 +1,4 @@
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Engine.Scenes;
 
@@ -14,6 +15,7 @@ public static class GameScenes
         var catalogue = new SceneCatalogue();
         catalogue.Add(MainMenu, MainMenuScene.Build);
         catalogue.Add(Sandbox, SandboxScene.Build);
+        catalogue.Add(InteractionRoom.SceneName, InteractionRoom.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
         return catalogue;
