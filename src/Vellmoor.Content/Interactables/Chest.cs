@@ -20,20 +20,20 @@ public static class Chest
 
     public static ChestScript Build(SceneObject parent, string name, Vector3 position, float yaw)
     {
-        var root = Interactables.Root(parent, name, position, yaw);
+        var root = Props.Root(parent, name, position, yaw);
         const float w = 0.9f, h = 0.45f, d = 0.55f;
-        Interactables.Solid(root, "Bottom", new Vector3(0f, 0.03f, 0f), new Vector3(w, 0.06f, d), ItemArt.DarkWood, false);
-        Interactables.Solid(root, "Front", new Vector3(0f, h / 2f, -d / 2f), new Vector3(w, h, 0.03f), ItemArt.DarkWood, false);
-        Interactables.Solid(root, "Rear", new Vector3(0f, h / 2f, d / 2f), new Vector3(w, h, 0.03f), ItemArt.DarkWood, false);
-        Interactables.Solid(root, "SideL", new Vector3(-w / 2f, h / 2f, 0f), new Vector3(0.03f, h, d), ItemArt.DarkWood, false);
-        Interactables.Solid(root, "SideR", new Vector3(w / 2f, h / 2f, 0f), new Vector3(0.03f, h, d), ItemArt.DarkWood, false);
+        Props.Solid(root, "Bottom", new Vector3(0f, 0.03f, 0f), new Vector3(w, 0.06f, d), ItemArt.DarkWood, false);
+        Props.Solid(root, "Front", new Vector3(0f, h / 2f, -d / 2f), new Vector3(w, h, 0.03f), ItemArt.DarkWood, false);
+        Props.Solid(root, "Rear", new Vector3(0f, h / 2f, d / 2f), new Vector3(w, h, 0.03f), ItemArt.DarkWood, false);
+        Props.Solid(root, "SideL", new Vector3(-w / 2f, h / 2f, 0f), new Vector3(0.03f, h, d), ItemArt.DarkWood, false);
+        Props.Solid(root, "SideR", new Vector3(w / 2f, h / 2f, 0f), new Vector3(0.03f, h, d), ItemArt.DarkWood, false);
         foreach (float x in new[] { -0.3f, 0.3f })
             SceneBlocks.Box(root, "Band", new Vector3(x, h / 2f, -d / 2f - 0.017f), new Vector3(0.05f, h, 0.005f), ItemArt.Metal, isStatic: false);
         SceneBlocks.Box(root, "Hasp", new Vector3(0f, h - 0.06f, -d / 2f - 0.02f), new Vector3(0.06f, 0.1f, 0.01f), ItemArt.Metal, isStatic: false);
 
         // The lid turns up on a hinge along the back edge.
         var cover = root.CreateChild("Cover", new Vector3(0f, h, d / 2f));
-        var lid = Interactables.Solid(cover, "Lid", new Vector3(0f, 0.04f, -d / 2f), new Vector3(w + 0.02f, 0.08f, d + 0.02f), ItemArt.DarkWood, false);
+        var lid = Props.Solid(cover, "Lid", new Vector3(0f, 0.04f, -d / 2f), new Vector3(w + 0.02f, 0.08f, d + 0.02f), ItemArt.DarkWood, false);
         _ = lid;
         var lidAnimation = cover.AddComponent<ClipAnimation>();
         lidAnimation.AddClip(new AnimationClip(ChestScript.CoverOpenClip, new ClipTrack("", false, true, false,
@@ -41,7 +41,7 @@ public static class Chest
             new TransformKey(0.2f, Vector3.Zero, new Vector3(-8f, 0f, 0f), Vector3.One),
             new TransformKey(1.2f, Vector3.Zero, new Vector3(-105f, 0f, 0f), Vector3.One))));
 
-        var tap = Interactables.Volume(root, 0.75f, new Vector3(0f, h / 2f, 0f));
+        var tap = Props.Volume(root, 0.75f, new Vector3(0f, h / 2f, 0f));
         _ = tap;
         var walkIn = root.AddComponent<BoxCollider>(b =>
         {

@@ -31,46 +31,46 @@ public static class InteractionRoom
         var level = new SceneObject("Level");
         var floor = new Material("RoomFloor", Color.White) { Texture = SchoolTextures.FloorTiles, TextureTiling = 0.6f };
         var wall = new Material("RoomWall", new Color(0.8f, 0.78f, 0.7f)) { Texture = SchoolTextures.Plaster, TextureTiling = 0.4f };
-        Interactables.Solid(level, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(18f, 0.1f, 12f), floor);
-        Interactables.Solid(level, "Ceiling", new Vector3(0f, 3.25f, 0f), new Vector3(18f, 0.1f, 12f), wall);
-        Interactables.Solid(level, "WallNorth", new Vector3(0f, 1.6f, 6f), new Vector3(18f, 3.2f, 0.2f), wall);
-        Interactables.Solid(level, "WallSouth", new Vector3(0f, 1.6f, -6f), new Vector3(18f, 3.2f, 0.2f), wall);
-        Interactables.Solid(level, "WallWest", new Vector3(-9f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 12f), wall);
+        Props.Solid(level, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(18f, 0.1f, 12f), floor);
+        Props.Solid(level, "Ceiling", new Vector3(0f, 3.25f, 0f), new Vector3(18f, 0.1f, 12f), wall);
+        Props.Solid(level, "WallNorth", new Vector3(0f, 1.6f, 6f), new Vector3(18f, 3.2f, 0.2f), wall);
+        Props.Solid(level, "WallSouth", new Vector3(0f, 1.6f, -6f), new Vector3(18f, 3.2f, 0.2f), wall);
+        Props.Solid(level, "WallWest", new Vector3(-9f, 1.6f, 0f), new Vector3(0.2f, 3.2f, 12f), wall);
         // The east wall has a double doorway 2 m wide at z = 0.
-        Interactables.Solid(level, "WallEastS", new Vector3(9f, 1.6f, -3.5f), new Vector3(0.2f, 3.2f, 5f), wall);
-        Interactables.Solid(level, "WallEastN", new Vector3(9f, 1.6f, 3.5f), new Vector3(0.2f, 3.2f, 5f), wall);
-        Interactables.Solid(level, "WallEastTop", new Vector3(9f, 2.7f, 0f), new Vector3(0.2f, 1f, 2f), wall);
+        Props.Solid(level, "WallEastS", new Vector3(9f, 1.6f, -3.5f), new Vector3(0.2f, 3.2f, 5f), wall);
+        Props.Solid(level, "WallEastN", new Vector3(9f, 1.6f, 3.5f), new Vector3(0.2f, 3.2f, 5f), wall);
+        Props.Solid(level, "WallEastTop", new Vector3(9f, 2.7f, 0f), new Vector3(0.2f, 1f, 2f), wall);
         // The dividing wall at x = 0 has a doorway 1 m wide at z = 0.
-        Interactables.Solid(level, "DividerS", new Vector3(0f, 1.6f, -3.25f), new Vector3(0.2f, 3.2f, 5.5f), wall);
-        Interactables.Solid(level, "DividerN", new Vector3(0f, 1.6f, 3.25f), new Vector3(0.2f, 3.2f, 5.5f), wall);
-        Interactables.Solid(level, "DividerTop", new Vector3(0f, 2.65f, 0f), new Vector3(0.2f, 1.1f, 1f), wall);
+        Props.Solid(level, "DividerS", new Vector3(0f, 1.6f, -3.25f), new Vector3(0.2f, 3.2f, 5.5f), wall);
+        Props.Solid(level, "DividerN", new Vector3(0f, 1.6f, 3.25f), new Vector3(0.2f, 3.2f, 5.5f), wall);
+        Props.Solid(level, "DividerTop", new Vector3(0f, 2.65f, 0f), new Vector3(0.2f, 1.1f, 1f), wall);
         Lamp(new Vector3(-4.5f, 3f, 0f));
         Lamp(new Vector3(4.5f, 3f, 0f));
 
         var things = new SceneObject("Interactables");
-        var desk = Interactables.Desk(things, "TeacherDesk", new Vector3(-4f, 0f, 2.3f), 0f);
-        Interactables.PutInDrawer(desk, Interactables.Key(things, QuestItemManager.FirstClassTableKey, "Classroom key", Vector3.Zero).SceneObject);
-        var cabinet = Interactables.Cabinet(things, "Cupboard", new Vector3(-6.5f, 0f, 5.5f), 0f);
-        Interactables.PutInCabinet(cabinet, Interactables.Key(things, QuestItemManager.FirstClassKey, "Classroom key", Vector3.Zero).SceneObject);
-        Interactables.Note(things, "NoteWelcome", new Vector3(-3.6f, 0.78f, 2.4f), 10f,
+        var desk = Props.Desk(things, "TeacherDesk", new Vector3(-4f, 0f, 2.3f), 0f);
+        Props.PutInDrawer(desk, Props.Key(things, QuestItemManager.FirstClassTableKey, "Classroom key", Vector3.Zero).SceneObject);
+        var cabinet = Props.Cabinet(things, "Cupboard", new Vector3(-6.5f, 0f, 5.5f), 0f);
+        Props.PutInCabinet(cabinet, Props.Key(things, QuestItemManager.FirstClassKey, "Classroom key", Vector3.Zero).SceneObject);
+        Props.Note(things, "NoteWelcome", new Vector3(-3.6f, 0.78f, 2.4f), 10f,
             "Whoever reads this: the classroom key is in my desk. Lock the door behind you. - Mr. Harrow");
-        Interactables.MedKit(things, "MedKitWest", new Vector3(-8.4f, 0f, -5.4f));
+        Props.MedKit(things, "MedKitWest", new Vector3(-8.4f, 0f, -5.4f));
 
-        Interactables.Door(things, "ClassroomDoor", new Vector3(0f, 0f, 0f), 90f, false, 1f, 2.1f,
+        Props.Door(things, "ClassroomDoor", new Vector3(0f, 0f, 0f), 90f, false, 1f, 2.1f,
             QuestItemManager.FirstClassTableKey, QuestItemManager.FirstClassKey);
 
-        Interactables.Solid(things, "Table", new Vector3(3f, 0.37f, 3f), new Vector3(1.2f, 0.74f, 0.7f), ItemArt.Wood);
-        Interactables.Radio(things, QuestItemManager.Radio, new Vector3(3f, 0.74f, 3f), 180f);
-        Interactables.Battery(things, QuestItemManager.BatteryInSubBuffer, new Vector3(5f, 0f, -4.5f));
-        Interactables.Battery(things, QuestItemManager.BatteryUnderStair, new Vector3(7.5f, 0f, -4.5f));
+        Props.Solid(things, "Table", new Vector3(3f, 0.37f, 3f), new Vector3(1.2f, 0.74f, 0.7f), ItemArt.Wood);
+        Props.Radio(things, QuestItemManager.Radio, new Vector3(3f, 0.74f, 3f), 180f);
+        Props.Battery(things, QuestItemManager.BatteryInSubBuffer, new Vector3(5f, 0f, -4.5f));
+        Props.Battery(things, QuestItemManager.BatteryUnderStair, new Vector3(7.5f, 0f, -4.5f));
         var chest = Chest.Build(things, "Chest", new Vector3(6f, 0f, 5f), 0f);
-        Chest.PutInChest(chest, Interactables.MedKit(things, "MedKitChest", Vector3.Zero).SceneObject);
-        Interactables.Box(things, "BoxA", new Vector3(2f, 0f, -3f));
-        Interactables.Board(things, "BoardA", new Vector3(8.85f, 1.1f, 0f), 90f, 2.2f, 8f);
-        Interactables.Ladder(things, "Ladder", new Vector3(4f, 0f, -2f), 0f);
-        Interactables.LadderSpot(things, "LadderSpot", new Vector3(7f, 0f, 4.5f), 0f);
-        Interactables.Door(things, "EastDoorL", new Vector3(9f, 0f, -0.5f), 90f, true);
-        Interactables.Door(things, "EastDoorR", new Vector3(9f, 0f, 0.5f), 90f, false);
+        Chest.PutInChest(chest, Props.MedKit(things, "MedKitChest", Vector3.Zero).SceneObject);
+        Props.Box(things, "BoxA", new Vector3(2f, 0f, -3f));
+        Props.Board(things, "BoardA", new Vector3(8.85f, 1.1f, 0f), 90f, 2.2f, 8f);
+        Props.Ladder(things, "Ladder", new Vector3(4f, 0f, -2f), 0f);
+        Props.LadderSpot(things, "LadderSpot", new Vector3(7f, 0f, 4.5f), 0f);
+        Props.Door(things, "EastDoorL", new Vector3(9f, 0f, -0.5f), 90f, true);
+        Props.Door(things, "EastDoorR", new Vector3(9f, 0f, 0.5f), 90f, false);
 
         var canvas = BuildCanvas();
         var quests = new SceneObject("QuestItemManager").AddComponent<QuestItemManager>();

@@ -14,7 +14,7 @@ namespace Vellmoor.Content.Interactables;
 /// floor at its position facing +z unless turned by yaw; the player acts on it from its -z side. An item carries
 /// a sphere volume (walking into it offers the item) and a solid body (what the look ray finds).
 /// </summary>
-public static class Interactables
+public static class Props
 {
     public const string DrawerOpenClip = DrawerScript.OpenClip;
 
