@@ -385,7 +385,7 @@ public static class Props
             r.Shape = PrimitiveShape.Cylinder;
             r.Material = ItemArt.Brass;
         });
-        Volume(root, 0.9f, Vector3.Zero);
+        Volume(root, 1.2f, Vector3.Zero);
         root.AddComponent<BoxCollider>(b =>
         {
             b.Size = new Vector3(0.06f, 0.08f, 0.06f);
@@ -405,21 +405,21 @@ public static class Props
 
     // --- shared parts --------------------------------------------------------------------------------------
 
-    internal static SceneObject Root(SceneObject parent, string name, Vector3 position, float yaw)
+    public static SceneObject Root(SceneObject parent, string name, Vector3 position, float yaw)
     {
         var root = parent.CreateChild(name, position);
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         return root;
     }
 
-    internal static SphereCollider Volume(SceneObject o, float radius, Vector3 centre) => o.AddComponent<SphereCollider>(s =>
+    public static SphereCollider Volume(SceneObject o, float radius, Vector3 centre) => o.AddComponent<SphereCollider>(s =>
     {
         s.IsTrigger = true;
         s.Radius = radius;
         s.Center = centre;
     });
 
-    internal static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic = true)
+    public static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic = true)
     {
         var o = SceneBlocks.Box(parent, name, position, size, material, isStatic);
         o.AddComponent<BoxCollider>();
