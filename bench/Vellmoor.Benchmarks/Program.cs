@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
+using Vellmoor.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Vellmoor.Benchmarks.SoundSynthesisBenchmark).Assembly).Run(args);
+if (args.Length > 0 && args[0].StartsWith("store-", StringComparison.Ordinal)) return StoreCrashWriter.Run(args);
+BenchmarkSwitcher.FromAssembly(typeof(SoundSynthesisBenchmark).Assembly).Run(args);
+return 0;

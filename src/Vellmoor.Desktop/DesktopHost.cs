@@ -9,6 +9,8 @@ using Vellmoor.Engine;
 using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Desktop;
@@ -18,28 +20,27 @@ internal sealed class DesktopHost
 {
     private readonly LaunchOptions _options;
     private readonly string _dataDir;
+    private readonly SceneCatalogue _catalogue;
 
-    public DesktopHost(LaunchOptions options, string dataDir)
+    /// <param name="options">Options already checked, the scene name among them.</param>
+    public DesktopHost(LaunchOptions options, string dataDir, SceneCatalogue catalogue)
     {
         _options = options;
         _dataDir = dataDir;
+        _catalogue = catalogue;
     }
 
     public int Run()
     {
-        var catalogue = GameScenes.CreateCatalogue();
+        var catalogue = _catalogue;
         string sceneName = _options.Scene ?? catalogue.Scenes[0].Name;
-        if (catalogue.Find(sceneName) == null)
-        {
-            Console.Error.WriteLine($"error: there is no scene named '{sceneName}' (scenes: {string.Join(", ", catalogue.Names)})");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
-        }
 
         LaunchSettings.TouchControls = _options.TouchControls;
         var store = new KeyValueStore(Path.Combine(_dataDir, DataFolder.StoreFileName));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window library's own notes and warnings (the audio device it did not find, the formats it chose)
+        // would bury the game's lines; its errors still show, and the game reports what it falls back to itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Vellmoor");
         if (!Raylib.IsWindowReady())
@@ -70,24 +71,26 @@ internal sealed class DesktopHost
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             world.Frame(dt);
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            // From the world's input, which also reads the window's queue of presses: a tap shorter than a frame counts.
+            if (GameInput.GetKeyDown(Key.F11)) ToggleFullscreen();
 
             Raylib.BeginDrawing();
             renderer.Draw(world);
             UiRenderer.Shared.Draw(world);
             Raylib.EndDrawing();
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));
+            if (GameInput.GetKeyDown(Key.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));
 
             frame++;
             if (_options.Frames > 0 && frame >= _options.Frames) break;
         }
 
-        if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+        // Asked for on the command line, a screenshot that was not written is a failed run, not a quiet success.
+        bool shot = _options.Screenshot == null || SaveScreenshot(_options.Screenshot);
         renderer.Dispose();
         world.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return shot ? 0 : 1;
     }
 
     private void ToggleFullscreen()
@@ -106,7 +109,7 @@ internal sealed class DesktopHost
     }
 
     /// <summary>Saves what the window last showed as a PNG.</summary>
-    private static void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         try
         {
@@ -115,12 +118,14 @@ internal sealed class DesktopHost
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (ok) Log.Info($"Screenshot saved to {full}");
-            else Log.Error($"The screenshot could not be written to {full}");
+            if (ok) Log.Info($"Screenshot saved to {DataFolder.Show(full, _dataDir)}");
+            else Log.Error($"The screenshot could not be written to {DataFolder.Show(full, _dataDir)}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            Log.Error($"The screenshot could not be written to {DataFolder.Show(path, _dataDir)}: {DataFolder.ShowIn(e.Message, _dataDir)}");
+            return false;
         }
     }
 }

@@ -1,10 +1,14 @@
+using Vellmoor.Content;
 using Vellmoor.Desktop;
 using Vellmoor.Desktop.CommandLine;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Storage;
 
+// Every option is checked before any file is touched: a mistyped scene name must not cost the last session's log.
 var options = LaunchOptions.Parse(args, out var error);
-if (options == null)
+var catalogue = GameScenes.CreateCatalogue();
+if (options != null && !options.Help) options.Check(catalogue.Names.ToList(), out error);
+if (options == null || error != null)
 {
     Console.Error.WriteLine($"error: {error}");
     Console.Error.WriteLine(LaunchOptions.Usage);
@@ -17,6 +21,13 @@ if (options.Help)
     return 0;
 }
 
+// The window library ends the process with a segmentation fault when there is no display to open a window on.
+if (!DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayCheck.NoDisplay);
+    return 1;
+}
+
 string dataDir = options.DataDirectory ?? DataFolder.Default();
 try
 {
@@ -24,8 +35,16 @@ try
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"error: the data folder {dataDir} cannot be made: {e.Message}");
+    Console.Error.WriteLine($"error: the data folder {DataFolder.Show(dataDir, null)} cannot be made: {e.Message}");
     return 2;
+}
+
+// Taken before the log is opened, so a second copy neither rotates nor writes the running one's log.
+using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockError);
+if (folderLock == null)
+{
+    Console.Error.WriteLine($"error: {lockError}");
+    return 1;
 }
 
 Log.AddSink(new ConsoleLogSink());
@@ -34,7 +53,7 @@ Log.AddSink(logFile);
 
 try
 {
-    return new DesktopHost(options, dataDir).Run();
+    return new DesktopHost(options, dataDir, catalogue).Run();
 }
 catch (Exception e)
 {

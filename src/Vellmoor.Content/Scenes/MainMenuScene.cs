@@ -90,7 +90,7 @@ public static class MainMenuScene
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(900, 100));
 
         Label(panel, "Label_Sensitivity", "Look sensitivity", -200);
-        var slider = UiFactory.CreateSlider(panel, "Slider_Mouse", new Vector2(420, 44), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, 0.1f, 3f, UiArt.Knob);
+        var slider = UiFactory.CreateSlider(panel, "Slider_Mouse", new Vector2(420, 44), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, UiArt.Knob);
         Place(slider.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -200), new Vector2(420, 44));
 
         Label(panel, "Label_Sound", "Sound", -300);

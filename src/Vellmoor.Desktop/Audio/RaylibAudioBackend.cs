@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default sound device; null when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

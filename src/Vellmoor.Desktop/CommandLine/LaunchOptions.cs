@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png]";
 
     public string? Scene { get; private set; }
 
@@ -34,10 +34,13 @@ public sealed class LaunchOptions
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // Taking the last of two --data-dir (or the first) is a guess about which one was meant.
+            if (arg.StartsWith('-') && !seen.Add(arg == "-h" ? "--help" : arg)) return Fail(out error, $"{arg} is given more than once");
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -79,12 +82,13 @@ public sealed class LaunchOptions
                     o.Seed = seed;
                     break;
                 case "--frames":
-                    if (!TryPositive(Value(), 1, int.MaxValue, out var frames)) return Fail(out error, "--frames needs a whole number above 0");
+                    if (!TryPositive(Value(), 0, int.MaxValue, out var frames)) return Fail(out error, "--frames needs a whole number of frames (0 runs until the window closes)");
                     o.Frames = frames;
                     break;
                 case "--screenshot":
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) return Fail(out error, "--screenshot needs a file name");
+                    if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes a PNG: give a file name ending in .png");
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
@@ -92,6 +96,81 @@ public sealed class LaunchOptions
         }
 
         return o;
+    }
+
+    /// <summary>
+    /// The checks that need more than the words themselves: the scene exists, and the screenshot can be written
+    /// (found out now, not after the whole run). Nothing is left behind on disk.
+    /// </summary>
+    public bool Check(IReadOnlyCollection<string> sceneNames, out string? error)
+    {
+        error = null;
+        if (Scene != null && !sceneNames.Contains(Scene))
+        {
+            error = $"there is no scene named '{Scene}' (scenes: {string.Join(", ", sceneNames)})";
+            return false;
+        }
+
+        if (Screenshot != null && !CanWrite(Screenshot, out var why))
+        {
+            error = $"the screenshot cannot be written to {Screenshot}: {why}";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool CanWrite(string file, out string why)
+    {
+        why = "";
+        try
+        {
+            string full = Path.GetFullPath(file);
+            if (Directory.Exists(full))
+            {
+                why = "it is a folder";
+                return false;
+            }
+
+            // The nearest folder that exists is where the screenshot (and any folders still missing) will go.
+            string? dir = Path.GetDirectoryName(full);
+            while (dir != null && !Directory.Exists(dir))
+            {
+                if (File.Exists(dir))
+                {
+                    why = $"{dir} is a file, not a folder";
+                    return false;
+                }
+
+                dir = Path.GetDirectoryName(dir);
+            }
+
+            if (dir == null)
+            {
+                why = "no folder of that path exists";
+                return false;
+            }
+
+            if (File.Exists(full) && File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly))
+            {
+                why = "the file is read-only";
+                return false;
+            }
+
+            // A file made and removed at once tells whether the folder takes new files, without opening the target
+            // itself (which might be a pipe that never answers).
+            string probe = Path.Combine(dir, $".vellmoor-probe-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private static bool TryPositive(string? text, int min, int max, out int value) =>

@@ -1,7 +1,8 @@
 namespace Vellmoor.Engine.Diagnostics;
 
 /// <summary>
-/// Appends lines to a log file. A log that cannot be opened (read-only folder, full disk)
+/// Writes lines to a log file. The previous session's log is kept beside it as "NAME.1" (the one to look at
+/// after a crash), replacing the one before. A log that cannot be opened (read-only folder, full disk)
 /// turns this sink off rather than stopping the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
@@ -13,6 +14,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
             _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

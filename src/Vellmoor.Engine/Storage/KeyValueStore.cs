@@ -11,6 +11,12 @@ namespace Vellmoor.Engine.Storage;
 /// </summary>
 public sealed class KeyValueStore
 {
+    /// <summary>A real store is a few hundred bytes; anything near this is not one, and is not read into memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The longest text kept, so the file always stays well under <see cref="MaxFileBytes"/> when written.</summary>
+    public const int MaxStringLength = 256 * 1024;
+
     private static readonly JsonSerializerOptions FileOptions = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> _ints = new();
@@ -18,12 +24,15 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> _strings = new();
     private bool _dirty;
     private bool _writeFailed;
+    private readonly string? _folder;
 
     /// <summary>A store kept in <paramref name="path"/>; null keeps it in memory only.</summary>
     public KeyValueStore(string? path)
     {
         FilePath = path;
-        if (path != null) Load(path);
+        if (path == null) return;
+        _folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        Load(path);
     }
 
     public string? FilePath { get; }
@@ -55,6 +64,13 @@ public sealed class KeyValueStore
 
     public void SetString(string key, string value)
     {
+        if (value != null && value.Length > MaxStringLength)
+        {
+            // Taking it would make a file the next start has to refuse, and with it every other saved value.
+            Log.Error($"The text for \"{Shorten(key)}\" is {value.Length} characters long, more than the {MaxStringLength} a saved value may hold; it was not saved.");
+            return;
+        }
+
         Forget(key);
         _strings[key] = value ?? string.Empty;
         _dirty = true;
@@ -109,9 +125,11 @@ public sealed class KeyValueStore
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (dir != null) Directory.CreateDirectory(dir);
+            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(file, FileOptions);
+            if (bytes.Length > MaxFileBytes) throw new IOException($"the saved data would be {bytes.Length} bytes, more than a store may hold");
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, file, FileOptions);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -119,11 +137,11 @@ public sealed class KeyValueStore
             _dirty = false;
             _writeFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
         {
             // Keep the values in memory and the old file on disk; say so once, not every frame.
             _dirty = false;
-            if (!_writeFailed) Log.Error($"The saved data could not be written to {FilePath}: {e.Message}");
+            if (!_writeFailed) Log.Error($"The saved data could not be written to {Show(FilePath)}: {ShowIn(e.Message)}");
             _writeFailed = true;
             TryDelete(temp);
         }
@@ -135,45 +153,174 @@ public sealed class KeyValueStore
         TryDelete(path + ".tmp");
         if (!File.Exists(path)) return;
 
-        StoreFile? file;
+        byte[]? bytes;
         try
         {
-            file = JsonSerializer.Deserialize<StoreFile>(File.ReadAllText(path));
+            bytes = ReadBounded(path, out string? refused);
+            if (bytes == null)
+            {
+                MoveAside(path, refused!);
+                return;
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            MoveAside(path, e.Message);
+            MoveAside(path, ShowIn(e.Message));
             return;
         }
 
-        if (file == null)
+        JsonDocument document;
+        try
         {
-            MoveAside(path, "the file is empty");
+            // A file saved by hand in an editor may start with a byte order mark, which the reader does not skip.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            document = JsonDocument.Parse(bytes.AsMemory(start));
+        }
+        catch (JsonException e)
+        {
+            MoveAside(path, ShowIn(e.Message));
             return;
         }
 
-        foreach (var (k, v) in file.ints ?? new()) _ints[k] = v;
-        foreach (var (k, v) in file.floats ?? new()) _floats[k] = v;
-        foreach (var (k, v) in file.strings ?? new())
+        using (document)
         {
-            if (v != null) _strings[k] = v;
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                MoveAside(path, "it holds no saved values");
+                return;
+            }
+
+            var dropped = new List<string>();
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case "ints":
+                        ReadSection(section, dropped, "a whole number", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _), (k, v) => _ints[k] = v.GetInt32());
+                        break;
+                    case "floats":
+                        ReadSection(section, dropped, "a number", v => ToFloat(v).HasValue, (k, v) => _floats[k] = ToFloat(v)!.Value);
+                        break;
+                    case "strings":
+                        ReadSection(section, dropped, "a text", v => v.ValueKind == JsonValueKind.String && v.GetString()!.Length <= MaxStringLength, (k, v) => _strings[k] = v.GetString()!);
+                        break;
+                }
+            }
+
+            if (dropped.Count > 0) DropValues(path, dropped);
         }
     }
 
-    private static void MoveAside(string path, string reason)
+    /// <summary>
+    /// Takes the well-typed values of one section. A value of the wrong type (an edit by hand, another tool)
+    /// costs only that value, never the player's other progress.
+    /// </summary>
+    private static void ReadSection(JsonProperty section, List<string> dropped, string kind, Func<JsonElement, bool> fits, Action<string, JsonElement> take)
     {
-        string backup = path + ".damaged";
-        for (int n = 1; File.Exists(backup); n++) backup = $"{path}.damaged-{n}";
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add($"section \"{section.Name}\" (not a list of keys)");
+            return;
+        }
+
+        foreach (var entry in section.Value.EnumerateObject())
+        {
+            if (fits(entry.Value)) take(entry.Name, entry.Value);
+            else dropped.Add($"value \"{Shorten(entry.Name)}\" (not {kind} the game can use)");
+        }
+    }
+
+    private static float? ToFloat(JsonElement value)
+    {
+        // 1e39 reads as an infinite float, and infinity cannot be written back.
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f)) return null;
+        return float.IsFinite(f) ? f : null;
+    }
+
+    private void DropValues(string path, List<string> dropped)
+    {
+        // The file as it was stays beside the store; the cleaned store is written at the end of the first frame.
+        string backup = FreeBackupName(path);
+        string kept;
         try
         {
-            File.Move(path, backup);
-            Log.Error($"The saved data in {path} could not be read ({reason}); it was kept as {backup} and the game starts with no saved data.");
+            File.Copy(path, backup);
+            kept = $"the file as it was is kept as {Show(backup)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The saved data in {path} could not be read ({reason}) nor moved aside ({e.Message}); the game starts with no saved data.");
+            kept = $"the file as it was could not be copied aside ({ShowIn(e.Message)})";
+        }
+
+        foreach (var what in dropped)
+        {
+            Log.Error($"The saved {what} in {Show(path)} was dropped and the rest of the saved data kept; {kept}.");
+        }
+
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Reads the whole file, or returns null with the reason when it is no file to read: nothing but a regular file
+    /// with something in it is opened (a named pipe would block the start for ever, a device never ends), and
+    /// nothing far larger than any real store is read into memory.
+    /// </summary>
+    private static byte[]? ReadBounded(string path, out string? refused)
+    {
+        refused = null;
+        var info = new FileInfo(path);
+        if (info.Length == 0)
+        {
+            refused = "the file is empty or is not a regular file";
+            return null;
+        }
+
+        if (info.Length > MaxFileBytes)
+        {
+            refused = $"the file is {info.Length} bytes, far larger than any saved data";
+            return null;
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        for (int n; total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0;) total += n;
+        if (total > MaxFileBytes)
+        {
+            refused = "the file is far larger than any saved data";
+            return null;
+        }
+
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    private void MoveAside(string path, string reason)
+    {
+        string backup = FreeBackupName(path);
+        try
+        {
+            File.Move(path, backup);
+            Log.Error($"The saved data in {Show(path)} could not be read ({reason}); it was kept as {Show(backup)} and the game starts with no saved data.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The saved data in {Show(path)} could not be read ({reason}) nor moved aside ({ShowIn(e.Message)}); the game starts with no saved data.");
         }
     }
+
+    private static string FreeBackupName(string path)
+    {
+        string backup = path + ".damaged";
+        for (int n = 1; File.Exists(backup); n++) backup = $"{path}.damaged-{n}";
+        return backup;
+    }
+
+    /// <summary>A path as the log shows it: relative to the store's own folder, so no home folder (and user name) is written.</summary>
+    private string Show(string path) => DataFolder.Show(path, _folder);
+
+    private string ShowIn(string message) => DataFolder.ShowIn(message, _folder);
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "...";
 
     private static void TryDelete(string path)
     {

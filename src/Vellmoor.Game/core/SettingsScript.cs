@@ -17,6 +17,10 @@ public class SettingsScript : Component
     public const string MusicKey = "Music";
     public const string DifficultyKey = "Difficulty";
 
+    /// <summary>The look sensitivity the settings slider offers; a stored value outside it is taken as its nearest end.</summary>
+    public const float MinMouseSensitivity = 0.1f;
+    public const float MaxMouseSensitivity = 3f;
+
     public List<string> Difficulties = new();
     public Slider? Slider_Mouse;
     public Dropdown? DropDown_Difficulty;
@@ -37,7 +41,7 @@ public class SettingsScript : Component
         var slider = Slider_Mouse;
         if (slider != null)
         {
-            slider.Value = Store.GetFloat(MouseSensitivityKey, 1f);
+            slider.Value = StoredMouseSensitivity();
             slider.OnValueChanged.AddListener(_ => ChangeMouse(slider));
         }
 
@@ -48,6 +52,13 @@ public class SettingsScript : Component
             toggle.OnValueChanged.AddListener(_ => ChangeMusic(toggle));
         }
     }
+
+    /// <summary>
+    /// Stored "MouseSensivity" (default 1) within the slider's range: a hand-edited -5 would turn the look
+    /// inside out and 3e38 spin the camera into nonsense, for good, since the look reads it every frame.
+    /// </summary>
+    public static float StoredMouseSensitivity() =>
+        Math.Clamp(Store.GetFloat(MouseSensitivityKey, 1f), MinMouseSensitivity, MaxMouseSensitivity);
 
     public void ChangeMouse(Slider slider) => Store.SetFloat(MouseSensitivityKey, slider.Value);
 

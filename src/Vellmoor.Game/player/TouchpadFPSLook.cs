@@ -3,7 +3,6 @@ using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Services;
-using Vellmoor.Engine.Storage;
 using Vellmoor.Engine.Timing;
 
 namespace Grimhall;
@@ -14,8 +13,6 @@ namespace Grimhall;
 /// </summary>
 public class TouchpadFPSLook : Component
 {
-    private const string SensitivityKey = "MouseSensivity";
-
     public static TouchpadFPSLook? Instance;
 
     public Transform? viewTarget;
@@ -54,17 +51,17 @@ public class TouchpadFPSLook : Component
         {
             var pad = Touchpad.Instance;
             float ph = pad?.HorizontalValue ?? 0f, pv = pad?.VerticalValue ?? 0f;
-            h += ph * horizontalRotationSpeed * Time.DeltaTime * Store.GetFloat(SensitivityKey, 1f);
+            h += ph * horizontalRotationSpeed * Time.DeltaTime * SettingsScript.StoredMouseSensitivity();
             d = pv * verticalRotationSpeed * Time.DeltaTime;
         }
         else
         {
-            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * Store.GetFloat(SensitivityKey, 1f);
+            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
         }
 
         h = ClampAngle(h, -360f, 360f);
-        v = ClampAngle(v - d * Store.GetFloat(SensitivityKey, 1f), minVerticalAngle, maxVerticalAngle);
+        v = ClampAngle(v - d * SettingsScript.StoredMouseSensitivity(), minVerticalAngle, maxVerticalAngle);
 
         newRotation = EulerMath.FromEuler(v, h, 0f);
         // An unset rotation has no direction to ease from; start at the target.

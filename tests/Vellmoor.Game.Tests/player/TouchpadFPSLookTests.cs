@@ -73,8 +73,11 @@ public class TouchpadFPSLookTests
 
     [Theory]
     [InlineData(null, 250f)]
-    [InlineData(0f, 0f)]
     [InlineData(2f, 500f)]
+    // A stored value outside the settings slider's 0.1 to 3 counts as its nearest end.
+    [InlineData(0f, 25f)]
+    [InlineData(-5f, 25f)]
+    [InlineData(3e38f, 750f)]
     public void Mouse_look_reads_the_stored_sensitivity_each_frame(float? stored, float expectedTurn)
     {
         using var f = new PlayerFixture();
@@ -87,7 +90,8 @@ public class TouchpadFPSLookTests
 
         f.Host.Input.MoveMouse(new Vector2(0f, 2f));
         f.Host.Step();
-        Assert.Equal(5f - 2f * InputState.MouseAxisScale * 150f * (stored ?? 1f), f.Look.v, 3); // two pixels up look up
+        float used = expectedTurn / 250f;
+        Assert.Equal(Math.Clamp(5f - 2f * InputState.MouseAxisScale * 150f * used, -60f, 60f), f.Look.v, 3); // two pixels up look up
     }
 
     [Fact]
