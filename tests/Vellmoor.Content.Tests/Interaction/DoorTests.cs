@@ -17,8 +17,11 @@ public class DoorTests
         using var f = new InteractionFixture(x => Props.Door(x.Things, "Door", new Vector3(5f, 0f, 0f), 90f, false, 1f, 2.1f, TableKey));
         var door = f.Item<DoorScript>("Door");
         f.Keys.Add("SomeOtherKey");
+        int heard = 0;
+        f.Item<ItemScript>("Door").onItemGrabbed.AddListener(_ => heard++);
 
         f.Item<ItemScript>("Door").Interact();
+        Assert.Equal(1, heard);
         Assert.NotEqual(0f, door.GetComponent<ShakableObject>()!.Amount);
         f.Host.RunFor(1.5f);
         Assert.True(door.isLocked);

@@ -123,6 +123,29 @@ public class QuestTests
         Assert.Equal(new[] { TableKey, TableKey }, f.Used);
     }
 
+    [Fact]
+    public void A_new_game_shows_every_item_again_and_empties_the_bar_and_the_lists()
+    {
+        Intro.IntroManager intro = null!;
+        using var f = new InteractionFixture(x =>
+        {
+            FiveItems(x);
+            intro = new Vellmoor.Engine.Scenes.SceneObject("Intro").AddComponent<Intro.IntroManager>();
+        });
+        f.Item<KeyItem>(TableKey).Interact();
+        f.Item<RadioItem>(Radio).Interact();
+        Assert.False(Shown(f, Radio));
+
+        Store.DeleteAll(); // the intro erases the store before it announces the new game
+        intro.onNewGameStarted.Invoke();
+        Assert.True(Shown(f, Radio));
+        Assert.True(Shown(f, TableKey));
+        Assert.True(Shown(f, CabinetKey)); // both placements, whatever the remote flags said
+        Assert.Empty(f.Quests.collectedQuestItems.list);
+        Assert.All(f.SlotNames, s => Assert.Equal("", s));
+        Assert.Equal("- Find the key from Classroom", f.CurrentObjective);
+    }
+
     [Theory]
     [InlineData("{\"list\":[\"Radio\",\"NoSuchThing\"]}", "{}", new[] { Radio }, true)]
     [InlineData("{\"list\":[\"Radio\",\"Radio\",\"BatteryUnderStair\"]}", "{}", new[] { Radio, Stair }, true)]
