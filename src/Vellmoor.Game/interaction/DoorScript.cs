@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using DefaultNamespace;
 using Vellmoor.Engine.Animation;
+using Vellmoor.Engine.Events;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Timing;
@@ -27,6 +29,9 @@ public partial class DoorScript : Component
     public float AngleForOpening = 60f;
     public bool leftDoor;
 
+    /// <summary>Raised with the new state whenever the door starts to open or to close, and once at start.</summary>
+    public GameEvent<bool> onOpenedChanged = new();
+
     private ClipAnimation? animation;
     private float LastTimeTry;
 
@@ -35,7 +40,7 @@ public partial class DoorScript : Component
     protected override void Start()
     {
         animation = GetComponent<ClipAnimation>();
-        OnDoorStateChanged();
+        onOpenedChanged.Invoke(isOpened);
     }
 
     public void TryToOpen()
@@ -96,7 +101,14 @@ public partial class DoorScript : Component
             AudioManager.Instance?.Play_Door_Wooden_Open();
         }
 
-        OnDoorStateChanged();
+        onOpenedChanged.Invoke(isOpened);
+    }
+
+    /// <summary>Opens the door now, whatever its guard says (a door the story opens by itself).</summary>
+    public void ForceOpen()
+    {
+        LastTimeTry = -10f;
+        if (!isOpened) TryToOpen();
     }
 
     public IEnumerator OpenTheDoor()
@@ -111,13 +123,13 @@ public partial class DoorScript : Component
         var colliders = WorldPhysics.OverlapSphere(Transform.Position, PartnerRadius, LayerMask.All, QueryTriggerInteraction.Collide);
         foreach (var collider in colliders)
         {
-            var other = collider.GetComponent<DoorScript>();
-            if (other == null || ReferenceEquals(collider.Transform, Transform)) continue;
+            // A door's colliders may sit on its leaf; the door is the one they belong to, and it must itself stand
+            // within the radius (the sphere also touches volumes whose doors are further off).
+            var other = collider.GetComponentInParent<DoorScript>();
+            if (other == null || ReferenceEquals(other, this)) continue;
+            if (Vector3.Distance(other.Transform.Position, Transform.Position) > PartnerRadius) continue;
             other.TryToOpen();
             return;
         }
     }
-
-    /// <summary>Lets the scene follow the door (the walkable gate of its doorway).</summary>
-    partial void OnDoorStateChanged();
 }

@@ -62,8 +62,28 @@ public class InteractionPrompt : Component
         var view = camera.Transform;
         if (!WorldPhysics.Raycast(view.Position, view.Forward, out var hit, reach, ~ignoreLayers)) return null;
         var item = hit.Collider.GetComponentInParent<ItemScript>();
-        return item != null && item.IsActiveAndEnabled && item.playerInRange ? item : null;
+        if (item != null) return item.IsActiveAndEnabled && item.playerInRange ? item : null;
+
+        // Furniture whose one collider wraps its parts (a desk round its drawer and what lies in it): offer the
+        // part in reach, a thing to take before the container it lies in, else the one nearest the look.
+        ItemScript? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var part in hit.Collider.SceneObject.GetComponentsInChildren<ItemScript>())
+        {
+            if (!part.IsActiveAndEnabled || !part.playerInRange) continue;
+            float score = System.Numerics.Vector3.Distance(part.Transform.Position, hit.Point) + (IsPickup(part) ? 0f : 10f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = part;
+            }
+        }
+
+        return best;
     }
+
+    private static bool IsPickup(ItemScript item) =>
+        item.itemType is ItemType.Key or ItemType.CollectableQuestItem or ItemType.MedKit or ItemType.Note or ItemType.Flashlight;
 
     /// <summary>What the key does to the item now, or null when it would do nothing worth saying.</summary>
     public static string? ActionFor(ItemScript item)

@@ -41,6 +41,8 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
     protected override void Start()
     {
         World.FindFirst<IntroManager>()?.onNewGameStarted.AddListener(ClearData);
+        // A scene built from separate parts may leave the panel unset; the scene has at most one.
+        _questObjectivesUI ??= World.FindFirst<QuestObjectivesUI>();
         questItems = World.FindAll<ItemScript>().ToArray();
 
         collectedQuestItems = StoredQuestList.Read(GameData.CollectedItemsKey, out bool collectedDamaged);

@@ -121,4 +121,28 @@ public class DoorTests
         Assert.True(f.Item<DoorScript>("Door").isLocked);
         Assert.False(f.Item<DoorScript>("Door").isOpened);
     }
+
+    [Fact]
+    public void A_door_the_story_keeps_shut_opens_when_its_item_is_collected_and_stays_open_after_a_restart()
+    {
+        using var f = new InteractionFixture(x =>
+        {
+            var door = Props.Door(x.Things, "StairDoor", new Vector3(5f, 0f, 0f), 90f);
+            door.isLocked = true;
+            door.SceneObject.AddComponent<DoorOpenedByQuestItem>(o => o.questItemName = QuestItemManager.Radio);
+            Props.Radio(x.Things, QuestItemManager.Radio, new Vector3(-3f, 0f, 0f), 0f);
+        });
+        f.Item<ItemScript>("StairDoor").Interact();
+        f.Host.RunFor(0.2f);
+        Assert.True(f.Item<DoorScript>("StairDoor").isLocked);
+
+        f.Item<RadioItem>(QuestItemManager.Radio).Interact();
+        f.Host.RunFor(0.2f);
+        Assert.False(f.Item<DoorScript>("StairDoor").isLocked);
+        Assert.True(f.Item<DoorScript>("StairDoor").isOpened);
+
+        f.Restart();
+        Assert.True(f.Item<DoorScript>("StairDoor").isOpened);
+        Assert.Empty(f.Used);
+    }
 }
