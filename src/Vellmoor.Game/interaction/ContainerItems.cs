@@ -9,7 +9,8 @@ internal static class ContainerItems
     public static void SetTakeable(SceneObject? item, bool takeable)
     {
         if (item == null || !item.IsAlive) return;
-        // Every collider of the item: its volume and its body, so it can be neither walked into nor looked at.
-        foreach (var collider in item.GetComponents<Collider>()) collider.Enabled = takeable;
+        // Every collider of the item and of what it holds (a chest's contents may be several things): volumes and
+        // bodies alike, so nothing inside can be walked into or looked at through the lid.
+        foreach (var collider in item.GetComponentsInChildren<Collider>(includeInactive: true)) collider.Enabled = takeable;
     }
 }
