@@ -45,7 +45,7 @@ public static partial class SchoolPlan
         p.Add(new PlanEntry(InteractKinds.ItemBox, "StoreBoxB", new Vector3(38.6f, G, 2.6f)) { Room = "Storeroom" });
         p.Add(new PlanEntry(InteractKinds.ItemBox, "ClassroomBox", new Vector3(25.3f, G, 20.3f)) { Room = "Classroom_4" });
         p.Add(new PlanEntry(InteractKinds.Ladder, "StoreLadder", new Vector3(36.8f, G, 1.0f), 0f) { Room = "Storeroom" });
-        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "DiningCupboard", new Vector3(9.55f, G, 16.5f), 270f) { Room = "DiningRoom" });
+        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "DiningCupboard", new Vector3(2.7f, G, 12.35f), 0f) { Room = "DiningRoom" });
         p.Add(new PlanEntry(InteractKinds.SearchCabinet, "LibraryCupboard", new Vector3(30.3f, U, 6.8f), 90f) { Room = "Library" });
 
         // The ladder goes up against classroom 3's cabinet, where the cabinet placement of the first key lies.
