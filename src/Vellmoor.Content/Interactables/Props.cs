@@ -330,8 +330,8 @@ public static class Props
         Volume(root, 0.9f, Vector3.Zero);
         root.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(0.16f, 0.03f, 0.07f);
-            b.Center = new Vector3(0f, 0.015f, 0f);
+            b.Size = new Vector3(0.18f, 0.06f, 0.1f);
+            b.Center = new Vector3(0f, 0.03f, 0f);
         });
         root.AddComponent<KeyScript>();
         root.AddComponent<BlinkEffect>();
@@ -385,11 +385,12 @@ public static class Props
             r.Shape = PrimitiveShape.Cylinder;
             r.Material = ItemArt.Brass;
         });
-        Volume(root, 1.2f, Vector3.Zero);
+        Volume(root, 1.4f, Vector3.Zero);
         root.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(0.06f, 0.08f, 0.06f);
-            b.Center = new Vector3(0f, 0.04f, 0f);
+            // A little larger than the cell, so a glance at it from standing height finds it.
+            b.Size = new Vector3(0.12f, 0.12f, 0.12f);
+            b.Center = new Vector3(0f, 0.05f, 0f);
         });
         root.AddComponent<BlinkEffect>();
         return root.AddComponent<BatteryItem>(i =>

@@ -82,7 +82,7 @@ public sealed class PlayerDriver
 
             // Close in with short steps, since the walk carries on a little after W is let go.
             _host.Input.Hold(Key.W);
-            int frames = distance > 1.2f ? 3 : 1;
+            int frames = distance > 1.2f ? 3 : 1 + (int)(distance * 12f);
             _host.Step(frames);
             elapsed += frames * _host.FrameTime;
             if (distance <= 1.2f)

@@ -57,13 +57,14 @@ public class SchoolStoryTests
     private static void Take(EngineHost host, PlayerDriver p, Vector3 lookAt, string prompt, string objective)
     {
         p.LookAt(lookAt);
-        Assert.True(Prompt == prompt, $"looking at {lookAt} from {p.Eyes}: '{Prompt}', wanted '{prompt}'");
+        Vellmoor.Engine.Physics.WorldPhysics.Raycast(p.Eyes, p.Look.Transform.Forward, out var hit, 5f, ~(1 << 8));
+        Assert.True(Prompt == prompt, $"looking at {lookAt} from {p.Eyes}: '{Prompt}', wanted '{prompt}'; the look meets {hit.Collider?.SceneObject.Name} at {hit.Distance}");
         p.PressE();
         host.Step(2);
         Assert.Equal(objective, Objective);
     }
 
-    private static void LabBattery(EngineHost host, PlayerDriver p, string objective)
+    private static void LabBattery(EngineHost host, PlayerDriver p, string objective, bool comeBack)
     {
         Walk(p, "to the lab", new Vector3(20f, 0f, 10.5f), new Vector3(38.6f, 0f, 10.5f), new Vector3(42f, 0f, 10.5f),
             new Vector3(45.2f, 0f, 11.4f), new Vector3(45.2f, U, 4.6f), new Vector3(42f, U, 4.6f), new Vector3(42f, U, 10.5f),
@@ -72,14 +73,15 @@ public class SchoolStoryTests
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.2f);
-        Walk(p, "into the lab", new Vector3(8.6f, U, 8.2f), new Vector3(8.8f, U, 2.7f));
+        Walk(p, "into the lab", new Vector3(8.6f, U, 8.2f), new Vector3(7.95f, U, 6.4f), new Vector3(7.95f, U, 2.7f), new Vector3(8.8f, U, 2.9f));
         p.LookAt(new Vector3(8.8f, U + 0.64f, 3.75f));
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.2f);
         Take(host, p, Item(host, Sub).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
-        Walk(p, "back to the stairs", new Vector3(8.6f, U, 8.2f), new Vector3(8.6f, U, 10.4f), new Vector3(42f, U, 10.5f),
-            new Vector3(42f, U, 4.6f), new Vector3(45.2f, U, 4.6f), new Vector3(45.2f, 0f, 11.4f), new Vector3(42f, 0f, 10.5f));
+        if (!comeBack) return;
+        Walk(p, "back to the stairs", new Vector3(7.95f, U, 2.7f), new Vector3(7.95f, U, 6.4f), new Vector3(8.6f, U, 8.2f), new Vector3(8.6f, U, 10.4f), new Vector3(41.6f, U, 10.5f),
+            new Vector3(41.6f, U, 4.6f), new Vector3(45.2f, U, 4.6f), new Vector3(45.2f, 0f, 11.4f), new Vector3(42f, 0f, 10.5f));
     }
 
     private static void StairBattery(EngineHost host, PlayerDriver p, string objective)
@@ -89,7 +91,7 @@ public class SchoolStoryTests
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.2f);
-        Walk(p, "into its doorway", new Vector3(43.9f, 0f, 6.55f));
+        Walk(p, "into its doorway", new Vector3(44.1f, 0f, 6.6f));
         Take(host, p, Item(host, Stair).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
         Walk(p, "out of the stair hall", new Vector3(42.8f, 0f, 6.7f), new Vector3(42f, 0f, 10.5f));
     }
@@ -132,13 +134,13 @@ public class SchoolStoryTests
 
         if (labFirst)
         {
-            LabBattery(host, p, "- Find a second battery for the radio in corridor");
+            LabBattery(host, p, "- Find a second battery for the radio in corridor", comeBack: true);
             StairBattery(host, p, "- Fix the radio and find the right frequency");
         }
         else
         {
             StairBattery(host, p, "- Find batteries for the radio in computer lab");
-            LabBattery(host, p, "- Fix the radio and find the right frequency");
+            LabBattery(host, p, "- Fix the radio and find the right frequency", comeBack: false);
         }
 
         var batteries = labFirst ? new[] { Sub, Stair } : new[] { Stair, Sub };
