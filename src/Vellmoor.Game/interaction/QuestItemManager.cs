@@ -27,16 +27,17 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
     public bool isKeyFirstInDrawer = true;
 
     /// <summary>
-    /// Where the remote configuration's values come from; the remote configuration sets it when it starts.
-    /// Unset, the construction defaults of the two placement flags stand.
-    /// </summary>
-    public static Func<string, bool?>? RemoteBoolean;
-
-    /// <summary>
     /// The bookkeeper of the scene on screen. Its items, inventory and objectives panel are objects of the game
     /// scene, so it lives and dies with that scene and the next load restores progress afresh.
     /// </summary>
     public static new QuestItemManager Instance => SceneSingleton.Get(ref m_Instance);
+
+    protected override void Awake() => FirebaseSettings.Instance.onInitialize.AddListener(InitRemoteConfigValues);
+
+    protected override void OnDestroy()
+    {
+        World.FindFirst<FirebaseSettings>()?.onInitialize.RemoveListener(InitRemoteConfigValues);
+    }
 
     protected override void Start()
     {
@@ -57,13 +58,15 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
         }
     }
 
+    /// <summary>
+    /// Reads where the first key lies. Only the placement before the first frame uses the flags, so values that
+    /// arrive later count from the next start (and then only if they arrive before it).
+    /// </summary>
     public void InitRemoteConfigValues()
     {
-        var read = RemoteBoolean;
-        if (read == null) return;
-        isKeyFirstOnCabinet = read("first_key_on_cabinet") ?? isKeyFirstOnCabinet;
+        isKeyFirstOnCabinet = FirebaseSettings.GetValue(FirebaseSettings.FirstKeyOnCabinetKey).BooleanValue;
         Log.Info("isKeyFirstOnCabinet From RC - " + (isKeyFirstOnCabinet ? "True" : "False"));
-        isKeyFirstInDrawer = read("first_key_in_drawer") ?? isKeyFirstInDrawer;
+        isKeyFirstInDrawer = FirebaseSettings.GetValue(FirebaseSettings.FirstKeyInDrawerKey).BooleanValue;
         Log.Info("isKeyFirstInDrawer From RC - " + (isKeyFirstInDrawer ? "True" : "False"));
     }
 

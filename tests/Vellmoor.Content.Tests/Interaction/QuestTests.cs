@@ -36,6 +36,19 @@ public class QuestTests
     }
 
     [Fact]
+    public void Remote_values_that_arrive_after_the_start_are_read_and_logged_but_move_no_key_now()
+    {
+        using var f = new InteractionFixture(FiveItems);
+        Assert.True(f.Host.RunUntil(() => f.Host.Log.Contains("isKeyFirstInDrawer From RC - "), 10f));
+        Assert.True(f.Host.Log.Contains("isKeyFirstOnCabinet From RC - True"));
+        Assert.True(f.Host.Log.Contains("isKeyFirstInDrawer From RC - False"));
+        Assert.True(f.Quests.isKeyFirstOnCabinet);
+        Assert.False(f.Quests.isKeyFirstInDrawer);
+        Assert.True(Shown(f, TableKey));
+        Assert.False(Shown(f, CabinetKey));
+    }
+
+    [Fact]
     public void With_both_placements_shown_taking_one_records_only_it_and_the_next_start_hides_both()
     {
         using var f = new InteractionFixture(FiveItems, keyOnCabinet: true, keyInDrawer: true);
