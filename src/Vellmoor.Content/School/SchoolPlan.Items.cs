@@ -44,9 +44,9 @@ public static partial class SchoolPlan
         p.Add(new PlanEntry(InteractKinds.ItemBox, "StoreBoxA", new Vector3(36.2f, G, 7.6f)) { Room = "Storeroom" });
         p.Add(new PlanEntry(InteractKinds.ItemBox, "StoreBoxB", new Vector3(38.6f, G, 2.6f)) { Room = "Storeroom" });
         p.Add(new PlanEntry(InteractKinds.ItemBox, "ClassroomBox", new Vector3(25.3f, G, 20.3f)) { Room = "Classroom_4" });
-        p.Add(new PlanEntry(InteractKinds.Ladder, "StoreLadder", new Vector3(36.8f, G, 1.0f), 0f) { Room = "Storeroom" });
-        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "DiningCupboard", new Vector3(2.7f, G, 12.35f), 0f) { Room = "DiningRoom" });
-        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "LibraryCupboard", new Vector3(30.3f, U, 6.8f), 90f) { Room = "Library" });
+        p.Add(new PlanEntry(InteractKinds.Ladder, "StoreLadder", new Vector3(37.3f, G, 3.4f), 0f) { Room = "Storeroom" });
+        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "DiningCupboard", new Vector3(2.7f, G, 12.35f), 180f) { Room = "DiningRoom", Options = Holds("medkit") });
+        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "LibraryCupboard", new Vector3(30.3f, U, 6.8f), 270f) { Room = "Library", Options = Holds("medkit") });
 
         // The ladder goes up against classroom 3's cabinet, where the cabinet placement of the first key lies.
         p.Add(new PlanEntry(InteractKinds.LadderSpot, "LadderSpotClassroom3", new Vector3(14.9f, G, 2.9f), 270f) { Room = "Classroom_3" });
@@ -61,6 +61,8 @@ public static partial class SchoolPlan
             });
         }
     }
+
+    private static Dictionary<string, string> Holds(string what) => new() { ["holds"] = what };
 
     private static void Note(SchoolPlanBuilder p, string name, string room, Vector3 at, float yaw, string text, string? inside = null) =>
         p.Add(new PlanEntry(InteractKinds.Note, name, at, yaw)

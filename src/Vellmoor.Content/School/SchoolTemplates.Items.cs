@@ -33,7 +33,7 @@ public sealed partial class SchoolTemplates
         Register(InteractKinds.ItemBox, (b, e, o) => Props.Box(Loose(b, o), e.Name + "Crate", Vector3.Zero));
         Register(InteractKinds.Ladder, (b, e, o) => Props.Ladder(Loose(b, o), e.Name + "Frame", Vector3.Zero, 0f));
         Register(InteractKinds.LadderSpot, LadderSpot);
-        Register(InteractKinds.SearchCabinet, (b, e, o) => Props.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f));
+        Register(InteractKinds.SearchCabinet, SearchCabinet);
         Register(InteractKinds.WoodBoard, (b, e, o) =>
             Props.Board(Loose(b, o), e.Name + "Plank", Vector3.Zero, 0f, 1.6f, float.Parse(e.Option("tilt", "0"), CultureInfo.InvariantCulture)));
         Register(InteractKinds.Chest, StoreChest);
@@ -179,6 +179,12 @@ public sealed partial class SchoolTemplates
         // The put ladder takes the spot's pose: stood on its end, leaning back against the cabinet at 15 degrees.
         spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - 15f) * MathF.PI / 180f);
         spot.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+    }
+
+    private static void SearchCabinet(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        var cabinet = Props.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f);
+        if (e.Option("holds") == "medkit") Props.PutInCabinet(cabinet, Props.MedKit(o, e.Name + "MedKit", Vector3.Zero).SceneObject);
     }
 
     private static void StoreChest(SchoolBuild b, PlanEntry e, SceneObject o)
