@@ -83,26 +83,21 @@ public static class InteractionRoom
         if (camera != null) hero.LadderPointInCamera = camera.CreateChild("LadderPoint", new Vector3(0.45f, -0.55f, 0.9f));
     }
 
-    public sealed record CanvasParts(GameCanvas Canvas, InventoryManager Inventory, QuestObjectivesUI Tasks, InteractionPrompt Prompt);
+    public sealed record CanvasParts(GameCanvas? Canvas, InventoryManager Inventory, QuestObjectivesUI Tasks, InteractionPrompt Prompt);
 
-    /// <summary>A bare game canvas holding the interaction parts, for scenes that have no full canvas of their own.</summary>
-    public static CanvasParts BuildCanvas()
+    /// <summary>
+    /// A canvas holding the interaction parts, for scenes that have no full game canvas of their own. With
+    /// <paramref name="withGameCanvas"/> it also carries a game canvas for the items' warnings and notes; its panels
+    /// are left unset, so the canvas's own start-of-run flow hides none of these parts.
+    /// </summary>
+    public static CanvasParts BuildCanvas(bool withGameCanvas = true)
     {
-        var canvas = UiFactory.CreateCanvas("GameCanvas");
+        var canvas = UiFactory.CreateCanvas("InteractionCanvas");
         var root = canvas.SceneObject;
-        var gameUi = new SceneObject("Panel_GameUI", root.Transform);
-        gameUi.AddComponent<RectTransform>(r => r.Stretch());
-        var tasksPanel = new SceneObject("Panel_Tasks", gameUi.Transform);
-        tasksPanel.AddComponent<RectTransform>(r => r.Stretch());
-        var inventory = InteractionUi.InventoryBar(gameUi);
-        var tasks = InteractionUi.ObjectivesPanel(tasksPanel);
-        var prompt = InteractionUi.Prompt(gameUi);
-        var game = root.AddComponent<GameCanvas>(c =>
-        {
-            c.Panel_GameUI = gameUi;
-            c.Panel_Tasks = tasksPanel;
-            c.Inventory = inventory.SceneObject;
-        });
+        var inventory = InteractionUi.InventoryBar(root);
+        var tasks = InteractionUi.ObjectivesPanel(root);
+        var prompt = InteractionUi.Prompt(root);
+        var game = withGameCanvas ? root.AddComponent<GameCanvas>() : null;
         return new CanvasParts(game, inventory, tasks, prompt);
     }
 

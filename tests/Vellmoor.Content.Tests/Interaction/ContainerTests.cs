@@ -191,7 +191,7 @@ public class ContainerTests
         f.Item<ItemScript>("Note").Interact();
         Assert.True(note.isReading);
         Assert.False(note.meshRenderer!.Enabled);
-        Assert.Same(note, f.Canvas.Canvas.CurrentNote);
+        Assert.Same(note, f.Canvas.Canvas!.CurrentNote);
         note.Unread(); // what the canvas does when its note panel closes
         Assert.False(note.isReading);
         Assert.True(note.meshRenderer.Enabled);

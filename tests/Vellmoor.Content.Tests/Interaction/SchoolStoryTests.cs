@@ -29,15 +29,22 @@ public class SchoolStoryTests
         return host;
     }
 
-    /// <summary>The player's state and the canvas's interaction parts, for as long as the school's scene lacks them.</summary>
+    /// <summary>
+    /// The player's state and the interaction parts of the canvas, where the school's scene does not bring them
+    /// itself; and the run begun, as the start panel's button does, without the opening sequence.
+    /// </summary>
     private static void EnsurePlayerParts(EngineHost host)
     {
         var body = host.World.FindWithTag("Player")!;
         host.World.Building(() =>
         {
             if (body.GetComponent<HeroPlayerScript>() == null) body.AddComponent<HeroPlayerScript>();
-            if (host.World.FindFirst<InventoryManager>() == null) InteractionRoom.BuildCanvas();
+            if (host.World.FindFirst<InventoryManager>() == null || host.World.FindFirst<InteractionPrompt>() == null
+                || host.World.FindFirst<QuestObjectivesUI>() == null)
+                InteractionRoom.BuildCanvas(withGameCanvas: false);
         });
+        host.Step();
+        HeroPlayerScript.Instance?.ActivatePlayer();
     }
 
     private static string Objective => UnityLike.Find<QuestObjectivesUI>().currentObjective!.Content;
