@@ -6,6 +6,7 @@ using Vellmoor.Content.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
+using Vellmoor.Engine.UI;
 
 namespace Vellmoor.Content.Tests.Interaction;
 
@@ -43,8 +44,20 @@ public class SchoolStoryTests
                 || host.World.FindFirst<QuestObjectivesUI>() == null)
                 InteractionRoom.BuildCanvas(withGameCanvas: false);
         });
+        host.Step(2);
+        var play = host.World.FindAll<Button>().FirstOrDefault(b => b.Name == "Button_Play" && b.SceneObject.ActiveInHierarchy);
+        if (play == null)
+        {
+            HeroPlayerScript.Instance?.ActivatePlayer();
+            return;
+        }
+
+        // The start panel's PLAY, clicked as the player clicks it.
+        host.Input.SetMousePosition(play.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Input.HoldButton(Vellmoor.Engine.Input.MouseButton.Left);
         host.Step();
-        HeroPlayerScript.Instance?.ActivatePlayer();
+        host.Input.ReleaseButton(Vellmoor.Engine.Input.MouseButton.Left);
+        host.Step();
     }
 
     private static string Objective => UnityLike.Find<QuestObjectivesUI>().currentObjective!.Content;
