@@ -16,11 +16,15 @@ public static class InteractionUi
     public const int SlotCount = 5;
     public const float SlotSize = 96f, SlotGap = 12f;
 
-    /// <summary>The bar along the bottom of the screen; its root is the canvas's inventory object.</summary>
-    public static InventoryManager InventoryBar(SceneObject parent, int slots = SlotCount)
+    /// <summary>
+    /// The bar along the bottom of the screen (or centred in <paramref name="parent"/> when <paramref name="centred"/>,
+    /// for a canvas that keeps its own inventory rectangle); the bar's root carries the inventory manager.
+    /// </summary>
+    public static InventoryManager InventoryBar(SceneObject parent, int slots = SlotCount, bool centred = false)
     {
         float width = slots * SlotSize + (slots - 1) * SlotGap;
-        var bar = UiFactory.CreateRect(parent, "Inventory", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(width, SlotSize)).SceneObject;
+        var bar = UiFactory.CreateRect(parent, "InventoryBar", centred ? new Vector2(0.5f) : new Vector2(0.5f, 0f),
+            centred ? Vector2.Zero : new Vector2(0f, 90f), new Vector2(width, SlotSize)).SceneObject;
         var manager = bar.AddComponent<InventoryManager>();
 
         var labelRect = UiFactory.CreateRect(bar, "ItemDisplayName", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(width, 40f));
@@ -72,12 +76,19 @@ public static class InteractionUi
         });
     }
 
-    /// <summary>The crosshair and, under it, the looked-at item's name and what the key does.</summary>
-    public static InteractionPrompt Prompt(SceneObject parent)
+    /// <summary>
+    /// The crosshair and, under it, the looked-at item's name and what the key does. A canvas that draws its own
+    /// crosshair passes it in, and the prompt changes that one.
+    /// </summary>
+    public static InteractionPrompt Prompt(SceneObject parent, Image? crosshair = null)
     {
         var root = UiFactory.CreateRect(parent, "InteractionPrompt", new Vector2(0.5f), Vector2.Zero, new Vector2(700f, 300f)).SceneObject;
-        var crosshair = UiFactory.CreateImage(root, "Crosshair", new Vector2(0.5f), Vector2.Zero, new Vector2(6f), Color.White, ItemArt.Cross);
-        crosshair.RaycastTarget = false;
+        if (crosshair == null)
+        {
+            crosshair = UiFactory.CreateImage(root, "Crosshair", new Vector2(0.5f), Vector2.Zero, new Vector2(6f), Color.White, ItemArt.Cross);
+            crosshair.RaycastTarget = false;
+        }
+
         var nameRect = UiFactory.CreateRect(root, "Name", new Vector2(0.5f), new Vector2(0f, -52f), new Vector2(700f, 40f));
         var name = UiFactory.CreateText(nameRect.SceneObject, "Text", "", 28f, new Color(0.9f, 0.88f, 0.82f));
         name.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
@@ -85,11 +96,45 @@ public static class InteractionUi
         var action = UiFactory.CreateText(actionRect.SceneObject, "Text", "", 34f, new Color(1f, 0.86f, 0.45f));
         action.Bold = true;
         action.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
+        var size = crosshair.RectTransform.SizeDelta.X;
         return root.AddComponent<InteractionPrompt>(p =>
         {
             p.crosshair = crosshair;
+            p.crosshairIdle = crosshair.Color;
+            p.crosshairIdleSize = size;
+            p.crosshairActiveSize = size * 2f;
             p.nameText = name;
             p.actionText = action;
         });
+    }
+
+    /// <summary>
+    /// Puts the interaction parts into a game canvas built without them: the slots into its inventory rectangle,
+    /// the two objective lines onto its tasks panel's texts, and the look prompt under its crosshair. Parts the
+    /// canvas already has are left alone. Returns the objectives panel the quest bookkeeper should refresh.
+    /// </summary>
+    public static QuestObjectivesUI? InstallInto(GameCanvas canvas)
+    {
+        var hud = canvas.Panel_GameUI ?? canvas.SceneObject;
+        if (canvas.Inventory != null && canvas.Inventory.GetComponentInChildren<InventoryManager>(true) == null)
+            InventoryBar(canvas.Inventory, centred: true);
+
+        var tasks = canvas._questObjectivesUI;
+        if (tasks != null)
+        {
+            var texts = tasks.SceneObject.GetComponentsInChildren<Text>(true);
+            tasks.mainObjective ??= texts.FirstOrDefault(t => t.Name == "Title");
+            tasks.currentObjective ??= texts.FirstOrDefault(t => t.Name == "Text_Task");
+            // The panel may stay hidden past the first frame, and its own start with it: write the lines now.
+            tasks.UpdateCurrentTask();
+        }
+
+        if (hud.GetComponentInChildren<InteractionPrompt>(true) == null)
+        {
+            var crosshair = hud.Transform.Find("Crosshair")?.SceneObject.GetComponent<Image>();
+            Prompt(hud, crosshair);
+        }
+
+        return tasks;
     }
 }

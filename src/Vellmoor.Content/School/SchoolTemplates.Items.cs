@@ -27,7 +27,7 @@ public sealed partial class SchoolTemplates
         Extend(PlanKinds.DeskWithDrawer, DrawerInDesk);
         Extend(PlanKinds.Desk, ClearDoorway);
         Extend(PlanKinds.ItemSpot, QuestItemAtSpot);
-        Register(InteractKinds.QuestBook, (_, _, o) => o.AddComponent<QuestItemManager>());
+        Register(InteractKinds.QuestBook, QuestBook);
         Register(InteractKinds.Note, (b, e, o) => Inside(b, e, Props.Note(Loose(b, o), e.Name + "Sheet", Vector3.Zero, 0f, e.Option("text")).SceneObject));
         Register(InteractKinds.MedKit, (b, e, o) => Props.MedKit(Loose(b, o), e.Name + "Kit", Vector3.Zero));
         Register(InteractKinds.ItemBox, (b, e, o) => Props.Box(Loose(b, o), e.Name + "Crate", Vector3.Zero));
@@ -40,6 +40,17 @@ public sealed partial class SchoolTemplates
     }
 
     partial void ExtendDoors() => Extend(PlanKinds.Door, DoorBehaviour);
+
+    /// <summary>
+    /// The quest bookkeeper, and the interaction parts of the game canvas the player's start brought in (it is
+    /// built before this layer's entries).
+    /// </summary>
+    private static void QuestBook(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        var quests = o.AddComponent<QuestItemManager>();
+        var canvas = o.World.FindAll<GameCanvas>(includeInactive: true).LastOrDefault();
+        if (canvas != null) quests._questObjectivesUI = InteractionUi.InstallInto(canvas);
+    }
 
     /// <summary>The door template's rig gets the behaviour: item, door script, clips on its hinge, shake and volume.</summary>
     private static void DoorBehaviour(SchoolBuild b, PlanEntry e, SceneObject o)

@@ -14,7 +14,15 @@ internal static class SceneSingleton
     {
         var world = World.Current ?? throw new InvalidOperationException("No world is running.");
         if (cached != null && cached.IsAlive && ReferenceEquals(cached.World, world)) return cached;
-        var found = world.FindFirst<T>();
+        // One on a hidden panel counts: the canvas hides its game panel behind the start panel at first.
+        T? found = null;
+        foreach (var candidate in world.FindAll<T>(includeInactive: true))
+        {
+            if (!candidate.IsAlive) continue;
+            found = candidate;
+            break;
+        }
+
         if (found == null)
         {
             var holder = new SceneObject(world, typeof(T).Name);

@@ -40,8 +40,8 @@ public class SchoolStoryTests
         host.World.Building(() =>
         {
             if (body.GetComponent<HeroPlayerScript>() == null) body.AddComponent<HeroPlayerScript>();
-            if (host.World.FindFirst<InventoryManager>() == null || host.World.FindFirst<InteractionPrompt>() == null
-                || host.World.FindFirst<QuestObjectivesUI>() == null)
+            if (host.World.FindAll<InventoryManager>(true).Count == 0 || host.World.FindAll<InteractionPrompt>(true).Count == 0
+                || host.World.FindAll<QuestObjectivesUI>(true).Count == 0)
                 InteractionRoom.BuildCanvas(withGameCanvas: false);
         });
         host.Step(2);
@@ -60,11 +60,13 @@ public class SchoolStoryTests
         host.Step();
     }
 
-    private static string Objective => UnityLike.Find<QuestObjectivesUI>().currentObjective!.Content;
+    private static QuestObjectivesUI Objectives => QuestItemManager.Instance._questObjectivesUI ?? UnityLike.Find<QuestObjectivesUI>();
+
+    private static string Objective => Objectives.currentObjective!.Content;
 
     private static string Prompt => UnityLike.Find<InteractionPrompt>().ActionLine;
 
-    private static string[] Slots => UnityLike.Find<InventoryManager>().items.Select(s => s.filledQuestItemName ?? "").Where(s => s.Length > 0).ToArray();
+    private static string[] Slots => InventoryManager.Instance.items.Select(s => s.filledQuestItemName ?? "").Where(s => s.Length > 0).ToArray();
 
     private static ItemScript Item(EngineHost host, string name) =>
         host.World.FindAll<ItemScript>(includeInactive: true).Single(i => i.Name == name);
@@ -123,7 +125,7 @@ public class SchoolStoryTests
     {
         using var host = Load();
         var p = new PlayerDriver(host);
-        Assert.Equal("- Vellmoor", UnityLike.Find<QuestObjectivesUI>().mainObjective!.Content);
+        Assert.Equal("- Vellmoor", Objectives.mainObjective!.Content);
         Assert.Equal("- Find the key from Classroom", Objective);
         Assert.False(Item(host, QuestItemManager.FirstClassKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults
 
