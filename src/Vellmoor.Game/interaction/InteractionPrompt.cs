@@ -25,6 +25,8 @@ public class InteractionPrompt : Component
     public string interactKeyLabel = "E";
     public int ignoreLayers = 1 << 8;
 
+    private BoxScript? _heldBox;
+
     public ItemScript? Target { get; private set; }
 
     public string ActionLine => actionText?.Content ?? "";
@@ -54,8 +56,17 @@ public class InteractionPrompt : Component
     {
         var player = HeroPlayerScript.Instance;
         if (player != null && player.isHoldingBox)
-            foreach (var box in World.FindAll<BoxScript>())
-                if (box.isHolding) return box.GetComponent<ItemScript>();
+        {
+            // Looked up once per pick-up, not every frame.
+            if (_heldBox is not { isHolding: true } || !_heldBox.IsAlive)
+            {
+                _heldBox = null;
+                foreach (var box in World.FindAll<BoxScript>())
+                    if (box.isHolding) _heldBox = box;
+            }
+
+            if (_heldBox != null) return _heldBox.GetComponent<ItemScript>();
+        }
 
         var camera = TouchpadFPSLook.Instance?.camera ?? Camera.Main;
         if (camera == null) return null;

@@ -125,6 +125,8 @@ public class ContainerTests
         Assert.True(a.isHolding);
         Assert.True(f.Hero.isHoldingBox);
         Assert.Same(TouchpadFPSLook.Instance!.Transform, a.Transform.Parent);
+        f.Host.Step();
+        Assert.Equal("E  Put down", f.Canvas.Prompt.ActionLine);
 
         f.Item<ItemScript>("BoxB").Interact();
         Assert.False(b.isHolding);
