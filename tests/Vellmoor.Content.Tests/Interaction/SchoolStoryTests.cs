@@ -88,8 +88,9 @@ public class SchoolStoryTests
 
     private static void LabBattery(EngineHost host, PlayerDriver p, string objective, bool comeBack)
     {
-        Walk(p, "to the lab", new Vector3(20f, 0f, 10.5f), new Vector3(38.6f, 0f, 10.5f), new Vector3(42f, 0f, 10.5f),
-            new Vector3(45.2f, 0f, 11.4f), new Vector3(45.2f, U, 4.6f), new Vector3(42f, U, 4.6f), new Vector3(42f, U, 10.5f),
+        // From the corridor through the stair door, unless already in the stair hall.
+        if (p.Feet.X < 40f) Walk(p, "to the stair door", new Vector3(38.6f, 0f, 10.5f), new Vector3(42f, 0f, 10.5f));
+        Walk(p, "to the lab", new Vector3(45.2f, 0f, 11.4f), new Vector3(45.2f, U, 4.6f), new Vector3(42f, U, 4.6f), new Vector3(42f, U, 10.5f),
             new Vector3(8.6f, U, 10.4f));
         p.LookAt(new Vector3(8.6f, U + 1.2f, 9f));
         Assert.Equal("E  Open", Prompt);
