@@ -1,4 +1,5 @@
 using Vellmoor.Content.Interactables;
+using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
@@ -38,6 +39,8 @@ public static class GameScenes
             catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room + "_Night", SchoolSceneMenu.BuildView(i, false));
         }
 
+        LightingScenes.AddTo(catalogue);
+        DayNightTestScene.AddTo(catalogue);
         return catalogue;
     }
 }
