@@ -1,3 +1,4 @@
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
@@ -19,6 +20,7 @@ public static class GameScenes
         catalogue.Add(School, SchoolSceneMenu.Build);
         catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
         catalogue.Add(Sandbox, SandboxScene.Build);
+        catalogue.Add(InteractionRoom.SceneName, InteractionRoom.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
         catalogue.Add(GirlTestScene.DayName, GirlTestScene.BuildDay);
