@@ -1,4 +1,5 @@
 using Vellmoor.Content.Scenes;
+using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content;
@@ -8,14 +9,24 @@ public static class GameScenes
 {
     public const string MainMenu = "Scene_MainMenu";
     public const string Sandbox = "Sandbox";
+    public const string School = SchoolSceneMenu.Name;
 
     public static SceneCatalogue CreateCatalogue()
     {
         var catalogue = new SceneCatalogue();
         catalogue.Add(MainMenu, MainMenuScene.Build);
+        catalogue.Add(School, SchoolSceneMenu.Build);
+        catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
+        // One scene per room view, by day and by night, for looking at the rooms (screenshots).
+        for (int i = 0; i < SchoolSceneMenu.Views.Length; i++)
+        {
+            catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room, SchoolSceneMenu.BuildView(i, true));
+            catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room + "_Night", SchoolSceneMenu.BuildView(i, false));
+        }
+
         return catalogue;
     }
 }

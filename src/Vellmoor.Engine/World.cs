@@ -468,6 +468,7 @@ public sealed class World : IDisposable
         Routines.StopAll();
         Store.Flush();
         _disposed = true;
+        StaticInstances.ResetAll();
         if (ReferenceEquals(Current, this)) Current = null;
     }
 }

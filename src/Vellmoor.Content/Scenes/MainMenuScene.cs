@@ -20,7 +20,7 @@ public static class MainMenuScene
     public static readonly Color ButtonFace = new(0.09f, 0.07f, 0.07f, 0.9f);
 
     /// <summary>The scene the play button loads, until the school scene exists.</summary>
-    public static string GamePlaySceneName { get; set; } = GameScenes.Sandbox;
+    public static string GamePlaySceneName { get; set; } = GameScenes.School;
 
     public static readonly string[] DifficultyNames = { "Easy", "Normal", "Nightmare" };
 
@@ -34,6 +34,8 @@ public static class MainMenuScene
         menu.Panel_MainMenu = MenuPanel(root, menu);
         menu.Panel_Settings = SettingsPanel(root, menu);
         LoadingPanel(root, menu);
+        // Holding Escape on the menu quits the game.
+        root.AddComponent<MenuButton>(b => b.SceneName = GamePlaySceneName);
     }
 
     private static void Backdrop(SceneObject root)

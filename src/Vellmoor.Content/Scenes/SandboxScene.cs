@@ -44,6 +44,8 @@ public static class SandboxScene
         SandboxPatrol.Build(level);
         SandboxTouchControls.Build(scene);
         SandboxAtmosphere.Build(scene);
+        // Escape leaves the sandbox for the school.
+        new SceneObject("SceneExit").AddComponent<Grimhall.SceneExit>();
     }
 
     private static SceneObject Shape(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Color color)

@@ -16,6 +16,8 @@ public sealed class EngineHost : IDisposable
 
     public EngineHost(SceneCatalogue? catalogue = null, string? dataDirectory = null, int seed = 1, float frameTime = 1f / 60f)
     {
+        // Every world starts clean, whatever a previous one left behind.
+        StaticInstances.ResetAll();
         DataDirectory = dataDirectory;
         Input = new ScriptedInput();
         Diagnostics.Log.AddSink(_log);

@@ -15,6 +15,8 @@ internal sealed class NavigationGraph
     private readonly Vector2 _origin;
     private readonly float _cell;
     private readonly int[] _rectOf; // per spot; -1 for spots taken away
+    private int[] _rectGate = Array.Empty<int>(); // per rectangle: the gate it lies in, -1 for none
+    private readonly NavigationGate[] _gates;
 
     // portals: the edge x = const (crossing east, Axis 0) or z = const (crossing north, Axis 1) between rectangles
     // A (west/south) and B (east/north), from the cell centre Lo to Hi along it
@@ -49,14 +51,15 @@ internal sealed class NavigationGraph
     private readonly Vector3[] _left;
     private readonly Vector3[] _right;
 
-    public NavigationGraph(Vector2 origin, float cell, int width, float[] nodeY, int[] nodeColumn, int[] links)
+    public NavigationGraph(Vector2 origin, float cell, int width, float[] nodeY, int[] nodeColumn, int[] links, NavigationGate[] gates, int[] gateOf)
     {
         _origin = origin;
         _cell = cell;
+        _gates = gates;
         int n = nodeY.Length;
         _rectOf = new int[n];
         Array.Fill(_rectOf, None);
-        int rects = MergeRectangles(width, nodeColumn, links);
+        int rects = MergeRectangles(width, nodeColumn, links, gateOf);
 
         var a = new List<int>();
         var b = new List<int>();
@@ -162,16 +165,20 @@ internal sealed class NavigationGraph
     /// north as continue it cell for cell. Rows must stay linked to each other, so every cell of a rectangle
     /// reaches its neighbours (diagonals included) and any straight line inside it can be walked.
     /// </summary>
-    private int MergeRectangles(int width, int[] nodeColumn, int[] links)
+    private int MergeRectangles(int width, int[] nodeColumn, int[] links, int[] gateOf)
     {
         var row = new int[width];
         var next = new int[width];
+        var rectGate = new List<int>();
         int count = 0;
         for (int s = 0; s < nodeColumn.Length; s++)
         {
             if (nodeColumn[s] < 0 || _rectOf[s] >= 0) continue;
+            // A gate's spots make rectangles of their own, so closing it shuts exactly those rectangles.
+            int gate = gateOf.Length > s ? gateOf[s] : None;
+            rectGate.Add(gate);
             int w = 0;
-            for (int m = s; m >= 0 && _rectOf[m] < 0 && w < width; m = links[m * 8])
+            for (int m = s; m >= 0 && _rectOf[m] < 0 && w < width && GateOf(gateOf, m) == gate; m = links[m * 8])
             {
                 row[w++] = m;
                 _rectOf[m] = count;
@@ -183,7 +190,7 @@ internal sealed class NavigationGraph
                 for (int i = 0; i < w && ok; i++)
                 {
                     int u = links[row[i] * 8 + 1];
-                    ok = u >= 0 && _rectOf[u] < 0 && (i == 0 || links[next[i - 1] * 8] == u);
+                    ok = u >= 0 && _rectOf[u] < 0 && GateOf(gateOf, u) == gate && (i == 0 || links[next[i - 1] * 8] == u);
                     next[i] = u;
                 }
 
@@ -195,8 +202,13 @@ internal sealed class NavigationGraph
             count++;
         }
 
+        _rectGate = rectGate.ToArray();
         return count;
     }
+
+    private static int GateOf(int[] gateOf, int spot) => spot < gateOf.Length ? gateOf[spot] : None;
+
+    private bool Closed(int rect) => _rectGate[rect] >= 0 && !_gates[_rectGate[rect]].IsOpen;
 
     /// <summary>A point of the portal, <paramref name="offset"/> metres across its edge (towards B).</summary>
     private Vector3 Point(int portal, float offset, float along, float y) => _portalAxis[portal] == 0
@@ -212,6 +224,7 @@ internal sealed class NavigationGraph
     {
         int startRect = _rectOf[start], goalRect = _rectOf[goal];
         if (startRect < 0 || goalRect < 0) return false;
+        if (goalRect != startRect && Closed(goalRect)) return false;
         int length = 0;
         if (startRect != goalRect)
         {
@@ -366,6 +379,8 @@ internal sealed class NavigationGraph
             for (int side = 0; side < 2; side++)
             {
                 int r = side == 0 ? _portalA[p] : _portalB[p];
+                // A closed gate is a wall: nothing goes on from its rectangles (the start may lie in one).
+                if (r != startRect && Closed(r)) continue;
                 if (r == goalRect) Relax(ref heapCount, goalSlot, p, r, g, at, goalPoint);
                 for (int k = _rectPortalStart[r]; k < _rectPortalStart[r + 1]; k++)
                 {

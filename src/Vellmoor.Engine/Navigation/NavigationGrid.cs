@@ -19,10 +19,13 @@ public sealed class NavigationGrid
     private readonly int[] _nodeColumn;
     private readonly int[] _links; // 8 per node
     private readonly int[] _region;
+    private readonly int[] _gateOf; // per spot: index into _gates, -1 for none
+    private readonly NavigationGate[] _gates;
 
     private readonly NavigationGraph _graph;
 
-    private NavigationGrid(Vector2 origin, int width, int depth, NavigationBuildSettings settings, int[] columnStart, float[] nodeY, int[] nodeColumn, int[] links)
+    private NavigationGrid(Vector2 origin, int width, int depth, NavigationBuildSettings settings, int[] columnStart, float[] nodeY, int[] nodeColumn, int[] links,
+        NavigationGate[] gates, int[] gateOf)
     {
         Origin = origin;
         Width = width;
@@ -33,10 +36,12 @@ public sealed class NavigationGrid
         _nodeY = nodeY;
         _nodeColumn = nodeColumn;
         _links = links;
+        _gates = gates;
+        _gateOf = gateOf;
         int n = nodeY.Length;
         _region = new int[n];
         LabelRegions();
-        _graph = new NavigationGraph(origin, CellSize, width, nodeY, nodeColumn, links);
+        _graph = new NavigationGraph(origin, CellSize, width, nodeY, nodeColumn, links, gates, gateOf);
     }
 
     /// <summary>World x/z of the corner of cell (0, 0).</summary>
@@ -52,6 +57,9 @@ public sealed class NavigationGrid
 
     /// <summary>Number of walkable spots.</summary>
     public int NodeCount => _nodeY.Length;
+
+    /// <summary>The gates this surface was built with; their spots follow each gate's open flag.</summary>
+    public IReadOnlyList<NavigationGate> Gates => _gates;
 
     // --- building ------------------------------------------------------------------------------------------
 
@@ -79,8 +87,9 @@ public sealed class NavigationGrid
         public bool WalkableTop;
     }
 
-    public static NavigationGrid Build(IReadOnlyList<NavigationBox> boxes, NavigationBuildSettings settings)
+    public static NavigationGrid Build(IReadOnlyList<NavigationBox> boxes, NavigationBuildSettings settings, IReadOnlyList<NavigationGate>? gates = null)
     {
+        var gateList = gates == null ? Array.Empty<NavigationGate>() : gates.ToArray();
         float cell = MathF.Max(settings.CellSize, 0.05f);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -93,7 +102,8 @@ public sealed class NavigationGrid
             max = Vector2.Max(max, new Vector2(bounds[i].Max.X, bounds[i].Max.Z));
         }
 
-        if (min.X > max.X) return new NavigationGrid(Vector2.Zero, 0, 0, settings, new int[1], Array.Empty<float>(), Array.Empty<int>(), Array.Empty<int>());
+        if (min.X > max.X)
+            return new NavigationGrid(Vector2.Zero, 0, 0, settings, new int[1], Array.Empty<float>(), Array.Empty<int>(), Array.Empty<int>(), gateList, Array.Empty<int>());
 
         int width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cell));
         int depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cell));
@@ -193,7 +203,43 @@ public sealed class NavigationGrid
         var nodeColumn = cols.ToArray();
         var links = LinkNeighbours(width, depth, columnStart, nodeY, nodeColumn, settings.MaxClimb);
         ErodeEdges(width, cell, nodeColumn, links, settings.AgentRadius);
-        return new NavigationGrid(min, width, depth, settings, columnStart, nodeY, nodeColumn, links);
+        var gateOf = MarkGates(gateList, min, cell, width, depth, columnStart, nodeY);
+        return new NavigationGrid(min, width, depth, settings, columnStart, nodeY, nodeColumn, links, gateList, gateOf);
+    }
+
+    /// <summary>Which gate's box each spot stands in (the first gate listed wins where boxes overlap).</summary>
+    private static int[] MarkGates(NavigationGate[] gates, Vector2 min, float cell, int width, int depth, int[] columnStart, float[] nodeY)
+    {
+        var gateOf = new int[nodeY.Length];
+        Array.Fill(gateOf, NoNode);
+        for (int g = 0; g < gates.Length; g++)
+        {
+            var m = gates[g].BoxMatrix();
+            if (!Matrix4x4.Invert(m, out var inv)) continue;
+            var (bmin, bmax) = BoxBounds(m);
+            int x0 = Math.Max(0, (int)MathF.Floor((bmin.X - min.X) / cell));
+            int x1 = Math.Min(width - 1, (int)MathF.Floor((bmax.X - min.X) / cell));
+            int z0 = Math.Max(0, (int)MathF.Floor((bmin.Z - min.Y) / cell));
+            int z1 = Math.Min(depth - 1, (int)MathF.Floor((bmax.Z - min.Y) / cell));
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = z * width + x;
+                    for (int i = columnStart[c]; i < columnStart[c + 1]; i++)
+                    {
+                        if (gateOf[i] != NoNode) continue;
+                        // A spot is the floor under the doorway: test a point a little above it, so a gate box that
+                        // stands on the floor holds the spots of that floor and not of the one below or above.
+                        var p = new Vector3(min.X + (x + 0.5f) * cell, nodeY[i] + 0.05f, min.Y + (z + 0.5f) * cell);
+                        var local = Vector3.Transform(p, inv);
+                        if (MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f && MathF.Abs(local.Z) <= 0.5f) gateOf[i] = g;
+                    }
+                }
+            }
+        }
+
+        return gateOf;
     }
 
     /// <summary>
@@ -433,7 +479,10 @@ public sealed class NavigationGrid
 
     // --- queries -------------------------------------------------------------------------------------------
 
-    /// <summary>Connected walkable piece the spot belongs to; -1 for none.</summary>
+    /// <summary>Whether the spot may be walked on now: not inside a closed gate.</summary>
+    public bool IsPassable(int node) => node >= 0 && node < _gateOf.Length && (_gateOf[node] < 0 || _gates[_gateOf[node]].IsOpen);
+
+    /// <summary>Connected walkable piece the spot belongs to, with every gate open; -1 for none.</summary>
     public int RegionOf(int node) => node >= 0 && node < _region.Length ? _region[node] : -1;
 
     public Vector3 NodePosition(int node)
@@ -517,7 +566,8 @@ public sealed class NavigationGrid
             int dx = Math.Sign(tx - c % Width), dz = Math.Sign(tz - c / Width);
             int d = DirectionIndex(dx, dz);
             int next = _links[node * 8 + d];
-            if (next == NoNode) return NoNode;
+            // Into a closed gate never; out of one always, so nothing is trapped in a doorway that closes on it.
+            if (next == NoNode || (!IsPassable(next) && IsPassable(node))) return NoNode;
             node = next;
         }
 

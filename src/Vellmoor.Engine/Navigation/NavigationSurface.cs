@@ -4,9 +4,12 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Engine.Navigation;
 
 /// <summary>
-/// A walkable area built from the static boxes under its object (floors, stairs, ramps walked on; walls and
-/// furniture kept clear by the agent's radius) and every <see cref="NavigationObstacle"/> of the scene. Built when
-/// the object first becomes active; switching the object off takes the area out of every query and agent.
+/// A walkable area built from the static boxes under its object, or under the <see cref="Sources"/> it is given
+/// (floors, stairs, ramps walked on; walls and furniture kept clear by the agent's radius), every
+/// <see cref="NavigationObstacle"/> of the scene and the scene's <see cref="NavigationGate"/>s. Built when the
+/// object first becomes active unless <see cref="Rebuild"/> built it before (an area that starts switched off,
+/// such as the night's, is built at load that way); switching the object off takes the area out of every
+/// query and agent.
 /// </summary>
 public sealed class NavigationSurface : Component
 {
@@ -15,7 +18,13 @@ public sealed class NavigationSurface : Component
     /// <summary>The built surface; null until the object has been active once.</summary>
     public NavigationGrid? Grid { get; private set; }
 
-    protected override void Awake() => Rebuild();
+    /// <summary>Roots whose static boxes make the area, wherever they sit in the scene; empty: this object's own.</summary>
+    public List<SceneObject> Sources { get; } = new();
+
+    protected override void Awake()
+    {
+        if (Grid == null) Rebuild();
+    }
 
     protected override void OnEnable() => World.GetSystem<NavigationSystem>().AddSurface(this);
 
@@ -25,9 +34,14 @@ public sealed class NavigationSurface : Component
     public void Rebuild()
     {
         var boxes = new List<NavigationBox>();
-        Collect(SceneObject, boxes);
+        if (Sources.Count == 0) Collect(SceneObject, boxes);
+        foreach (var source in Sources)
+        {
+            if (!source.IsDestroyed) Collect(source, boxes);
+        }
+
         foreach (var obstacle in World.FindAll<NavigationObstacle>()) boxes.Add(new NavigationBox(obstacle.BoxMatrix(), false));
-        Grid = NavigationGrid.Build(boxes, Settings);
+        Grid = NavigationGrid.Build(boxes, Settings, World.FindAll<NavigationGate>(includeInactive: true));
     }
 
     private static void Collect(SceneObject o, List<NavigationBox> boxes)

@@ -39,6 +39,17 @@ public sealed class KeyValueStore
 
     public int Count => _ints.Count + _floats.Count + _strings.Count;
 
+    /// <summary>Every stored value as "key=value", sorted by key (for comparing two runs' stores).</summary>
+    public List<string> Snapshot()
+    {
+        var all = new List<string>();
+        foreach (var (k, v) in _ints) all.Add($"{k}=i{v}");
+        foreach (var (k, v) in _floats) all.Add($"{k}=f{BitConverter.SingleToInt32Bits(v)}");
+        foreach (var (k, v) in _strings) all.Add($"{k}=s{v}");
+        all.Sort(StringComparer.Ordinal);
+        return all;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;

@@ -11,6 +11,8 @@ public class AdvancedGameManager : Component
 {
     public static AdvancedGameManager? Instance;
 
+    static AdvancedGameManager() => StaticInstances.Register(() => Instance = null);
+
     public GameType gameType = GameType.DieWhenYouAreCaught;
     public ControllerType controllerType = ControllerType.PcAndConsole;
     public bool canJump;
@@ -18,6 +20,11 @@ public class AdvancedGameManager : Component
     public bool blinkOnInteractableObjects = true;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     protected override void Start()
     {

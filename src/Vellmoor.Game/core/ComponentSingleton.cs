@@ -9,6 +9,8 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
 {
     protected static T? m_Instance;
 
+    static ComponentSingleton() => StaticInstances.Register(() => m_Instance = null);
+
     public static T Instance
     {
         get
@@ -27,5 +29,10 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
             m_Instance = found;
             return found;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
     }
 }

@@ -17,6 +17,8 @@ public class Enemy : Component
 {
     private static readonly List<Enemy> enemy_list = new();
 
+    static Enemy() => StaticInstances.Register(enemy_list.Clear);
+
     public float move_speed = 2f;
     public float run_speed = 4f;
     public float rotate_speed = 120f;
@@ -34,6 +36,7 @@ public class Enemy : Component
     public GameEvent onDeath = new();
 
     // run-time state, public because the vision and the horror character read and write it
+    public Rigidbody? rigid;
     public NavMeshAgent? nav_agent;
     public Vector3 start_pos;
     public Vector3 move_vect;
@@ -59,6 +62,7 @@ public class Enemy : Component
     protected override void Awake()
     {
         enemy_list.Add(this);
+        rigid = SceneObject.GetComponent<Rigidbody>();
         nav_agent = SceneObject.GetComponent<NavMeshAgent>();
         move_vect = Vector3.Zero;
         var position = Transform.Position;
@@ -290,7 +294,8 @@ public class Enemy : Component
     public void StopMove()
     {
         using_navmesh = false;
-        move_target = Transform.Position;
+        // The body is required here; without one the enemy's own position stands in rather than failing.
+        move_target = rigid != null ? rigid.Position : Transform.Position;
         if (nav_agent != null && nav_agent.IsActiveAndEnabled) nav_agent.ResetPath();
     }
 

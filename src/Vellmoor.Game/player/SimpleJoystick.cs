@@ -15,6 +15,8 @@ public class SimpleJoystick : Component, IPointerDownHandler, IPointerUpHandler,
 {
     public static SimpleJoystick? Instance;
 
+    static SimpleJoystick() => StaticInstances.Register(() => Instance = null);
+
     public float MovementRange = 50f;
     public bool HideOnRelease;
     public bool MoveBase = true;
@@ -55,6 +57,11 @@ public class SimpleJoystick : Component, IPointerDownHandler, IPointerUpHandler,
 
         _oneOverMovementRange = 1f / MovementRange;
         if (HideOnRelease) Hide(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
     }
 
     public virtual void OnPointerDown(PointerEventData eventData)

@@ -13,6 +13,8 @@ public class Touchpad : Component, IPointerDownHandler, IPointerUpHandler, IDrag
 {
     public static Touchpad? Instance;
 
+    static Touchpad() => StaticInstances.Register(() => Instance = null);
+
     public bool PreserveInertia = true;
     public float Friction = 3f;
     public ControlMovementDirection ControlMoveAxis = ControlMovementDirection.Both;
@@ -24,6 +26,11 @@ public class Touchpad : Component, IPointerDownHandler, IPointerUpHandler, IDrag
     private bool _isCurrentlyTweaking;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

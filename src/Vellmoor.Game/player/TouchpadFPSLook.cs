@@ -15,6 +15,8 @@ public class TouchpadFPSLook : Component
 {
     public static TouchpadFPSLook? Instance;
 
+    static TouchpadFPSLook() => StaticInstances.Register(() => Instance = null);
+
     public Transform? viewTarget;
     public float horizontalRotationSpeed = 250f;
     public float verticalRotationSpeed = 150f;
@@ -32,6 +34,11 @@ public class TouchpadFPSLook : Component
     public float fCamShakeImpulse;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     protected override void Start()
     {

@@ -10,6 +10,8 @@ public partial class GameCanvas : Component
 {
     public static GameCanvas? Instance;
 
+    static GameCanvas() => StaticInstances.Register(() => Instance = null);
+
     public SceneObject? Indicator_BlueLight;
     public Image? Image_BlueLight;
     public SceneObject? Panel_WarningPanel;
@@ -90,4 +92,9 @@ public partial class GameCanvas : Component
     public void Click_Restart() { }
     public void Click_BacktoMenu() { }
     public void Show_GameOverPanel() => isGameOver = true;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
 }

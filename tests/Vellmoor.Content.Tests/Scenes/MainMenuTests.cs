@@ -59,7 +59,7 @@ public class MainMenuTests : IDisposable
 
         _menu.Click_Start();
         _host.Step(2);
-        Assert.Equal(GameScenes.Sandbox, _host.ActiveScene.Name);
+        Assert.Equal(GameScenes.School, _host.ActiveScene.Name);
     }
 
     private SettingsScript OpenSettings()

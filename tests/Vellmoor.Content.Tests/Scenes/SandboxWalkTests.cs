@@ -11,7 +11,6 @@ public class SandboxWalkTests
 {
     private static EngineHost LoadSandbox()
     {
-        AdvancedGameManager.Instance = null;
         var host = new EngineHost(GameScenes.CreateCatalogue());
         host.LoadScene("Sandbox");
         host.Step(30);

@@ -14,7 +14,6 @@ public class AdvancedGameManagerTests
     public void Shows_the_controls_of_its_scheme_before_the_first_frame(ControllerType scheme, bool canJump, GameType type,
         bool sticksShown, bool jumpShown, bool healthShown, bool cursorLocked)
     {
-        AdvancedGameManager.Instance = null;
         using var host = new EngineHost();
         host.NewScene();
         SceneObject jump = null!, health = null!, stick = null!, pad = null!;
@@ -54,8 +53,6 @@ public class AdvancedGameManagerTests
     [Fact]
     public void Without_a_canvas_the_desktop_scheme_still_locks_the_cursor()
     {
-        AdvancedGameManager.Instance = null;
-        GameCanvas.Instance = null;
         using var host = new EngineHost();
         host.NewScene();
         new SceneObject("Manager").AddComponent<AdvancedGameManager>();

@@ -15,10 +15,6 @@ public sealed class PlayerFixture : IDisposable
     public PlayerFixture(ControllerType scheme = ControllerType.PcAndConsole, bool managerCanJump = true,
         bool withManager = true, float frameTime = 1f / 60f)
     {
-        AdvancedGameManager.Instance = null;
-        SimpleJoystick.Instance = null;
-        Touchpad.Instance = null;
-        TouchpadFPSLook.Instance = null;
         Host = new EngineHost(frameTime: frameTime);
         Host.NewScene();
         Host.World.Building(() =>

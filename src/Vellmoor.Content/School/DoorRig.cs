@@ -1,0 +1,44 @@
+using System.Numerics;
+using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.School;
+
+/// <summary>
+/// What the school's door template leaves on a door for the door's behaviour to drive: its name and keys from the
+/// plan, the hinge the leaf turns on, the leaf (with its collider) and the navigation gate of the doorway.
+/// <see cref="SetOpen"/> swings the leaf at once and frees or blocks the gate; an animated opening turns
+/// <see cref="Hinge"/> itself and calls <see cref="SetGate"/>.
+/// </summary>
+public sealed class DoorRig : Component
+{
+    public string doorName = "";
+    public List<string> keyNames = new();
+    public string openedBy = "";
+    public bool isLocked;
+    public bool leftDoor;
+    public float openAngle = 95f;
+    public SceneObject? Hinge;
+    public SceneObject? Leaf;
+    public NavigationGate? Gate;
+
+    public bool IsOpen { get; private set; }
+
+    public void SetOpen(bool open)
+    {
+        IsOpen = open;
+        if (Hinge != null)
+        {
+            float angle = open ? (leftDoor ? -openAngle : openAngle) : 0f;
+            Hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        }
+
+        SetGate(open);
+    }
+
+    public void SetGate(bool open)
+    {
+        IsOpen = open;
+        if (Gate != null) Gate.IsOpen = open;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Vellmoor.Content.Lighting;
+using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.School;
+
+/// <summary>
+/// Turns the school's plan into scene objects through the templates, then adds what the whole building needs:
+/// the sun, moon and exit-sign lights of the two bakes, and the day and night navigation areas ("NavDay",
+/// "NavNight"), both built here at load from the structure, the furniture and their mode's scenery.
+/// </summary>
+public static class SchoolBuilder
+{
+    public static readonly Bounds Region = Bounds.FromMinMax(new Vector3(-0.5f, -0.2f, -0.5f), new Vector3(46.5f, 6.8f, 21.5f));
+
+    public static SchoolBuild Build(IReadOnlyList<PlanEntry>? plan = null, SchoolTemplates? templates = null)
+    {
+        plan ??= SchoolPlan.Create();
+        templates ??= new SchoolTemplates();
+        var b = new SchoolBuild(plan);
+        foreach (var e in plan) Place(b, templates, e);
+        BakeLights(b);
+        Navigation(b);
+        return b;
+    }
+
+    private static void Place(SchoolBuild b, SchoolTemplates templates, PlanEntry e)
+    {
+        if (SchoolStructure.IsBuildingFramed(e.Kind))
+        {
+            var framed = b.Structure.CreateChild(e.Name, Vector3.Zero);
+            templates.Build(b, e, framed);
+            b.Objects[e.Name] = framed;
+            return;
+        }
+
+        var parent = e.Kind switch
+        {
+            PlanKinds.Door => b.Doors,
+            PlanKinds.Lamp => b.LampRoot,
+            PlanKinds.ItemSpot or PlanKinds.PlayerStart => SpotParent(b, e),
+            _ => b.Furniture,
+        };
+        var o = parent.CreateChild(e.Name, Vector3.Zero);
+        o.Transform.SetPositionAndRotation(e.Position, EulerMath.FromEuler(0f, e.Yaw, 0f));
+        templates.Build(b, e, o);
+        b.Objects[e.Name] = o;
+    }
+
+    /// <summary>A spot in a drawer rides in the drawer; on other furniture it stays with that piece.</summary>
+    private static SceneObject SpotParent(SchoolBuild b, PlanEntry e)
+    {
+        foreach (var container in e.LinksOf(PlanKinds.InLink))
+        {
+            if (!b.Objects.TryGetValue(container, out var o)) continue;
+            foreach (var child in o.Transform.Children)
+            {
+                if (child.SceneObject.Name == "Drawer") return child.SceneObject;
+            }
+
+            return o;
+        }
+
+        return b.Spots;
+    }
+
+    private static void BakeLights(SchoolBuild b)
+    {
+        var sun = BakeLight(b, "Sun", Vector3.Zero, new Color(1f, 0.95f, 0.85f), 0.7f, 0f);
+        sun.Type = LightType.Directional;
+        sun.Transform.LookAt(new Vector3(0.3f, -0.55f, 1f));
+        b.DayBakeLights.Add(sun);
+        var moon = BakeLight(b, "Moon", Vector3.Zero, new Color(0.35f, 0.45f, 0.9f), 0.35f, 0f);
+        moon.Type = LightType.Directional;
+        moon.Transform.LookAt(new Vector3(-0.2f, -0.6f, 1f));
+        b.NightBakeLights.Add(moon);
+
+        // Exit signs over the main doors, the corridors' ends and the stair hall: the only light in the building by night.
+        var exitMat = new Material("ExitSign", new Color(0.2f, 0.05f, 0.05f)) { EmissionColor = new Color(0.9f, 0.1f, 0.08f) };
+        exitMat.EmissionEnabled = true;
+        foreach (var (name, at) in new[]
+                 {
+                     ("ExitMain", new Vector3(20f, 2.6f, 0.2f)), ("ExitWest", new Vector3(0.2f, 2.6f, 10.5f)),
+                     ("ExitStairs", new Vector3(39.8f, 2.6f, 10.5f)), ("ExitUpperWest", new Vector3(0.2f, SchoolPlan.Upper + 2.6f, 10.5f)),
+                     ("ExitUpperStairs", new Vector3(43f, SchoolPlan.Upper + 2.6f, 0.2f)),
+                 })
+        {
+            var signSize = at.Z < 1f ? new Vector3(0.6f, 0.25f, 0.1f) : new Vector3(0.1f, 0.25f, 0.6f);
+            b.Box(b.Structure, name + "Sign", at, signSize, exitMat, isStatic: false);
+            b.NightBakeLights.Add(BakeLight(b, name + "Glow", at + new Vector3(at.X < 1f ? 0.4f : at.X > 39f && at.Z > 5f ? -0.4f : 0f, -0.1f, at.Z < 1f ? 0.4f : 0f),
+                new Color(1f, 0.15f, 0.1f), 0.8f, 5f));
+        }
+    }
+
+    private static Light BakeLight(SchoolBuild b, string name, Vector3 at, Color color, float intensity, float range)
+    {
+        var o = b.Structure.CreateChild(name, at);
+        return o.AddComponent<Light>(l =>
+        {
+            l.Color = color;
+            l.Intensity = intensity;
+            l.Range = range;
+            l.Mode = LightBakeMode.Baked;
+        });
+    }
+
+    private static void Navigation(SchoolBuild b)
+    {
+        var day = new SceneObject("NavDay");
+        var dayArea = day.AddComponent<NavigationSurface>();
+        dayArea.Sources.AddRange(new[] { b.Structure, b.Furniture, b.DayOnly });
+        var night = new SceneObject("NavNight");
+        var nightArea = night.AddComponent<NavigationSurface>();
+        nightArea.Sources.AddRange(new[] { b.Structure, b.Furniture, b.NightOnly });
+        // Both at load: the night's area must not cost a rebuild at the first switch.
+        dayArea.Rebuild();
+        nightArea.Rebuild();
+        night.SetActive(false);
+        b.NightOnly.SetActive(false);
+        b.NavDay = day;
+        b.NavNight = night;
+    }
+
+    /// <summary>Bakes one mode's lighting (day: lamps and sun; night: moon and exit signs).</summary>
+    public static LightmapData[] Bake(SchoolBuild b, bool day, float cellSize = 0.5f)
+    {
+        var lights = new List<Light>(day ? b.Lamps : b.NightBakeLights);
+        if (day) lights.AddRange(b.DayBakeLights);
+        var occluders = AtmosphereLooks.Occluders(b.Structure.GetComponentsInChildren<MeshRenderer>(true));
+        var volume = LightmapBaker.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
+        return new[] { new LightmapData { LightmapColor = volume } };
+    }
+}

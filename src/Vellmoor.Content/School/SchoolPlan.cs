@@ -1,0 +1,271 @@
+using System.Numerics;
+
+namespace Vellmoor.Content.School;
+
+/// <summary>
+/// The floor plan of the school: every placed thing, by kind, name, pose and the names it links to, built into
+/// the scene by <see cref="SchoolBuilder"/> through the templates of <see cref="SchoolTemplates"/>.
+///
+/// How to add to it without touching this file: the plan is made of layers. This file writes the building
+/// (rooms, walls, doors, stairs, lamps, furniture and the named spots the story's items go to). Other parts of
+/// the game add a file of their own to this partial class, e.g. <c>SchoolPlan.Items.cs</c>, and implement one of
+/// the layer hooks below (<see cref="AddItems"/>, <see cref="AddDoorScripts"/>, <see cref="AddEnemies"/>,
+/// <see cref="AddHiding"/>, <see cref="AddWorld"/>, <see cref="AddInterface"/>), which run in that order after
+/// the building. A hook adds entries through the builder (new kinds come with a template registered in
+/// <see cref="SchoolTemplates"/>) and may look up the building's entries by name, e.g. the spots:
+/// <c>plan.Entries.First(e => e.Name == "Radio")</c> is where the radio lies.
+/// </summary>
+public static partial class SchoolPlan
+{
+    public const float Ground = 0f, Upper = 3.4f, CeilingHeight = 3.2f, DoorHeight = 2.1f, PassageHeight = 2.6f;
+
+    public static readonly Vector3 PlayerStart = new(20f, Ground, 3f);
+
+    /// <summary>The whole plan, building first, then every layer another part of the game adds.</summary>
+    public static IReadOnlyList<PlanEntry> Create()
+    {
+        var plan = new SchoolPlanBuilder();
+        Building(plan);
+        AddItems(plan);
+        AddDoorScripts(plan);
+        AddEnemies(plan);
+        AddHiding(plan);
+        AddWorld(plan);
+        AddInterface(plan);
+        return plan.Entries;
+    }
+
+    static partial void AddItems(SchoolPlanBuilder plan);
+
+    static partial void AddDoorScripts(SchoolPlanBuilder plan);
+
+    static partial void AddEnemies(SchoolPlanBuilder plan);
+
+    static partial void AddHiding(SchoolPlanBuilder plan);
+
+    static partial void AddWorld(SchoolPlanBuilder plan);
+
+    static partial void AddInterface(SchoolPlanBuilder plan);
+
+    /// <summary>
+    /// Two storeys of 46 x 21 m. Ground: a corridor (z 9-12) from the west end to the stair hall in the east;
+    /// south of it classrooms 2 and 3, the entrance hall with its locked main doors, toilets, the staff room and
+    /// a storeroom; north of it the dining room, the first classroom, classrooms 4 and 5. Upstairs: the computer
+    /// lab, classrooms 6 and 7, toilets and the library along the upper corridor. One flight in the stair hall
+    /// joins them, with a cupboard under it.
+    ///
+    /// The story's order is kept by doors: both first-key spots lie in open rooms (a cabinet top in classroom 3,
+    /// the staff-room table's drawer); the first classroom is locked by that key and is the only way into the
+    /// dining room (its corridor doors are locked for good), where the radio lies; the stair-hall door opens
+    /// when the radio is taken, so the computer lab and its battery come next; the cupboard under the stairs
+    /// opens when that battery is taken. Doors once open stay open, so no step leaves the player shut in.
+    /// </summary>
+    private static void Building(SchoolPlanBuilder p)
+    {
+        const float G = Ground, U = Upper;
+
+        // --- ground floor ---------------------------------------------------------------------------------
+        p.Room("Classroom_2", G, 0, 0, 8, 9);
+        p.Room("Classroom_3", G, 8, 0, 16, 9);
+        p.Room("EntranceHall", G, 16, 0, 24, 9, look: "stone");
+        p.Room("Toilets", G, 24, 0, 28, 9, look: "white");
+        p.Room("StaffRoom", G, 28, 0, 34, 9, look: "wood");
+        p.Room("Storeroom", G, 34, 0, 40, 9, look: "stone");
+        p.Room("Corridor", G, 0, 9, 40, 12);
+        p.Room("StairHall", G, 40, 0, 46, 12, hasCeiling: false, look: "stone");
+        p.Room("DiningRoom", G, 0, 12, 10, 21, look: "lino");
+        p.Room("FirstClassroom", G, 10, 12, 18, 21);
+        p.Room("Classroom_4", G, 18, 12, 26, 21);
+        p.Room("Classroom_5", G, 26, 12, 34, 21);
+
+        // outer walls, with the main doors and windows
+        p.Wall(G, 0, 0, 46, 0);
+        p.DoubleDoor("MainDoor", G, 20f, 0f, alongX: true, leaf: 0.95f, locked: true);
+        p.Windows(G, true, 0f, 1.6f, 2, 4.5f, 6.5f, 10, 12, 14, 17.6f, 22.4f, 26, 31, 37, 43);
+        p.Wall(G, 0, 21, 34, 21);
+        p.Windows(G, true, 21f, 1.6f, 2.5f, 5, 7.5f, 12, 14, 16, 20, 22, 24, 28, 30, 32);
+        p.Wall(G, 0, 0, 0, 21);
+        p.Windows(G, false, 0f, 1.2f, 10.5f, 15, 18);
+        p.Wall(G, 46, 0, 46, 12);
+        p.Windows(G, false, 46f, 1.2f, 2);
+        p.Wall(G, 34, 12, 34, 21);
+
+        // the corridor's two sides
+        p.Wall(G, 0, 9, 40, 9, painted: true);
+        p.Door("Classroom2Door", G, 6.6f, 9, alongX: true);
+        p.Door("Classroom3Door", G, 14.6f, 9, alongX: true);
+        p.Passage("EntranceArch", G, 20f, 9, alongX: true, width: 4f);
+        p.Door("ToiletsDoor", G, 26f, 9, alongX: true, width: 1f);
+        p.Door("StaffRoomDoor", G, 29.2f, 9, alongX: true);
+        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true);
+        p.Wall(G, 0, 12, 46, 12, painted: true);
+        p.DoubleDoor("DiningDoor", G, 5f, 12, alongX: true, locked: true);
+        p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, keys: new[] { "FirstClassTableKey", "FirstClassKey" });
+        p.Door("Classroom4Door", G, 24.6f, 12, alongX: true);
+        p.Door("Classroom5Door", G, 32.6f, 12, alongX: true);
+        p.Windows(G, true, 12f, 1.2f, 36, 38.5f, 42.5f);
+
+        // partitions
+        foreach (var x in new[] { 8f, 16f, 24f, 28f, 34f }) p.Wall(G, x, 0, x, 9);
+        p.Wall(G, 40, 0, 40, 12, painted: true);
+        p.Door("StairDoor", G, 40, 10.5f, alongX: false, openedBy: "Radio");
+        foreach (var x in new[] { 10f, 18f, 26f }) p.Wall(G, x, 12, x, 21);
+        p.Door("FirstClassDiningDoor", G, 10, 19.6f, alongX: false);
+
+        // the stair hall: one flight up along the east wall, a cupboard under its upper half
+        p.Stairs("MainStairs", G, 44.4f, 46f, 11f, 5.4f, 20);
+        p.Wall(G, 44.2f, 5.4f, 44.2f, 8f);
+        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, openedBy: "BatteryInSubBuffer");
+        p.Wall(G, 44.2f, 8f, 46f, 8f, height: 1.7f);
+
+        // --- upper floor ----------------------------------------------------------------------------------
+        p.Room("ComputerLab", U, 0, 0, 10, 9);
+        p.Room("Classroom_6", U, 10, 0, 18, 9);
+        p.Room("Classroom_7", U, 18, 0, 26, 9);
+        p.Room("UpperToilets", U, 26, 0, 30, 9, look: "white");
+        p.Room("Library", U, 30, 0, 40, 9, look: "wood");
+        p.Room("UpperCorridor", U, 0, 9, 40, 12);
+        p.Room("StairLanding", U, 40, 0, 44.2f, 12, look: "stone");
+        p.Room("StairTop", U, 44.2f, 0, 46, 5.4f, look: "stone");
+        p.Room("StairWell", U, 44.2f, 5.4f, 46, 12, hasFloor: false, look: "stone");
+
+        p.Wall(U, 0, 0, 46, 0);
+        p.Windows(U, true, 0f, 1.6f, 2, 5, 8, 12, 14, 16, 20, 22, 24, 28, 32, 35, 38, 43);
+        p.Wall(U, 0, 12, 46, 12, painted: true);
+        p.Windows(U, true, 12f, 1.6f, 3, 7, 11, 15, 19, 23, 27, 31, 35, 42, 45);
+        p.Wall(U, 0, 0, 0, 12);
+        p.Wall(U, 46, 0, 46, 12);
+        p.Wall(U, 0, 9, 40, 9, painted: true);
+        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, closed: true);
+        p.Door("Classroom6Door", U, 16.6f, 9, alongX: true);
+        p.Door("Classroom7Door", U, 24.6f, 9, alongX: true);
+        p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true, width: 1f);
+        p.Door("LibraryDoor", U, 35.2f, 9, alongX: true);
+        foreach (var x in new[] { 10f, 18f, 26f, 30f }) p.Wall(U, x, 0, x, 9);
+        p.Wall(U, 40, 0, 40, 9, painted: true);
+        p.Wall(U, 44.2f, 5.4f, 44.2f, 12, height: 1.0f); // the railing round the stairwell
+
+        // --- rooms' furniture -----------------------------------------------------------------------------
+        Classroom(p, "Classroom_2", G, 0, 0, 8, 9);
+        Classroom(p, "Classroom_3", G, 8, 0, 16, 9);
+        Classroom(p, "FirstClassroom", G, 10, 12, 18, 21);
+        Classroom(p, "Classroom_4", G, 18, 12, 26, 21);
+        Classroom(p, "Classroom_5", G, 26, 12, 34, 21);
+        Classroom(p, "Classroom_6", U, 10, 0, 18, 9);
+        Classroom(p, "Classroom_7", U, 18, 0, 26, 9);
+
+        // entrance hall: benches, lockers by the arch, a notice board
+        p.Put(PlanKinds.Block, "HallBenchWest", "EntranceHall", G, 16.6f, 4.5f, 0f, new Vector3(0.5f, 0.45f, 3f));
+        p.Put(PlanKinds.Block, "HallBenchEast", "EntranceHall", G, 23.4f, 4.5f, 0f, new Vector3(0.5f, 0.45f, 3f));
+        p.Put(PlanKinds.Board, "HallNoticeBoard", "EntranceHall", G, 23.9f, 4.5f, 90f);
+        p.LockerRow("HallLocker", "EntranceHall", G, 16.5f, 8.6f, 3, 180f);
+        p.Lamps("EntranceHall", G, 16, 0, 24, 9, 2, 2);
+
+        // toilets: stalls along the east wall, basins on the west
+        for (int i = 0; i < 3; i++)
+        {
+            float z = 1.2f + i * 1.5f;
+            p.Put(PlanKinds.Block, $"ToiletStallWall{i}", "Toilets", G, 26.9f, z - 0.7f, 0f, new Vector3(1.8f, 2f, 0.05f));
+            p.Put(PlanKinds.Block, $"ToiletBowl{i}", "Toilets", G, 27.6f, z, 0f, new Vector3(0.5f, 0.45f, 0.4f));
+            p.Put(PlanKinds.Block, $"Basin{i}", "Toilets", G, 24.35f, z + 1f, 0f, new Vector3(0.4f, 0.85f, 0.55f));
+        }
+
+        p.Lamps("Toilets", G, 24, 0, 28, 9, 1, 2, warm: false);
+
+        // staff room: the big table with a drawer (one of the first key's two spots), a sofa, cabinets
+        p.Put(PlanKinds.DeskWithDrawer, "StaffRoomTable", "StaffRoom", G, 31f, 4.5f, 0f, new Vector3(1.2f, 0.76f, 2.4f));
+        for (int i = 0; i < 3; i++)
+        {
+            p.Put(PlanKinds.Chair, $"StaffChairW{i}", "StaffRoom", G, 30f, 3.7f + i * 0.8f, 90f);
+            p.Put(PlanKinds.Chair, $"StaffChairE{i}", "StaffRoom", G, 32f, 3.7f + i * 0.8f, 270f);
+        }
+
+        p.Put(PlanKinds.Block, "StaffSofa", "StaffRoom", G, 33.5f, 1.6f, 0f, new Vector3(0.8f, 0.8f, 2.2f));
+        p.Put(PlanKinds.Cabinet, "StaffCabinet", "StaffRoom", G, 28.5f, 7.7f, 90f);
+        p.Put(PlanKinds.Shelf, "StaffShelf", "StaffRoom", G, 33.6f, 6.5f, 270f);
+        p.Spot("FirstClassTableKey", "StaffRoom", new Vector3(31.3f, 0.62f, 4.5f), inside: "StaffRoomTable");
+        p.Lamps("StaffRoom", G, 28, 0, 34, 9, 1, 2);
+
+        // storeroom: shelves and a cabinet
+        for (int i = 0; i < 3; i++) p.Put(PlanKinds.Shelf, $"StoreShelf{i}", "Storeroom", G, 34.5f, 1.5f + i * 2.2f, 90f);
+        p.Put(PlanKinds.Shelf, "StoreShelfEast", "Storeroom", G, 39.5f, 3f, 270f);
+        p.Put(PlanKinds.Cabinet, "StoreCabinet", "Storeroom", G, 39.4f, 6.5f, 270f);
+        p.Put(PlanKinds.Block, "StoreBoxes", "Storeroom", G, 37f, 1f, 0f, new Vector3(1.2f, 0.8f, 0.8f));
+        p.Lamps("Storeroom", G, 34, 0, 40, 9, 1, 1, warm: false);
+
+        // corridor: lockers on the north wall past the classrooms; classroom 3's cabinet holds the other key spot
+        p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.7f, 9, 180f);
+        p.Lamps("Corridor", G, 0, 9, 40, 12, 6, 1, warm: false);
+        p.Spot("FirstClassKey", "Classroom_3", new Vector3(15.6f, 2.02f, 2f), inside: "Classroom_3Cabinet");
+
+        // dining room: the serving counter along the west wall (the radio on it), tables with benches
+        p.Put(PlanKinds.Counter, "ServingCounter", "DiningRoom", G, 1.2f, 16.5f, 0f, new Vector3(0.8f, 1f, 7f));
+        p.Put(PlanKinds.Block, "KitchenShelf", "DiningRoom", G, 0.35f, 16.5f, 0f, new Vector3(0.5f, 2f, 6f));
+        for (int i = 0; i < 2; i++)
+        {
+            for (int j = 0; j < 3; j++)
+            {
+                float x = 4.5f + i * 3.2f, z = 14.2f + j * 2.5f;
+                p.Put(PlanKinds.Table, $"DiningTable{i}{j}", "DiningRoom", G, x, z, 0f, new Vector3(2.2f, 0.75f, 0.9f));
+                p.Put(PlanKinds.Block, $"DiningBenchS{i}{j}", "DiningRoom", G, x, z - 0.7f, 0f, new Vector3(2f, 0.45f, 0.3f));
+                p.Put(PlanKinds.Block, $"DiningBenchN{i}{j}", "DiningRoom", G, x, z + 0.7f, 0f, new Vector3(2f, 0.45f, 0.3f));
+            }
+        }
+
+        p.Put(PlanKinds.Cabinet, "DiningCabinet", "DiningRoom", G, 9.5f, 13f, 270f);
+        p.Spot("Radio", "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter");
+        p.Lamps("DiningRoom", G, 0, 12, 10, 21, 2, 3);
+
+        // stair hall: the cupboard under the stairs holds the second battery
+        p.Spot("BatteryUnderStair", "StairHall", new Vector3(45.3f, 0.02f, 6.4f));
+        p.Put(PlanKinds.Block, "MopBucket", "StairHall", G, 45.5f, 7.4f, 0f, new Vector3(0.35f, 0.35f, 0.35f));
+        p.Lamps("StairHall", G, 40, 0, 44, 12, 1, 2, warm: false);
+
+        // computer lab: desks with screens round the walls and in two rows; a battery on the teacher's desk
+        for (int i = 0; i < 5; i++)
+        {
+            p.Put(PlanKinds.ComputerDesk, $"LabWallDesk{i}", "ComputerLab", U, 1.5f + i * 1.6f, 0.5f, 180f);
+            p.Put(PlanKinds.Chair, $"LabWallChair{i}", "ComputerLab", U, 1.5f + i * 1.6f, 1.2f, 180f);
+        }
+
+        for (int r = 0; r < 2; r++)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                float x = 2f + i * 1.6f, z = 3.4f + r * 2.2f;
+                p.Put(PlanKinds.ComputerDesk, $"LabDesk{r}{i}", "ComputerLab", U, x, z, 0f);
+                p.Put(PlanKinds.Chair, $"LabChair{r}{i}", "ComputerLab", U, x, z - 0.7f, 0f);
+            }
+        }
+
+        p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
+        p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
+        p.Spot("BatteryInSubBuffer", "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk");
+        p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
+
+        // upstairs: toilets, the library's shelves, lockers in the corridor
+        for (int i = 0; i < 2; i++) p.Put(PlanKinds.Block, $"UpperStallWall{i}", "UpperToilets", U, 28.9f, 1.2f + i * 1.6f, 0f, new Vector3(1.8f, 2f, 0.05f));
+        p.Lamps("UpperToilets", U, 26, 0, 30, 9, 1, 2, warm: false);
+        for (int i = 0; i < 4; i++) p.Put(PlanKinds.Shelf, $"LibraryShelf{i}", "Library", U, 31.5f + i * 2f, 2.2f, 0f);
+        p.Put(PlanKinds.Table, "LibraryTable", "Library", U, 35f, 6f, 0f, new Vector3(2.4f, 0.75f, 1.2f));
+        p.Put(PlanKinds.Cabinet, "LibraryCabinet", "Library", U, 39.4f, 7.5f, 270f);
+        p.Lamps("Library", U, 30, 0, 40, 9, 2, 2);
+        p.LockerRow("UpperLocker", "UpperCorridor", U, 1f, 11.7f, 10, 180f);
+        p.LockerRow("UpperLockerEast", "UpperCorridor", U, 20f, 11.7f, 10, 180f);
+        p.Lamps("UpperCorridor", U, 0, 9, 40, 12, 6, 1, warm: false);
+        p.Lamps("StairLanding", U, 40, 0, 44, 12, 1, 2, warm: false);
+
+        p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "EntranceHall" });
+    }
+
+    /// <summary>A classroom facing west: the board and the teacher's desk, pupils' desks, a tall cabinet, two lamps.</summary>
+    private static void Classroom(SchoolPlanBuilder p, string room, float floor, float x0, float z0, float x1, float z1)
+    {
+        float zc = (z0 + z1) / 2f;
+        p.Put(PlanKinds.Board, room + "Board", room, floor, x0 + 0.13f, zc, 90f);
+        p.Put(PlanKinds.DeskWithDrawer, room + "TeacherDesk", room, floor, x0 + 1.4f, zc, 0f, new Vector3(0.8f, 0.76f, 1.6f));
+        p.DeskRows(room, floor, x0 + 2.6f, z0 + 1.5f, 5, 4);
+        p.Put(PlanKinds.Cabinet, room + "Cabinet", room, floor, x1 - 0.4f, z0 < 10f ? z0 + 2f : z1 - 2f, 270f);
+        p.Lamps(room, floor, x0, z0, x1, z1, 2, 1);
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vellmoor.Content.Scenes;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.School;
+
+/// <summary>
+/// The game scene: the school built from its plan, its two baked looks, both navigation areas and the player at
+/// the entrance hall. "SchoolSceneMenu_Night" opens it in the night look; the view scenes start the player in a
+/// given room, facing into it, for screenshots of each room by day and by night.
+/// </summary>
+public static class SchoolSceneMenu
+{
+    public const string Name = "SchoolSceneMenu";
+    public const string NightName = "SchoolSceneMenu_Night";
+
+    /// <summary>Where the view scenes stand the player: room, feet, and a point to look at.</summary>
+    public static readonly (string Room, Vector3 Feet, Vector3 LookAt)[] Views =
+    {
+        ("EntranceHall", new Vector3(20f, 0f, 1.2f), new Vector3(20f, 1.2f, 9f)),
+        ("FirstClassroom", new Vector3(17.2f, 0f, 20.2f), new Vector3(10.5f, 1.3f, 15.5f)),
+        ("DiningRoom", new Vector3(9.2f, 0f, 20.2f), new Vector3(1f, 0.9f, 14f)),
+        ("StairHall", new Vector3(40.8f, 0f, 11.3f), new Vector3(45.2f, 1.4f, 6.5f)),
+        ("ComputerLab", new Vector3(9.2f, SchoolPlan.Upper, 8.3f), new Vector3(2f, SchoolPlan.Upper + 0.9f, 2f)),
+    };
+
+    public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, null);
+
+    public static void BuildNight(Scene scene) => Build(scene, false, SchoolPlan.PlayerStart, null);
+
+    public static Action<Scene> BuildView(int view, bool day) => scene => Build(scene, day, Views[view].Feet, Views[view].LookAt);
+
+    public static SchoolBuild Build(Scene scene, bool day, Vector3 feet, Vector3? lookAt)
+    {
+        var school = SchoolBuilder.Build();
+        SandboxPlayer.Build(scene, feet);
+        // The player comes in through the main doors and faces into the school (north) unless a view says otherwise.
+        var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
+        var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);
+        var d = target - (feet + new Vector3(0f, 1.6f, 0f));
+        view.startYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        view.startPitch = lookAt == null ? 5f : -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
+
+        var lighting = new SceneObject("Lighting");
+        lighting.AddComponent<LightingController>();
+        lighting.AddComponent<SchoolModePreview>(m =>
+        {
+            m.isDay = day;
+            m.dayLightmaps = SchoolBuilder.Bake(school, true);
+            m.nightLightmaps = SchoolBuilder.Bake(school, false);
+            m.lamps.AddRange(school.Lamps);
+            m.lampMaterials.AddRange(school.LampMaterials);
+            m.navMeshDay = school.NavDay;
+            m.navMeshNight = school.NavNight;
+            m.dayMode = school.DayOnly;
+            m.nightMode = school.NightOnly;
+        });
+        return school;
+    }
+}

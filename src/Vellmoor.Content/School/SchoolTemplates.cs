@@ -1,0 +1,232 @@
+using System.Numerics;
+using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Physics;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.School;
+
+/// <summary>Builds one plan entry's objects under <c>root</c> (already placed at the entry's pose).</summary>
+public delegate void SchoolTemplate(SchoolBuild build, PlanEntry entry, SceneObject root);
+
+/// <summary>
+/// The object templates of the school's repeated kinds, by kind. Another part of the game extends a kind without
+/// editing this file: in its own file of this partial class it implements one of the hooks below and calls
+/// <see cref="Extend"/> (e.g. <c>Extend(PlanKinds.Door, (b, e, o) => o.AddComponent&lt;DoorScript&gt;(...))</c>;
+/// the door's <see cref="DoorRig"/> holds the hinge, leaf and gate) or <see cref="Register"/> for a new kind.
+/// Extensions run after the kind's own template, in the order they were added.
+/// </summary>
+public sealed partial class SchoolTemplates
+{
+    private readonly Dictionary<string, SchoolTemplate> _templates = new();
+    private readonly Dictionary<string, List<SchoolTemplate>> _extensions = new();
+
+    public SchoolTemplates()
+    {
+        Register(PlanKinds.Room, SchoolStructure.Room);
+        Register(PlanKinds.Wall, SchoolStructure.Wall);
+        Register(PlanKinds.Passage, (_, _, _) => { });
+        Register(PlanKinds.Window, SchoolStructure.Window);
+        Register(PlanKinds.Stairs, SchoolStructure.Stairs);
+        Register(PlanKinds.Door, Door);
+        Register(PlanKinds.Lamp, Lamp);
+        Register(PlanKinds.Desk, (b, e, o) => Desk(b, o, new Vector3(0.55f, 0.74f, 1.1f), b.Wood));
+        Register(PlanKinds.DeskWithDrawer, DeskWithDrawer);
+        Register(PlanKinds.Chair, Chair);
+        Register(PlanKinds.Board, Board);
+        Register(PlanKinds.Cabinet, (b, e, o) => HidingCase(b, o, new Vector3(1.0f, 2.0f, 0.6f), 2));
+        Register(PlanKinds.Locker, (b, e, o) => HidingCase(b, o, new Vector3(0.5f, 1.9f, 0.5f), 1));
+        Register(PlanKinds.Table, (b, e, o) => Desk(b, o, e.Size, b.Wood));
+        Register(PlanKinds.Counter, Counter);
+        Register(PlanKinds.ComputerDesk, ComputerDesk);
+        Register(PlanKinds.Shelf, Shelf);
+        Register(PlanKinds.Block, (b, e, o) => b.Solid(o, "Body", new Vector3(0f, e.Size.Y / 2f, 0f), e.Size, b.Fabric));
+        Register(PlanKinds.ItemSpot, (_, _, _) => { });
+        Register(PlanKinds.PlayerStart, (_, _, _) => { });
+        ExtendItems();
+        ExtendDoors();
+        ExtendEnemies();
+        ExtendHiding();
+        ExtendWorld();
+        ExtendInterface();
+    }
+
+    public IEnumerable<string> Kinds => _templates.Keys;
+
+    public void Register(string kind, SchoolTemplate template) => _templates[kind] = template;
+
+    public void Extend(string kind, SchoolTemplate extension)
+    {
+        if (!_extensions.TryGetValue(kind, out var list)) _extensions[kind] = list = new List<SchoolTemplate>();
+        list.Add(extension);
+    }
+
+    public bool Knows(string kind) => _templates.ContainsKey(kind);
+
+    public void Build(SchoolBuild build, PlanEntry entry, SceneObject root)
+    {
+        if (!_templates.TryGetValue(entry.Kind, out var template))
+            throw new InvalidOperationException($"The school plan has no template for the kind '{entry.Kind}' of '{entry.Name}'.");
+        template(build, entry, root);
+        if (_extensions.TryGetValue(entry.Kind, out var extras))
+        {
+            foreach (var extra in extras) extra(build, entry, root);
+        }
+    }
+
+    partial void ExtendItems();
+
+    partial void ExtendDoors();
+
+    partial void ExtendEnemies();
+
+    partial void ExtendHiding();
+
+    partial void ExtendWorld();
+
+    partial void ExtendInterface();
+
+    // --- the templates ---------------------------------------------------------------------------------------
+
+    /// <summary>Frame round the opening, a hinge at one side, the leaf on it with its collider, a gate in the doorway.</summary>
+    private static void Door(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        float w = e.Size.X, h = e.Size.Y;
+        bool left = e.Flag("leftDoor");
+        b.Box(o, "FrameLeft", new Vector3(-w / 2f - 0.03f, (h + 0.08f) / 2f, 0f), new Vector3(0.06f, h + 0.08f, 0.26f), b.Frame);
+        b.Box(o, "FrameRight", new Vector3(w / 2f + 0.03f, (h + 0.08f) / 2f, 0f), new Vector3(0.06f, h + 0.08f, 0.26f), b.Frame);
+        b.Box(o, "FrameHead", new Vector3(0f, h + 0.04f, 0f), new Vector3(w + 0.12f, 0.08f, 0.26f), b.Frame);
+        var hinge = o.CreateChild("Hinge", new Vector3(left ? -w / 2f : w / 2f, 0f, 0f));
+        var leaf = b.Box(hinge, "Leaf", new Vector3(left ? w / 2f : -w / 2f, h / 2f, 0f), new Vector3(w - 0.02f, h - 0.02f, 0.05f),
+            e.Name.StartsWith("Main", StringComparison.Ordinal) ? b.Frame : b.DoorWood, isStatic: false);
+        leaf.AddComponent<BoxCollider>();
+        float handleX = left ? w - 0.12f : -w + 0.12f;
+        b.Box(hinge, "Handle", new Vector3(handleX, 1.0f, 0.06f), new Vector3(0.12f, 0.025f, 0.03f), b.Metal, isStatic: false);
+        var gate = o.AddComponent<NavigationGate>(g =>
+        {
+            g.Center = new Vector3(0f, 1f, 0f);
+            g.Size = new Vector3(w + 0.2f, 2f, 0.7f);
+        });
+        var rig = o.AddComponent<DoorRig>(r =>
+        {
+            r.doorName = e.Name;
+            r.keyNames.AddRange(e.LinksOf(PlanKinds.KeyLink));
+            r.openedBy = e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "";
+            r.isLocked = e.Flag("locked");
+            r.leftDoor = left;
+            r.Hinge = hinge;
+            r.Leaf = leaf;
+            r.Gate = gate;
+        });
+        // Doors stand open unless locked or planned shut, so the building can be walked and searched by day.
+        rig.SetOpen(!rig.isLocked && !e.Flag("closed"));
+    }
+
+    private static void Lamp(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        bool warm = e.Flag("warm");
+        var color = warm ? new Color(1f, 0.94f, 0.82f) : new Color(0.85f, 0.9f, 1f);
+        var panel = new Material(e.Name + "Panel", new Color(0.9f, 0.9f, 0.88f)) { EmissionColor = color * 0.9f };
+        panel.EmissionEnabled = true;
+        var lamp = b.Box(o, "Panel", new Vector3(0f, SchoolPlan.CeilingHeight - 0.04f, 0f), new Vector3(1.2f, 0.05f, 0.3f), panel, isStatic: false);
+        var light = lamp.AddComponent<Light>(l =>
+        {
+            l.Color = color;
+            l.Intensity = warm ? 0.55f : 0.5f;
+            l.Range = 7f;
+            l.Mode = LightBakeMode.Baked;
+        });
+        b.Lamps.Add(light);
+        b.LampMaterials.Add(panel);
+    }
+
+    /// <summary>A top on two side frames, with the furniture's collider on the whole.</summary>
+    private static void Desk(SchoolBuild b, SceneObject o, Vector3 size, Material top)
+    {
+        b.Box(o, "Top", new Vector3(0f, size.Y - 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), top);
+        b.Box(o, "SideA", new Vector3(0f, (size.Y - 0.04f) / 2f, -size.Z / 2f + 0.04f), new Vector3(size.X - 0.1f, size.Y - 0.04f, 0.04f), b.Metal);
+        b.Box(o, "SideB", new Vector3(0f, (size.Y - 0.04f) / 2f, size.Z / 2f - 0.04f), new Vector3(size.X - 0.1f, size.Y - 0.04f, 0.04f), b.Metal);
+        b.Collider(o, new Vector3(0f, size.Y / 2f, 0f), size);
+    }
+
+    /// <summary>A desk with a drawer under its top; the drawer is its own object so it can slide, and spots in it ride along.</summary>
+    private static void DeskWithDrawer(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        var size = e.Size == default ? new Vector3(0.8f, 0.76f, 1.6f) : e.Size;
+        Desk(b, o, size, b.Wood);
+        var drawer = o.CreateChild("Drawer", new Vector3(0f, size.Y - 0.12f, 0f));
+        b.Box(drawer, "Box", Vector3.Zero, new Vector3(size.X - 0.12f, 0.12f, MathF.Min(0.6f, size.Z - 0.2f)), b.Wood, isStatic: false);
+        b.Box(drawer, "Front", new Vector3(size.X / 2f - 0.05f, 0f, 0f), new Vector3(0.02f, 0.13f, MathF.Min(0.62f, size.Z - 0.18f)), b.Frame, isStatic: false);
+    }
+
+    private static void Chair(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        b.Box(o, "Seat", new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.03f, 0.4f), b.Wood);
+        b.Box(o, "Back", new Vector3(0f, 0.72f, -0.19f), new Vector3(0.38f, 0.35f, 0.03f), b.Wood);
+        b.Box(o, "LegsA", new Vector3(-0.17f, 0.22f, 0f), new Vector3(0.03f, 0.44f, 0.38f), b.Metal);
+        b.Box(o, "LegsB", new Vector3(0.17f, 0.22f, 0f), new Vector3(0.03f, 0.44f, 0.38f), b.Metal);
+    }
+
+    private static void Board(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        b.Box(o, "Frame", new Vector3(0f, 1.55f, 0f), new Vector3(3.3f, 1.3f, 0.04f), b.Frame);
+        b.Box(o, "Board", new Vector3(0f, 1.55f, 0.02f), new Vector3(3.2f, 1.2f, 0.03f), b.Chalkboard);
+    }
+
+    /// <summary>
+    /// A tall cupboard a player can hide in: back, sides, top and bottom round an empty inside, doors on hinges,
+    /// a collider over the whole tagged for hiding, and the point inside where a hiding camera goes.
+    /// </summary>
+    private static void HidingCase(SchoolBuild b, SceneObject o, Vector3 size, int doors)
+    {
+        float w = size.X, h = size.Y, d = size.Z;
+        var mat = doors == 1 ? b.LockerMetal : b.Wood;
+        b.Box(o, "Back", new Vector3(0f, h / 2f, -d / 2f + 0.02f), new Vector3(w, h, 0.04f), mat);
+        b.Box(o, "SideL", new Vector3(-w / 2f + 0.02f, h / 2f, 0f), new Vector3(0.04f, h, d), mat);
+        b.Box(o, "SideR", new Vector3(w / 2f - 0.02f, h / 2f, 0f), new Vector3(0.04f, h, d), mat);
+        b.Box(o, "Top", new Vector3(0f, h - 0.02f, 0f), new Vector3(w, 0.04f, d), mat);
+        b.Box(o, "Bottom", new Vector3(0f, 0.05f, 0f), new Vector3(w, 0.1f, d), mat);
+        float leaf = w / doors;
+        for (int i = 0; i < doors; i++)
+        {
+            bool left = i == 0;
+            float hx = left ? -w / 2f : w / 2f;
+            var hinge = o.CreateChild(left ? "HingeL" : "HingeR", new Vector3(hx, 0f, d / 2f - 0.01f));
+            b.Box(hinge, left ? "DoorL" : "DoorR", new Vector3(left ? leaf / 2f : -leaf / 2f, h / 2f, 0f), new Vector3(leaf - 0.01f, h - 0.02f, 0.02f), mat, isStatic: false);
+        }
+
+        o.Tag = PlanKinds.HidingTag;
+        b.Collider(o, new Vector3(0f, h / 2f, 0f), size);
+        o.CreateChild("HiddenCameraRoot", new Vector3(0f, 1.55f, 0f));
+    }
+
+    private static void Counter(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        b.Solid(o, "Body", new Vector3(0f, (e.Size.Y - 0.04f) / 2f, 0f), new Vector3(e.Size.X, e.Size.Y - 0.04f, e.Size.Z), b.CounterPaint);
+        b.Box(o, "Top", new Vector3(0f, e.Size.Y - 0.02f, 0f), new Vector3(e.Size.X + 0.06f, 0.04f, e.Size.Z), b.Metal);
+        for (int i = 0; i < 3; i++) b.Box(o, $"Tray{i}", new Vector3(0f, e.Size.Y + 0.05f, -e.Size.Z / 2f + 1.2f + i * 2.2f), new Vector3(0.5f, 0.1f, 0.8f), b.Metal, isStatic: false);
+    }
+
+    private static void ComputerDesk(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        Desk(b, o, new Vector3(1.4f, 0.74f, 0.7f), b.Laminate);
+        b.Box(o, "Screen", new Vector3(0f, 1.0f, -0.15f), new Vector3(0.5f, 0.34f, 0.04f), b.Screen);
+        b.Box(o, "Stand", new Vector3(0f, 0.8f, -0.18f), new Vector3(0.08f, 0.12f, 0.08f), b.Plastic);
+        b.Box(o, "Keyboard", new Vector3(0f, 0.75f, 0.1f), new Vector3(0.42f, 0.02f, 0.14f), b.Plastic);
+        b.Box(o, "Tower", new Vector3(0.5f, 0.96f, -0.1f), new Vector3(0.18f, 0.4f, 0.4f), b.Plastic);
+    }
+
+    private static void Shelf(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        b.Box(o, "SideL", new Vector3(-0.5f, 1f, 0f), new Vector3(0.03f, 2f, 0.4f), b.Wood);
+        b.Box(o, "SideR", new Vector3(0.5f, 1f, 0f), new Vector3(0.03f, 2f, 0.4f), b.Wood);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 0.1f + i * 0.6f;
+            b.Box(o, $"Board{i}", new Vector3(0f, y, 0f), new Vector3(1f, 0.03f, 0.4f), b.Wood);
+            if (i < 3) b.Box(o, $"Books{i}", new Vector3(-0.1f + 0.05f * i, y + 0.14f, 0f), new Vector3(0.7f - 0.1f * i, 0.25f, 0.28f), b.Books[i % b.Books.Length]);
+        }
+
+        b.Collider(o, new Vector3(0f, 1f, 0f), new Vector3(1.03f, 2f, 0.4f));
+    }
+}

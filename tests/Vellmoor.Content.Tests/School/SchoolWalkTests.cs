@@ -1,0 +1,75 @@
+using System.Numerics;
+using Vellmoor.Content.School;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Tests.School;
+
+public class SchoolWalkTests
+{
+    private static readonly Vector3 LabInside = new(8.6f, SchoolPlan.Upper, 5.5f);
+
+    [Fact]
+    public void The_player_walks_from_the_entrance_up_the_stairs_into_the_computer_lab_through_doors_opened_by_script()
+    {
+        using var host = SchoolFixture.Load();
+        const float U = SchoolPlan.Upper;
+        var walk = new Scenario()
+            .Expect("the player starts in the entrance hall", h => Near(SchoolFixture.Player(h).Transform.Position, SchoolPlan.PlayerStart, 0.3f))
+            .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
+            .WalkTo("along the corridor to the stair door", new Vector3(38.6f, 0f, 10.5f))
+            .Expect("the stair door is shut", h => SchoolFixture.Door(h, "StairDoor").IsOpen ? "it is open" : null)
+            .Do("open the stair door", h => SchoolFixture.Door(h, "StairDoor").SetOpen(true))
+            .Wait(0.2f)
+            .WalkTo("through the stair door", new Vector3(42f, 0f, 10.5f))
+            .WalkTo("to the foot of the stairs", new Vector3(45.2f, 0f, 11.4f))
+            .WalkTo("up the flight", new Vector3(45.2f, U, 4.6f))
+            .Expect("upstairs", h => SchoolFixture.Player(h).Transform.Position.Y > U - 0.05f ? null : $"at {SchoolFixture.Player(h).Transform.Position}")
+            .WalkTo("across the landing", new Vector3(42f, U, 4.6f))
+            .WalkTo("into the upper corridor", new Vector3(42f, U, 10.5f))
+            .WalkTo("along the upper corridor", new Vector3(8.6f, U, 10.4f), 40f)
+            .Do("open the computer lab door", h => SchoolFixture.Door(h, "ComputerLabDoor").SetOpen(true))
+            .Wait(0.2f)
+            .WalkTo("into the computer lab", LabInside)
+            .Expect("in the computer lab", h => Near(SchoolFixture.Player(h).Transform.Position, LabInside, 0.5f));
+        walk.Run(host);
+    }
+
+    [Fact]
+    public void An_agent_finds_the_way_to_the_lab_only_while_the_doors_on_it_are_open_and_stops_at_a_closed_one()
+    {
+        using var host = SchoolFixture.Load();
+        var nav = NavigationSystem.Current!;
+        var path = new NavPath();
+        var stairs = SchoolFixture.Door(host, "StairDoor");
+        var lab = SchoolFixture.Door(host, "ComputerLabDoor");
+
+        Assert.False(nav.CalculatePath(SchoolPlan.PlayerStart, LabInside, path)); // both shut
+        stairs.SetOpen(true);
+        Assert.False(nav.CalculatePath(SchoolPlan.PlayerStart, LabInside, path)); // the lab still shut
+        lab.SetOpen(true);
+        Assert.True(nav.CalculatePath(SchoolPlan.PlayerStart, LabInside, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Contains(path.Corners, c => c.Y > SchoolPlan.Upper - 0.1f);
+        stairs.SetOpen(false);
+        Assert.False(nav.CalculatePath(SchoolPlan.PlayerStart, LabInside, path));
+
+        // an agent walking at the shut stair door stays on this side of it
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = new Vector3(37f, 0f, 10.5f);
+        var agent = walker.AddComponent<NavMeshAgent>(a => a.Speed = 3f);
+        host.Step();
+        agent.SetDestination(new Vector3(42f, 0f, 10.5f));
+        host.RunFor(4f);
+        Assert.True(walker.Transform.Position.X < 40f - 0.1f, $"at {walker.Transform.Position}");
+        stairs.SetOpen(true);
+        agent.ResetPath();
+        agent.SetDestination(new Vector3(42f, 0f, 10.5f));
+        host.RunFor(4f);
+        Assert.True(walker.Transform.Position.X > 41.5f, $"at {walker.Transform.Position}");
+    }
+
+    private static string? Near(Vector3 at, Vector3 want, float within) =>
+        Vector3.Distance(at, want) <= within ? null : $"at {at}, {Vector3.Distance(at, want):0.00} m from {want}";
+}
