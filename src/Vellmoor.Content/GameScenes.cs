@@ -1,3 +1,4 @@
+using Vellmoor.Content.DemonNight;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
@@ -17,6 +18,7 @@ public static class GameScenes
         catalogue.Add(MainMenu, MainMenuScene.Build);
         catalogue.Add(School, SchoolSceneMenu.Build);
         catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
+        catalogue.Add(SchoolDemonNight.Name, SchoolDemonNight.Build);
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);

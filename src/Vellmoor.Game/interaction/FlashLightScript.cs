@@ -22,6 +22,9 @@ public partial class FlashLightScript : Component
 
     public const string SwitchOnPrompt = "Press F for Flashlight!";
 
+    /// <summary>Shown once the light is first switched on by key, so the blue light is found without a manual.</summary>
+    public const string BlueLightHint = "Hold the right mouse button for the blue light";
+
     private static readonly float[] RayTilts = { 20f, 10f, 0f, -10f, -20f };
 
     public Transform? target;
@@ -98,8 +101,10 @@ public partial class FlashLightScript : Component
         var canvas = GameCanvas.Instance;
         if (GameInput.GetKeyUp(Key.F))
         {
+            bool wasOn = Light != null && Light.Enabled;
             FlashLight_Decision(true);
             AudioManager.Instance?.Play_Flashlight_Open();
+            if (!wasOn) canvas?.Show_Warning(BlueLightHint);
         }
         else if (GameInput.GetMouseButtonDown(BlueLightButton))
         {
