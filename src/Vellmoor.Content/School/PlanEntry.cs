@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Vellmoor.Content.School;
 
-/// <summary>A named link from one placed thing to another (a door's key, a spot's container, a trigger's target).</summary>
-public readonly record struct PlanLink(string Role, string Target);
-
 /// <summary>
 /// One placed thing of the school: its kind (which template builds it), its unique name, where it stands (the
 /// floor point under its centre, turned by <see cref="Yaw"/> degrees), its size where the kind takes one, the room

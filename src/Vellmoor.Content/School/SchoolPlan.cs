@@ -73,6 +73,8 @@ public static partial class SchoolPlan
         p.Room("Storeroom", G, 34, 0, 40, 9, look: "stone");
         p.Room("Corridor", G, 0, 9, 40, 12);
         p.Room("StairHall", G, 40, 0, 46, 12, hasCeiling: false, look: "stone");
+        p.Room("StairHallSoffit", G, 40, 0, 44.2f, 12, hasFloor: false); // the ceiling under the landing; the flight rises open
+        p.Room("StairTopSoffit", G, 44.2f, 0, 46, 5.4f, hasFloor: false);
         p.Room("DiningRoom", G, 0, 12, 10, 21, look: "lino");
         p.Room("FirstClassroom", G, 10, 12, 18, 21);
         p.Room("Classroom_4", G, 18, 12, 26, 21);
@@ -156,8 +158,10 @@ public static partial class SchoolPlan
 
         // entrance hall: benches, lockers by the arch, a notice board
         p.Put(PlanKinds.Block, "HallBenchWest", "EntranceHall", G, 16.6f, 4.5f, 0f, new Vector3(0.5f, 0.45f, 3f));
-        p.Put(PlanKinds.Block, "HallBenchEast", "EntranceHall", G, 23.4f, 4.5f, 0f, new Vector3(0.5f, 0.45f, 3f));
-        p.Put(PlanKinds.Board, "HallNoticeBoard", "EntranceHall", G, 23.9f, 4.5f, 90f);
+        p.Put(PlanKinds.Block, "HallBenchEast", "EntranceHall", G, 23.4f, 3.6f, 0f, new Vector3(0.5f, 0.45f, 2.4f));
+        p.Put(PlanKinds.Board, "HallNoticeBoard", "EntranceHall", G, 23.87f, 2.6f, 270f);
+        p.Put(PlanKinds.Counter, "HallReception", "EntranceHall", G, 22.9f, 6.6f, 0f, new Vector3(0.7f, 1.05f, 2.2f));
+        p.Put(PlanKinds.Shelf, "HallTrophyShelf", "EntranceHall", G, 17.2f, 0.35f, 180f);
         p.LockerRow("HallLocker", "EntranceHall", G, 16.5f, 8.6f, 3, 180f);
         p.Lamps("EntranceHall", G, 16, 0, 24, 9, 2, 2);
 

@@ -18,7 +18,7 @@ public static class SchoolSceneMenu
     /// <summary>Where the view scenes stand the player: room, feet, and a point to look at.</summary>
     public static readonly (string Room, Vector3 Feet, Vector3 LookAt)[] Views =
     {
-        ("EntranceHall", new Vector3(20f, 0f, 1.2f), new Vector3(20f, 1.2f, 9f)),
+        ("EntranceHall", new Vector3(20.5f, 0f, 7.8f), new Vector3(19.5f, 1.1f, 0f)),
         ("FirstClassroom", new Vector3(17.2f, 0f, 20.2f), new Vector3(10.5f, 1.3f, 15.5f)),
         ("DiningRoom", new Vector3(9.2f, 0f, 20.2f), new Vector3(1f, 0.9f, 14f)),
         ("StairHall", new Vector3(40.8f, 0f, 11.3f), new Vector3(45.2f, 1.4f, 6.5f)),
@@ -35,6 +35,7 @@ public static class SchoolSceneMenu
     {
         var school = SchoolBuilder.Build();
         SandboxPlayer.Build(scene, feet);
+        SandboxTouchControls.Build(scene);
         // The player comes in through the main doors and faces into the school (north) unless a view says otherwise.
         var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
         var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);

@@ -10,12 +10,16 @@ namespace Vellmoor.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
+    /// <summary>How often a path that ends in front of a closed gate is searched again, seconds.</summary>
+    private const float PartialRetrySeconds = 0.25f;
+
     private readonly NavPath _path = new();
     private NavigationSystem? _system;
     private int _node = -1;
     private int _corner;
     private Vector3 _destination;
     private Vector3 _pathGoal;
+    private float _sincePath;
     private bool _hasPath;
 
     public float Speed { get; set; } = 3.5f;
@@ -108,7 +112,9 @@ public sealed class NavMeshAgent : Component
 
         // Giving the same destination every step must not search again; a move of under half a cell keeps the path.
         float keep = Surface!.Grid!.CellSize * 0.5f;
-        if (_hasPath && Vector3.DistanceSquared(target, _pathGoal) < keep * keep) return true;
+        // A path cut short by a closed gate is searched again now and then, so the agent goes on once the gate opens.
+        bool fresh = _path.Status == NavPathStatus.Complete || _sincePath < PartialRetrySeconds;
+        if (_hasPath && fresh && Vector3.DistanceSquared(target, _pathGoal) < keep * keep) return true;
         return Repath(target);
     }
 
@@ -120,6 +126,7 @@ public sealed class NavMeshAgent : Component
         var goalPoint = goal >= 0 ? grid.ClampToCell(goal, target) : target;
         if (goal < 0) goal = grid.FindNearest(target, float.MaxValue, grid.RegionOf(_node));
         grid.FindPath(_node, goal, Transform.Position, goalPoint, _path);
+        _sincePath = 0f;
         _hasPath = _path.Status != NavPathStatus.Invalid && _path.CornerList.Count > 0;
         _corner = Math.Min(1, _path.CornerList.Count - 1);
         return _hasPath;
@@ -173,6 +180,7 @@ public sealed class NavMeshAgent : Component
     internal void Step(float dt)
     {
         if (!IsActiveAndEnabled) return;
+        _sincePath += dt;
         if (!OnSurface && !Locate(Transform.Position)) return;
         var grid = Surface!.Grid!;
         var position = Transform.Position;

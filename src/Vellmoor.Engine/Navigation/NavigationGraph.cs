@@ -45,6 +45,8 @@ internal sealed class NavigationGraph
     private readonly int[] _heapPos;
     private readonly float[] _key;
     private int _searchStamp;
+    private int _bestPortal; // of a failed search: the portal reached that lies closest to the goal
+    private float _bestDistance;
 
     // funnel scratch
     private readonly int[] _chain;
@@ -217,20 +219,46 @@ internal sealed class NavigationGraph
 
     /// <summary>
     /// Writes the corners of a path from <paramref name="startPoint"/> (on spot <paramref name="start"/>) to
-    /// <paramref name="goalPoint"/> (on <paramref name="goal"/>) into <paramref name="corners"/>; false when the
-    /// two are not joined.
+    /// <paramref name="goalPoint"/> (on <paramref name="goal"/>) into <paramref name="corners"/>. Returns
+    /// <see cref="NavPathStatus.Complete"/>; <see cref="NavPathStatus.Partial"/> when closed gates stand between
+    /// the two (the path then ends where the walk gets closest to the goal, in front of a gate); or
+    /// <see cref="NavPathStatus.Invalid"/> when a spot is unusable.
     /// </summary>
-    public bool FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
+    public NavPathStatus FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
     {
         int startRect = _rectOf[start], goalRect = _rectOf[goal];
-        if (startRect < 0 || goalRect < 0) return false;
-        if (goalRect != startRect && Closed(goalRect)) return false;
+        if (startRect < 0 || goalRect < 0) return NavPathStatus.Invalid;
+        var status = NavPathStatus.Complete;
         int length = 0;
         if (startRect != goalRect)
         {
-            if (!Search(startRect, goalRect, startPoint, goalPoint)) return false;
             int goalSlot = _portalA.Length;
-            for (int p = _parent[goalSlot]; p != None; p = _parent[p]) _chain[length++] = p;
+            int last;
+            if (!Closed(goalRect) && Search(startRect, goalRect, startPoint, goalPoint))
+            {
+                last = _parent[goalSlot];
+            }
+            else
+            {
+                if (Closed(goalRect)) Search(startRect, -1, startPoint, goalPoint);
+                status = NavPathStatus.Partial;
+                int best = _bestPortal;
+                if (best == None)
+                {
+                    corners.Add(startPoint);
+                    corners.Add(startPoint);
+                    return status;
+                }
+
+                // Stop half a cell short of the edge the gate closes, on the near side.
+                goalRect = _parentRect[best];
+                var at = _at[best];
+                float along = _portalAxis[best] == 0 ? at.Z : at.X;
+                goalPoint = Point(best, _portalA[best] == goalRect ? -0.5f * _cell : 0.5f * _cell, along, at.Y);
+                last = _parent[best];
+            }
+
+            for (int p = last; p != None; p = _parent[p]) _chain[length++] = p;
         }
 
         // _chain runs from the goal back. A portal is only crossed when the walk goes on in the rectangle beyond
@@ -266,7 +294,7 @@ internal sealed class NavigationGraph
         _left[count] = _right[count] = goalPoint;
         count++;
         Funnel(count, corners);
-        return true;
+        return status;
     }
 
     private static float Cross(Vector3 apex, Vector3 a, Vector3 b) =>
@@ -363,6 +391,8 @@ internal sealed class NavigationGraph
 
         int goalSlot = _portalA.Length;
         int heapCount = 0;
+        _bestPortal = None;
+        _bestDistance = Vector3.DistanceSquared(startPoint, goalPoint);
         for (int k = _rectPortalStart[startRect]; k < _rectPortalStart[startRect + 1]; k++)
         {
             int p = _rectPortals[k];
@@ -376,6 +406,13 @@ internal sealed class NavigationGraph
             if (p == goalSlot) return true;
             float g = _g[p];
             var at = _at[p];
+            float d = Vector3.DistanceSquared(at, goalPoint);
+            if (d < _bestDistance)
+            {
+                _bestDistance = d;
+                _bestPortal = p;
+            }
+
             for (int side = 0; side < 2; side++)
             {
                 int r = side == 0 ? _portalA[p] : _portalB[p];

@@ -609,7 +609,8 @@ public sealed class NavigationGrid
 
     /// <summary>
     /// Finds a path from <paramref name="start"/> to <paramref name="goal"/> (both spots) and writes its corners into
-    /// <paramref name="path"/>. An unreachable goal gives a partial path to the spot of its piece closest to it.
+    /// <paramref name="path"/>. An unreachable goal gives a partial path to the spot of its piece closest to it, or,
+    /// when only closed gates part them, to the point in front of a gate closest to it.
     /// </summary>
     public NavPathStatus FindPath(int start, int goal, Vector3 startPoint, Vector3 goalPoint, NavPath path)
     {
@@ -628,8 +629,11 @@ public sealed class NavigationGrid
         var from = ClampToCell(start, startPoint);
         var to = ClampToCell(goal, goalPoint);
         var corners = path.CornerList;
-        if (!_graph.FindPath(start, goal, from, to, corners)) return path.Status = NavPathStatus.Invalid;
+        var found = _graph.FindPath(start, goal, from, to, corners);
+        if (found == NavPathStatus.Invalid) return path.Status = NavPathStatus.Invalid;
         corners[0] = new Vector3(startPoint.X, _nodeY[start], startPoint.Z);
+        // Closed gates in the way: the path ends in front of the nearest one, wherever the goal lies.
+        if (found == NavPathStatus.Partial) return path.Status = NavPathStatus.Partial;
         if (corners.Count == 1) corners.Add(to);
         else corners[^1] = new Vector3(goalPoint.X, _nodeY[goal], goalPoint.Z);
         return path.Status = status;

@@ -12,7 +12,7 @@ public class DeterminismTests
     private static string Run(int seed)
     {
         using var host = SchoolFixture.Load(seed);
-        host.Store().SetInt("run_marker", seed);
+        host.World.Store.SetInt("run_marker", seed);
         host.Input.Hold(Key.W);
         host.Input.MoveMouse(new Vector2(60f, -10f));
         host.RunFor(1.5f);
@@ -48,9 +48,4 @@ public class DeterminismTests
         Assert.Equal(first, second);
         Assert.NotEqual(first, Run(8)); // the hash does see the stored value
     }
-}
-
-internal static class HostStore
-{
-    public static Vellmoor.Engine.Storage.KeyValueStore Store(this EngineHost host) => host.World.Store;
 }

@@ -60,13 +60,21 @@ public class SchoolWalkTests
         walker.Transform.Position = new Vector3(37f, 0f, 10.5f);
         var agent = walker.AddComponent<NavMeshAgent>(a => a.Speed = 3f);
         host.Step();
-        agent.SetDestination(new Vector3(42f, 0f, 10.5f));
-        host.RunFor(4f);
-        Assert.True(walker.Transform.Position.X < 40f - 0.1f, $"at {walker.Transform.Position}");
+        void Order(float seconds)
+        {
+            // as an enemy does: the same destination every step
+            for (int i = 0; i < (int)(seconds * 60f); i++)
+            {
+                agent.SetDestination(new Vector3(42f, 0f, 10.5f));
+                host.Step();
+            }
+        }
+
+        Order(4f);
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.InRange(walker.Transform.Position.X, 38.5f, 40f - 0.1f); // waiting at the door
         stairs.SetOpen(true);
-        agent.ResetPath();
-        agent.SetDestination(new Vector3(42f, 0f, 10.5f));
-        host.RunFor(4f);
+        Order(3f);
         Assert.True(walker.Transform.Position.X > 41.5f, $"at {walker.Transform.Position}");
     }
 

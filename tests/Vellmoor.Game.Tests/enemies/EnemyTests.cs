@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.EnemyVision;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
@@ -202,6 +203,27 @@ public sealed class EnemyTests : IDisposable
         _host.RunFor(1f); // facing phase: turns, but walks nowhere new
         Assert.True(Vector3.Distance(here, enemy.Transform.Position) < 0.3f);
         Assert.True(enemy.Transform.Forward.X > 0.5f, "turned towards the alert");
+    }
+
+    [Fact]
+    public void StopMoveHoldsTheEnemyAtItsRigidBody()
+    {
+        Enemy enemy = null!;
+        Rigidbody body = null!;
+        _host.BuildScene("Enemy", _ =>
+        {
+            var o = new SceneObject("Enemy");
+            o.Transform.Position = new Vector3(1f, 0f, 1f);
+            body = o.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+            enemy = o.AddComponent<Enemy>();
+        });
+        _host.RunFor(0.5f);
+        Assert.Same(body, enemy.rigid);
+
+        enemy.MoveTo(new Vector3(3f, 0f, 3f), 1f);
+        enemy.StopMove();
+        Assert.False(enemy.using_navmesh);
+        Assert.Equal(body.Position, enemy.move_target);
     }
 
     [Fact]
