@@ -19,6 +19,7 @@ public static class GameScenes
         catalogue.Add(School, SchoolSceneMenu.Build);
         catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
         catalogue.Add(SchoolDemonNight.Name, SchoolDemonNight.Build);
+        catalogue.Add(SchoolDemonNight.BurnShowcaseName, SchoolDemonNight.BuildBurnShowcase);
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);

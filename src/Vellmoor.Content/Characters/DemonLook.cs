@@ -77,7 +77,7 @@ public sealed class DemonLook : Component
                 (c.R + _heat * 0.6f) * k, (c.G + _heat * 0.8f) * k, (c.B + _heat * 1.4f) * k);
         }
 
-        if (skin != null) skin.EmissionColor = new Color((0.05f + 0.5f * _heat) * alive, (0.008f + 0.12f * _heat) * alive, 0.02f * _heat * alive);
-        if (glow != null) glow.Intensity = _baseGlow * k * (1f + 2.5f * _heat);
+        if (skin != null) skin.EmissionColor = new Color((0.04f + 0.16f * _heat) * alive, (0.006f + 0.05f * _heat) * alive, 0.01f * _heat * alive);
+        if (glow != null) glow.Intensity = _baseGlow * k * (1f + 1.6f * _heat);
     }
 }

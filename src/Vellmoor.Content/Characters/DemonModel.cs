@@ -19,7 +19,7 @@ public static class DemonModel
 
     public static Parts Build(SceneObject body)
     {
-        var skin = new Material("DemonSkin", new Color(0.09f, 0.07f, 0.07f)) { EmissionColor = new Color(0.05f, 0.008f, 0f) };
+        var skin = new Material("DemonSkin", new Color(0.05f, 0.04f, 0.04f)) { EmissionColor = new Color(0.05f, 0.008f, 0f) };
         skin.EmissionEnabled = true;
         var ember = new Material("DemonEmber", new Color(0.3f, 0.05f, 0.02f)) { EmissionColor = EmberColor };
         ember.EmissionEnabled = true;
@@ -48,12 +48,12 @@ public static class DemonModel
         var rightLeg = hips.CreateChild("RightHip", new Vector3(0.11f, 0f, 0f));
         Part(rightLeg, "RightLeg", new Vector3(0f, -0.48f, 0f), new Vector3(0.11f, 0.96f, 0.12f), PrimitiveShape.Box, skin);
 
-        var glow = torso.CreateChild("Glow", new Vector3(0f, 0.4f, 0.35f)).AddComponent<Light>(l =>
+        var glow = torso.CreateChild("Glow", new Vector3(0f, 0.3f, 0.7f)).AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
             l.Color = EmberColor;
-            l.Intensity = 0.7f;
-            l.Range = 3f;
+            l.Intensity = 0.6f;
+            l.Range = 3.5f;
         });
 
         var fire = new[]

@@ -27,6 +27,16 @@ public static class SchoolDemonNight
 
     public static Action<Scene> BuildAt(Vector3 feet, Vector3 lookAt) => scene => Build(scene, feet, lookAt);
 
+    public const string BurnShowcaseName = Name + "_Burn";
+
+    /// <summary>The night in the ground corridor, looking west, with one demon ahead held in the blue light.</summary>
+    public static void BuildBurnShowcase(Scene scene)
+    {
+        var feet = new Vector3(20f, SchoolPlan.Ground, 10.5f);
+        Build(scene, feet, feet + new Vector3(-10f, 1.3f, 0f));
+        new SceneObject("DemonShowcase").AddComponent<DemonShowcase>(d => d.demonAt = feet + new Vector3(-3.6f, 0f, 0f));
+    }
+
     public static SchoolBuild Build(Scene scene, Vector3 feet, Vector3? lookAt)
     {
         var school = SchoolBuilder.Build(DemonNightPlan.Create(), DemonNightPlan.Templates());

@@ -158,7 +158,7 @@ public sealed class DemonNightTests : IDisposable
             _host.Step();
         }
 
-        Assert.True(glow.Intensity > calm * 1.8f);
+        Assert.True(glow.Intensity > calm * 1.5f);
         Assert.True(demon.animator!.IsInState(DemonPoses.Burn));
         demon.GetDamage(1000f);
         _host.RunFor(2.9f);
