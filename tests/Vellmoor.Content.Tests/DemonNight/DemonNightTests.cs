@@ -149,8 +149,9 @@ public sealed class DemonNightTests : IDisposable
         var glow = o.GetComponentInChildren<Vellmoor.Engine.Rendering.Light>()!;
         var breath = o.Transform.Find("Breath")!.SceneObject.GetComponent<Vellmoor.Engine.Audio.AudioSource>()!;
         Assert.True(breath.IsPlaying); // heard before it is seen
+        var ember = o.Transform.Find("Hips/Torso/Crack")!.SceneObject.GetComponent<Vellmoor.Engine.Rendering.MeshRenderer>()!.Material;
         _host.RunFor(2f);
-        float calm = glow.Intensity;
+        float calm = glow.Intensity, calmBlue = ember.EmissionColor.B;
 
         for (int i = 0; i < 30; i++)
         {
@@ -158,7 +159,7 @@ public sealed class DemonNightTests : IDisposable
             _host.Step();
         }
 
-        Assert.True(glow.Intensity > calm * 1.5f);
+        Assert.True(ember.EmissionColor.B > calmBlue * 5f); // red embers gone blue-white in the blue light
         Assert.True(demon.animator!.IsInState(DemonPoses.Burn));
         demon.GetDamage(1000f);
         _host.RunFor(2.9f);
