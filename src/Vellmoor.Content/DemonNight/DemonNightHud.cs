@@ -2,6 +2,7 @@ using System.Numerics;
 using Grimhall;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.Textures;
+using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.UI;
@@ -41,11 +42,22 @@ public static class DemonNightHud
         fill.RectTransform.Stretch();
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 1f;
-        var how = UiFactory.CreateText(gauge.SceneObject, "Hint", "BLUE LIGHT  -  hold right mouse button", 24, new Color(0.6f, 0.72f, 0.95f));
+        var how = UiFactory.CreateText(gauge.SceneObject, "Hint", LaunchSettings.TouchControls ? "BLUE LIGHT  -  hold BLUE" : "BLUE LIGHT  -  hold right mouse button", 24, new Color(0.6f, 0.72f, 0.95f));
         how.RectTransform.Stretch(top: 26);
         gauge.SceneObject.SetActive(false);
         canvas.Indicator_BlueLight = gauge.SceneObject;
         canvas.Image_BlueLight = fill;
+
+        // Touch scheme: the flashlight's on button and a blue-light button to hold, both at the right thumb.
+        var torchButton = UiFactory.CreateButton(root, "Button_Flashlight", "LIGHT", new Vector2(170, 170), new Color(0.1f, 0.1f, 0.12f, 0.75f), Bone, 30,
+            () => GameCanvas.Instance?.FlashLight_Click());
+        Corner(torchButton.GetComponent<RectTransform>()!, new Vector2(-330, 330));
+        torchButton.SceneObject.SetActive(false);
+        canvas.Button_Flashlight = torchButton.SceneObject;
+        var blue = UiFactory.CreateButton(root, "Button_BlueLight", "BLUE", new Vector2(210, 210), new Color(0.08f, 0.15f, 0.35f, 0.75f), Bone, 34);
+        blue.SceneObject.AddComponent<BlueLightHoldButton>();
+        Corner(blue.GetComponent<RectTransform>()!, new Vector2(-170, 170));
+        blue.SceneObject.SetActive(LaunchSettings.TouchControls);
 
         var warning = UiFactory.CreateImage(root, "Panel_WarningPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(1100, 70), new Color(0f, 0f, 0f, 0.55f));
         UiFactory.CreateText(warning.SceneObject, "Text", "", 32, Bone);
@@ -67,6 +79,12 @@ public static class DemonNightHud
         result.SceneObject.SetActive(false);
         canvas.Panel_GameOver = result.SceneObject;
         return new Parts(canvas, score, result.SceneObject, text);
+    }
+
+    private static void Corner(RectTransform r, Vector2 at)
+    {
+        r.Anchor = new Vector2(1f, 0f);
+        r.AnchoredPosition = at;
     }
 
     private static void Button(SceneObject parent, string name, string label, Vector2 at, Action onClick)
