@@ -1,5 +1,7 @@
 using System.Numerics;
 using Grimhall;
+using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Game.Tests.Demons;
@@ -93,6 +95,41 @@ public sealed class DemonTests : IDisposable
         _f.Player.Health = 100;
         _f.Host.RunFor(5f);
         Assert.Equal(100, _f.Player.Health);
+    }
+
+    [Fact]
+    public void An_idle_demon_wanders_to_a_spawn_point_on_its_agent_and_idles_there()
+    {
+        var point = new SceneObject("DemonPoint");
+        _f.Host.World.Building(() =>
+        {
+            var level = new SceneObject("Level");
+            level.AddComponent<NavigationSurface>();
+            var floor = level.CreateChild("Floor", new Vector3(0f, -0.05f, 40f));
+            floor.Transform.LocalScale = new Vector3(20f, 0.1f, 20f);
+            floor.AddComponent<MeshRenderer>(r => r.IsStatic = true);
+            point.Transform.Position = new Vector3(6f, 0f, 44f);
+            new SceneObject("Spawner").AddComponent<EnemySpawnerScript>(s =>
+            {
+                s.Points_Demon.Add(point.Transform);
+                s.canSpawn = false;
+            });
+        });
+        var demon = _f.AddDemon(new Vector3(-6f, 0f, 36f), d =>
+            d.agent = d.SceneObject.AddComponent<NavMeshAgent>(a =>
+            {
+                a.Speed = 3f;
+                a.StoppingDistance = 0.4f;
+                a.UpdateRotation = false;
+            }));
+        Assert.Equal(0f, demon.agent!.Speed);
+        demon.SetIdle();
+
+        Assert.True(_f.Host.RunUntil(() => demon.currentStatus == BehoviourType.Patrolling, 60f));
+        Assert.Equal(3f, demon.agent.Speed);
+        Assert.True(_f.Host.RunUntil(() => demon.currentStatus == BehoviourType.Idle, 10f));
+        Assert.True(Vector3.Distance(point.Transform.Position, demon.Transform.Position) < 0.6f);
+        Assert.Equal(0f, demon.agent.Speed);
     }
 
     [Fact]
