@@ -21,8 +21,15 @@ public static class DemonNightHud
 
     public sealed record Parts(GameCanvas Canvas, Text Score, SceneObject Result, Text ResultText);
 
-    public static Parts Build(string againScene, string menuScene)
+    /// <summary>
+    /// The night's display. When the scene already has the game's canvas (with its own health panel, gauge, touch
+    /// buttons and game-over panel) only the score line and the night's result are added to it; otherwise the
+    /// whole display is made here.
+    /// </summary>
+    public static Parts Build(string againScene, string menuScene, GameCanvas? existing = null)
     {
+        if (existing != null) return AddToCanvas(existing);
+
         var ui = UiFactory.CreateCanvas("GameCanvas", 10);
         var root = ui.SceneObject;
         var canvas = root.AddComponent<GameCanvas>();
@@ -42,7 +49,7 @@ public static class DemonNightHud
         fill.RectTransform.Stretch();
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 1f;
-        var how = UiFactory.CreateText(gauge.SceneObject, "Hint", LaunchSettings.TouchControls ? "BLUE LIGHT  -  hold BLUE" : "BLUE LIGHT  -  hold right mouse button", 24, new Color(0.6f, 0.72f, 0.95f));
+        var how = UiFactory.CreateText(gauge.SceneObject, "Hint", BlueHint, 24, new Color(0.6f, 0.72f, 0.95f));
         how.RectTransform.Stretch(top: 26);
         gauge.SceneObject.SetActive(false);
         canvas.Indicator_BlueLight = gauge.SceneObject;
@@ -64,12 +71,7 @@ public static class DemonNightHud
         warning.SceneObject.SetActive(false);
         canvas.Panel_WarningPanel = warning.SceneObject;
 
-        var score = UiFactory.CreateText(root, "Text_Score", "", 28, Bone, TextAnchor.MiddleRight);
-        score.RectTransform.Anchor = new Vector2(1f, 1f);
-        score.RectTransform.AnchoredPosition = new Vector2(-460, -60);
-        score.RectTransform.SizeDelta = new Vector2(860, 50);
-        score.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
-
+        var score = Score(root);
         var result = UiFactory.CreatePanel(root, "Panel_GameOver", new Color(0.02f, 0.0f, 0.0f, 0.82f));
         var text = UiFactory.CreateText(result.SceneObject, "Text_Result", "", 46, Bone);
         text.Font = UiFont.Serif;
@@ -79,6 +81,37 @@ public static class DemonNightHud
         result.SceneObject.SetActive(false);
         canvas.Panel_GameOver = result.SceneObject;
         return new Parts(canvas, score, result.SceneObject, text);
+    }
+
+    private static string BlueHint => LaunchSettings.TouchControls ? "BLUE LIGHT  -  hold BLUE" : "BLUE LIGHT  -  hold right mouse button";
+
+    /// <summary>On the game's own canvas: its game-over panel offers the way on; the night's result sits above it.</summary>
+    private static Parts AddToCanvas(GameCanvas canvas)
+    {
+        var root = canvas.SceneObject;
+        var score = Score(root);
+        var result = UiFactory.CreateRect(root, "Panel_NightResult", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1400, 300));
+        var text = UiFactory.CreateText(result.SceneObject, "Text_Result", "", 40, Bone);
+        text.Font = UiFont.Serif;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
+        result.SceneObject.SetActive(false);
+        if (canvas.Indicator_BlueLight != null)
+        {
+            var how = UiFactory.CreateText(canvas.Indicator_BlueLight, "Hint", BlueHint, 22, new Color(0.6f, 0.72f, 0.95f));
+            how.RectTransform.Stretch(top: 34, bottom: -40);
+        }
+
+        return new Parts(canvas, score, result.SceneObject, text);
+    }
+
+    private static Text Score(SceneObject root)
+    {
+        var score = UiFactory.CreateText(root, "Text_Score", "", 28, Bone, TextAnchor.MiddleRight);
+        score.RectTransform.Anchor = new Vector2(1f, 1f);
+        score.RectTransform.AnchoredPosition = new Vector2(-460, -60);
+        score.RectTransform.SizeDelta = new Vector2(860, 50);
+        score.ShadowColor = new Color(0f, 0f, 0f, 0.9f);
+        return score;
     }
 
     private static void Corner(RectTransform r, Vector2 at)

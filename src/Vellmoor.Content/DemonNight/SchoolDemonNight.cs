@@ -23,6 +23,9 @@ public static class SchoolDemonNight
 
     public static readonly Vector3 Start = SchoolPlan.PlayerStart;
 
+    /// <summary>The object the school's player layer leaves to equip the body once the scene is built.</summary>
+    private const string PlayerEquipmentName = "PlayerEquipment";
+
     public static void Build(Scene scene) => Build(scene, Start, null);
 
     public static Action<Scene> BuildAt(Vector3 feet, Vector3 lookAt) => scene => Build(scene, feet, lookAt);
@@ -48,15 +51,23 @@ public static class SchoolDemonNight
         }
 
         var camera = body.GetComponent<FirstPersonController>()!.Camera!;
-        var hero = body.AddComponent<HeroPlayerScript>(h =>
-        {
-            h.firstPersonController = body.GetComponent<FirstPersonController>();
-            h.characterController = body.GetComponent<CharacterMover>();
-            h.DemonComingPoint = body.CreateChild("DemonComingPoint", new Vector3(0f, 0f, 1.2f)).Transform;
-        });
         if (LayerMask.LayerToName(DemonTemplate.Layer).Length == 0) LayerMask.SetLayerName(DemonTemplate.Layer, DemonTemplate.LayerName);
         // The blue rays stop at the building (layer 0) and burn what is on the demons' layer.
-        hero.FlashLight = FlashlightRig.Build(camera, (1 << DemonTemplate.Layer) | 1);
+        var torch = FlashlightRig.Build(camera, (1 << DemonTemplate.Layer) | 1);
+
+        // The school's player layer, where present, equips the body and brings the game's canvas; else it is done here.
+        var canvas = Find<GameCanvas>(scene);
+        bool equipped = scene.AllObjects().Any(o => o.Name == PlayerEquipmentName);
+        if (!equipped)
+        {
+            body.AddComponent<HeroPlayerScript>(h =>
+            {
+                h.firstPersonController = body.GetComponent<FirstPersonController>();
+                h.characterController = body.GetComponent<CharacterMover>();
+                h.DemonComingPoint = body.CreateChild("DemonComingPoint", new Vector3(0f, 0f, 1.2f)).Transform;
+                h.FlashLight = torch;
+            });
+        }
 
         var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
         var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);
@@ -90,7 +101,7 @@ public static class SchoolDemonNight
             }
         });
 
-        var hud = DemonNightHud.Build(Name, GameScenes.MainMenu);
+        var hud = DemonNightHud.Build(Name, GameScenes.MainMenu, canvas);
         new SceneObject("DemonNight").AddComponent<DemonNightRun>(r =>
         {
             r.scoreText = hud.Score;
@@ -98,5 +109,16 @@ public static class SchoolDemonNight
             r.resultText = hud.ResultText;
         });
         return school;
+    }
+
+    private static T? Find<T>(Scene scene) where T : class
+    {
+        foreach (var o in scene.AllObjects())
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+
+        return null;
     }
 }

@@ -28,9 +28,13 @@ public class DemonNightRun : Component
     public float bestSeconds;
     public bool isNewBest;
 
+    /// <summary>The night has begun: at once, or when a start panel is left with play.</summary>
+    public bool isStarted;
+
     private readonly List<DemonScript> _watched = new();
     private EnemySpawnerScript? _spawner;
     private int _shownBurned = -1, _shownSeconds = -1;
+    private bool _heldSpawner;
 
     protected override void Start()
     {
@@ -39,8 +43,29 @@ public class DemonNightRun : Component
         if (!float.IsFinite(bestSeconds) || bestSeconds < 0f) bestSeconds = 0f;
 
         _spawner = EnemySpawnerScript.Instance;
+        Panel_Result?.SetActive(false);
+        ShowScore();
+        // A canvas with a start panel holds the night (and its demons) until play is pressed.
+        if (GameCanvas.Instance is { Panel_StartMenu: not null, isGameStarted: false })
+        {
+            if (_spawner != null)
+            {
+                _heldSpawner = _spawner.canSpawn;
+                _spawner.canSpawn = false;
+            }
+
+            return;
+        }
+
+        Begin();
+    }
+
+    private void Begin()
+    {
+        isStarted = true;
         if (_spawner != null)
         {
+            if (_heldSpawner) _spawner.canSpawn = true;
             _spawner.DemonBorn += Watch;
             foreach (var d in _spawner.Demons)
             {
@@ -51,6 +76,8 @@ public class DemonNightRun : Component
         var torch = FlashLightScript.Instance;
         if (torch != null)
         {
+            var hero = HeroPlayerScript.Instance;
+            if (hero != null && hero.FlashLight == null) hero.FlashLight = torch;
             torch.Enabled = true;
             torch.Grabbed();
             torch.FlashLight_Decision(true);
@@ -60,9 +87,6 @@ public class DemonNightRun : Component
                 GameCanvas.Instance?.Show_Warning(BlueLightPrompt);
             }
         }
-
-        Panel_Result?.SetActive(false);
-        ShowScore();
     }
 
     protected override void OnDestroy()
@@ -79,6 +103,12 @@ public class DemonNightRun : Component
     protected override void Update()
     {
         if (isOver) return;
+        if (!isStarted)
+        {
+            if (GameCanvas.Instance is { isGameStarted: true }) Begin();
+            else return;
+        }
+
         survived += Time.DeltaTime;
         for (int i = _watched.Count - 1; i >= 0; i--)
         {

@@ -24,7 +24,16 @@ public sealed class DemonNightTests : IDisposable
     {
         _host.LoadScene(SchoolDemonNight.Name);
         _host.Step(3);
-        return _host.World.FindFirst<DemonNightRun>()!;
+        var run = _host.World.FindFirst<DemonNightRun>()!;
+        // Where the game's canvas brings its start panel, the night begins with its play button.
+        var start = GameCanvas.Instance!.Panel_StartMenu;
+        if (start != null && !run.isStarted)
+        {
+            start.GetComponentsInChildren<Button>().First(b => b.Name == "Button_Play").OnClick.Invoke();
+            Assert.True(_host.RunUntil(() => run.isStarted, 3f));
+        }
+
+        return run;
     }
 
     [Fact]
