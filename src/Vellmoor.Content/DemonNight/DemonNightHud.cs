@@ -90,7 +90,7 @@ public static class DemonNightHud
     {
         var root = canvas.SceneObject;
         var score = Score(root);
-        var result = UiFactory.CreateRect(root, "Panel_NightResult", new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1400, 300));
+        var result = UiFactory.CreateRect(root, "Panel_NightResult", new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(1400, 300));
         var text = UiFactory.CreateText(result.SceneObject, "Text_Result", "", 40, Bone);
         text.Font = UiFont.Serif;
         text.ShadowColor = new Color(0f, 0f, 0f, 0.9f);

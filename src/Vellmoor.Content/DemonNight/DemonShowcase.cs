@@ -3,6 +3,7 @@ using Grimhall;
 using Vellmoor.Content.Characters;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
 
 namespace Vellmoor.Content.DemonNight;
 
@@ -16,6 +17,9 @@ public sealed class DemonShowcase : Component
     public Vector3 demonAt;
     public float burnAfter = 1.5f;
 
+    /// <summary>Half the usual bite, so the health panel shows the hits while the burn plays out.</summary>
+    public int demonDamage = 10;
+
     private float _t;
     private bool _burning;
 
@@ -24,7 +28,19 @@ public sealed class DemonShowcase : Component
         var spawner = EnemySpawnerScript.Instance;
         if (spawner != null) spawner.canSpawn = false;
         var demon = DemonTemplate.Create().Instantiate(demonAt, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        var script = demon.GetComponent<DemonScript>();
+        if (script != null) script.AttackDamage = demonDamage;
         spawner?.Demons.Add(demon);
+
+        // A look, not a game: a start panel, where there is one, is passed at once.
+        var start = GameCanvas.Instance?.Panel_StartMenu;
+        if (start == null) return;
+        foreach (var button in start.GetComponentsInChildren<Button>())
+        {
+            if (button.Name != "Button_Play") continue;
+            button.OnClick.Invoke();
+            break;
+        }
     }
 
     protected override void Update()
