@@ -1,5 +1,8 @@
+using DefaultNamespace;
+using Grimhall;
 using Vellmoor.Engine.Events;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Storage;
 
 namespace Intro;
 
@@ -8,7 +11,30 @@ public partial class IntroManager : Component
 {
     public GameEvent onNewGameStarted = new();
 
-    public void StartGame(bool isNewGameStart) { }
+    // No opening yet: every start hands control straight to the player.
+    public void StartGame(bool isNewGameStart)
+    {
+        var canvas = GameCanvas.Instance;
+        canvas?.Panel_StartMenu?.SetActive(false);
+        if (canvas != null) canvas.isGameStarted = true;
+        if (isNewGameStart)
+        {
+            Store.DeleteAll();
+            onNewGameStarted?.Invoke();
+        }
+
+        ActivatePlayerUIAndController();
+    }
 
     public void StopIntroRoutineAndStartPatrol() { }
+
+    private void ActivatePlayerUIAndController()
+    {
+        var canvas = GameCanvas.Instance;
+        canvas?.Panel_GameUI?.SetActive(true);
+        PlayerManager.Instance.ActivatePlayer(false);
+        GameCanvas.LockCursorForPlay();
+        canvas?.HideRunText();
+        if (GameData.Instance.GetIsTutorialHidePassed()) canvas?.ShowTasks();
+    }
 }
