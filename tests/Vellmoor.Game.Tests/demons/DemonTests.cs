@@ -76,6 +76,7 @@ public sealed class DemonTests : IDisposable
 
         _f.Host.RunFor(6f);
         Assert.Equal(0, _f.Player.Health);
+        Assert.True(_f.Host.RunUntil(() => _f.Canvas.IsGameOver(), 1.5f)); // the run ends
     }
 
     [Fact]

@@ -71,6 +71,50 @@ public sealed class FlashLightTests : IDisposable
     }
 
     [Fact]
+    public void Holding_the_right_button_turns_the_lit_torch_blue_and_letting_go_turns_it_white_again()
+    {
+        _f.PickUpFlashlight();
+        _f.Host.Input.HoldButton(MouseButton.Right);
+        _f.Host.Step(30);
+        Assert.False(_f.Canvas.isFlashBlueNow); // not switched on yet
+        _f.Host.Input.ReleaseButton(MouseButton.Right);
+        _f.Host.Step();
+
+        _f.Host.Input.Tap(Key.F);
+        _f.Host.Step(2);
+        _f.Host.Input.HoldButton(MouseButton.Right);
+        _f.Host.RunFor(5f);
+        Assert.True(_f.Canvas.isFlashBlueNow);
+        Assert.Equal(new Vellmoor.Engine.Rendering.Color(0f, 0f, 1f, 1f), _f.Light.Color);
+        Assert.Equal(90f, _f.Flashlight.BlueBattery, 0);
+
+        _f.Host.Input.ReleaseButton(MouseButton.Right);
+        _f.Host.Step();
+        Assert.False(_f.Canvas.isFlashBlueNow);
+        Assert.Equal(Vellmoor.Engine.Rendering.Color.White, _f.Light.Color);
+        Assert.Equal(3f, _f.Light.Intensity);
+        Assert.False(_f.Hum.IsPlaying);
+    }
+
+    [Fact]
+    public void Held_from_full_the_blue_light_lasts_fifty_seconds_then_ends_by_itself()
+    {
+        _f.PickUpFlashlight();
+        _f.Host.Input.Tap(Key.F);
+        _f.Host.Step(2);
+        _f.Host.Input.HoldButton(MouseButton.Right);
+        _f.Host.Step();
+        Assert.True(_f.Canvas.isFlashBlueNow);
+
+        Assert.True(_f.Host.RunUntil(() => !_f.Canvas.isFlashBlueNow, 51f));
+        Assert.InRange(_f.Host.World.Clock.GameTime, 49.5, 50.5);
+        Assert.Equal(Vellmoor.Engine.Rendering.Color.White, _f.Light.Color);
+        Assert.False(_f.Hum.IsPlaying);
+        _f.Host.RunFor(10f);
+        Assert.Equal(10f, _f.Flashlight.BlueBattery, 0); // refilling at one a second although the button is still held
+    }
+
+    [Fact]
     public void Blue_light_drains_twice_as_fast_as_it_refills_and_the_gauge_follows()
     {
         _f.PickUpFlashlight();
