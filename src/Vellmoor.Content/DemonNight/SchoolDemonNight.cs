@@ -37,7 +37,7 @@ public static class SchoolDemonNight
     {
         var feet = new Vector3(20f, SchoolPlan.Ground, 10.5f);
         Build(scene, feet, feet + new Vector3(-10f, 1.3f, 0f));
-        new SceneObject("DemonShowcase").AddComponent<DemonShowcase>(d => d.demonAt = feet + new Vector3(-3.6f, 0f, 0f));
+        new SceneObject("DemonShowcase").AddComponent<DemonShowcase>();
     }
 
     public static SchoolBuild Build(Scene scene, Vector3 feet, Vector3? lookAt)

@@ -15,7 +15,7 @@ public class DemonNightRun : Component
 {
     public const string BestBurnedKey = "demon_night_best_burned";
     public const string BestSecondsKey = "demon_night_best_seconds";
-    public const string BlueLightPrompt = "Hold the right mouse button: the blue light burns them";
+    public const string BlueLightPrompt = "Hold right mouse button: blue light burns them";
 
     public Text? scoreText;
     public SceneObject? Panel_Result;
