@@ -51,7 +51,7 @@ public static class FlashlightRig
             l.Type = LightType.Spot;
             l.Color = Color.White;
             l.Intensity = SpillIntensity;
-            l.Range = 7f;
+            l.Range = 5f;
             l.SpotAngle = 85f;
             l.Enabled = false;
         });

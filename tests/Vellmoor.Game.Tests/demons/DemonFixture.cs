@@ -38,6 +38,7 @@ public sealed class DemonFixture : IDisposable
             Camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
             Camera.Transform.Position = new Vector3(0f, 1.6f, 0f);
             Camera.AddComponent<Camera>();
+            Look = Camera.AddComponent<DefaultNamespace.LookAtTarget>(l => l.isWorking = false);
             var point = Camera.CreateChild("FlashLightPoint", new Vector3(0.25f, -0.25f, 0.4f));
             var ahead = Camera.CreateChild("FlashLightTarget", new Vector3(0f, 0f, 20f));
 
@@ -82,6 +83,8 @@ public sealed class DemonFixture : IDisposable
     public SceneObject Camera { get; private set; } = null!;
 
     public HeroPlayerScript Player { get; private set; } = null!;
+
+    public DefaultNamespace.LookAtTarget Look { get; private set; } = null!;
 
     public FlashLightScript Flashlight { get; private set; } = null!;
 

@@ -92,6 +92,8 @@ public sealed class DemonTests : IDisposable
         Assert.Same(_f.Camera.Transform, demon.Transform.Parent);
         Assert.Equal(new Vector3(0f, 0f, 1.2f), demon.Transform.LocalPosition);
         Assert.False(demon.GetComponent<Vellmoor.Engine.Physics.CapsuleCollider>()!.Enabled);
+        Assert.Same(demon.Transform, _f.Look.target); // the player is made to face it
+        Assert.True(_f.Look.isWorking);
 
         _f.Player.Health = 100;
         _f.Host.RunFor(5f);
