@@ -22,6 +22,10 @@ public class DemonNightBenchmarks
     private EngineHost _host = null!;
     private SceneRenderer? _renderer;
 
+    /// <summary>Demons in view: none (the flashlight alone) or eight.</summary>
+    [Params(0, 8)]
+    public int Demons { get; set; }
+
     [GlobalSetup(Target = nameof(GameFrame))]
     public void SetupGame() => Build();
 
@@ -43,13 +47,21 @@ public class DemonNightBenchmarks
         _host.Step(5);
         var spawner = EnemySpawnerScript.Instance!;
         var template = DemonTemplate.Create();
-        for (int i = 1; i < 8; i++)
+        for (int i = 1; i < Demons; i++)
         {
             var at = new Vector3(16.4f - (i % 4) * 1.3f, 0f, 9.8f + (i / 4) * 1.3f);
             spawner.Demons.Add(template.Instantiate(at, Quaternion.Identity));
         }
 
         _host.RunFor(2f);
+        if (Demons == 0)
+        {
+            foreach (var d in spawner.Demons) Vellmoor.Engine.Scenes.Component.Destroy(d!);
+            spawner.canSpawn = false;
+            _host.Step();
+            spawner.Demons.Clear();
+        }
+
         // Stay burning and never die, so every measured frame has the whole fan of rays and fire.
         foreach (var d in spawner.Demons) d!.GetComponent<DemonScript>()!.health = float.MaxValue;
         GameCanvas.Instance!.isFlashBlueNow = true;

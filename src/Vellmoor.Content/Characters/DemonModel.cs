@@ -53,7 +53,7 @@ public static class DemonModel
             l.Type = LightType.Point;
             l.Color = EmberColor;
             l.Intensity = 0.6f;
-            l.Range = 3.5f;
+            l.Range = 2.5f;
         });
 
         var fire = new[]
@@ -89,8 +89,8 @@ public static class DemonModel
         body.CreateChild(name, at).AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnAwake = false;
-            p.MaxParticles = 80;
-            p.EmissionRate = additive ? 45f : 14f;
+            p.MaxParticles = 40;
+            p.EmissionRate = additive ? 26f : 7f;
             p.Lifetime = additive ? 0.6f : 1.6f;
             p.StartSpeed = additive ? 1.1f : 0.6f;
             p.StartSize = size;
