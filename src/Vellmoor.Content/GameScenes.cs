@@ -1,4 +1,5 @@
 using Vellmoor.Content.DemonNight;
+using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
@@ -39,6 +40,8 @@ public static class GameScenes
             catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room + "_Night", SchoolSceneMenu.BuildView(i, false));
         }
 
+        LightingScenes.AddTo(catalogue);
+        DayNightTestScene.AddTo(catalogue);
         return catalogue;
     }
 }
