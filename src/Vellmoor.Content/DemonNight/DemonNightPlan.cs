@@ -10,7 +10,7 @@ namespace Vellmoor.Content.DemonNight;
 /// <summary>
 /// The school as "Demon night" lays it out: the story's building with the places demons rise from and the medical
 /// kits left about, added as plan entries of two kinds of its own; every inner door stands open (the night has no
-/// story to keep in order), and only the main doors stay shut.
+/// story to keep in order), and only the main doors stay shut. The night's scenery, scares and hiding places stay.
 /// </summary>
 public static class DemonNightPlan
 {
@@ -44,10 +44,23 @@ public static class DemonNightPlan
         ("UpperCorridor", SchoolPlan.Upper, 20f, 11.6f),
     };
 
+    /// <summary>
+    /// What the story's school has and the night with demons leaves out: the girl and her rounds, and the
+    /// triggers where the story's night falls (this night has fallen already).
+    /// </summary>
+    public static readonly string[] LeftOut =
+    {
+        SchoolPlan.GirlKind, SchoolPlan.PatrolPointKind, WorldKinds.ModeTrigger,
+    };
+
     public static IReadOnlyList<PlanEntry> Create()
     {
         var plan = new SchoolPlanBuilder();
-        foreach (var e in SchoolPlan.Create()) plan.Add(e);
+        foreach (var e in SchoolPlan.Create())
+        {
+            if (Array.IndexOf(LeftOut, e.Kind) < 0) plan.Add(e);
+        }
+
         for (int i = 0; i < DemonPoints.Length; i++)
         {
             var (room, floor, x, z) = DemonPoints[i];

@@ -101,6 +101,7 @@ public static class SchoolDemonNight
             }
         });
 
+        new SceneObject("NightHolds").AddComponent<NightHolds>();
         var hud = DemonNightHud.Build(Name, GameScenes.MainMenu, canvas);
         new SceneObject("DemonNight").AddComponent<DemonNightRun>(r =>
         {

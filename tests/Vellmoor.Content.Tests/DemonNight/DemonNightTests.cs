@@ -52,6 +52,17 @@ public sealed class DemonNightTests : IDisposable
         Assert.Equal(DemonNightPlan.DemonPoints.Length, spawner.Points_Demon.Count);
         Assert.Equal(DemonNightPlan.MedKits.Length, _host.World.FindAll<ItemScript>().Count(i => i.itemType == ItemType.MedKit));
         Assert.False(run.isOver);
+        Assert.Null(_host.World.FindFirst<DefaultNamespace.HorrorCharacter>()); // no girl tonight
+        Assert.Empty(_host.World.FindAll<DayNightSwitch.ModeTrigger>(includeInactive: true));
+        var world = _host.World.FindFirst<DayNightSwitch.ModeSwitchManager>()!;
+        Assert.False(world.isDayMode);
+
+        // Leaving a hiding place flips the world mode; this night flips straight back.
+        world.SwitchDayNightMode(true, true);
+        Assert.True(world.isDayMode);
+        _host.Step(2);
+        Assert.False(world.isDayMode);
+        Assert.True(_host.World.FindObject("NavNight")!.ActiveSelf);
     }
 
     [Fact]
