@@ -48,6 +48,7 @@ public class DemonNightRun : Component
         // A canvas with a start panel holds the night (and its demons) until play is pressed.
         if (GameCanvas.Instance is { Panel_StartMenu: not null, isGameStarted: false })
         {
+            scoreText?.SceneObject.SetActive(false);
             if (_spawner != null)
             {
                 _heldSpawner = _spawner.canSpawn;
@@ -63,6 +64,7 @@ public class DemonNightRun : Component
     private void Begin()
     {
         isStarted = true;
+        scoreText?.SceneObject.SetActive(true);
         if (_spawner != null)
         {
             if (_heldSpawner) _spawner.canSpawn = true;
