@@ -1,4 +1,3 @@
-using Vellmoor.Content.DemonNight;
 using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
@@ -19,8 +18,8 @@ public static class GameScenes
         catalogue.Add(MainMenu, MainMenuScene.Build);
         catalogue.Add(School, SchoolSceneMenu.Build);
         catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
-        catalogue.Add(SchoolDemonNight.Name, SchoolDemonNight.Build);
-        catalogue.Add(SchoolDemonNight.BurnShowcaseName, SchoolDemonNight.BuildBurnShowcase);
+        catalogue.Add(DemonNight.SchoolDemonNight.Name, DemonNight.SchoolDemonNight.Build);
+        catalogue.Add(DemonNight.SchoolDemonNight.BurnShowcaseName, DemonNight.SchoolDemonNight.BuildBurnShowcase);
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);

@@ -10,7 +10,7 @@ namespace Vellmoor.Content.DemonNight;
 /// <summary>
 /// The school as "Demon night" lays it out: the story's building with the places demons rise from and the medical
 /// kits left about, added as plan entries of two kinds of its own; every inner door stands open (the night has no
-/// story to keep in order), and only the main doors stay shut. The night's scenery, scares and hiding places stay.
+/// story to keep in order), and only the main doors and the nailed-up dining doors stay shut. The night's scenery, scares and hiding places stay.
 /// </summary>
 public static class DemonNightPlan
 {
@@ -26,7 +26,7 @@ public static class DemonNightPlan
         ("Classroom_3", SchoolPlan.Ground, 14.6f, 7.8f),
         ("Storeroom", SchoolPlan.Ground, 37f, 2f),
         ("StairHall", SchoolPlan.Ground, 41.5f, 2f),
-        ("DiningRoom", SchoolPlan.Ground, 1.2f, 13.2f),
+        ("FirstClassroom", SchoolPlan.Ground, 16.6f, 13.2f),
         ("Classroom_4", SchoolPlan.Ground, 24.6f, 13.2f),
         ("Classroom_5", SchoolPlan.Ground, 32.6f, 13.2f),
         ("UpperCorridor", SchoolPlan.Upper, 2f, 10.5f),
@@ -58,7 +58,8 @@ public static class DemonNightPlan
         var plan = new SchoolPlanBuilder();
         foreach (var e in SchoolPlan.Create())
         {
-            if (Array.IndexOf(LeftOut, e.Kind) < 0) plan.Add(e);
+            if (Array.IndexOf(LeftOut, e.Kind) >= 0) continue;
+            plan.Add(e.Kind == PlanKinds.Door ? Unlocked(e) : e);
         }
 
         for (int i = 0; i < DemonPoints.Length; i++)
@@ -76,16 +77,29 @@ public static class DemonNightPlan
         return plan.Entries;
     }
 
+    /// <summary>Doors kept shut for good: the way out, and the dining room's corridor doors the night nails up.</summary>
+    public static bool StaysShut(string door) => door.StartsWith("Main", StringComparison.Ordinal) || door.StartsWith("DiningDoor", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A door as the night has it: unlocked, not shut, opened by no story item, so every template that reads the
+    /// plan (the door's own and its behaviour's) stands it open.
+    /// </summary>
+    private static PlanEntry Unlocked(PlanEntry door)
+    {
+        if (StaysShut(door.Name)) return door;
+        var options = new Dictionary<string, string>(door.Options) { ["locked"] = "false", ["closed"] = "false" };
+        return door with
+        {
+            Options = options,
+            Links = door.Links.Where(l => l.Role != PlanKinds.OpenedByLink).ToArray(),
+        };
+    }
+
     public static SchoolTemplates Templates()
     {
         var t = new SchoolTemplates();
         t.Register(DemonPointKind, (_, _, _) => { });
         t.Register(MedKitKind, MedKit);
-        t.Extend(PlanKinds.Door, (_, e, o) =>
-        {
-            if (e.Name.StartsWith("Main", StringComparison.Ordinal)) return;
-            o.GetComponent<DoorRig>()?.SetOpen(true);
-        });
         return t;
     }
 

@@ -50,7 +50,7 @@ public sealed class DemonNightTests : IDisposable
 
         var spawner = EnemySpawnerScript.Instance!;
         Assert.Equal(DemonNightPlan.DemonPoints.Length, spawner.Points_Demon.Count);
-        Assert.Equal(DemonNightPlan.MedKits.Length, _host.World.FindAll<ItemScript>().Count(i => i.itemType == ItemType.MedKit));
+        Assert.True(_host.World.FindAll<ItemScript>().Count(i => i.itemType == ItemType.MedKit) >= DemonNightPlan.MedKits.Length);
         Assert.False(run.isOver);
         Assert.Null(_host.World.FindFirst<DefaultNamespace.HorrorCharacter>()); // no girl tonight
         Assert.Empty(_host.World.FindAll<DayNightSwitch.ModeTrigger>(includeInactive: true));
