@@ -72,6 +72,8 @@ public static class DemonTemplate
             l.fire = parts.Fire;
             l.breath = breath;
         });
+        // A demon is a source of dread: the player's detector breathes harder as the nearest comes closer.
+        root.AddComponent<HorrorItem>();
         root.AddComponent<DemonAwakening>(w =>
         {
             w.demon = demon;

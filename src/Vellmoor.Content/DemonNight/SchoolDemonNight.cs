@@ -3,6 +3,8 @@ using Grimhall;
 using Vellmoor.Content.Characters;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
+using Vellmoor.Content.Sounds;
+using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -102,6 +104,7 @@ public static class SchoolDemonNight
         });
 
         new SceneObject("NightHolds").AddComponent<NightHolds>();
+        Dread(body);
         var hud = DemonNightHud.Build(Name, GameScenes.MainMenu, canvas);
         new SceneObject("DemonNight").AddComponent<DemonNightRun>(r =>
         {
@@ -110,6 +113,30 @@ public static class SchoolDemonNight
             r.resultText = hud.ResultText;
         });
         return school;
+    }
+
+    /// <summary>The player's dread: breathing and rattling, silent until a demon comes within twenty metres.</summary>
+    private static void Dread(SceneObject body)
+    {
+        var breathing = body.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.Shared.Breathing;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = 0f;
+        });
+        var rattle = body.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = DemonSounds.Shared.Rattle;
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Volume = 0f;
+        });
+        body.AddComponent<HorrorDetector>(d =>
+        {
+            d.audioSourceBreathing = breathing;
+            d.audioSourceShakingObjects = rattle;
+        });
     }
 
     private static T? Find<T>(Scene scene) where T : class

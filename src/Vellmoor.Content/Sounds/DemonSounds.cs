@@ -21,6 +21,7 @@ public sealed class DemonSounds
             new AudioClip("DemonShriek1", Shriek(71, 1f), Synth.Rate),
             new AudioClip("DemonShriek2", Shriek(72, 0.86f), Synth.Rate),
         };
+        Rattle = new AudioClip("DreadRattle", MakeRattle(), Synth.Rate);
         Claws = new[] { new AudioClip("DemonClaw1", Claw(73), Synth.Rate), new AudioClip("DemonClaw2", Claw(74), Synth.Rate) };
     }
 
@@ -28,6 +29,9 @@ public sealed class DemonSounds
     public AudioClip Breath { get; }
 
     public AudioClip[] BurnShrieks { get; }
+
+    /// <summary>Four seconds of small things knocking in the dark, for the dread's rattling loop.</summary>
+    public AudioClip Rattle { get; }
 
     public AudioClip[] Claws { get; }
 
@@ -52,6 +56,29 @@ public sealed class DemonSounds
         }
 
         s.Normalize(0.7f);
+        return s.Buffer;
+    }
+
+    internal static float[] MakeRattle()
+    {
+        const float length = 4f;
+        var s = new Synth(length, 75);
+        float t = 0.05f;
+        while (t < length - 0.2f)
+        {
+            // Knocks come in little clusters, like a loose lid shivering, then a pause.
+            int cluster = 2 + (int)(s.Random01() * 4f);
+            for (int k = 0; k < cluster; k++)
+            {
+                s.Click(t, 0.5f + 0.5f * s.Random01(), 900f + 1600f * s.Random01(), 0.012f, 3f);
+                t += 0.04f + 0.05f * s.Random01();
+            }
+
+            t += 0.3f + 0.6f * s.Random01();
+        }
+
+        s.Normalize(0.6f);
+        s.Fade(0.02f);
         return s.Buffer;
     }
 

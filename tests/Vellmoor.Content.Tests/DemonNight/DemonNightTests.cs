@@ -94,7 +94,11 @@ public sealed class DemonNightTests : IDisposable
         Assert.All(spawner.Demons, d => Assert.NotEqual(BehoviourType.WaitStart, d!.GetComponent<DemonScript>()!.currentStatus));
 
         var player = HeroPlayerScript.Instance!;
+        var dread = player.GetComponent<HorrorDetector>()!;
         Assert.True(_host.RunUntil(() => player.Health < 100, 240f), "no demon found the player standing in the entrance hall");
+        // The one that bites is within three metres: the breathing is near its loudest.
+        _host.RunFor(1.1f);
+        Assert.True(dread.audioSourceBreathing!.Volume > 0.7f);
     }
 
     [Fact]
