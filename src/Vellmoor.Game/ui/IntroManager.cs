@@ -119,13 +119,37 @@ public partial class IntroManager : Component
 
     private IEnumerator ShowIntroSpeak(int firstStep)
     {
+        // Each step is due at its own time from the first one, so frames that end a little past a wait do not
+        // add up over the opening and push the monster late.
+        double due = World.Clock.GameTime;
         for (int step = firstStep; step < StepWaits.Length; step++)
         {
             _nextStep = step + 1;
             RunStep(step);
-            if (step == StepWaits.Length - 1) yield return null;
-            else yield return new WaitForSeconds(StepWaits[step]);
+            if (step == StepWaits.Length - 1)
+            {
+                yield return null;
+                continue;
+            }
+
+            due += StepWaits[step];
+            yield return new WaitForGameTime(due);
         }
+    }
+
+    /// <summary>Waits until the game clock reaches a given time; stands still with it while paused.</summary>
+    private sealed class WaitForGameTime : IYieldInstruction
+    {
+        private readonly double _until;
+
+        public WaitForGameTime(double until) => _until = until;
+
+        public void Begin(Clock clock)
+        {
+        }
+
+        // A frame's float step leaves the clock a hair short of a whole-frame schedule; that hair is not a frame.
+        public bool IsOver(Clock clock) => clock.GameTime >= _until - 1e-4;
     }
 
     private void RunStep(int step)
