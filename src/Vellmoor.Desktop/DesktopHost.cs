@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vellmoor.Content;
+using Vellmoor.Content.Services;
 using Vellmoor.Content.Sounds;
 using Vellmoor.Desktop.Audio;
 using Vellmoor.Desktop.CommandLine;
@@ -58,10 +59,12 @@ internal sealed class DesktopHost
             Input = new WindowInput(_options.TouchControls),
             Store = store,
             Seed = _options.Seed,
+            DataDirectory = _dataDir,
         });
         // No sound card is no problem: one log line and the game goes on silent.
         world.GetSystem<AudioSystem>().UseBackend(AudioDevice.OpenOrSilent(RaylibAudioBackend.TryOpen));
         GameSounds.Load();
+        ServicesSetup.Start(world);
         world.Scenes.LoadSceneNow(sceneName);
         var renderer = new SceneRenderer();
 

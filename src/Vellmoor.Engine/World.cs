@@ -35,6 +35,7 @@ public sealed class World : IDisposable
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         Input = new InputState(options.Input ?? new ScriptedInput());
         Store = options.Store ?? new KeyValueStore(null);
+        DataDirectory = options.DataDirectory;
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue());
         Routines = new RoutineScheduler();
@@ -52,6 +53,9 @@ public sealed class World : IDisposable
     public InputState Input { get; }
 
     public KeyValueStore Store { get; }
+
+    /// <summary>Where files of this run live (the store, the log, the online services' files); null in memory-only runs.</summary>
+    public string? DataDirectory { get; }
 
     public RandomSource Random { get; }
 

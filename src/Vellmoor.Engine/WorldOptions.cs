@@ -13,6 +13,9 @@ public sealed class WorldOptions
 
     public KeyValueStore? Store { get; init; }
 
+    /// <summary>The folder of the store, the log and the service files; none keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+
     /// <summary>Seed of the world's random numbers; none means a fresh seed each run.</summary>
     public int? Seed { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Analytics;
 using Grimhall;
 using Vellmoor.Content.Textures;
 using Vellmoor.Engine.Rendering;
@@ -76,12 +77,16 @@ public static class MainMenuScene
         var hint = UiFactory.CreateText(panel, "Hint", "Play with headphones. Keep the lights on.", 28, new Color(0.4f, 0.38f, 0.37f));
         hint.Italic = true;
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1400, 40));
+
+        var notice = UiFactory.CreateText(panel, "Text_AnalyticsNotice", "", 24, Ash);
+        Place(notice.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(1800, 36));
+        panel.AddComponent<AnalyticsNotice>(n => n.Text_Notice = notice);
         return panel;
     }
 
     private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu)
     {
-        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), new Vector2(0, -40), new Vector2(960, 700), Panel);
+        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), new Vector2(0, -40), new Vector2(960, 780), Panel);
         var panel = box.SceneObject;
         Frame(panel);
 
@@ -102,6 +107,11 @@ public static class MainMenuScene
         Label(panel, "Label_Difficulty", "Difficulty", -400);
         var dropdown = UiFactory.CreateDropdown(panel, "DropDown_Difficulty", new Vector2(420, 64), new Color(0.12f, 0.1f, 0.1f, 1f), Bone, 34);
         Place(dropdown.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -400), new Vector2(420, 64));
+
+        Label(panel, "Label_Analytics", "Analytics", -500);
+        var analytics = UiFactory.CreateToggle(panel, "Toggle_Analytics", "On", new Vector2(420, 56), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, 34);
+        Place(analytics.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -500), new Vector2(420, 56));
+        panel.AddComponent<AnalyticsSettingToggle>(a => a.Toggle_Analytics = analytics);
 
         var back = MenuButtonFor(panel, "Button_Close", "BACK", menu.Click_Close_Settings);
         Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));

@@ -34,6 +34,7 @@ public static class SchoolSceneMenu
     public static SchoolBuild Build(Scene scene, bool day, Vector3 feet, Vector3? lookAt)
     {
         var school = SchoolBuilder.Build();
+        Services.ServicesSetup.Build(scene);
         SandboxPlayer.Build(scene, feet);
         SandboxTouchControls.Build(scene);
         // The player comes in through the main doors and faces into the school (north) unless a view says otherwise.

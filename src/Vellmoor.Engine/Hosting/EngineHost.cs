@@ -22,7 +22,7 @@ public sealed class EngineHost : IDisposable
         Input = new ScriptedInput();
         Diagnostics.Log.AddSink(_log);
         var store = new KeyValueStore(dataDirectory == null ? null : Path.Combine(dataDirectory, DataFolder.StoreFileName));
-        World = new World(new WorldOptions { Catalogue = catalogue, Input = Input, Store = store, Seed = seed });
+        World = new World(new WorldOptions { Catalogue = catalogue, Input = Input, Store = store, Seed = seed, DataDirectory = dataDirectory });
         FrameTime = frameTime;
     }
 

@@ -1,7 +1,17 @@
+using Vellmoor.Engine.Scenes;
+
 namespace _Scripts.Review;
 
-/// <summary>Asks for a rating at the two points of the story where it fits.</summary>
+/// <summary>The one entry point of the review prompts; the platform's provider sits among its children.</summary>
 public partial class ReviewController : ComponentSingleton<ReviewController>
 {
-    public void RateAndReview() { }
+    public IReviewProvider? _provider;
+
+    protected override void Start()
+    {
+        _provider = GetComponentInChildren<IReviewProvider>(includeInactive: true);
+        _provider?.StartInit();
+    }
+
+    public void RateAndReview() => _provider?.RateAndReview();
 }

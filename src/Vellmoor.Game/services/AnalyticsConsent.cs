@@ -1,0 +1,84 @@
+using System.Text.Json;
+using Vellmoor.Engine.Diagnostics;
+
+namespace Vellmoor.Game.Services;
+
+/// <summary>
+/// The player's own analytics switch and whether the first-start notice was shown. Kept in
+/// "analytics_consent.json" beside the store rather than in it: a new game erases the store, and the
+/// player's "off" must not quietly turn back on with it.
+/// </summary>
+public sealed class AnalyticsConsent
+{
+    public const string FileName = "analytics_consent.json";
+
+    private readonly string? _path;
+    private readonly BackgroundFiles _files;
+
+    public AnalyticsConsent(string? dataDirectory, BackgroundFiles files)
+    {
+        _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
+        _files = files;
+        Load();
+    }
+
+    /// <summary>Events are recorded at all (on unless the player switched them off).</summary>
+    public bool Enabled { get; private set; } = true;
+
+    public bool NoticeShown { get; private set; }
+
+    public void SetEnabled(bool enabled)
+    {
+        if (Enabled == enabled) return;
+        Enabled = enabled;
+        Save();
+    }
+
+    public void MarkNoticeShown()
+    {
+        if (NoticeShown) return;
+        NoticeShown = true;
+        Save();
+    }
+
+    /// <summary>The one line of the first start: what is recorded and where it goes.</summary>
+    public static string NoticeText(ServicesConfig config)
+    {
+        string where = config.EventLogEnabled ? "kept in analytics/events.jsonl in the game's data folder" : "not kept on this machine";
+        string sent = config.CollectorAddress != null ? " and sent to the developer's server" : "";
+        return $"Analytics: the game records which story steps you reach (event names and times, nothing personal), {where}{sent}. Switch it off in Settings.";
+    }
+
+    private void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            if (root.TryGetProperty("enabled", out var e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False) Enabled = e.GetBoolean();
+            else Enabled = false;
+            if (root.TryGetProperty("noticeShown", out var n) && n.ValueKind is JsonValueKind.True or JsonValueKind.False) NoticeShown = n.GetBoolean();
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // A player who once chose may have chosen "off": a damaged file keeps analytics off until asked again.
+            Enabled = false;
+            NoticeShown = false;
+            Log.Error($"{FileName} could not be read ({ex.GetType().Name}); analytics stay off until switched on in Settings.");
+        }
+    }
+
+    private void Save()
+    {
+        if (_path == null) return;
+        string path = _path;
+        string json = JsonSerializer.Serialize(new { enabled = Enabled, noticeShown = NoticeShown });
+        _files.Run("Analytics setting", () =>
+        {
+            File.WriteAllText(path + ".tmp", json);
+            File.Move(path + ".tmp", path, overwrite: true);
+        });
+    }
+}

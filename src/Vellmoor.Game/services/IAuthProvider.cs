@@ -1,0 +1,6 @@
+namespace _Scripts.Auth;
+
+public interface IAuthProvider
+{
+    void Auth();
+}

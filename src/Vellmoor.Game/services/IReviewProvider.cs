@@ -1,0 +1,8 @@
+namespace _Scripts.Review;
+
+public interface IReviewProvider
+{
+    void StartInit();
+
+    void RateAndReview();
+}

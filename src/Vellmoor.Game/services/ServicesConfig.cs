@@ -1,0 +1,131 @@
+using System.Text.Json;
+using Vellmoor.Engine.Diagnostics;
+
+namespace Vellmoor.Game.Services;
+
+/// <summary>
+/// The deployment's switches for the online services, read from "services.json" in the data folder. With no
+/// file (the normal case) every service runs its offline form and nothing leaves the machine. A damaged
+/// file is reported once and ignored, so a typo can never switch a service on by accident.
+/// </summary>
+public sealed class ServicesConfig
+{
+    public const string FileName = "services.json";
+    public const string ApiKeyVariable = "VELLMOOR_ANALYTICS_API_KEY";
+    private const int MaxFileBytes = 64 * 1024;
+
+    public Uri? RemoteConfigAddress { get; init; }
+
+    public float RemoteConfigTimeoutSeconds { get; init; } = 10f;
+
+    /// <summary>How often a running game asks for a newer document (real seconds; 0 = never).</summary>
+    public float RemoteConfigPollSeconds { get; init; } = 300f;
+
+    public Uri? SignInAddress { get; init; }
+
+    public float SignInTimeoutSeconds { get; init; } = 10f;
+
+    public bool EventLogEnabled { get; init; } = true;
+
+    public long EventLogMaxBytes { get; init; } = 1024 * 1024;
+
+    public Uri? CollectorAddress { get; init; }
+
+    /// <summary>The analytics account's key; held here and sent as a header, never written to a log.</summary>
+    public string ApiKey { get; init; } = "";
+
+    public int BatchSize { get; init; } = 20;
+
+    public float FlushSeconds { get; init; } = 10f;
+
+    public float CollectorTimeoutSeconds { get; init; } = 10f;
+
+    public float RetryMinSeconds { get; init; } = 2f;
+
+    public float RetryMaxSeconds { get; init; } = 300f;
+
+    /// <summary>Unsent events kept at most; past that the oldest go, with one log line.</summary>
+    public int OutboxLimit { get; init; } = 10000;
+
+    public static ServicesConfig Offline { get; } = new();
+
+    /// <summary>Reads the file in <paramref name="dataDirectory"/>; absent, unreadable or damaged means offline.</summary>
+    public static ServicesConfig Load(string? dataDirectory)
+    {
+        string envKey = Environment.GetEnvironmentVariable(ApiKeyVariable) ?? "";
+        if (dataDirectory == null) return new ServicesConfig { ApiKey = envKey };
+        string path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path)) return new ServicesConfig { ApiKey = envKey };
+
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+            {
+                Log.Error($"{FileName} is larger than {MaxFileBytes / 1024} KiB; the online services stay offline.");
+                return new ServicesConfig { ApiKey = envKey };
+            }
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            return FromJson(doc.RootElement, envKey);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            Log.Error($"{FileName} could not be read ({e.GetType().Name}); the online services stay offline.");
+            return new ServicesConfig { ApiKey = envKey };
+        }
+    }
+
+    private static ServicesConfig FromJson(JsonElement root, string envKey)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("not an object");
+        var remote = Section(root, "remoteConfig");
+        var analytics = Section(root, "analytics");
+        var signIn = Section(root, "signIn");
+        var defaults = new ServicesConfig();
+
+        Uri? remoteAddress = Address(remote, "remote configuration");
+        Uri? collector = Address(analytics, "analytics collector");
+        string fileKey = analytics is { } a && a.TryGetProperty("apiKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() ?? "" : "";
+
+        return new ServicesConfig
+        {
+            RemoteConfigAddress = remoteAddress,
+            RemoteConfigTimeoutSeconds = Seconds(remote, "timeoutSeconds", defaults.RemoteConfigTimeoutSeconds, 0.1f, 120f),
+            RemoteConfigPollSeconds = Seconds(remote, "pollSeconds", defaults.RemoteConfigPollSeconds, 0f, 86400f),
+            SignInAddress = Address(signIn, "sign-in"),
+            SignInTimeoutSeconds = Seconds(signIn, "timeoutSeconds", defaults.SignInTimeoutSeconds, 0.1f, 120f),
+            EventLogEnabled = Bool(analytics, "eventLog", defaults.EventLogEnabled),
+            EventLogMaxBytes = (long)Seconds(analytics, "eventLogMaxBytes", defaults.EventLogMaxBytes, 4096, 64L * 1024 * 1024),
+            CollectorAddress = collector,
+            ApiKey = envKey.Length > 0 ? envKey : fileKey.Trim(),
+            BatchSize = (int)Seconds(analytics, "batchSize", defaults.BatchSize, 1, 500),
+            FlushSeconds = Seconds(analytics, "flushSeconds", defaults.FlushSeconds, 0f, 3600f),
+            CollectorTimeoutSeconds = Seconds(analytics, "timeoutSeconds", defaults.CollectorTimeoutSeconds, 0.1f, 120f),
+            RetryMinSeconds = Seconds(analytics, "retryMinSeconds", defaults.RetryMinSeconds, 0.01f, 3600f),
+            RetryMaxSeconds = Seconds(analytics, "retryMaxSeconds", defaults.RetryMaxSeconds, 0.01f, 86400f),
+            OutboxLimit = (int)Seconds(analytics, "outboxLimit", defaults.OutboxLimit, 10, 1_000_000),
+        };
+    }
+
+    private static JsonElement? Section(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var s) && s.ValueKind == JsonValueKind.Object ? s : null;
+
+    private static Uri? Address(JsonElement? section, string what)
+    {
+        if (section is not { } s || !s.TryGetProperty("address", out var v) || v.ValueKind != JsonValueKind.String) return null;
+        if (ServiceAddress.TryParse(v.GetString(), out var uri, out var problem)) return uri;
+        if (problem.Length > 0) Log.Error($"{FileName}: the {what} address is refused ({problem}); that service stays offline.");
+        return null;
+    }
+
+    private static bool Bool(JsonElement? section, string name, bool fallback) =>
+        section is { } s && s.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+
+    private static float Seconds(JsonElement? section, string name, float fallback, float min, float max)
+    {
+        if (section is not { } s || !s.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number) return fallback;
+        double d = v.GetDouble();
+        return double.IsFinite(d) ? (float)Math.Clamp(d, min, max) : fallback;
+    }
+}

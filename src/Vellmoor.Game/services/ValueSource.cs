@@ -1,0 +1,8 @@
+namespace Vellmoor.Game.Services;
+
+public enum ValueSource
+{
+    StaticValue = 0,
+    DefaultValue = 1,
+    RemoteValue = 2,
+}
