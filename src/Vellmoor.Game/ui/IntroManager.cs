@@ -347,7 +347,7 @@ public partial class IntroManager : Component
         if (animator != null) animator.Enabled = enabled;
     }
 
-    private static void SendEvent(string eventName) => AnalyticManager.Instance.LogEventAndNotify(eventName);
+    private static void SendEvent(string eventName) => AnalyticManager.Instance.LogEvent(eventName);
 
     private static string KeyName(Key key) => key switch
     {

@@ -10,6 +10,7 @@ using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Timing;
+using Vellmoor.Game.Services;
 
 namespace Vellmoor.Game.Tests.Ui;
 
@@ -71,7 +72,10 @@ public sealed class IntroFixture : IDisposable
                 i.skipPrompt = SkipPrompt;
             });
         });
-        AnalyticManager.Instance.onEventLogged.AddListener(name => Events.Add((name, Time.UnscaledTime)));
+        // The first analytics service's place is taken by a recorder; the second is left out so nothing is counted twice.
+        ServiceRuntime.Current.Analytics = new Recorder(Events);
+        AnalyticManager.Instance.fireBaseEnabled = true;
+        AnalyticManager.Instance.appMetricaEnabled = false;
         Host.Step();
     }
 
@@ -115,6 +119,15 @@ public sealed class IntroFixture : IDisposable
     public void RunTo(float start, float seconds) => Host.RunUntil(() => Now - start >= seconds - 1e-4f, seconds + 1f);
 
     public void Dispose() => Host.Dispose();
+
+    private sealed class Recorder : IAnalyticsClient
+    {
+        private readonly List<(string Name, float At)> _events;
+
+        public Recorder(List<(string Name, float At)> events) => _events = events;
+
+        public void LogEvent(string name) => _events.Add((name, Time.UnscaledTime));
+    }
 
     private static AnimationClip Clip(string name, float length) => new(name,
         new ClipTrack("", true, false, false,
