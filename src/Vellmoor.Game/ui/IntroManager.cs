@@ -53,6 +53,7 @@ public partial class IntroManager : Component
     private int _nextStep = -1;
     private int _flashes;
     private bool _nightFallen;
+    private bool _skipped;
     private float _skipHeld;
 
     /// <summary>The step of the opening that runs next; -1 when no opening has been started.</summary>
@@ -114,6 +115,7 @@ public partial class IntroManager : Component
         StopRoutine(IntroRoutine);
         _flashes = 0;
         _nightFallen = false;
+        _skipped = false;
         IntroRoutine = StartRoutine(ShowIntroSpeak(0));
     }
 
@@ -282,17 +284,19 @@ public partial class IntroManager : Component
     }
 
     private bool CanSkip() =>
-        IntroRoutine is { IsRunning: true } && _nextStep <= HandOverStep && Time.TimeScale > 0f &&
+        IntroRoutine is { IsRunning: true } && !_skipped && _nextStep <= HandOverStep && Time.TimeScale > 0f &&
         GameCanvas.Instance is not { isPaused: true };
 
     /// <summary>
     /// Jumps to the hand-over: what the skipped steps leave behind (night for good after an even number of
     /// flashes, her hair on, the teacher silent and dying) is set at once, then the opening runs on from the
-    /// hand-over with its own timing, so the monster still comes after her agony.
+    /// hand-over with its own timing, so the monster still comes after her agony. The hand-over itself waits
+    /// for the skip key to come up.
     /// </summary>
     public void SkipToHandOver()
     {
         if (!CanSkip()) return;
+        _skipped = true;
         StopRoutine(IntroRoutine);
         _skipHeld = 0f;
         skipPrompt?.SetActive(false);
@@ -308,7 +312,14 @@ public partial class IntroManager : Component
         }
 
         SetGirl("Dying", true);
-        IntroRoutine = StartRoutine(ShowIntroSpeak(HandOverStep));
+        IntroRoutine = StartRoutine(HandOverOnceTheKeyIsUp());
+    }
+
+    private IEnumerator HandOverOnceTheKeyIsUp()
+    {
+        // The jump is on the release of the same key by default; the controller must still be off when it comes.
+        while (GameInput.GetKey(skipKey)) yield return null;
+        yield return ShowIntroSpeak(HandOverStep);
     }
 
     // --- helpers ----------------------------------------------------------------------------------------------

@@ -38,6 +38,7 @@ public class SchoolIntroTests
             .Expect("up at the teacher", _ => Vector3.Distance(camera.Transform.Position, eyes) < 0.05f ? null : $"camera at {camera.Transform.Position}, eyes {eyes}")
             .Expect("the skip is offered", _ => intro.skipPrompt!.ActiveSelf ? null : "no prompt")
             .Hold(Key.Space, 1.1f)
+            .Wait(0.05f)
             .Expect("handed over at night", _ =>
                 intro.NextStep == IntroManager.HandOverStep + 1 && !ModeSwitchManager.Instance.isDayMode && !clips.Enabled && !intro.skipPrompt!.ActiveSelf
                     ? null

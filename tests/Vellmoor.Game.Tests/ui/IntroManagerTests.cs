@@ -179,15 +179,19 @@ public class IntroManagerTests
         f.Host.Input.Hold(Key.Space);
         f.RunTo(start, skipAt - 0.3f);
         Assert.False(f.GameUI.ActiveSelf);
-        f.RunTo(start, skipAt + 0.1f);
-        f.Host.Input.Release(Key.Space);
+        f.RunTo(start, skipAt + 0.5f);
 
-        Assert.True(f.GameUI.ActiveSelf);
+        // Skipped: night and a silent teacher at once, the hand-over as soon as the key is let go.
         Assert.False(f.Mode.isDayMode);
         Assert.False(f.SkipPrompt.ActiveSelf);
+        Assert.False(f.GirlAnimator.GetBool("isSpeak"));
+        Assert.False(f.GameUI.ActiveSelf);
+        f.Host.Input.Release(Key.Space);
+        f.Host.Step();
+        Assert.True(f.GameUI.ActiveSelf);
         Assert.Equal(IntroManager.HandOverStep + 1, f.Intro.NextStep);
         float handOver = f.At("tutorial_turn_on_player_controller", start)!.Value;
-        Assert.InRange(handOver, skipAt - 0.1f, skipAt + 0.1f);
+        Assert.InRange(handOver, skipAt + 0.5f - Slack, skipAt + 0.5f + Slack);
         Assert.Single(f.Names, n => n == "tutorial_turn_on_night_moravel");
 
         // The rest of the opening keeps its own timing from the hand-over.
