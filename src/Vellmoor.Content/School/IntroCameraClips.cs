@@ -17,12 +17,15 @@ public static class IntroCameraClips
         clips.AddClip(ThrowPhone(eyes, yaw, pitch));
     }
 
-    /// <summary>Head down over the exercise book, then up to the teacher, a little unsteady.</summary>
+    /// <summary>
+    /// Head down over the exercise book, then up to the teacher, a little unsteady. It is over in 0.66 s, when a
+    /// continued run hands the camera to the look.
+    /// </summary>
     public static AnimationClip CameraUp(Vector3 eyes, float yaw, float pitch) => Clip(IntroManager.CameraUpState, eyes, yaw, pitch,
         (0f, new Vector3(0f, -0.42f, 0.12f), new Vector3(42f, -4f, 0f)),
-        (0.35f, new Vector3(0f, -0.36f, 0.1f), new Vector3(36f, -3f, 1f)),
-        (0.8f, new Vector3(0f, -0.08f, 0.02f), new Vector3(6f, 1f, -1.5f)),
-        (1.1f, Vector3.Zero, Vector3.Zero));
+        (0.2f, new Vector3(0f, -0.36f, 0.1f), new Vector3(35f, -3f, 1f)),
+        (0.5f, new Vector3(0f, -0.06f, 0.02f), new Vector3(5f, 1f, -1.5f)),
+        (0.66f, Vector3.Zero, Vector3.Zero));
 
     /// <summary>A glance down at the phone in hand, the arm's swing throwing it to the right, and the recoil.</summary>
     public static AnimationClip ThrowPhone(Vector3 eyes, float yaw, float pitch) => Clip(IntroManager.ThrowPhoneState, eyes, yaw, pitch,

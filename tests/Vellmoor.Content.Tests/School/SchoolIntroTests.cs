@@ -22,8 +22,9 @@ public class SchoolIntroTests
         Assert.Same(camera, intro.playerCamera!.SceneObject);
         Assert.Equal(SchoolIntro.TutorialDoorName, intro.tutorialDoor!.Name);
         Assert.Equal("Hold SPACE to skip", intro.skipPromptText!.Content);
-        // Each move ends before the opening's next step, and where the look takes over.
-        Assert.True(clips[IntroManager.CameraUpState]!.Length <= 1.16f);
+        // Each move ends before the opening's next step (the raise also before a continued run's hand-over),
+        // and where the look takes over.
+        Assert.True(clips[IntroManager.CameraUpState]!.Length <= 0.66f);
         Assert.True(clips[IntroManager.ThrowPhoneState]!.Length <= 3.4f);
         var eyes = SchoolFixture.Player(host).Transform.Position + new Vector3(0f, 1.6f, 0f);
 
@@ -32,9 +33,9 @@ public class SchoolIntroTests
         new Scenario()
             .Do("press play", _ => intro.StartGame(false))
             .Expect("the tutorial door bars the main doors", _ => intro.tutorialDoor.ActiveSelf ? null : "hidden")
-            .Wait(0.3f)
+            .Wait(0.15f)
             .Expect("head down over the desk", _ => camera.Transform.Position.Y < eyes.Y - 0.2f ? null : $"camera at {camera.Transform.Position}")
-            .Wait(1f)
+            .Wait(0.6f)
             .Expect("up at the teacher", _ => Vector3.Distance(camera.Transform.Position, eyes) < 0.05f ? null : $"camera at {camera.Transform.Position}, eyes {eyes}")
             .Expect("the skip is offered", _ => intro.skipPrompt!.ActiveSelf ? null : "no prompt")
             .Hold(Key.Space, 1.1f)
