@@ -20,6 +20,8 @@ public static class GameScenes
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
+        catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
+        foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
         // One scene per room view, by day and by night, for looking at the rooms (screenshots).
         for (int i = 0; i < SchoolSceneMenu.Views.Length; i++)
         {

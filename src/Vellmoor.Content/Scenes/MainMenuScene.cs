@@ -84,48 +84,9 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu)
-    {
-        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), new Vector2(0, -40), new Vector2(960, 780), Panel);
-        var panel = box.SceneObject;
-        Frame(panel);
-
-        var title = UiFactory.CreateText(panel, "Title", "SETTINGS", 72, Blood);
-        title.Font = UiFont.Serif;
-        title.Bold = true;
-        title.LetterSpacing = 8;
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(900, 100));
-
-        Label(panel, "Label_Sensitivity", "Look sensitivity", -200);
-        var slider = UiFactory.CreateSlider(panel, "Slider_Mouse", new Vector2(420, 44), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, UiArt.Knob);
-        Place(slider.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -200), new Vector2(420, 44));
-
-        Label(panel, "Label_Sound", "Sound", -300);
-        var toggle = UiFactory.CreateToggle(panel, "Toggle_SoundFX", "On", new Vector2(420, 56), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, 34);
-        Place(toggle.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -300), new Vector2(420, 56));
-
-        Label(panel, "Label_Difficulty", "Difficulty", -400);
-        var dropdown = UiFactory.CreateDropdown(panel, "DropDown_Difficulty", new Vector2(420, 64), new Color(0.12f, 0.1f, 0.1f, 1f), Bone, 34);
-        Place(dropdown.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -400), new Vector2(420, 64));
-
-        Label(panel, "Label_Analytics", "Analytics", -500);
-        var analytics = UiFactory.CreateToggle(panel, "Toggle_Analytics", "On", new Vector2(420, 56), new Color(0.16f, 0.13f, 0.13f), Blood, Bone, 34);
-        Place(analytics.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(190, -500), new Vector2(420, 56));
-        panel.AddComponent<AnalyticsSettingToggle>(a => a.Toggle_Analytics = analytics);
-
-        var back = MenuButtonFor(panel, "Button_Close", "BACK", menu.Click_Close_Settings);
-        Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 84));
-
-        panel.AddComponent<SettingsScript>(s =>
-        {
-            s.Difficulties = new List<string>(DifficultyNames);
-            s.Slider_Mouse = slider;
-            s.Toggle_SoundFX = toggle;
-            s.DropDown_Difficulty = dropdown;
-        });
-        panel.SetActive(false);
-        return panel;
-    }
+    // The same settings as the pause panel's, so a change made in either is seen in both.
+    private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu) =>
+        Game.SettingsPanelBuilder.Build(root, menu.Click_Close_Settings);
 
     private static void LoadingPanel(SceneObject root, MainMenuCanvas menu)
     {
@@ -189,12 +150,6 @@ public static class MainMenuScene
         bottom.RectTransform.SizeDelta = new Vector2(0, 2);
         bottom.RectTransform.AnchoredPosition = Vector2.Zero;
         bottom.RectTransform.Pivot = new Vector2(0.5f, 0f);
-    }
-
-    private static void Label(SceneObject panel, string name, string content, float y)
-    {
-        var label = UiFactory.CreateText(panel, name, content, 36, Bone, TextAnchor.MiddleLeft);
-        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-230, y), new Vector2(400, 60));
     }
 
     private static void Place(RectTransform r, Vector2 anchor, Vector2 position, Vector2 size)

@@ -48,16 +48,16 @@ public sealed class GameSounds
         DayMusic = Clip("DayMusic", Music.Day());
         NightMusic = Clip("NightMusic", Music.Night());
 
-        SgFirstSpeak = Voice("SgFirstSpeak", "Listen carefully! You need to study math well, otherwise you may be expelled from school.", VoiceSynth.Girl, 40);
-        SgSecondSpeak = Voice("SgSecondSpeak", "Write down the assignment right now!", VoiceSynth.Girl, 41);
-        SgWhatHappening = Voice("SgWhatHappening", "What's happening?", VoiceSynth.Girl, 42);
-        BoyFindRadio = Voice("BoyFindRadio", "It seems the radio is missing batteries. We need to look in the computer lab. There must be a key here somewhere.", VoiceSynth.Boy, 43);
+        SgFirstSpeak = Voice("SgFirstSpeak", FirstSpeakText, VoiceSynth.Girl, Speech.Girl, 40);
+        SgSecondSpeak = Voice("SgSecondSpeak", SecondSpeakText, VoiceSynth.Girl, Speech.Girl, 41);
+        SgWhatHappening = Voice("SgWhatHappening", WhatHappeningText, VoiceSynth.Girl, Speech.Girl, 42);
+        BoyFindRadio = Voice("BoyFindRadio", FindRadioText, VoiceSynth.Boy, Speech.Boy, 43);
         RealVoices = new AudioClip[PhraseTexts.Length];
         for (int i = 0; i < PhraseTexts.Length; i++)
         {
             // Phrases 10 and 15 greet the night, and are spoken in her night voice.
-            var voice = i is 10 or 15 ? VoiceSynth.GirlNight : VoiceSynth.Girl;
-            RealVoices[i] = Voice($"Phrase{i}", PhraseTexts[i], voice, 50u + (uint)i);
+            bool night = i is 10 or 15;
+            RealVoices[i] = Voice($"Phrase{i}", PhraseTexts[i], night ? VoiceSynth.GirlNight : VoiceSynth.Girl, night ? Speech.GirlNight : Speech.Girl, 50u + (uint)i);
         }
     }
 
@@ -69,6 +69,21 @@ public sealed class GameSounds
         "Where did you go?", "Did you see something?", "I can see you.", "Why are you hiding?",
         "It is over now.", "Let's keep looking.", "Don't leave me alone.", "Come out, come out.",
     };
+
+    /// <summary>Each spoken clip with the words it says (the subtitles).</summary>
+    public static IEnumerable<(AudioClip Clip, string Line)> SpokenLines(GameSounds sounds)
+    {
+        yield return (sounds.SgFirstSpeak, FirstSpeakText);
+        yield return (sounds.SgSecondSpeak, SecondSpeakText);
+        yield return (sounds.SgWhatHappening, WhatHappeningText);
+        yield return (sounds.BoyFindRadio, FindRadioText);
+        for (int i = 0; i < sounds.RealVoices.Length; i++) yield return (sounds.RealVoices[i], PhraseTexts[i]);
+    }
+
+    public const string FirstSpeakText = "Listen carefully! You need to study math well, otherwise you may be expelled from school.";
+    public const string SecondSpeakText = "Write down the assignment right now!";
+    public const string WhatHappeningText = "What's happening?";
+    public const string FindRadioText = "It seems the radio is missing batteries. We need to look in the computer lab. There must be a key here somewhere.";
 
     public AudioClip Footstep { get; }
     public AudioClip[] DoorWoodenOpen { get; }
@@ -149,5 +164,7 @@ public sealed class GameSounds
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, Synth.Rate);
 
-    private static AudioClip Voice(string name, string text, VoiceSynth.Voice voice, uint seed) => Clip(name, VoiceSynth.Speak(text, voice, seed));
+    // Real speech where espeak-ng is there, else the voice-like synthesis of the game's own.
+    private static AudioClip Voice(string name, string text, VoiceSynth.Voice voice, Speech.Speaker speaker, uint seed) =>
+        Clip(name, Speech.TrySpeak(text, speaker) ?? VoiceSynth.Speak(text, voice, seed));
 }

@@ -36,6 +36,7 @@ public sealed class WindowInput : IInputBackend
 
         float height = Raylib.GetScreenHeight();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+        frame.HasFocus = Raylib.IsWindowFocused();
         var p = Raylib.GetMousePosition();
         var d = Raylib.GetMouseDelta();
         frame.MousePosition = new Vector2(p.X, height - p.Y);

@@ -29,6 +29,12 @@ public static class GameInput
 
     public static float GetAxisRaw(string name) => State.GetAxisRaw(name);
 
+    public static bool HasFocus => State.HasFocus;
+
+    public static void SetAxisKeys(Key forward, Key back, Key left, Key right) => State.SetAxisKeys(forward, back, left, right);
+
+    public static bool FocusLost => State.FocusLost;
+
     public static int TouchCount => State.TouchCount;
 
     public static Touch GetTouch(int index) => State.GetTouch(index);

@@ -18,6 +18,9 @@ public sealed class InputFrame
     public readonly List<Touch> Touches = new();
     public Vector2 ScreenSize = new(1280, 720);
 
+    /// <summary>The window has the keyboard focus (always true where there is no window).</summary>
+    public bool HasFocus = true;
+
     internal void CopyFrom(InputFrame other)
     {
         Array.Copy(other.Keys, Keys, KeyCount);
@@ -26,6 +29,7 @@ public sealed class InputFrame
         MouseDelta = other.MouseDelta;
         Scroll = other.Scroll;
         ScreenSize = other.ScreenSize;
+        HasFocus = other.HasFocus;
         Touches.Clear();
         Touches.AddRange(other.Touches);
     }

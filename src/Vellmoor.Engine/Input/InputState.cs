@@ -23,6 +23,7 @@ public sealed class InputState
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();
     private float _horizontal, _vertical;
+    private Key _right = Key.D, _left = Key.A, _forward = Key.W, _back = Key.S;
     private bool _cursorLocked;
     private bool _cursorVisible = true;
 
@@ -39,6 +40,12 @@ public sealed class InputState
     public Vector2 ScreenSize => _current.ScreenSize;
 
     public IReadOnlyList<Touch> Touches => _current.Touches;
+
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool HasFocus => _current.HasFocus;
+
+    /// <summary>The window lost the focus since the last frame (another window came to the front).</summary>
+    public bool FocusLost => !_current.HasFocus && _previous.HasFocus;
 
     public int TouchCount => _current.Touches.Count;
 
@@ -66,8 +73,8 @@ public sealed class InputState
     {
         _previous.CopyFrom(_current);
         Backend.Sample(_current);
-        _horizontal = Smooth(_horizontal, RawDirection(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), unscaledDeltaTime);
-        _vertical = Smooth(_vertical, RawDirection(Key.W, Key.UpArrow, Key.S, Key.DownArrow), unscaledDeltaTime);
+        _horizontal = Smooth(_horizontal, RawDirection(_right, Key.RightArrow, _left, Key.LeftArrow), unscaledDeltaTime);
+        _vertical = Smooth(_vertical, RawDirection(_forward, Key.UpArrow, _back, Key.DownArrow), unscaledDeltaTime);
     }
 
     public bool GetKey(Key key) => _current.Keys[(int)key];
@@ -101,10 +108,22 @@ public sealed class InputState
     /// <summary>The axis without smoothing: -1, 0 or 1 for the keyboard axes.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawDirection(Key.D, Key.RightArrow, Key.A, Key.LeftArrow),
-        "Vertical" => RawDirection(Key.W, Key.UpArrow, Key.S, Key.DownArrow),
+        "Horizontal" => RawDirection(_right, Key.RightArrow, _left, Key.LeftArrow),
+        "Vertical" => RawDirection(_forward, Key.UpArrow, _back, Key.DownArrow),
         _ => GetAxis(name),
     };
+
+    /// <summary>
+    /// The letter keys of the "Horizontal" and "Vertical" axes (W A S D unless the player chose others); the
+    /// arrow keys always work as well.
+    /// </summary>
+    public void SetAxisKeys(Key forward, Key back, Key left, Key right)
+    {
+        _forward = forward;
+        _back = back;
+        _left = left;
+        _right = right;
+    }
 
     private float RawDirection(Key positive, Key positiveAlt, Key negative, Key negativeAlt)
     {

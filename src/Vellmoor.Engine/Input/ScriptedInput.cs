@@ -19,6 +19,9 @@ public sealed class ScriptedInput : IInputBackend
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Whether the pretend window has the focus; switch it off to test what a focus loss does.</summary>
+    public bool HasFocus { get; set; } = true;
+
     public bool CursorLocked { get; private set; }
 
     public bool CursorVisible { get; private set; } = true;
@@ -83,6 +86,7 @@ public sealed class ScriptedInput : IInputBackend
         frame.Scroll = _pendingScroll;
         _pendingScroll = 0f;
         frame.ScreenSize = ScreenSize;
+        frame.HasFocus = HasFocus;
 
         frame.Touches.Clear();
         foreach (var id in _touches.Keys.ToArray())

@@ -61,6 +61,7 @@ public class FirstPersonController : Component
         // A positive gravity setting would make the root imaginary; such a body simply does not jump.
         _verticalVelocity = MathF.Sqrt(MathF.Max(JumpHeight * -2f * Gravity, 0f));
         Grounded = false;
+        AudioManager.Instance?.Play_Jump();
         StartRoutine(JumpCooldown());
     }
 
@@ -74,7 +75,7 @@ public class FirstPersonController : Component
     private void JumpAndGravity()
     {
         var manager = AdvancedGameManager.Instance;
-        if (GameInput.GetKeyUp(Key.Space) && manager != null && manager.canJump
+        if (GameInput.GetKeyUp(PlayerSettings.JumpKey) && manager != null && manager.canJump
             && manager.controllerType == ControllerType.PcAndConsole)
             Jump();
 
@@ -121,7 +122,12 @@ public class FirstPersonController : Component
         }
 
         var direction = Vector3.Zero;
-        if (moving) direction = Transform.Right * _input.X + Transform.Forward * _input.Y;
+        if (moving)
+        {
+            direction = Transform.Right * _input.X + Transform.Forward * _input.Y;
+            AudioManager.Instance?.Play_Player_Walk();
+        }
+
         direction = direction.Length() > 0.00001f ? Vector3.Normalize(direction) : Vector3.Zero;
 
         _controller.Move(direction * (_speed * dt) + new Vector3(0f, _verticalVelocity * dt, 0f));

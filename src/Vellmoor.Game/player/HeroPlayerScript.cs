@@ -1,5 +1,9 @@
+using Corvane.EnemyVision;
+using Intro;
+using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Timing;
 
 namespace Grimhall;
 
@@ -20,33 +24,81 @@ public partial class HeroPlayerScript : Component
     public bool isHoldingBox;
     public bool isHidden;
 
+    private VisionTarget? _visionTarget;
+
     protected override void Awake() => Instance = this;
 
-    public void GetDamage(int Damage) => Health = Math.Max(0, Health - Damage);
+    protected override void Start()
+    {
+        Time.TimeScale = 1f;
+        var canvas = GameCanvas.Instance;
+        canvas?.UpdateHealth();
+        canvas?.playerHideEvent.AddListener(OnPlayerHide);
+        canvas?.playerUnHideEvent.AddListener(OnPlayerUnHide);
+        _visionTarget = GetComponent<VisionTarget>();
+        World.FindFirst<IntroManager>()?.onNewGameStarted.AddListener(ClearKeysGrabbed);
+    }
 
-    public void Get_Health() => Health = Math.Min(Health + 50, 100);
+    public void GetDamage(int Damage)
+    {
+        Health -= Damage;
+        var canvas = GameCanvas.Instance;
+        canvas?.Show_Blood_Effect();
+        if (Health < 0) Health = 0;
+        canvas?.UpdateHealth();
+
+        var look = TouchpadFPSLook.Instance;
+        if (Health > 0)
+        {
+            if (look != null) look.fCamShakeImpulse = 0.5f;
+            return;
+        }
+
+        // No guard for an already dead player: every further hit at 0 runs the end of the run again.
+        DeactivatePlayer();
+        if (look != null) look.fCamShakeImpulse = 1f;
+        canvas?.Show_GameOverPanel();
+        if (AdvancedGameManager.Instance is { showFPSHands: true }) FPSHands?.SetActive(false);
+    }
+
+    public void Get_Health()
+    {
+        Health = Math.Min(Health + 50, 100);
+        GameCanvas.Instance?.UpdateHealth();
+    }
 
     public void Grab_Key(string keyName) => Keys_Grabbed.Add(keyName);
 
     public void ClearKeysGrabbed() => Keys_Grabbed = new List<string>();
 
-    public void DeactivatePlayer()
-    {
-    }
+    public void DeactivatePlayer() => SetMovement(false);
 
-    public void ActivatePlayerInputs()
-    {
-    }
+    public void ActivatePlayerInputs() => SetMovement(true);
 
     public void ActivatePlayer()
     {
+        Transform.LocalEulerAngles = default;
+        SetMovement(true);
+        Transform.LocalEulerAngles = default;
     }
 
-    public void SetIsHidden(bool value) => isHidden = value;
+    public void SetIsHidden(bool value)
+    {
+        isHidden = value;
+        if (_visionTarget != null) _visionTarget.visible = !value;
+        Log.Info("SetIsHidden - " + (value ? "True" : "False"));
+    }
 
     public bool GetIsHidden() => isHidden;
 
     public void OnPlayerHide() => SetIsHidden(true);
 
     public void OnPlayerUnHide() => SetIsHidden(false);
+
+    // The character mover is the body's collider: switching it off takes the body out of the physics world.
+    private void SetMovement(bool on)
+    {
+        if (firstPersonController != null) firstPersonController.Enabled = on;
+        if (characterController != null) characterController.Enabled = on;
+    }
 }

@@ -13,6 +13,9 @@ namespace Grimhall;
 /// </summary>
 public class TouchpadFPSLook : Component
 {
+    private const float TouchDegreesAcrossScreen = 180f;
+    private const float DefaultHorizontalSpeed = 250f;
+
     public static TouchpadFPSLook? Instance;
 
     static TouchpadFPSLook() => StaticInstances.Register(() => Instance = null);
@@ -56,10 +59,12 @@ public class TouchpadFPSLook : Component
         var manager = AdvancedGameManager.Instance;
         if (manager != null && manager.controllerType == ControllerType.Mobile)
         {
-            var pad = Touchpad.Instance;
-            float ph = pad?.HorizontalValue ?? 0f, pv = pad?.VerticalValue ?? 0f;
-            h += ph * horizontalRotationSpeed * Time.DeltaTime * SettingsScript.StoredMouseSensitivity();
-            d = pv * verticalRotationSpeed * Time.DeltaTime;
+            // Turned by the finger's movement in pixels: a drag across the width of the screen turns half a
+            // circle at the default gain and sensitivity, whatever the frame rate.
+            var move = Touchpad.Instance?.TakeMovement() ?? Vector2.Zero;
+            float perPixel = TouchDegreesAcrossScreen / MathF.Max(GameInput.ScreenSize.X, 1f) / DefaultHorizontalSpeed;
+            h += move.X * perPixel * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
+            d = move.Y * perPixel * verticalRotationSpeed;
         }
         else
         {
@@ -67,6 +72,7 @@ public class TouchpadFPSLook : Component
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
         }
 
+        if (PlayerSettings.InvertLook) d = -d;
         h = ClampAngle(h, -360f, 360f);
         v = ClampAngle(v - d * SettingsScript.StoredMouseSensitivity(), minVerticalAngle, maxVerticalAngle);
 
@@ -85,7 +91,12 @@ public class TouchpadFPSLook : Component
             cameraTransform.Rotation = smoothRotation;
         }
 
-        if (fCamShakeImpulse > 0f) shakeCamera();
+        if (fCamShakeImpulse > 0f)
+        {
+            // the player's setting: no jolts at all
+            if (PlayerSettings.CameraShake) shakeCamera();
+            else fCamShakeImpulse = 0f;
+        }
     }
 
     public void SetCamera(Camera newCamera)

@@ -259,13 +259,7 @@ public partial class IntroManager : Component
         canvas?.Panel_GameUI?.SetActive(true);
         SetCameraAnimatorEnabled(false);
         PlayerManager.Instance.ActivatePlayer(false);
-        // The start panel wanted a free pointer; the desktop scheme looks with the mouse from here on.
-        if (AdvancedGameManager.Instance is not { controllerType: ControllerType.Mobile })
-        {
-            GameInput.CursorLocked = true;
-            GameInput.CursorVisible = false;
-        }
-
+        GameCanvas.LockCursorForPlay();
         canvas?.HideRunText();
         if (GameData.Instance.GetIsTutorialHidePassed()) canvas?.ShowTasks();
     }

@@ -91,7 +91,7 @@ public class MainMenuTests : IDisposable
         var settings = OpenSettings();
 
         Assert.Equal((0, false, 2.5f), (settings.DropDown_Difficulty!.Value, settings.Toggle_SoundFX!.IsOn, settings.Slider_Mouse!.Value));
-        Assert.Equal(1f, AudioListener.Volume); // only the toggle's position follows the store
+        Assert.Equal(0f, AudioListener.Volume); // the stored switch is in effect, not only the toggle's position
     }
 
     [Fact]

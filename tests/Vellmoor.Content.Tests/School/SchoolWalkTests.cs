@@ -16,6 +16,7 @@ public class SchoolWalkTests
         using var host = SchoolFixture.Load();
         const float U = SchoolPlan.Upper;
         var walk = new Scenario()
+            .Do("press PLAY on the start panel", h => h.World.FindFirst<Intro.IntroManager>()!.StartGame(false))
             .Expect("the player starts in the entrance hall", h => Near(SchoolFixture.Player(h).Transform.Position, SchoolPlan.PlayerStart, 0.3f))
             .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
             .WalkTo("along the corridor to the stair door", new Vector3(38.6f, 0f, 10.5f))

@@ -94,19 +94,101 @@ public class TouchpadFPSLookTests
         Assert.Equal(Math.Clamp(5f - 2f * InputState.MouseAxisScale * 150f * used, -60f, 60f), f.Look.v, 3); // two pixels up look up
     }
 
-    [Fact]
-    public void Touch_look_scales_the_pad_values_by_frame_time()
+    private static (PlayerFixture Fixture, Touchpad Pad) TouchLook(float frameTime)
     {
-        using var f = new PlayerFixture(Grimhall.ControllerType.Mobile);
-        // No coasting, so the pad holds the values set below for the frame the look reads them.
-        var pad = new SceneObject("Pad").AddComponent<Touchpad>(t => t.PreserveInertia = false);
+        var f = new PlayerFixture(Grimhall.ControllerType.Mobile, frameTime: frameTime);
+        Touchpad pad = null!;
+        f.Host.World.Building(() =>
+        {
+            var root = Vellmoor.Engine.UI.UiFactory.CreateCanvas("Canvas").SceneObject;
+            var zone = new SceneObject("Pad", root.Transform);
+            zone.AddComponent<Vellmoor.Engine.UI.RectTransform>(r => r.Stretch());
+            zone.AddComponent<EmptyGraphic>();
+            pad = zone.AddComponent<Touchpad>();
+        });
         f.Host.Step();
         f.Look.RefreshCameraView(0f, 0f);
-        pad.HorizontalValue = 6f;
-        pad.VerticalValue = 3f;
         f.Host.Step();
-        Assert.Equal(6f * 250f / 60f, f.Look.h, 2);
-        Assert.Equal(-3f * 150f / 60f, f.Look.v, 2);
+        return (f, pad);
+    }
+
+    /// <summary>Drags the finger by <paramref name="pixels"/> over <paramref name="seconds"/>, then lifts it still or moving.</summary>
+    private static void Drag(PlayerFixture f, Vector2 pixels, float seconds, bool flick)
+    {
+        int frames = Math.Max(1, (int)MathF.Round(seconds / f.Host.FrameTime));
+        f.Host.Input.SetMousePosition(new Vector2(100, 360));
+        f.Host.Input.HoldButton(MouseButton.Left);
+        f.Host.Step();
+        for (int i = 0; i < frames; i++)
+        {
+            f.Host.Input.MoveMouse(pixels / frames);
+            f.Host.Step();
+        }
+
+        if (!flick) f.Host.RunFor(0.2f);
+        f.Host.Input.ReleaseButton(MouseButton.Left);
+        f.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void A_drag_across_the_screen_turns_half_a_circle_at_any_frame_rate(float frameTime)
+    {
+        var (f, _) = TouchLook(frameTime);
+        using (f)
+        {
+            Drag(f, new Vector2(1280, 0), 0.5f, flick: false);
+            f.Host.RunFor(1f);
+            Assert.Equal(180f, f.Look.h, 0);
+
+            // a small drag is a small turn, not a quarter of a circle
+            Drag(f, new Vector2(6, 0), 0.05f, flick: false);
+            Assert.InRange(f.Look.h - 180f, 0.5f, 1.2f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void A_flick_coasts_a_little_and_dies_out_within_a_second(float frameTime)
+    {
+        var (f, _) = TouchLook(frameTime);
+        using (f)
+        {
+            Drag(f, new Vector2(0, 60), 0.1f, flick: true);
+            float afterDrag = f.Look.v;
+            f.Host.RunFor(1f);
+            float settled = f.Look.v;
+            f.Host.RunFor(0.5f);
+            Assert.Equal(settled, f.Look.v, 2);
+            Assert.True(settled < afterDrag, "the flick coasts on in its direction (up)");
+            Assert.True(settled > f.Look.minVerticalAngle + 20f, $"coasting ran on to {settled}");
+        }
+    }
+
+    [Fact]
+    public void Inverted_look_turns_the_pitch_the_other_way()
+    {
+        using var f = new PlayerFixture();
+        f.Host.World.Store.SetInt(PlayerSettings.InvertLookKey, 1);
+        f.Host.Step();
+        f.Host.Input.MoveMouse(new Vector2(0, 2));
+        f.Host.Step();
+        Assert.Equal(5f + 2f * InputState.MouseAxisScale * 150f, f.Look.v, 3);
+    }
+
+    [Fact]
+    public void With_camera_shake_switched_off_a_shake_is_dropped()
+    {
+        using var f = new PlayerFixture();
+        f.Host.World.Store.SetInt(PlayerSettings.CameraShakeKey, 0);
+        f.Host.Step(5);
+        f.Look.fCamShakeImpulse = 1f;
+        f.Host.Step();
+        Assert.Equal(0f, f.Look.fCamShakeImpulse);
+        Assert.Equal(f.Eyes.Transform.Position, f.Look.Transform.Position);
     }
 
     [Fact]

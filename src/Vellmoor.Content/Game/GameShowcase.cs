@@ -1,0 +1,61 @@
+using System.Collections;
+using Grimhall;
+using Intro;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Game;
+
+/// <summary>
+/// Drives a game scene into one of the canvas's states a few frames after it loads, so each state can be
+/// looked at in the window (and screenshotted) without playing up to it.
+/// </summary>
+public sealed class GameShowcase : Component
+{
+    public enum Moment
+    {
+        Start = 0,
+        Play = 1,
+        Note = 2,
+        PauseSettings = 3,
+        GameOver = 4,
+    }
+
+    public Moment Show { get; set; }
+
+    public IntroManager? Intro { get; set; }
+
+    public const string SampleNote = "They lock the gym at six. If you hear singing after that, do not answer it. " +
+        "Do not look for the girl in the grey coat. She only comes when the lights go out.\n\n- M.";
+
+    protected override void Start() => StartRoutine(Drive());
+
+    private IEnumerator Drive()
+    {
+        for (int i = 0; i < 3; i++) yield return null;
+        if (Show == Moment.Start) yield break;
+        Intro?.StartGame(false);
+        yield return null;
+        var canvas = GameCanvas.Instance;
+        if (canvas == null) yield break;
+        switch (Show)
+        {
+            case Moment.Play:
+                canvas.ShowSpeakPanel("It seems the radio is missing batteries. We need to look in the computer lab.", 15f);
+                canvas.Show_Warning("Press E to Interact");
+                canvas.ShowSubtitle("It seems the radio is missing batteries.", 15f);
+                break;
+            case Moment.Note:
+                canvas.Show_Note(SampleNote);
+                break;
+            case Moment.PauseSettings:
+                canvas.Click_Pause();
+                canvas.Click_Settings();
+                break;
+            case Moment.GameOver:
+                HeroPlayerScript.Instance?.GetDamage(30);
+                yield return null;
+                HeroPlayerScript.Instance?.GetDamage(100);
+                break;
+        }
+    }
+}

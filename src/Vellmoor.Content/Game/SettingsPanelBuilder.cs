@@ -1,0 +1,240 @@
+using System.Globalization;
+using System.Numerics;
+using Grimhall;
+using Vellmoor.Content.Scenes;
+using Vellmoor.Content.Textures;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Storage;
+using Vellmoor.Engine.UI;
+
+namespace Vellmoor.Content.Game;
+
+/// <summary>
+/// The settings panel of the game: the menu's three (look sensitivity, sound, difficulty) and the ones
+/// players of the genre expect, in two columns. Every control shows its value and takes effect at once.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    private const float RowHeight = 66f;
+    private static readonly Color Track = new(0.16f, 0.13f, 0.13f);
+
+    public static SceneObject Build(SceneObject root, Action onClose)
+    {
+        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(1640, 900), MainMenuScene.Panel);
+        var panel = box.SceneObject;
+        GameCanvasBuilder.Frame(panel);
+        root.AddComponent<StoredVolumesAtStart>();
+
+        var title = UiFactory.CreateText(panel, "Title", "SETTINGS", 72, MainMenuScene.Blood);
+        title.Font = UiFont.Serif;
+        title.Bold = true;
+        title.LetterSpacing = 8;
+        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+
+        var left = new Column(panel, -410);
+        var sensitivity = left.Slider("Slider_Mouse", "Look sensitivity", SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, null, "0.00");
+        left.FlagToggle("Toggle_InvertLook", "Invert look", PlayerSettings.InvertLookKey, false);
+        left.NumberSlider("Slider_FieldOfView", "Field of view", PlayerSettings.FieldOfViewKey, 60f, 100f, () => PlayerSettings.FieldOfView, "0", after: () => ViewSettings.ApplyAll(panel.World));
+        left.FlagToggle("Toggle_CameraShake", "Camera shake", PlayerSettings.CameraShakeKey, true);
+        left.NumberSlider("Slider_Brightness", "Brightness", PlayerSettings.BrightnessKey, 0.5f, 1.5f, () => PlayerSettings.Brightness, "0.00", after: () => ViewSettings.ApplyAll(panel.World));
+        left.FlagToggle("Toggle_Subtitles", "Subtitles", PlayerSettings.SubtitlesKey, true);
+        left.NumberSlider("Slider_TextSize", "Text size", PlayerSettings.TextSizeKey, 0.75f, 1.5f, () => PlayerSettings.TextSize, "0.00", after: () => ScaledText.ApplyAll(panel.World));
+
+        var right = new Column(panel, 390);
+        var sound = right.Toggle("Toggle_SoundFX", "Sound");
+        right.Volume("Slider_MasterVolume", "Master volume", GameVolumes.MasterKey, () => GameVolumes.Master);
+        right.Volume("Slider_MusicVolume", "Music volume", GameVolumes.MusicKey, () => GameVolumes.Music);
+        right.Volume("Slider_EffectsVolume", "Effects volume", GameVolumes.EffectsKey, () => GameVolumes.Effects);
+        right.Volume("Slider_VoiceVolume", "Voice volume", GameVolumes.VoiceKey, () => GameVolumes.Voice);
+        var difficulty = right.Dropdown("DropDown_Difficulty", "Difficulty");
+        var analytics = right.Toggle("Toggle_Analytics", "Analytics");
+        panel.AddComponent<Analytics.AnalyticsSettingToggle>(a => a.Toggle_Analytics = analytics);
+
+        // The menu's own settings keep their keys and their component; the sound switch also reaches the mixer.
+        panel.AddComponent<SettingsScript>(s =>
+        {
+            s.Difficulties = new List<string>(MainMenuScene.DifficultyNames);
+            s.Slider_Mouse = sensitivity;
+            s.Toggle_SoundFX = sound;
+            s.DropDown_Difficulty = difficulty;
+        });
+        sound.OnValueChanged.AddListener(_ => GameVolumes.Apply());
+
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = onClose);
+        var back = GameCanvasBuilder.MenuButton(panel, "Button_Close", "BACK", onClose);
+        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(240, 80), new Vector2(420, 84));
+
+        var keys = KeysPanel(root, panel);
+        var controls = GameCanvasBuilder.MenuButton(panel, "Button_Keys", "KEYS", () =>
+        {
+            keys.SetActive(true);
+            panel.SetActive(false);
+        });
+        GameCanvasBuilder.Place(controls.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(-240, 80), new Vector2(420, 84));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The desktop keys, one button per action; it goes back to the settings.</summary>
+    private static SceneObject KeysPanel(SceneObject root, SceneObject settings)
+    {
+        var box = UiFactory.CreateImage(root, "Panel_Keys", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 900), MainMenuScene.Panel);
+        var panel = box.SceneObject;
+        GameCanvasBuilder.Frame(panel);
+        var title = UiFactory.CreateText(panel, "Title", "KEYS", 72, MainMenuScene.Blood);
+        title.Font = UiFont.Serif;
+        title.Bold = true;
+        title.LetterSpacing = 8;
+        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+
+        string[] names = { "Walk forward", "Walk back", "Walk left", "Walk right", "Interact", "Flashlight", "Jump", "Pause" };
+        float y = -170f;
+        for (int i = 0; i < PlayerSettings.Bindings.Length; i++, y -= 70f)
+        {
+            var action = PlayerSettings.Bindings[i].Action;
+            var label = UiFactory.CreateText(panel, "Label_" + action, names[i], 32, MainMenuScene.Bone, TextAnchor.MiddleLeft);
+            GameCanvasBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200, y), new Vector2(400, 60));
+            var button = UiFactory.CreateButton(panel, "Key_" + action, "", new Vector2(300, 56), MainMenuScene.ButtonFace, MainMenuScene.Bone, 30);
+            GameCanvasBuilder.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(230, y), new Vector2(300, 56));
+            button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
+            GameCanvasBuilder.Frame(button.SceneObject);
+            button.SceneObject.AddComponent<KeyBindingButton>(k =>
+            {
+                k.action = action;
+                k.label = button.GetComponentInChildren<Text>();
+            });
+        }
+
+        void Back()
+        {
+            panel.SetActive(false);
+            settings.SetActive(true);
+        }
+
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = Back);
+        var back = GameCanvasBuilder.MenuButton(panel, "Button_KeysBack", "BACK", Back);
+        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 84));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private sealed class Column
+    {
+        private readonly SceneObject _panel;
+        private readonly float _x;
+        private float _y = -180f;
+
+        public Column(SceneObject panel, float x)
+        {
+            _panel = panel;
+            _x = x;
+        }
+
+        private void Label(string name, string text)
+        {
+            var label = UiFactory.CreateText(_panel, "Label_" + name, text, 32, MainMenuScene.Bone, TextAnchor.MiddleLeft);
+            label.SceneObject.AddComponent<ScaledText>();
+            GameCanvasBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(_x - 180, _y), new Vector2(360, RowHeight));
+        }
+
+        private Vector2 ControlPlace => new(_x + 170, _y);
+
+        public Slider Slider(string name, string label, float min, float max, Func<float>? read, string format)
+        {
+            Label(name, label);
+            var slider = UiFactory.CreateSlider(_panel, name, new Vector2(300, 40), Track, MainMenuScene.Blood, MainMenuScene.Bone, min, max, UiArt.Knob);
+            GameCanvasBuilder.Place(slider.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), ControlPlace - new Vector2(40, 0), new Vector2(300, 40));
+            var value = UiFactory.CreateText(_panel, name + "_Value", "", 30, MainMenuScene.Ash, TextAnchor.MiddleRight);
+            GameCanvasBuilder.Place(value.RectTransform, new Vector2(0.5f, 1f), new Vector2(_x + 350, _y), new Vector2(110, RowHeight));
+            slider.SceneObject.AddComponent<SliderValueLabel>(l =>
+            {
+                l.Label = value;
+                l.Format = format;
+            });
+            if (read != null) slider.SetValueWithoutNotify(read());
+            _y -= RowHeight + 14;
+            return slider;
+        }
+
+        public void NumberSlider(string name, string label, string key, float min, float max, Func<float> read, string format, Action? after = null)
+        {
+            var slider = Slider(name, label, min, max, read, format);
+            slider.OnValueChanged.AddListener(v =>
+            {
+                Store.SetFloat(key, v);
+                after?.Invoke();
+            });
+        }
+
+        public void Volume(string name, string label, string key, Func<float> read)
+        {
+            var slider = Slider(name, label, 0f, 1f, read, "0%");
+            slider.OnValueChanged.AddListener(v => GameVolumes.Set(key, v));
+        }
+
+        public Toggle Toggle(string name, string label)
+        {
+            Label(name, label);
+            var toggle = UiFactory.CreateToggle(_panel, name, "On", new Vector2(300, 52), Track, MainMenuScene.Blood, MainMenuScene.Bone, 30);
+            GameCanvasBuilder.Place(toggle.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), ControlPlace, new Vector2(300, 52));
+            toggle.SceneObject.AddComponent<ToggleStateLabel>();
+            _y -= RowHeight + 14;
+            return toggle;
+        }
+
+        public void FlagToggle(string name, string label, string key, bool fallback)
+        {
+            var toggle = Toggle(name, label);
+            toggle.SetIsOnWithoutNotify(Store.HasKey(key) ? Store.GetInt(key, fallback ? 1 : 0) == 1 : fallback);
+            toggle.OnValueChanged.AddListener(on => PlayerSettings.SetFlag(key, on));
+        }
+
+        public Dropdown Dropdown(string name, string label)
+        {
+            Label(name, label);
+            var dropdown = UiFactory.CreateDropdown(_panel, name, new Vector2(300, 60), new Color(0.12f, 0.1f, 0.1f, 1f), MainMenuScene.Bone, 30);
+            GameCanvasBuilder.Place(dropdown.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), ControlPlace, new Vector2(300, 60));
+            _y -= RowHeight + 14;
+            return dropdown;
+        }
+    }
+}
+
+/// <summary>Shows a slider's value beside it, so the player sees what is set.</summary>
+public sealed class SliderValueLabel : Component
+{
+    private Slider? _slider;
+    private float _shown = float.NaN;
+
+    public Text? Label { get; set; }
+
+    public string Format { get; set; } = "0.00";
+
+    protected override void Start() => _slider = GetComponent<Slider>();
+
+    protected override void Update()
+    {
+        if (_slider == null || Label == null || _slider.Value == _shown) return;
+        _shown = _slider.Value;
+        Label.Content = _shown.ToString(Format, CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A toggle's label reads "On" or "Off" as the toggle stands.</summary>
+public sealed class ToggleStateLabel : Component
+{
+    private Toggle? _toggle;
+    private Text? _label;
+
+    protected override void Start()
+    {
+        _toggle = GetComponent<Toggle>();
+        _label = SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+    }
+
+    protected override void Update()
+    {
+        if (_toggle != null && _label != null) _label.Content = _toggle.IsOn ? "On" : "Off";
+    }
+}

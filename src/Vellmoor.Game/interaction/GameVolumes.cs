@@ -1,0 +1,51 @@
+using Vellmoor.Engine.Audio;
+using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
+
+namespace Grimhall;
+
+/// <summary>
+/// The player's volume settings, each 0 to 1 under a key of its own. This is the one place that turns them
+/// into sound: master through the global volume (silenced while the settings' sound toggle is off), the
+/// others as scales the sound players apply to what they start.
+/// </summary>
+public static class GameVolumes
+{
+    public const string MasterKey = "MasterVolume";
+    public const string MusicKey = "MusicVolume";
+    public const string EffectsKey = "EffectsVolume";
+    public const string VoiceKey = "VoiceVolume";
+
+    public static float Master => Read(MasterKey);
+
+    public static float Music => Read(MusicKey);
+
+    public static float Effects => Read(EffectsKey);
+
+    public static float Voice => Read(VoiceKey);
+
+    public static void Set(string key, float value)
+    {
+        Store.SetFloat(key, Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f));
+        Apply();
+    }
+
+    /// <summary>Brings the stored settings into effect; called at start-up and after every change.</summary>
+    public static void Apply()
+    {
+        bool soundOn = Store.GetInt(SettingsScript.MusicKey, 1) == 1;
+        AudioListener.Volume = soundOn ? Master : 0f;
+    }
+
+    private static float Read(string key)
+    {
+        if (!Store.HasKey(key)) return 1f;
+        float v = Store.GetFloat(key, float.NaN);
+        if (float.IsFinite(v) && v >= 0f && v <= 1f) return v;
+        float fixedValue = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        Log.Info($"The stored setting {key} ({v.ToString(System.Globalization.CultureInfo.InvariantCulture)}) is out of range; {fixedValue.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used.");
+        Store.DeleteKey(key);
+        Store.SetFloat(key, fixedValue);
+        return fixedValue;
+    }
+}

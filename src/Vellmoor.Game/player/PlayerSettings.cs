@@ -1,0 +1,144 @@
+using System.Globalization;
+using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Storage;
+
+namespace Grimhall;
+
+/// <summary>
+/// The player's own settings beside the menu's three, each under a key of its own. Every read checks the
+/// stored value: one out of range or of the wrong type is brought back (clamped, or the default) with one
+/// log line and stored again, so it is reported once.
+/// </summary>
+public static class PlayerSettings
+{
+    public const string InvertLookKey = "InvertLook";
+    public const string FieldOfViewKey = "FieldOfView";
+    public const string CameraShakeKey = "CameraShake";
+    public const string BrightnessKey = "Brightness";
+    public const string SubtitlesKey = "Subtitles";
+    public const string TextSizeKey = "TextSize";
+
+    public const float DefaultFieldOfView = 60f;
+
+    /// <summary>The desktop actions whose key the player can choose, with their usual keys.</summary>
+    public static readonly (string Action, Key Default)[] Bindings =
+    {
+        ("WalkForward", Key.W), ("WalkBack", Key.S), ("WalkLeft", Key.A), ("WalkRight", Key.D),
+        ("Interact", Key.E), ("Flashlight", Key.F), ("Jump", Key.Space), ("Pause", Key.Escape),
+    };
+
+    public static bool InvertLook => Flag(InvertLookKey, false);
+
+    public static float FieldOfView => Number(FieldOfViewKey, DefaultFieldOfView, 60f, 100f);
+
+    public static bool CameraShake => Flag(CameraShakeKey, true);
+
+    /// <summary>1 is the scene as lit; 0.5 to 1.5.</summary>
+    public static float Brightness => Number(BrightnessKey, 1f, 0.5f, 1.5f);
+
+    public static bool Subtitles => Flag(SubtitlesKey, true);
+
+    /// <summary>A scale on the game's texts, 0.75 to 1.5.</summary>
+    public static float TextSize => Number(TextSizeKey, 1f, 0.75f, 1.5f);
+
+    public static Key PauseKey => KeyFor("Pause");
+
+    public static Key InteractKey => KeyFor("Interact");
+
+    public static Key FlashlightKey => KeyFor("Flashlight");
+
+    /// <summary>Hands the walking keys to the input's axes; at a scene's start and after every change.</summary>
+    public static void ApplyWalkKeys() =>
+        GameInput.SetAxisKeys(KeyFor("WalkForward"), KeyFor("WalkBack"), KeyFor("WalkLeft"), KeyFor("WalkRight"));
+
+    /// <summary>
+    /// Binds an action to a key. A key another action had is handed over the other way round (the two swap),
+    /// so no key is ever bound twice.
+    /// </summary>
+    public static void Bind(string action, Key key)
+    {
+        if (key == Key.None || !Array.Exists(Bindings, b => b.Action == action)) return;
+        var previous = KeyFor(action);
+        foreach (var (other, _) in Bindings)
+        {
+            if (other != action && KeyFor(other) == key) Store.SetInt(BindingKey(other), (int)previous);
+        }
+
+        Store.SetInt(BindingKey(action), (int)key);
+        ApplyWalkKeys();
+    }
+
+    public static Key JumpKey => KeyFor("Jump");
+
+    public static string BindingKey(string action) => action switch
+    {
+        "WalkForward" => "KeyWalkForward",
+        "WalkBack" => "KeyWalkBack",
+        "WalkLeft" => "KeyWalkLeft",
+        "WalkRight" => "KeyWalkRight",
+        "Interact" => "KeyInteract",
+        "Flashlight" => "KeyFlashlight",
+        "Jump" => "KeyJump",
+        "Pause" => "KeyPause",
+        _ => "Key" + action,
+    };
+
+    /// <summary>The key bound to an action; one bound to nothing, to an unknown key or to two actions goes back to its default.</summary>
+    public static Key KeyFor(string action)
+    {
+        int index = -1;
+        for (int i = 0; i < Bindings.Length; i++)
+        {
+            if (Bindings[i].Action == action) index = i;
+        }
+
+        if (index < 0) return Key.None;
+        var fallback = Bindings[index].Default;
+        string storeKey = BindingKey(action);
+        if (!Store.HasKey(storeKey)) return fallback;
+
+        int stored = Store.GetInt(storeKey, -1);
+        bool valid = stored > 0 && Enum.IsDefined(typeof(Key), stored);
+        if (valid)
+        {
+            foreach (var (other, otherDefault) in Bindings)
+            {
+                if (other == action) continue;
+                var otherKey = Store.HasKey(BindingKey(other)) ? Store.GetInt(BindingKey(other), -1) : (int)otherDefault;
+                if (otherKey == stored) valid = false;
+            }
+        }
+
+        if (valid) return (Key)stored;
+        Log.Info($"The stored key for {action} is not usable; {fallback} is used.");
+        Store.DeleteKey(storeKey);
+        return fallback;
+    }
+
+    public static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    public static void SetNumber(string key, float value) => Store.SetFloat(key, value);
+
+    private static bool Flag(string key, bool fallback)
+    {
+        if (!Store.HasKey(key)) return fallback;
+        int v = Store.GetInt(key, -1);
+        if (v is 0 or 1) return v == 1;
+        Log.Info($"The stored setting {key} is not on or off; {(fallback ? "on" : "off")} is used.");
+        Store.DeleteKey(key);
+        return fallback;
+    }
+
+    private static float Number(string key, float fallback, float min, float max)
+    {
+        if (!Store.HasKey(key)) return fallback;
+        float v = Store.GetFloat(key, float.NaN);
+        if (float.IsFinite(v) && v >= min && v <= max) return v;
+        float repaired = float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+        Log.Info($"The stored setting {key} ({v.ToString(CultureInfo.InvariantCulture)}) is out of range; {repaired.ToString(CultureInfo.InvariantCulture)} is used.");
+        Store.DeleteKey(key);
+        Store.SetFloat(key, repaired);
+        return repaired;
+    }
+}

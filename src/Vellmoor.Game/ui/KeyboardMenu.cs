@@ -1,0 +1,113 @@
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
+
+namespace Grimhall;
+
+/// <summary>
+/// Makes a panel usable from the keyboard: Up and Down move between its controls (in the order they were made),
+/// Left and Right change a slider, a toggle or a dropdown, Enter presses, and Escape does the panel's way back
+/// (<see cref="onEscape"/>). The control in hand is shown as if the mouse were over it.
+/// </summary>
+public class KeyboardMenu : Component
+{
+    /// <summary>What Escape does on this panel (close it); nothing when unset.</summary>
+    public Action? onEscape;
+
+    private readonly List<Selectable> _controls = new();
+    private int _focus = -1;
+
+    private static Vellmoor.Engine.World? _escapeWorld;
+    private static int _escapeFrame = -1;
+
+    /// <summary>
+    /// This frame's Escape belongs to a panel (it is open and goes back on Escape, or it has just gone back), so
+    /// it must not also quit or pause.
+    /// </summary>
+    public static bool EscapeTakenThisFrame(Vellmoor.Engine.World world)
+    {
+        if (ReferenceEquals(_escapeWorld, world) && _escapeFrame == world.Clock.FrameCount) return true;
+        foreach (var menu in world.FindAll<KeyboardMenu>())
+        {
+            if (menu.onEscape != null) return true;
+        }
+
+        return false;
+    }
+
+    public Selectable? Focused => _focus >= 0 && _focus < _controls.Count ? _controls[_focus] : null;
+
+    protected override void OnEnable() => _focus = -1;
+
+    protected override void OnDisable() => SetHover(Focused, false);
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key.Escape) && onEscape != null)
+        {
+            _escapeWorld = World;
+            _escapeFrame = World.Clock.FrameCount;
+            onEscape();
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.DownArrow)) Move(1);
+        else if (GameInput.GetKeyDown(Key.UpArrow)) Move(-1);
+        else if (GameInput.GetKeyDown(Key.LeftArrow)) Change(-1);
+        else if (GameInput.GetKeyDown(Key.RightArrow)) Change(1);
+        else if (GameInput.GetKeyDown(Key.Enter)) Press();
+    }
+
+    private void Move(int step)
+    {
+        _controls.Clear();
+        foreach (var s in SceneObject.GetComponentsInChildren<Selectable>())
+        {
+            if (s.Interactable && s.IsActiveAndEnabled) _controls.Add(s);
+        }
+
+        if (_controls.Count == 0) return;
+        SetHover(Focused, false);
+        _focus = _focus < 0 ? (step > 0 ? 0 : _controls.Count - 1) : (_focus + step + _controls.Count) % _controls.Count;
+        SetHover(Focused, true);
+    }
+
+    private void Change(int direction)
+    {
+        switch (Focused)
+        {
+            case Slider slider:
+                slider.Value += (slider.MaxValue - slider.MinValue) * 0.05f * direction;
+                break;
+            case Toggle toggle:
+                toggle.IsOn = direction > 0;
+                break;
+            case Dropdown dropdown when dropdown.Options.Count > 0:
+                dropdown.Value = Math.Clamp(dropdown.Value + direction, 0, dropdown.Options.Count - 1);
+                break;
+        }
+    }
+
+    private void Press()
+    {
+        switch (Focused)
+        {
+            case Button button:
+                button.OnClick.Invoke();
+                break;
+            case Toggle toggle:
+                toggle.IsOn = !toggle.IsOn;
+                break;
+            case Dropdown dropdown when dropdown.Options.Count > 0:
+                dropdown.Value = (dropdown.Value + 1) % dropdown.Options.Count;
+                break;
+        }
+    }
+
+    private static void SetHover(Selectable? s, bool on)
+    {
+        if (s == null) return;
+        if (on) s.OnPointerEnter(null!);
+        else s.OnPointerExit(null!);
+    }
+}

@@ -1,0 +1,146 @@
+using Grimhall;
+using Vellmoor.Content.Scenes;
+using Vellmoor.Engine.Audio;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Storage;
+using Vellmoor.Engine.UI;
+
+namespace Vellmoor.Content.Tests.Game;
+
+/// <summary>The settings as a new player meets them: in the main menu, and in the game's pause.</summary>
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly EngineHost _host = new(GameScenes.CreateCatalogue());
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        AppLifetime.Reset();
+    }
+
+    private MainMenuCanvas OpenMenu(Action? beforeLoad = null)
+    {
+        beforeLoad?.Invoke();
+        _host.LoadScene(GameScenes.MainMenu);
+        _host.Step();
+        return _host.World.FindFirst<MainMenuCanvas>()!;
+    }
+
+    private void Tap(Key key)
+    {
+        _host.Input.Tap(key);
+        _host.Step();
+        _host.Step();
+    }
+
+    [Fact]
+    public void Sound_switched_off_and_the_game_started_again_is_silent_from_the_first_frame()
+    {
+        OpenMenu(() => _host.World.Store.SetInt(SettingsScript.MusicKey, 0));
+        Assert.Equal(0f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void The_keyboard_moves_through_the_settings_changes_them_and_Escape_closes_them_without_quitting()
+    {
+        var menu = OpenMenu();
+        menu.Click_Settings();
+        _host.Step();
+        var slider = _host.World.FindObject("Slider_Mouse")!.GetComponent<Slider>()!;
+
+        Tap(Key.DownArrow); // the first control: look sensitivity
+        Tap(Key.RightArrow);
+        Assert.Equal(1f + 0.05f * 2.9f, slider.Value, 3);
+        Assert.Equal(slider.Value, Store.GetFloat(SettingsScript.MouseSensitivityKey), 3);
+        Assert.Equal("1.15", _host.World.FindObject("Slider_Mouse_Value")!.GetComponent<Text>()!.Content);
+
+        Tap(Key.DownArrow); // invert look
+        Tap(Key.Enter);
+        Assert.True(PlayerSettings.InvertLook);
+
+        _host.Input.Hold(Key.Escape);
+        _host.Step(3);
+        _host.Input.Release(Key.Escape);
+        _host.Step();
+        Assert.False(menu.Panel_Settings!.ActiveSelf);
+        Assert.True(menu.Panel_MainMenu!.ActiveSelf);
+        Assert.False(AppLifetime.QuitRequested);
+
+        _host.Input.Hold(Key.Escape); // on the menu itself, holding Escape still quits
+        _host.Step(2);
+        Assert.True(AppLifetime.QuitRequested);
+    }
+
+    [Fact]
+    public void A_key_is_rebound_by_pressing_its_button_and_then_the_new_key()
+    {
+        var menu = OpenMenu();
+        menu.Click_Settings();
+        _host.Step();
+        _host.World.FindObject("Button_Keys")!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        var jump = _host.World.FindObject("Key_Jump")!;
+        var label = jump.GetComponentInChildren<Text>()!;
+        Assert.Equal("Space", label.Content);
+
+        jump.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        Assert.Equal("press a key", label.Content);
+        Tap(Key.J);
+        Assert.Equal(Key.J, PlayerSettings.JumpKey);
+        Assert.Equal("J", label.Content);
+
+        Tap(Key.Escape); // back to the settings, not out of the menu
+        Assert.True(menu.Panel_Settings!.ActiveSelf);
+        Assert.False(AppLifetime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_sound_toggle_reads_on_or_off_as_it_stands()
+    {
+        var menu = OpenMenu();
+        menu.Click_Settings();
+        _host.Step();
+        var toggle = _host.World.FindObject("Toggle_SoundFX")!.GetComponent<Toggle>()!;
+        var label = toggle.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("On", label.Content);
+        toggle.IsOn = false;
+        _host.Step();
+        Assert.Equal("Off", label.Content);
+        Assert.Equal(0f, AudioListener.Volume);
+    }
+
+    [Fact]
+    public void In_the_game_changes_take_effect_at_once_and_Escape_goes_back_to_the_pause()
+    {
+        _host.LoadScene(SandboxGameScene.Name);
+        _host.Step(2);
+        var canvas = GameCanvas.Instance!;
+        canvas.Click_Settings();
+        _host.Step();
+
+        _host.World.FindObject("Slider_FieldOfView")!.GetComponent<Slider>()!.Value = 90f;
+        Assert.Equal(90f, Camera.Main!.FieldOfView);
+        _host.World.FindObject("Slider_MasterVolume")!.GetComponent<Slider>()!.Value = 0.25f;
+        Assert.Equal(0.25f, AudioListener.Volume);
+        _host.World.FindObject("Slider_TextSize")!.GetComponent<Slider>()!.Value = 1.5f;
+        Assert.Equal(48f * 1.5f, canvas.Text_Health!.FontSize, 3);
+        var veil = _host.World.FindObject("Brightness")!.GetComponent<Image>()!;
+        Assert.False(veil.Enabled);
+        _host.World.FindObject("Slider_Brightness")!.GetComponent<Slider>()!.Value = 0.5f;
+        Assert.True(veil.Enabled);
+        Assert.Equal(0.6f, veil.Color.A, 3);
+
+        canvas.Click_Close_Settings();
+        _host.World.FindFirst<Intro.IntroManager>()!.StartGame(false);
+        Tap(Key.Escape);
+        canvas.Click_Settings();
+        _host.Step();
+        Tap(Key.Escape);
+        Assert.False(canvas.Panel_Settings!.ActiveSelf);
+        Assert.True(canvas.Panel_Pause!.ActiveSelf);
+        Assert.Equal(0f, Vellmoor.Engine.Timing.Time.TimeScale);
+    }
+}
