@@ -10,6 +10,7 @@ using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Timing;
+using Vellmoor.Engine.UI;
 using Vellmoor.Game.Services;
 
 namespace Vellmoor.Game.Tests.Ui;
@@ -33,10 +34,18 @@ public sealed class IntroFixture : IDisposable
             StartMenu = new SceneObject("Panel_StartMenu");
             GameUI = new SceneObject("Panel_GameUI");
             GameUI.SetActive(false);
+            var speak = new SceneObject("Panel_Speak");
+            var clue = new SceneObject("Panel_Clue");
+            SpeakText = new SceneObject("SpeakText", speak.Transform).AddComponent<Text>();
+            ClueText = new SceneObject("ClueText", clue.Transform).AddComponent<Text>();
             Canvas = new SceneObject("Canvas").AddComponent<GameCanvas>(c =>
             {
                 c.Panel_StartMenu = StartMenu;
                 c.Panel_GameUI = GameUI;
+                c.Panel_Speak = speak;
+                c.speakText = SpeakText;
+                c.Panel_Clue = clue;
+                c.clueText = ClueText;
             });
 
             var cameraObject = new SceneObject("Main Camera");
@@ -84,6 +93,11 @@ public sealed class IntroFixture : IDisposable
     public GameCanvas Canvas { get; private set; } = null!;
     public SceneObject StartMenu { get; private set; } = null!;
     public SceneObject GameUI { get; private set; } = null!;
+    public Text SpeakText { get; private set; } = null!;
+    public Text ClueText { get; private set; } = null!;
+
+    /// <summary>The spoken line on screen, empty when none.</summary>
+    public string Subtitle => SpeakText.SceneObject.ActiveInHierarchy ? SpeakText.Content : "";
     public Camera Camera { get; private set; } = null!;
     public ClipAnimation CameraClips { get; private set; } = null!;
     public Animator GirlAnimator { get; private set; } = null!;

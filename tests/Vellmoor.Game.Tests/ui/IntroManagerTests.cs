@@ -37,6 +37,10 @@ public class IntroManagerTests
                 f.StartMenu.ActiveSelf || !f.TutorialDoor.ActiveSelf || !f.Canvas.isGameStarted ? "start panel or door wrong" : null)
             .Expect("the camera rises from the desk", _ => f.CameraClips.IsPlayingClip(IntroManager.CameraUpState) ? null : "not raising")
             .WaitUntil("the teacher speaks, angry", _ => f.GirlAnimator.GetBool("isSpeak") && f.GirlAnimator.GetBool("Angry"), 1.5f)
+            .Expect("her first line is on screen", _ => f.Subtitle == IntroManager.FirstTeacherLine ? null : $"'{f.Subtitle}'")
+            .WaitUntil("her second line", _ => f.Subtitle == IntroManager.SecondTeacherLine, 7f)
+            .WaitUntil("the second line is gone before the flashes", _ => f.Subtitle == "", 4f)
+            .WaitUntil("what's happening?", _ => f.Subtitle == IntroManager.WhatHappeningLine, 2f)
             .WaitUntil("the phone is thrown", _ => f.CameraClips.IsPlayingClip(IntroManager.ThrowPhoneState), 17f)
             .Expect("night has fallen, the teacher is no longer speaking", _ =>
                 f.Mode.isDayMode || f.GirlAnimator.GetBool("isSpeak") || f.GirlAnimator.GetBool("Angry") ? "still day or speaking" : null)
@@ -44,6 +48,8 @@ public class IntroManagerTests
             .WaitUntil("control is handed over", _ => f.GameUI.ActiveSelf, 5f)
             .Expect("she is dying and the camera no longer animates", _ =>
                 !f.GirlAnimator.GetBool("Dying") || f.CameraClips.Enabled ? "not dying or camera still animated" : null)
+            .Expect("the clue says where to hide", _ =>
+                f.ClueText.SceneObject.ActiveInHierarchy && f.ClueText.Content == IntroManager.HideClue ? null : $"'{f.ClueText.Content}'")
             .WaitUntil("her agony", _ => f.GirlAnimator.GetBool("Agony"), 14f)
             .WaitUntil("the enemy logic is released", _ => f.Names.Contains("tutorial_enable_enemy_logic"), 5f)
             .Wait(1f)
@@ -189,6 +195,8 @@ public class IntroManagerTests
         f.Host.Input.Release(Key.Space);
         f.Host.Step();
         Assert.True(f.GameUI.ActiveSelf);
+        Assert.Equal("", f.Subtitle);
+        Assert.Equal(IntroManager.HideClue, f.ClueText.Content);
         Assert.Equal(IntroManager.HandOverStep + 1, f.Intro.NextStep);
         float handOver = f.At("tutorial_turn_on_player_controller", start)!.Value;
         Assert.InRange(handOver, skipAt + 0.5f - Slack, skipAt + 0.5f + Slack);
