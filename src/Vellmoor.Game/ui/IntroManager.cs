@@ -59,7 +59,7 @@ public partial class IntroManager : Component
     /// <summary>The step of the opening that runs next; -1 when no opening has been started.</summary>
     public int NextStep => _nextStep;
 
-    /// <summary>Seconds the skip key has been held so far (game time, so a pause holds it too).</summary>
+    /// <summary>Seconds the skip key has been held so far, in game time; a pause or a let-go starts it over.</summary>
     public float SkipHeld => _skipHeld;
 
     public static string SkipPromptFor(Key key) => $"Hold {KeyName(key)} to skip";

@@ -37,7 +37,10 @@ public class SchoolIntroTests
             .Expect("head down over the desk", _ => camera.Transform.Position.Y < eyes.Y - 0.2f ? null : $"camera at {camera.Transform.Position}")
             .Wait(0.6f)
             .Expect("up at the teacher", _ => Vector3.Distance(camera.Transform.Position, eyes) < 0.05f ? null : $"camera at {camera.Transform.Position}, eyes {eyes}")
-            .Expect("the skip is offered", _ => intro.skipPrompt!.ActiveSelf ? null : "no prompt")
+            .Expect("the skip is offered", _ => intro.skipPrompt!.ActiveInHierarchy ? null : "no prompt")
+            .Wait(0.5f)
+            .Expect("her first line is on screen before the play display", _ =>
+                GameCanvas.Instance!.Panel_Speak!.ActiveInHierarchy && !GameCanvas.Instance.Panel_GameUI!.ActiveSelf ? null : "not shown")
             .Hold(Key.Space, 1.1f)
             .Wait(0.05f)
             .Expect("handed over at night", _ =>
