@@ -20,6 +20,13 @@ public static class GameScenes
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
+        catalogue.Add(GirlTestScene.DayName, GirlTestScene.BuildDay);
+        catalogue.Add(GirlTestScene.NightName, GirlTestScene.BuildNight);
+        catalogue.Add(GirlTestScene.CloseName, GirlTestScene.BuildClose);
+        catalogue.Add(GirlTestScene.HideName, GirlTestScene.BuildHide);
+        catalogue.Add(SchoolGirlViews.DayName, SchoolGirlViews.BuildDay);
+        catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
+        catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
         catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
         foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
         // One scene per room view, by day and by night, for looking at the rooms (screenshots).

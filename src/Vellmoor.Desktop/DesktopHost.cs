@@ -11,6 +11,7 @@ using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
 
@@ -42,7 +43,9 @@ internal sealed class DesktopHost
         // The window library's own notes and warnings (the audio device it did not find, the formats it chose)
         // would bury the game's lines; its errors still show, and the game reports what it falls back to itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: the scene is drawn into a plain off-screen target, so it would smooth only the
+        // final copy and the interface, at a cost of milliseconds and megabytes a frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Vellmoor");
         if (!Raylib.IsWindowReady())
         {
@@ -50,6 +53,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        Raylib.SetTargetFPS(_options.FrameCap ?? DisplaySettings.FrameCap(store));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window.
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
 
@@ -66,7 +70,11 @@ internal sealed class DesktopHost
         GameSounds.Load();
         ServicesSetup.Start(world);
         world.Scenes.LoadSceneNow(sceneName);
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer
+        {
+            RenderScale = _options.RenderScale ?? DisplaySettings.RenderScale(store),
+            ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store),
+        };
 
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
@@ -78,8 +86,18 @@ internal sealed class DesktopHost
             if (GameInput.GetKeyDown(Key.F11)) ToggleFullscreen();
 
             Raylib.BeginDrawing();
-            renderer.Draw(world);
-            UiRenderer.Shared.Draw(world);
+            if (world.Scenes.AwaitingFirstFrame)
+            {
+                // A scene just replaced the last one; until its own first frame has run, its camera and
+                // grading are not set, so nothing of it is shown.
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            else
+            {
+                renderer.Draw(world);
+                UiRenderer.Shared.Draw(world);
+            }
+
             Raylib.EndDrawing();
 
             if (GameInput.GetKeyDown(Key.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));

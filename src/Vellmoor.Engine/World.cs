@@ -84,6 +84,7 @@ public sealed class World : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(World));
         if (!ReferenceEquals(Current, this)) MakeCurrent();
         Clock.BeginFrame(realDeltaSeconds);
+        Scenes.AwaitingFirstFrame = false;
 
         // 1. input, then pointer events
         Input.Sample(Clock.UnscaledDeltaTime);
@@ -155,7 +156,12 @@ public sealed class World : IDisposable
         var found = FindSystem<T>();
         if (found != null) return found;
         var system = new T { World = this };
-        int at = _systems.FindIndex(s => s.Order > system.Order);
+        int at = -1;
+        for (int i = 0; i < _systems.Count && at < 0; i++)
+        {
+            if (_systems[i].Order > system.Order) at = i;
+        }
+
         if (at < 0) _systems.Add(system);
         else _systems.Insert(at, system);
         system.OnAttached();
@@ -164,9 +170,10 @@ public sealed class World : IDisposable
 
     public T? FindSystem<T>() where T : WorldSystem
     {
-        foreach (var s in _systems)
+        // Indexed: this runs several times a frame, and neither a closure nor an enumerator may allocate.
+        for (int i = 0; i < _systems.Count; i++)
         {
-            if (s is T t) return t;
+            if (_systems[i] is T t) return t;
         }
 
         return null;

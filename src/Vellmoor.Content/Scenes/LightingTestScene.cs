@@ -21,12 +21,29 @@ public static class LightingTestScene
     private static void Build(bool day)
     {
         var block = SchoolBlock.Build(3, LightBakeMode.Baked);
+        block.LiveMoon();
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(1f * SchoolBlock.RoomWidth + 7.4f, 1.55f, SchoolBlock.CorridorWidth + 1.2f);
         camera.Transform.LookAt(new Vector3(SchoolBlock.RoomWidth + 0.2f, 1.2f, SchoolBlock.CorridorWidth + 5.6f));
         camera.AddComponent<Camera>(c => c.FieldOfView = 62f);
         camera.AddComponent<AudioListener>();
+        if (!day)
+        {
+            // A torch in hand, as the player carries one at night: its light must stop at the desks and walls.
+            var torch = new SceneObject("Flashlight");
+            torch.Transform.SetParent(camera.Transform, false);
+            torch.Transform.LocalPosition = new Vector3(0.25f, -0.25f, 0.3f);
+            torch.Transform.LocalEulerAngles = new Vector3(8f, 0f, 0f);
+            torch.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Spot;
+                l.SpotAngle = 40f;
+                l.Range = 14f;
+                l.Intensity = 2.5f;
+                l.Color = new Color(1f, 0.95f, 0.85f);
+            });
+        }
 
         // Dust drifting in the light from the windows by day; a cold mist by night.
         var dust = new SceneObject("Dust");
@@ -50,6 +67,7 @@ public static class LightingTestScene
             s.dayLightmaps = block.Bake(true);
             s.nightLightmaps = block.Bake(false);
             s.dayOnly.Add(dust);
+            s.nightOnly.Add(block.Moon.SceneObject);
         });
     }
 }

@@ -111,7 +111,7 @@ public static class SandboxAtmosphere
         fan.AddComponent<SweepingFan>();
 
         var sound = new SceneObject("Soundscape");
-        var music = sound.AddComponent<AudioSource>();
+        var music = sound.AddComponent<AudioSource>(a => a.Bus = AudioBus.Music);
         var effects = sound.AddComponent<AudioSource>();
         sound.AddComponent<SandboxSoundscape>(s =>
         {

@@ -52,10 +52,12 @@ public sealed class SandboxSoundscape : Component
 
     private System.Collections.IEnumerator Steps(GameSounds sounds)
     {
+        // One wait for the whole walk: it restarts at each yield, and a new one per step would be garbage.
+        var pace = new WaitForSeconds(0.55f);
         for (int i = 0; i < 6 && effects != null; i++)
         {
             effects.PlayOneShot(sounds.Footstep, 0.5f);
-            yield return new WaitForSeconds(0.55f);
+            yield return pace;
         }
     }
 }

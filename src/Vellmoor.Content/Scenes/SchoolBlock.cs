@@ -31,6 +31,19 @@ public sealed class SchoolBlock
 
     public List<Material> LampMaterials { get; } = new();
 
+    /// <summary>The night's moonlight, baked unless <see cref="LiveMoon"/> made it shine live with its shadow.</summary>
+    public Light Moon { get; private set; } = null!;
+
+    /// <summary>
+    /// Takes the moon out of the night bake and lets it shine live, so its light through the windows is
+    /// stopped by the walls in the shadow map rather than in the baked cells. Call before baking.
+    /// </summary>
+    public void LiveMoon()
+    {
+        NightBakeLights.Remove(Moon);
+        Moon.Mode = LightBakeMode.Realtime;
+    }
+
     public Bounds Region { get; private set; }
 
     public int BoxCount { get; private set; }
@@ -106,8 +119,27 @@ public sealed class SchoolBlock
         moon.Type = LightType.Directional;
         moon.Transform.LookAt(new Vector3(-0.2f, -0.6f, -1f));
         NightBakeLights.Add(moon);
+        Moon = moon;
 
         for (int r = 0; r < rooms; r++) Classroom(r, plaster, lowerWall, wood, metal, board, paper, glass, lampMode);
+
+        // Rooms for culling: the corridor, and each classroom reached through its doorway. Each box runs
+        // to the middle of its walls.
+        Cell("CorridorCell", Bounds.FromMinMax(new Vector3(-0.2f, -0.2f, -0.2f), new Vector3(length + 0.2f, Height + 0.2f, CorridorWidth)));
+    }
+
+    private void Cell(string name, Bounds region)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(Root.Transform, false);
+        o.AddComponent<VisibilityCell>().Region = region;
+    }
+
+    private void Portal(string name, Bounds opening)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(Root.Transform, false);
+        o.AddComponent<VisibilityPortal>().Opening = opening;
     }
 
     private void Classroom(int index, Material plaster, Material lowerWall, Material wood, Material metal, Material board, Material paper, Material glass, LightBakeMode lampMode)
@@ -120,6 +152,9 @@ public sealed class SchoolBlock
         Box($"R{index}DoorLeft", new Vector3((x0 + door - 0.55f) / 2, Height / 2, z0), new Vector3(door - 0.55f - x0, Height, 0.2f), lowerWall);
         Box($"R{index}DoorRight", new Vector3((door + 0.55f + x0 + RoomWidth) / 2, Height / 2, z0), new Vector3(x0 + RoomWidth - door - 0.55f, Height, 0.2f), lowerWall);
         Box($"R{index}DoorTop", new Vector3(door, 2.6f, z0), new Vector3(1.1f, 1.2f, 0.2f), lowerWall);
+
+        Cell($"R{index}Cell", Bounds.FromMinMax(new Vector3(x0, -0.2f, z0), new Vector3(x0 + RoomWidth, Height + 0.2f, z1 + 0.15f)));
+        Portal($"R{index}Doorway", Bounds.FromMinMax(new Vector3(door - 0.55f, 0f, z0 - 0.15f), new Vector3(door + 0.55f, 2f, z0 + 0.15f)));
 
         // The wall between this room and the next (the last room closes on the block's end wall).
         if (index > 0) Box($"R{index}Partition", new Vector3(x0, Height / 2, (z0 + z1) / 2), new Vector3(0.2f, Height, RoomDepth), plaster);

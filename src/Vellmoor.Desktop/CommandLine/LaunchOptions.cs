@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off]";
 
     public string? Scene { get; private set; }
 
@@ -27,6 +27,15 @@ public sealed class LaunchOptions
     public int Frames { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    /// <summary>Frames a second the loop is held to; 0 leaves it uncapped; null takes the stored setting (60 by default).</summary>
+    public int? FrameCap { get; private set; }
+
+    /// <summary>The fraction of the window the 3D view is drawn at before it is scaled up; null takes the stored setting.</summary>
+    public float? RenderScale { get; private set; }
+
+    /// <summary>Shadow maps on or off; null takes the stored setting (on).</summary>
+    public bool? Shadows { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -89,6 +98,24 @@ public sealed class LaunchOptions
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) return Fail(out error, "--screenshot needs a file name");
                     if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes a PNG: give a file name ending in .png");
+                    break;
+                case "--fps":
+                    if (!TryPositive(Value(), 0, 1000, out var fps)) return Fail(out error, "--fps needs a whole number from 0 (uncapped) to 1000");
+                    o.FrameCap = fps;
+                    break;
+                case "--render-scale":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) || !(rs >= 0.25f && rs <= 1f))
+                    {
+                        return Fail(out error, "--render-scale needs a number from 0.25 to 1");
+                    }
+
+                    o.RenderScale = rs;
+                    break;
+                case "--shadows":
+                    var sh = Value();
+                    if (sh == "on") o.Shadows = true;
+                    else if (sh == "off") o.Shadows = false;
+                    else return Fail(out error, "--shadows takes on or off");
                     break;
                 default:
                     return Fail(out error, $"unknown option '{arg}'");

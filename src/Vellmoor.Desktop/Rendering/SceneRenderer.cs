@@ -42,16 +42,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightColor = new Vector3[Shaders.MaxLights];
     private readonly Vector2[] _lightRange = new Vector2[Shaders.MaxLights];
     private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
-    private readonly float[] _lightScore = new float[Shaders.MaxLights];
+    private readonly List<Light> _bin = new();
+    private readonly CellCuller _culler = new();
+    private readonly List<Bounds> _cellRegions = new();
+    private Light? _shadowLight;
+    private SpotShadowMap? _shadow;
+    private int _shadowSlot = -1;
+    private Light? _sunLight;
+    private SpotShadowMap? _sunShadow;
+    private int _sunSlot = -1;
+
+    /// <summary>The moon's shadow covers this far around the camera (metres from the middle), this deep.</summary>
+    private const float SunHalfSize = 14f, SunDepth = 80f;
+    private const int SunMapSize = 1024;
 
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<MeshRenderer> _staticCandidates = new();
     private readonly List<(MeshRenderer R, float Depth)> _transparent = new();
     private readonly List<(StaticBatch B, float Depth)> _batchOrder = new();
     private readonly List<Light> _lights = new();
-    private readonly List<MeshRenderer> _found = new();
-    private readonly List<Light> _foundLights = new();
-    private readonly List<ParticleSystem> _foundParticles = new();
     private readonly List<ParticleSystem> _particles = new();
     private List<StaticBatch> _batches = new();
     private readonly HashSet<MeshRenderer> _batched = new(ReferenceEqualityComparer.Instance);
@@ -74,10 +83,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
         // The baked light volume rides in the second material map, which raylib binds to texture1.
         _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_shader, "texture1");
+        // The spot light's shadow map rides in the third (texture2).
+        _shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_shader, "shadowMap");
         _u = new SceneUniforms(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
+        // ...and the moon's in the fourth (texture3).
+        _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_shader, "sunMap");
+        _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _textures.White;
+        // ...and the baked light's directions in the fifth (texture4).
+        _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(_shader, "bakedDir");
+        _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.White;
 
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -108,6 +126,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int RuntimeMeshUploads => _runtimeMeshes.Uploads;
 
+    /// <summary>The fraction of the window the 3D view is drawn at (0.25 to 1), scaled up when shown: for slow machines.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, DisplaySettings.MinRenderScale, 1f) : 1f;
+    }
+
+    private float _renderScale = 1f;
+
+    /// <summary>Shadow maps for the moving spot lights; off spares their pass.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Merged patches drawn in the last frame, and those culled by the view or by the rooms.</summary>
+    public int PatchesDrawn { get; private set; }
+
+    public int PatchesCulled { get; private set; }
+
+    /// <summary>Draws that needed an extra pass because more lamps reached them than the shader takes at once.</summary>
+    public int ExtraLightPasses { get; private set; }
+
     public void Draw(World world)
     {
         DrawCalls = 0;
@@ -120,13 +158,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        EnsureTarget(w, h);
+        EnsureTarget(Math.Max(1, (int)(w * _renderScale)), Math.Max(1, (int)(h * _renderScale)));
         Gather(world);
 
         var t = camera.Transform;
+        float aspect = (float)w / Math.Max(h, 1);
+        _culler.Update(t.Position, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        PatchesDrawn = PatchesCulled = ExtraLightPasses = 0;
         var eye = Flip(t.Position);
         var forward = Flip(t.Forward);
         var view = new Camera3D(eye, eye + forward, Flip(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+
+        RenderShadow(t.Position, t.Forward);
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(settings.FogEnabled ? settings.FogColor : settings.SkyColor));
@@ -138,21 +181,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near patches first, so the depth test spares the shading of what they hide. With that order a
         // depth-only pass ahead of the lit one cost more than it saved on the software rasteriser.
         _batchOrder.Clear();
-        foreach (var b in _batches)
+        for (int i = 0; i < _batches.Count; i++)
         {
-            if (Visible(b.Center, b.Radius, eye, forward, camera.FarClip)) _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
+            var b = _batches[i];
+            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
+            {
+                _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
+            }
+            else
+            {
+                PatchesCulled++;
+            }
         }
 
+        PatchesDrawn = _batchOrder.Count;
         _batchOrder.Sort(NearFirst);
-        foreach (var (b, _) in _batchOrder)
+        for (int i = 0; i < _batchOrder.Count; i++)
         {
-            SetLightsFor(b.Center, b.Min, b.Max);
-            DrawWith(b.Mesh, b.Material, Matrix4x4.Identity, false, Vector3.One, receivesBaked: true);
+            var b = _batchOrder[i].B;
+            DrawLit(b.Mesh, b.Material, Matrix4x4.Identity, false, Vector3.One, true, b.EngineMin, b.EngineMax);
         }
 
         _transparent.Clear();
-        foreach (var r in _renderers)
+        for (int i = 0; i < _renderers.Count; i++)
         {
+            var r = _renderers[i];
             if (_batched.Contains(r)) continue;
             var material = r.Material;
             var pos = Flip(r.Transform.Position);
@@ -170,12 +223,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort((a, b) => a.R.SortingOrder != b.R.SortingOrder
-                ? a.R.SortingOrder.CompareTo(b.R.SortingOrder)
-                : b.Depth.CompareTo(a.Depth));
+            _transparent.Sort(BackToFront);
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            foreach (var (r, _) in _transparent) DrawRenderer(r, eye, forward, camera.FarClip);
+            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].R, eye, forward, camera.FarClip, transparent: true);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -194,12 +245,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _renderers.Clear();
         _staticCandidates.Clear();
-        long key = 17;
-        Collect(world, _found);
-        foreach (var r in _found)
+        _lights.Clear();
+        _particles.Clear();
+        _culler.Clear();
+        _cellRegions.Clear();
+
+        // One walk over the objects picks up every kind the frame needs.
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (!r.IsActiveAndEnabled) continue;
-            _renderers.Add(r);
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                switch (components[c])
+                {
+                    case MeshRenderer r when r.IsActiveAndEnabled:
+                        _renderers.Add(r);
+                        break;
+                    case Light l when l.IsActiveAndEnabled && l.Mode == LightBakeMode.Realtime && l.Intensity > 0f:
+                        _lights.Add(l);
+                        break;
+                    case ParticleSystem p when p.IsActiveAndEnabled && p.AliveCount > 0:
+                        _particles.Add(p);
+                        break;
+                    case VisibilityCell cell when cell.IsActiveAndEnabled:
+                        _culler.AddCell(cell.Region);
+                        _cellRegions.Add(cell.Region);
+                        break;
+                    case VisibilityPortal portal when portal.IsActiveAndEnabled:
+                        _culler.AddPortal(portal.Opening);
+                        break;
+                }
+            }
+        }
+
+        long key = 17 + _cellRegions.Count;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
             if (StaticBatcher.CanMerge(r) && !_moved.Contains(r))
             {
                 _staticCandidates.Add(r);
@@ -208,8 +293,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         // A "static" box that moves after all is taken out of its patch and drawn on its own from then on.
-        foreach (var (r, version) in _batchedPose)
+        for (int i = 0; i < _batchedPose.Count; i++)
         {
+            var (r, version) = _batchedPose[i];
             if (r.Transform.Version != version && _moved.Add(r)) key ^= 0x5bd1e995;
         }
 
@@ -219,7 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The set of static boxes changed (a scene load, a day object switched off): merge again.
             foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
             _staticCandidates.RemoveAll(_moved.Contains);
-            _batches = StaticBatcher.Build(_staticCandidates);
+            _batches = StaticBatcher.Build(_staticCandidates, _cellRegions);
             _batched.Clear();
             _batchedPose.Clear();
             foreach (var r in _staticCandidates)
@@ -228,37 +314,112 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batched.Add(r);
                 _batchedPose.Add((r, r.Transform.Version));
             }
+
             _batchKey = key;
         }
-
-        _lights.Clear();
-        Collect(world, _foundLights);
-        foreach (var l in _foundLights)
-        {
-            if (l.IsActiveAndEnabled && l.Mode == LightBakeMode.Realtime && l.Intensity > 0f) _lights.Add(l);
-        }
-
-        _particles.Clear();
-        Collect(world, _foundParticles);
-        foreach (var p in _foundParticles)
-        {
-            if (p.IsActiveAndEnabled && p.AliveCount > 0) _particles.Add(p);
-        }
     }
 
-    /// <summary>Every component of a kind on active objects, into a list kept between frames.</summary>
-    private static void Collect<T>(World world, List<T> into) where T : class
+    /// <summary>
+    /// The spot light nearest the camera (the flashlight, when it is on) and the first live directional
+    /// light (the moon) get shadow maps: their light then stops at walls instead of shining through them.
+    /// </summary>
+    private void RenderShadow(Vector3 eye, Vector3 forward)
     {
-        into.Clear();
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        _shadowLight = null;
+        _sunLight = null;
+        if (!ShadowsEnabled) return;
+        float best = float.MaxValue;
+        for (int i = 0; i < _lights.Count; i++)
         {
-            var o = objects[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy) o.GetComponents(into);
+            var l = _lights[i];
+            if (l.Type == LightType.Directional)
+            {
+                _sunLight ??= l;
+                continue;
+            }
+
+            if (l.Type != LightType.Spot) continue;
+            float d = Vector3.DistanceSquared(l.Transform.Position, eye);
+            if (d < best)
+            {
+                best = d;
+                _shadowLight = l;
+            }
+        }
+
+        if (_shadowLight != null)
+        {
+            _shadow ??= new SpotShadowMap();
+            if (_shadow.Ready)
+            {
+                var light = _shadowLight;
+                var lp = light.Transform.Position;
+                _shadow.Begin(Flip(lp), Flip(light.Transform.Forward), light.SpotAngle, light.Range);
+                // What the light is mounted on (the flashlight's own body, the hand holding it) casts nothing.
+                DrawCasters(_shadow.Material, light, lp, 0.6f, default, default);
+                _shadow.End();
+                _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadow.Depth;
+                Raylib.SetShaderValueMatrix(_shader, _u.ShadowMatrix, _shadow.ShadowMatrix);
+                _u.SetFloat(_u.ShadowTexel, 1f / _shadow.Resolution);
+            }
+            else
+            {
+                _shadowLight = null;
+            }
+        }
+
+        if (_sunLight != null)
+        {
+            _sunShadow ??= new SpotShadowMap(SunMapSize);
+            if (_sunShadow.Ready)
+            {
+                // The square reaches ahead of the camera, where the eye looks, more than behind it.
+                var center = eye + Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(1e-4f)) * (SunHalfSize * 0.5f);
+                _sunShadow.BeginDirectional(Flip(center), Flip(_sunLight.Transform.Forward), SunHalfSize, SunDepth);
+                var reach = new Vector3(SunHalfSize * 1.5f, SunDepth * 0.5f, SunHalfSize * 1.5f);
+                DrawCasters(_sunShadow.Material, null, center, 0f, center - reach, center + reach);
+                _sunShadow.End();
+                _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _sunShadow.Depth;
+                Raylib.SetShaderValueMatrix(_shader, _u.SunMatrix, _sunShadow.ShadowMatrix);
+                _u.SetFloat(_u.SunTexel, 1f / _sunShadow.Resolution);
+            }
+            else
+            {
+                _sunLight = null;
+            }
         }
     }
 
-    private void DrawRenderer(MeshRenderer r, Vector3 eye, Vector3 forward, float far)
+    /// <summary>Opaque geometry into a shadow map: what a spot light reaches, or what lies in a box (engine space).</summary>
+    private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
+            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
+        }
+
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (_batched.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
+            var pos = r.Transform.Position;
+            if (Vector3.DistanceSquared(pos, origin) < skipRadius * skipRadius) continue;
+            var ls = r.Transform.LossyScale;
+            var extent = new Vector3(MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z)));
+            bool casts = spot != null ? LightBins.Reaches(spot, pos - extent, pos + extent) : Overlaps(pos - extent, pos + extent, min, max);
+            if (!casts) continue;
+            var model = ToRenderSpace(r.Transform.LocalToWorld);
+            if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder) model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
+            Raylib.DrawMesh(_shapes[(int)r.Shape], depth, Matrix4x4.Transpose(model));
+        }
+    }
+
+    private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+
+    private void DrawRenderer(MeshRenderer r, Vector3 eye, Vector3 forward, float far, bool transparent = false)
     {
         var model = ToRenderSpace(r.Transform.LocalToWorld);
         var center = new Vector3(model.M41, model.M42, model.M43);
@@ -269,28 +430,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float radius = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)) * (r.Shape == PrimitiveShape.Plane ? 7.1f : 1.2f);
 
         var filter = r.GetComponent<MeshFilter>();
+        Mesh mesh;
+        bool boxMap = false;
         if (filter?.Mesh is { } engineMesh)
         {
-            if (!_runtimeMeshes.TryGet(engineMesh, out var gpu)) return;
+            if (!_runtimeMeshes.TryGet(engineMesh, out mesh)) return;
             var b = engineMesh.Bounds;
             radius = MathF.Max(radius, (b.Extents * scale).Length() + (b.Center * scale).Length());
-            if (!Visible(center, radius, eye, forward, far)) return;
-            SetLightsFor(center, center - new Vector3(radius), center + new Vector3(radius));
-            Rlgl.DisableBackfaceCulling();
-            DrawWith(gpu, r.Material, model, false, scale, r.UseLightProbes || r.IsStatic);
-            Rlgl.EnableBackfaceCulling();
-            return;
         }
-
-        if (!Visible(center, radius, eye, forward, far)) return;
-        if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder)
+        else
         {
-            // raylib's cylinder stands on its base; ours is centred on the object.
-            model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
+            mesh = _shapes[(int)r.Shape];
+            boxMap = r.Shape == PrimitiveShape.Box;
+            if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder)
+            {
+                // raylib's cylinder stands on its base; ours is centred on the object.
+                model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
+            }
         }
 
-        SetLightsFor(center, center - new Vector3(radius), center + new Vector3(radius));
-        DrawWith(_shapes[(int)r.Shape], r.Material, model, r.Shape == PrimitiveShape.Box, scale, r.UseLightProbes || r.IsStatic);
+        var engineCenter = Flip(center);
+        var min = engineCenter - new Vector3(radius);
+        var max = engineCenter + new Vector3(radius);
+        if (!_culler.IsDrawn(min, max)) return;
+        bool twoSided = filter?.Mesh != null;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        DrawLit(mesh, r.Material, model, boxMap, scale, r.UseLightProbes || r.IsStatic, min, max, transparent);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws a surface lit by every live lamp that reaches its box (engine space): as many lamps as the
+    /// shader takes in the first pass, the rest added on in further passes, so no lamp is ever dropped.
+    /// </summary>
+    private void DrawLit(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale, bool receivesBaked, Vector3 min, Vector3 max, bool transparent = false)
+    {
+        LightBins.Collect(_lights, min, max, _bin);
+        int first = Math.Min(_bin.Count, Shaders.MaxLights);
+        UploadLights(0, first, min, max);
+        DrawWith(mesh, m, model, boxMap, boxScale, receivesBaked);
+        if (_bin.Count <= first || m.Unlit || transparent) return;
+
+        // What is left goes on top, adding light only: the base pass already laid the depth.
+        _u.SetInt(_u.LightPass, 1);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        for (int start = first; start < _bin.Count; start += Shaders.MaxLights)
+        {
+            UploadLights(start, Math.Min(Shaders.MaxLights, _bin.Count - start), min, max);
+            DrawWith(mesh, m, model, boxMap, boxScale, false);
+            ExtraLightPasses++;
+        }
+
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        _u.SetInt(_u.LightPass, 0);
     }
 
     private void DrawWith(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale, bool receivesBaked)
@@ -327,50 +521,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _u.SetVec3(_u.VolumeOffset, -volume.Region.Min / size);
             _u.SetFloat(_u.VolumeNudge, 0.45f * size.X / volume.CellsX);
             _u.SetVec3(_u.VolumeGrid, new Vector3(1f / (volume.CellsY * volume.CellsZ), volume.CellsY, volume.CellsZ));
+            _u.SetInt(_u.DirOn, volume.Directions != null ? 1 : 0);
+            _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = volume.Directions != null ? _textures.Get(volume.Directions) : _textures.White;
         }
         else
         {
+            // The shadow maps bound this frame stay; only the volume's two images go.
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
+            _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.White;
+            _u.SetInt(_u.DirOn, 0);
         }
     }
 
-    /// <summary>Picks the lights that reach a box, nearest first, up to the shader's limit.</summary>
-    private void SetLightsFor(Vector3 center, Vector3 min, Vector3 max)
+    /// <summary>Puts <paramref name="count"/> lamps of the bin, from <paramref name="start"/>, into the shader's slots.</summary>
+    private void UploadLights(int start, int count, Vector3 min, Vector3 max)
     {
-        int count = 0;
-        foreach (var l in _lights)
+        var center = Flip((min + max) * 0.5f);
+        _shadowSlot = -1;
+        _sunSlot = -1;
+        for (int slot = 0; slot < count; slot++)
         {
-            float score;
-            var lp = Flip(l.Transform.Position);
-            if (l.Type == LightType.Directional)
-            {
-                score = -1f;
-            }
-            else
-            {
-                float d = Vector3.Distance(lp, Vector3.Clamp(lp, min, max));
-                if (d >= l.Range) continue;
-                score = d;
-            }
-
-            int slot = count;
-            if (count == Shaders.MaxLights)
-            {
-                slot = -1;
-                for (int i = 0; i < count; i++)
-                {
-                    if (_lightScore[i] > score && (slot < 0 || _lightScore[i] > _lightScore[slot])) slot = i;
-                }
-
-                if (slot < 0) continue;
-            }
-            else
-            {
-                count++;
-            }
-
+            var l = _bin[start + slot];
+            if (ReferenceEquals(l, _shadowLight)) _shadowSlot = slot;
+            if (ReferenceEquals(l, _sunLight)) _sunSlot = slot;
             var c = l.Color * l.Intensity;
-            _lightScore[slot] = score;
             _lightColor[slot] = new Vector3(c.R, c.G, c.B);
             if (l.Type == LightType.Directional)
             {
@@ -380,7 +554,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                _lightPos[slot] = lp;
+                _lightPos[slot] = Flip(l.Transform.Position);
                 float range = MathF.Max(l.Range, 0.01f);
                 _lightRange[slot] = new Vector2(range * range, 1f / range);
                 _lightSpot[slot] = l.Type == LightType.Spot
@@ -390,6 +564,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _u.SetInt(_u.LightCount, count);
+        _u.SetInt(_u.ShadowSlot, _shadowSlot);
+        _u.SetInt(_u.SunSlot, _sunSlot);
         if (count == 0) return;
         fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(_shader, _u.LightPos, p, ShaderUniformDataType.Vec3, count);
         fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(_shader, _u.LightColor, c, ShaderUniformDataType.Vec3, count);
@@ -512,14 +688,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _hasTarget = true;
     }
 
-    private static readonly Comparison<(StaticBatch B, float Depth)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<(MeshRenderer R, float Depth)> BackToFront = (a, b) => a.R.SortingOrder != b.R.SortingOrder
+        ? a.R.SortingOrder.CompareTo(b.R.SortingOrder)
+        : b.Depth.CompareTo(a.Depth);
 
-    private static bool Visible(Vector3 center, float radius, Vector3 eye, Vector3 forward, float far)
-    {
-        var to = center - eye;
-        float along = Vector3.Dot(to, forward);
-        return along > -radius && along < far + radius;
-    }
+    private static readonly Comparison<(StaticBatch B, float Depth)> NearFirst = (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>An engine transform as the renderer's right-handed one.</summary>
     public static Matrix4x4 ToRenderSpace(Matrix4x4 engine) => FlipZ * engine * FlipZ;
@@ -560,6 +733,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in _shapes) Raylib.UnloadMesh(m);
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
         Raylib.UnloadMesh(_skyDome);
+        _shadow?.Dispose();
+        _sunShadow?.Dispose();
         _runtimeMeshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadTexture(_speck);

@@ -32,6 +32,14 @@ internal sealed class SceneUniforms
         VolumeOffset = L("volumeOffset");
         VolumeNudge = L("volumeNudge");
         VolumeGrid = L("volumeGrid");
+        LightPass = L("lightPass");
+        DirOn = L("dirOn");
+        ShadowSlot = L("shadowSlot");
+        ShadowMatrix = L("shadowMatrix");
+        ShadowTexel = L("shadowTexel");
+        SunSlot = L("sunSlot");
+        SunMatrix = L("sunMatrix");
+        SunTexel = L("sunTexel");
     }
 
     public int Ambient { get; }
@@ -53,12 +61,46 @@ internal sealed class SceneUniforms
     public int VolumeOffset { get; }
     public int VolumeNudge { get; }
     public int VolumeGrid { get; }
+    public int LightPass { get; }
+    public int DirOn { get; }
+    public int ShadowSlot { get; }
+    public int ShadowMatrix { get; }
+    public int ShadowTexel { get; }
+    public int SunSlot { get; }
+    public int SunMatrix { get; }
+    public int SunTexel { get; }
 
-    public void SetInt(int location, int v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Int);
+    // The last value sent to each location: a run of surfaces of one material (desks, doors, the items on
+    // a shelf) then costs one upload per value that changes, not ten per draw.
+    private readonly Vector3[] _sent = new Vector3[256];
+    private readonly bool[] _known = new bool[256];
 
-    public void SetFloat(int location, float v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Float);
+    public void SetInt(int location, int v)
+    {
+        if (Unchanged(location, new Vector3(v, 0f, 0f))) return;
+        Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Int);
+    }
 
-    public void SetVec3(int location, Vector3 v) => Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Vec3);
+    public void SetFloat(int location, float v)
+    {
+        if (Unchanged(location, new Vector3(v, 0f, 0f))) return;
+        Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Float);
+    }
+
+    public void SetVec3(int location, Vector3 v)
+    {
+        if (Unchanged(location, v)) return;
+        Raylib.SetShaderValue(_shader, location, v, ShaderUniformDataType.Vec3);
+    }
+
+    private bool Unchanged(int location, Vector3 v)
+    {
+        if ((uint)location >= (uint)_sent.Length) return location < 0;
+        if (_known[location] && _sent[location] == v) return true;
+        _known[location] = true;
+        _sent[location] = v;
+        return false;
+    }
 
     public void SetVec3(int location, EngineColor c) => SetVec3(location, new Vector3(c.R, c.G, c.B));
 }

@@ -3,7 +3,7 @@ namespace Vellmoor.Desktop.Rendering;
 /// <summary>GLSL 330 sources: the lit scene surface, the sky dome and the colour-grading pass.</summary>
 internal static class Shaders
 {
-    public const int MaxLights = 8;
+    public const int MaxLights = 16;
 
     public const string SceneVertex = """
         #version 330
@@ -49,10 +49,19 @@ internal static class Shaders
         uniform int unlit;
         uniform vec3 viewPos;
         uniform int lightCount;
-        uniform vec3 lightPos[8];
-        uniform vec3 lightColor[8];
-        uniform vec2 lightRange[8];
-        uniform vec4 lightSpot[8];
+        uniform vec3 lightPos[16];
+        uniform vec3 lightColor[16];
+        uniform vec2 lightRange[16];
+        uniform vec4 lightSpot[16];
+        uniform int lightPass;
+        uniform int shadowSlot;
+        uniform mat4 shadowMatrix;
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
+        uniform int sunSlot;
+        uniform mat4 sunMatrix;
+        uniform float sunTexel;
+        uniform sampler2D sunMap;
         uniform vec3 fogColor;
         uniform float fogFactor;
         uniform int volumeOn;
@@ -60,13 +69,15 @@ internal static class Shaders
         uniform vec3 volumeOffset;
         uniform float volumeNudge;
         uniform vec3 volumeGrid;
+        uniform int dirOn;
+        uniform sampler2D bakedDir;
         out vec4 finalColor;
 
-        vec3 layer(float y, float u, float z)
+        vec4 layer(sampler2D volume, float y, float u, float z)
         {
             // volumeGrid: one over the rows of layers, the cells up, the cells deep.
             float zc = clamp(z * volumeGrid.z, 0.5, volumeGrid.z - 0.5);
-            return texture(texture1, vec2(u, (y * volumeGrid.z + zc) * volumeGrid.x)).rgb;
+            return texture(volume, vec2(u, (y * volumeGrid.z + zc) * volumeGrid.x));
         }
 
         vec3 baked(vec3 p, vec3 n)
@@ -76,9 +87,42 @@ internal static class Shaders
             float fy = clamp(rel.y * volumeGrid.y - 0.5, 0.0, volumeGrid.y - 1.0);
             float y0 = floor(fy);
             float y1 = min(y0 + 1.0, volumeGrid.y - 1.0);
-            vec3 a = layer(y0, rel.x, rel.z);
-            vec3 b = layer(y1, rel.x, rel.z);
-            return mix(a, b, fy - y0) * 4.0;
+            vec3 a = layer(texture1, y0, rel.x, rel.z).rgb;
+            vec3 b = layer(texture1, y1, rel.x, rel.z).rgb;
+            float shade = 1.0 - 0.6 * max(0.0, -n.y);
+            if (dirOn == 1)
+            {
+                // The lamps' side of a surface takes their light in full, the far side only what the cell
+                // gathers from elsewhere: a baked lamp models a desk as a live one would.
+                vec4 d = mix(layer(bakedDir, y0, rel.x, rel.z), layer(bakedDir, y1, rel.x, rel.z), fy - y0);
+                vec3 toLight = d.xyz * 2.0 - 1.0;
+                toLight.z = -toLight.z;
+                float facing = max(dot(n, normalize(toLight + vec3(0.0, 1e-4, 0.0))), 0.0);
+                shade = mix(1.0, 0.25 + 1.1 * facing, clamp(d.w, 0.0, 1.0) * 0.8) * (1.0 - 0.3 * max(0.0, -n.y));
+            }
+            // The volume holds 8 bits over a range of 4: a step of noise under one level breaks the bands
+            // that the steps would draw across a dim floor.
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            return max(mix(a, b, fy - y0) * 4.0 * shade + (noise - 0.5) * (4.0 / 255.0), 0.0);
+        }
+
+        float lit(sampler2D map, mat4 m, float texel, vec3 p, vec3 n, float push, float bias)
+        {
+            // Pushed off the surface along its normal, so a wall does not shadow itself.
+            vec4 c = m * vec4(p + n * push, 1.0);
+            if (c.w <= 0.0) return 1.0;
+            vec3 q = c.xyz / c.w * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            // Four taps blended by where the point falls between them: a soft edge that stays put as the camera moves.
+            vec2 t = q.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * texel;
+            float z = q.z - bias;
+            float s00 = step(z, texture(map, b).r);
+            float s10 = step(z, texture(map, b + vec2(texel, 0.0)).r);
+            float s01 = step(z, texture(map, b + vec2(0.0, texel)).r);
+            float s11 = step(z, texture(map, b + vec2(texel)).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
         void main()
@@ -97,9 +141,10 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = toEye / max(dist, 0.0001);
-                vec3 light = ambient;
-                // The baked light keeps no direction; most of it falls from above, so ceilings take less.
-                if (volumeOn == 1) light += baked(fragPosition, n) * (1.0 - 0.6 * max(0.0, -n.y));
+                // A further pass adds only its lamps: ambient, baked light and emission came with the first.
+                vec3 light = lightPass == 1 ? vec3(0.0) : ambient;
+                // Without directions, most baked light is taken to fall from above, so ceilings take less.
+                if (volumeOn == 1 && lightPass == 0) light += baked(fragPosition, n);
                 vec3 specular = vec3(0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
@@ -114,17 +159,19 @@ internal static class Shaders
                     float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
                     // A point lamp's cone (axis 0, cosine -2) lets every direction through, so no test is needed.
                     fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
+                    if (i == shadowSlot && fall > 0.0) fall *= lit(shadowMap, shadowMatrix, shadowTexel, fragPosition, n, 0.04, 0.0008);
+                    if (i == sunSlot) fall *= lit(sunMap, sunMatrix, sunTexel, fragPosition, n, 0.1, 0.002);
                     light += lightColor[i] * (diff * fall);
                     vec3 h = l + v;
                     float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));
                     nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
                     specular += lightColor[i] * (nh * 0.12 * fall);
                 }
-                color = albedo * light + specular + emission;
+                color = albedo * light + specular + (lightPass == 1 ? vec3(0.0) : emission);
             }
             // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
-            float fog = 1.0 - exp2(fogFactor * dist);
-            color = mix(color, fogColor, clamp(fog, 0.0, 1.0));
+            float fog = clamp(1.0 - exp2(fogFactor * dist), 0.0, 1.0);
+            color = lightPass == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
             finalColor = vec4(color, colDiffuse.a * tex.a);
         }
         """;
@@ -216,6 +263,26 @@ internal static class Shaders
             float d = length(q * vec2(1.0, 0.85)) * 1.6;
             c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));
             finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    /// <summary>Depth only, for the shadow maps: the colour goes nowhere.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

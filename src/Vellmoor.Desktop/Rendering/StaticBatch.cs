@@ -14,6 +14,9 @@ internal sealed class StaticBatch
         Min = min;
         Max = max;
         Center = (min + max) * 0.5f;
+        // The same box in the game's left-handed space, for culling against the camera and the rooms.
+        EngineMin = new Vector3(min.X, min.Y, -max.Z);
+        EngineMax = new Vector3(max.X, max.Y, -min.Z);
         Radius = (max - min).Length() * 0.5f;
     }
 
@@ -25,6 +28,10 @@ internal sealed class StaticBatch
     public Vector3 Min { get; }
 
     public Vector3 Max { get; }
+
+    public Vector3 EngineMin { get; }
+
+    public Vector3 EngineMax { get; }
 
     public Vector3 Center { get; }
 

@@ -19,13 +19,23 @@ internal static unsafe class StaticBatcher
     public static bool CanMerge(MeshRenderer r) =>
         r.IsStatic && r.Shape == PrimitiveShape.Box && !r.Material.Transparent && r.GetComponent<MeshFilter>() == null;
 
-    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers)
+    /// <summary>
+    /// Merges by material and patch, and by room when <paramref name="cells"/> are given, so that a room
+    /// the camera cannot see drops out whole.
+    /// </summary>
+    public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Bounds>? cells = null)
     {
-        var groups = new Dictionary<(EngineMaterial, int, int), List<MeshRenderer>>();
+        var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();
         foreach (var r in renderers)
         {
             var p = r.Transform.Position;
-            var key = (r.Material, (int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize));
+            int cell = -1;
+            for (int i = 0; cells != null && i < cells.Count && cell < 0; i++)
+            {
+                if (cells[i].Contains(p)) cell = i;
+            }
+
+            var key = (r.Material, cell, (int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }

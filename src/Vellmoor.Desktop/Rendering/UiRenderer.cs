@@ -151,8 +151,10 @@ internal sealed class UiRenderer : IDisposable
     private void BuildGlyphs(Text text, IReadOnlyList<TextRun> runs, float scale, float letter)
     {
         _glyphs.Clear();
-        foreach (var run in runs)
+        // Indexed: a foreach over the interface would box an enumerator for every text, every frame.
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             bool bold = text.Bold || run.Bold, italic = text.Italic || run.Italic;
             float size = (run.Size ?? text.FontSize) * scale;
             var c = run.Color ?? text.Color;

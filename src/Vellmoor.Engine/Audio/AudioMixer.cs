@@ -7,6 +7,9 @@ public sealed class AudioMixer
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
+    /// <summary>The list itself, so the frame can walk it by index without boxing an enumerator.</summary>
+    internal List<AudioVoice> VoiceList => _voices;
+
     public bool Paused { get; internal set; }
 
     internal void Add(AudioVoice voice) => _voices.Add(voice);
@@ -37,7 +40,7 @@ public sealed class AudioMixer
         }
     }
 
-    internal void RemoveFinished(IAudioBackend backend)
+    internal void RemoveFinished(IAudioBackend backend, Stack<AudioVoice>? spare = null)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
@@ -45,6 +48,7 @@ public sealed class AudioMixer
             var v = _voices[i];
             _voices.RemoveAt(i);
             backend.VoiceStopped(v);
+            spare?.Push(v);
         }
     }
 }

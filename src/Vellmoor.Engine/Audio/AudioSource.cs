@@ -27,6 +27,9 @@ public class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The mixer channel whose volume this source follows; a sound effect unless told otherwise.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     public bool PlayOnAwake { get; set; }
 
     /// <summary>0: heard the same everywhere; 1: fades with distance from the listener and pans.</summary>

@@ -10,7 +10,12 @@ namespace Vellmoor.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
+    /// <summary>Store keys of the bus volumes, beside the settings' "Music" on/off, which still drives <see cref="MasterVolume"/>.</summary>
+    public static readonly string[] BusVolumeKeys = { "MasterVolume", "MusicVolume", "EffectsVolume", "VoiceVolume" };
+
     private readonly AudioMixer _mixer = new();
+    private readonly float[] _busVolumes = { 1f, 1f, 1f, 1f };
+    private readonly Stack<AudioVoice> _spare = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
     private AudioListener? _listener;
@@ -31,6 +36,35 @@ public sealed class AudioSystem : WorldSystem
         set => _masterVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
+    /// <summary>A bus's volume, 0 to 1 (the stored value, or full volume when none is stored).</summary>
+    public float GetBusVolume(AudioBus bus) => _busVolumes[Index(bus)];
+
+    /// <summary>Sets a bus's volume, 0 to 1, and keeps it in the store so the next run starts with it.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        float v = Math.Clamp(float.IsNaN(volume) ? 1f : volume, 0f, 1f);
+        _busVolumes[Index(bus)] = v;
+        World.Store.SetFloat(BusVolumeKeys[Index(bus)], v);
+    }
+
+    /// <summary>Reads the bus volumes from the store again (after the store was erased or replaced).</summary>
+    public void LoadBusVolumes()
+    {
+        for (int i = 0; i < _busVolumes.Length; i++)
+        {
+            float v = World.Store.GetFloat(BusVolumeKeys[i], 1f);
+            _busVolumes[i] = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        }
+    }
+
+    /// <summary>What the bus's sources are multiplied by: its own volume times the master bus.</summary>
+    public float BusGain(AudioBus bus) =>
+        bus == AudioBus.Master ? _busVolumes[0] : _busVolumes[0] * _busVolumes[Index(bus)];
+
+    private static int Index(AudioBus bus) => (uint)bus < 4u ? (int)bus : (int)AudioBus.Effects;
+
+    protected internal override void OnAttached() => LoadBusVolumes();
+
     public bool Paused
     {
         get => _mixer.Paused;
@@ -44,22 +78,31 @@ public sealed class AudioSystem : WorldSystem
         if (ReferenceEquals(backend, _backend)) return;
         _backend.Dispose();
         _backend = backend;
-        foreach (var v in _mixer.Voices) backend.VoiceStarted(v);
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++) backend.VoiceStarted(voices[i]);
     }
 
     internal void PlayMain(AudioSource source, AudioClip clip)
     {
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (v.Source == source && !v.OneShot) v.Finished = true;
+            if (voices[i].Source == source && !voices[i].OneShot) voices[i].Finished = true;
         }
 
-        _mixer.RemoveFinished(_backend);
-        Start(new AudioVoice(source, clip, false, 1f, source.Loop));
+        _mixer.RemoveFinished(_backend, _spare);
+        Start(NewVoice(source, clip, false, 1f, source.Loop));
     }
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>
-        Start(new AudioVoice(source, clip, true, Math.Max(0f, volumeScale), false));
+        Start(NewVoice(source, clip, true, Math.Max(0f, volumeScale), false));
+
+    private AudioVoice NewVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, bool loop)
+    {
+        if (!_spare.TryPop(out var voice)) return new AudioVoice(source, clip, oneShot, volumeScale, loop);
+        voice.Reset(source, clip, oneShot, volumeScale, loop);
+        return voice;
+    }
 
     private void Start(AudioVoice voice)
     {
@@ -71,21 +114,23 @@ public sealed class AudioSystem : WorldSystem
     internal void StopAll(AudioSource source)
     {
         bool any = false;
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (v.Source != source) continue;
-            v.Finished = true;
+            if (voices[i].Source != source) continue;
+            voices[i].Finished = true;
             any = true;
         }
 
-        if (any) _mixer.RemoveFinished(_backend);
+        if (any) _mixer.RemoveFinished(_backend, _spare);
     }
 
     internal bool IsPlaying(AudioSource source)
     {
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
-            if (v.Source == source && !v.Finished) return true;
+            if (voices[i].Source == source && !voices[i].Finished) return true;
         }
 
         return false;
@@ -93,8 +138,10 @@ public sealed class AudioSystem : WorldSystem
 
     internal float TimeOf(AudioSource source)
     {
-        foreach (var v in _mixer.Voices)
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++)
         {
+            var v = voices[i];
             if (v.Source == source && !v.OneShot) return (float)(v.Position / v.Clip.SampleRate);
         }
 
@@ -104,15 +151,17 @@ public sealed class AudioSystem : WorldSystem
     protected internal override void OnAfterFrame()
     {
         var pose = ListenerPose();
-        foreach (var v in _mixer.Voices) UpdateVoice(v, pose);
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++) UpdateVoice(voices[i], pose);
         _backend.Pump(_mixer, World.Clock.UnscaledDeltaTime);
-        _mixer.RemoveFinished(_backend);
+        _mixer.RemoveFinished(_backend, _spare);
     }
 
     protected internal override void OnShutdown()
     {
-        foreach (var v in _mixer.Voices) v.Finished = true;
-        _mixer.RemoveFinished(_backend);
+        var voices = _mixer.VoiceList;
+        for (int i = 0; i < voices.Count; i++) voices[i].Finished = true;
+        _mixer.RemoveFinished(_backend, _spare);
         _backend.Dispose();
     }
 
@@ -127,7 +176,7 @@ public sealed class AudioSystem : WorldSystem
 
         v.Loop = !v.OneShot && s.Loop;
         v.Pitch = float.IsNaN(s.Pitch) ? 1f : Math.Clamp(s.Pitch, 0.05f, 4f);
-        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume;
+        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume * BusGain(s.Bus);
         float pan = 0f;
         if (s.SpatialBlend > 0f && listener is { } l)
         {

@@ -2,26 +2,42 @@ using System.Numerics;
 
 namespace Vellmoor.Engine.Audio;
 
-/// <summary>One sound playing: a source's clip, or one of its one-shots. The audio system sets its gain, pan and pitch each frame.</summary>
+/// <summary>
+/// One sound playing: a source's clip, or one of its one-shots. The audio system sets its gain, pan and
+/// pitch each frame. Once it has stopped, the object is used again for a later sound (footsteps would
+/// otherwise leave garbage behind every step), so hold on to it only while it sounds.
+/// </summary>
 public sealed class AudioVoice
 {
     internal AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, bool loop)
     {
         Source = source;
         Clip = clip;
+        Reset(source, clip, oneShot, volumeScale, loop);
+    }
+
+    public AudioSource Source { get; private set; }
+
+    public AudioClip Clip { get; private set; }
+
+    public bool OneShot { get; private set; }
+
+    /// <summary>The one-shot's own volume factor (1 for a source's clip).</summary>
+    public float VolumeScale { get; private set; }
+
+    internal void Reset(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, bool loop)
+    {
+        Source = source;
+        Clip = clip;
         OneShot = oneShot;
         VolumeScale = volumeScale;
         Loop = loop;
+        Position = 0;
+        Gain = 0f;
+        Pan = 0f;
+        Pitch = 1f;
+        Finished = false;
     }
-
-    public AudioSource Source { get; }
-
-    public AudioClip Clip { get; }
-
-    public bool OneShot { get; }
-
-    /// <summary>The one-shot's own volume factor (1 for a source's clip).</summary>
-    public float VolumeScale { get; }
 
     public bool Loop { get; internal set; }
 

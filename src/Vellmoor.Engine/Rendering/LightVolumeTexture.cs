@@ -22,6 +22,13 @@ public sealed class LightVolumeTexture : Texture
 
     public Bounds Region { get; }
 
+    /// <summary>
+    /// Where each cell's light comes from, laid out like the light itself: RGB the mean direction toward
+    /// the lamps (0.5 is 0), alpha how much one way dominates. With it a baked lamp shades a desk's sides
+    /// as a live one would; null leaves the light without direction.
+    /// </summary>
+    public LightVolumeTexture? Directions { get; set; }
+
     public int CellsX { get; }
 
     public int CellsY { get; }
@@ -37,6 +44,15 @@ public sealed class LightVolumeTexture : Texture
 
     public void SetCell(int x, int y, int z, Color light) =>
         SetPixel(x, y * CellsZ + z, new Color(light.R / Range, light.G / Range, light.B / Range));
+
+    /// <summary>Records the direction toward the light of a cell (unit or shorter: shorter is more diffuse).</summary>
+    public void SetDirection(int x, int y, int z, System.Numerics.Vector3 toLight)
+    {
+        Directions ??= new LightVolumeTexture(Name + "Directions", Region, CellsX, CellsY, CellsZ) { Smooth = true };
+        float len = Math.Clamp(toLight.Length(), 0f, 1f);
+        var d = len > 1e-5f ? System.Numerics.Vector3.Normalize(toLight) : System.Numerics.Vector3.UnitY;
+        Directions.SetPixel(x, y * CellsZ + z, new Color(d.X * 0.5f + 0.5f, d.Y * 0.5f + 0.5f, d.Z * 0.5f + 0.5f, len));
+    }
 
     public Color GetCell(int x, int y, int z)
     {

@@ -18,6 +18,7 @@ public static class LightmapBaker
         int nz = Math.Max(1, (int)MathF.Ceiling(size.Z / cellSize));
         var volume = new LightVolumeTexture(name, region, nx, ny, nz);
 
+        var cell = size / new Vector3(nx, ny, nz);
         var sources = new List<(Vector3 Pos, Vector3 Dir, Color Col, float Range, LightType Type, float CosHalf)>();
         foreach (var l in lights)
         {
@@ -30,7 +31,8 @@ public static class LightmapBaker
                 for (int x = 0; x < nx; x++)
                 {
                     var p = volume.CellCenter(x, y, z);
-                    float r = 0f, g = 0f, b = 0f;
+                    float r = 0f, g = 0f, b = 0f, weight = 0f;
+                    var toward = Vector3.Zero;
                     foreach (var s in sources)
                     {
                         float k;
@@ -50,19 +52,44 @@ public static class LightmapBaker
                             target = s.Pos;
                         }
 
-                        if (occluders != null && Blocked(p, target, occluders)) continue;
+                        if (occluders != null)
+                        {
+                            // A quarter of the cell's corners see the light per quarter of its strength:
+                            // shadow edges fade over a cell instead of stepping from cell to cell.
+                            float seen = 0f;
+                            for (int q = 0; q < Taps.Length; q++)
+                            {
+                                if (!Blocked(p + Taps[q] * cell, target, occluders)) seen += 0.25f;
+                            }
+
+                            if (seen <= 0f) continue;
+                            k *= seen;
+                        }
+
                         r += s.Col.R * k;
                         g += s.Col.G * k;
                         b += s.Col.B * k;
+                        float w = (s.Col.R + s.Col.G + s.Col.B) * k;
+                        var to = target - p;
+                        if (to.LengthSquared() > 1e-8f) toward += Vector3.Normalize(to) * w;
+                        weight += w;
                     }
 
                     volume.SetCell(x, y, z, new Color(r, g, b));
+                    volume.SetDirection(x, y, z, weight > 1e-6f ? toward / weight : Vector3.Zero);
                 }
 
         volume.Smooth = true;
         volume.Apply();
+        volume.Directions?.Apply();
         return volume;
     }
+
+    /// <summary>Four points spread through a cell (in cell sizes from its centre), none on an axis of another.</summary>
+    private static readonly Vector3[] Taps =
+    {
+        new(-0.25f, -0.125f, -0.25f), new(0.25f, 0.125f, -0.25f), new(-0.25f, 0.125f, 0.25f), new(0.25f, -0.125f, 0.25f),
+    };
 
     private static bool Blocked(Vector3 from, Vector3 to, IReadOnlyList<Bounds> occluders)
     {

@@ -41,6 +41,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene is built and its objects' creation calls have run.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>
+    /// A scene replaced the loaded ones and no frame has run on it yet: its components have not started and
+    /// its camera is not where the scene puts it, so a host draws nothing of it until the next frame.
+    /// </summary>
+    public bool AwaitingFirstFrame { get; internal set; }
+
     public event Action<Scene>? SceneUnloaded;
 
     internal Scene TargetSceneForNewObjects => _building ?? ActiveScene;
@@ -155,6 +161,7 @@ public sealed class SceneManager
             foreach (var scene in _loaded.ToArray()) Unload(scene);
         }
 
+        if (mode == LoadSceneMode.Single) AwaitingFirstFrame = true;
         var created = new Scene(definition.Name, Catalogue.IndexOf(definition.Name));
         _loaded.Add(created);
         if (mode == LoadSceneMode.Single || _loaded.Count == 1) ActiveScene = created;

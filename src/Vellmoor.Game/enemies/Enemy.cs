@@ -59,6 +59,14 @@ public class Enemy : Component
     public float memory_timer;
     public readonly List<Vector3> path_list = new();
 
+    /// <summary>
+    /// Seconds a patrol keeps a point its agent finds no way to (a closed door in the way) before it passes it over
+    /// for the next, without the pause of a reached point; 0 or less keeps heading for it for ever.
+    /// </summary>
+    public float unreachable_skip_time = 0.25f;
+
+    public float unreachable_timer;
+
     protected override void Awake()
     {
         enemy_list.Add(this);
@@ -88,6 +96,8 @@ public class Enemy : Component
         move_vect = len <= 0.00001f ? Vector3.Zero : d / len * current_speed * MathF.Min(len, 1f);
         if (nav_agent == null) return;
         nav_agent.Enabled = true;
+        // The day-time follower stops the shared agent; the enemy's own orders must get it going again.
+        nav_agent.IsStopped = false;
         nav_agent.Speed = current_speed;
         nav_agent.SetDestination(move_target);
     }
@@ -182,6 +192,11 @@ public class Enemy : Component
                 waiting = true;
                 wait_timer = 0f;
             }
+            else if (Unreachable(t))
+            {
+                waiting = true;
+                wait_timer = wait_time + 1f; // passed over at once
+            }
         }
 
         if (waiting && wait_timer > wait_time)
@@ -190,6 +205,17 @@ public class Enemy : Component
             waiting = false;
             wait_timer = 0f;
         }
+    }
+
+    /// <summary>The agent's way to this very point does not get there (it ends short of it, or there is none).</summary>
+    private bool Unreachable(Vector3 point)
+    {
+        bool stuck = unreachable_skip_time > 0f && nav_agent != null && nav_agent.IsActiveAndEnabled && nav_agent.OnSurface
+                     && Vector3.DistanceSquared(nav_agent.Destination, point) < 1e-4f && nav_agent.PathStatus != NavPathStatus.Complete;
+        unreachable_timer = stuck ? unreachable_timer + Time.DeltaTime : 0f;
+        if (unreachable_timer <= unreachable_skip_time) return false;
+        unreachable_timer = 0f;
+        return true;
     }
 
     private void Advance()

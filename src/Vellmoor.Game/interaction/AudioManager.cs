@@ -75,7 +75,7 @@ public partial class AudioManager : Component
         if (audioSourceWalk != null)
         {
             audioSourceWalk.Pitch = GameRandom.Range(1f, 1.5f);
-            audioSourceWalk.Volume = _walkVolume * GameVolumes.Effects;
+            audioSourceWalk.Volume = _walkVolume;
             audioSourceWalk.Play();
         }
 
@@ -90,7 +90,7 @@ public partial class AudioManager : Component
         if (audioSourceWalk != null) audioSourceWalk.Mute = mute;
     }
 
-    private void OneShot(AudioClip? clip) => audioSource?.PlayOneShot(clip, GameVolumes.Effects);
+    private void OneShot(AudioClip? clip) => audioSource?.PlayOneShot(clip);
 
     // An empty array is a fault of the scene; it plays nothing rather than throwing.
     private static AudioClip? Pick(AudioClip[] clips) => clips.Length == 0 ? null : clips[GameRandom.Range(0, clips.Length)];

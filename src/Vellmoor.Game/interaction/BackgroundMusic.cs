@@ -42,7 +42,8 @@ public partial class BackgroundMusic : Component
     {
         var source = audioSourceBackgroundHorror;
         if (source == null) return;
-        source.Volume = volume * GameVolumes.Music;
+        source.Bus = AudioBus.Music;
+        source.Volume = volume;
         source.Clip = clip;
         source.Play();
     }

@@ -1,3 +1,4 @@
+using Vellmoor.Engine;
 using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Storage;
@@ -5,9 +6,9 @@ using Vellmoor.Engine.Storage;
 namespace Grimhall;
 
 /// <summary>
-/// The player's volume settings, each 0 to 1 under a key of its own. This is the one place that turns them
-/// into sound: master through the global volume (silenced while the settings' sound toggle is off), the
-/// others as scales the sound players apply to what they start.
+/// The player's volume settings, each 0 to 1 under a key of its own (the same keys the mixer buses keep). This
+/// is the one place that turns them into sound: each goes to its mixer bus, and the settings' sound toggle
+/// silences everything through the global volume.
 /// </summary>
 public static class GameVolumes
 {
@@ -34,7 +35,13 @@ public static class GameVolumes
     public static void Apply()
     {
         bool soundOn = Store.GetInt(SettingsScript.MusicKey, 1) == 1;
-        AudioListener.Volume = soundOn ? Master : 0f;
+        AudioListener.Volume = soundOn ? 1f : 0f;
+        var audio = World.Current?.GetSystem<AudioSystem>();
+        if (audio == null) return;
+        audio.SetBusVolume(AudioBus.Master, Master);
+        audio.SetBusVolume(AudioBus.Music, Music);
+        audio.SetBusVolume(AudioBus.Effects, Effects);
+        audio.SetBusVolume(AudioBus.Voices, Voice);
     }
 
     private static float Read(string key)

@@ -74,7 +74,8 @@ public partial class VoicesManager : Component
     private void Speak(AudioClip? clip)
     {
         if (clip == null || voiceAudioSource == null) return;
-        voiceAudioSource.PlayOneShot(clip, GameVolumes.Voice);
+        voiceAudioSource.Bus = AudioBus.Voices;
+        voiceAudioSource.PlayOneShot(clip);
         if (voiceAudioSource.IsActiveAndEnabled && subtitles.TryGetValue(clip, out var line))
             GameCanvas.Instance?.ShowSubtitle(line, clip.Length);
     }

@@ -124,7 +124,7 @@ public sealed class SettingsPanelTests : IDisposable
         _host.World.FindObject("Slider_FieldOfView")!.GetComponent<Slider>()!.Value = 90f;
         Assert.Equal(90f, Camera.Main!.FieldOfView);
         _host.World.FindObject("Slider_MasterVolume")!.GetComponent<Slider>()!.Value = 0.25f;
-        Assert.Equal(0.25f, AudioListener.Volume);
+        Assert.Equal(0.25f, _host.World.GetSystem<AudioSystem>().GetBusVolume(AudioBus.Master));
         _host.World.FindObject("Slider_TextSize")!.GetComponent<Slider>()!.Value = 1.5f;
         Assert.Equal(48f * 1.5f, canvas.Text_Health!.FontSize, 3);
         var veil = _host.World.FindObject("Brightness")!.GetComponent<Image>()!;

@@ -74,6 +74,28 @@ public class LightingDataTests
         Assert.Equal(nearLamp, walled.Sample(new Vector3(0.5f, 1f, 0f)));
     }
 
+    [Theory]
+    [InlineData(-1.5f, 1f)] // west of the lamp: its light comes from the east
+    [InlineData(1.5f, -1f)] // east of it: from the west
+    public void Baked_light_keeps_the_side_it_comes_from(float x, float expectedSign)
+    {
+        using var host = new EngineHost();
+        host.NewScene();
+        var lamp = new SceneObject("Lamp");
+        lamp.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var light = lamp.AddComponent<Light>(l => l.Range = 5f);
+        var region = Bounds.FromMinMax(new Vector3(-5f, 0f, -1f), new Vector3(5f, 2f, 1f));
+
+        var volume = LightmapBaker.Bake("Lit", new[] { light }, region, 1f);
+
+        var rel = (new Vector3(x, 1.5f, 0f) - region.Min) / region.Size;
+        var c = volume.Directions!.GetPixel((int)(rel.X * volume.CellsX), (int)(rel.Y * volume.CellsY) * volume.CellsZ + (int)(rel.Z * volume.CellsZ));
+        float towardX = c.R * 2f - 1f;
+        Assert.Equal(expectedSign, MathF.Sign(towardX));
+        Assert.True(MathF.Abs(towardX) > 0.9f, "one lamp: the light comes from one side only");
+        Assert.True(c.A > 0.95f);
+    }
+
     [Fact]
     public void Lightmap_list_is_replaced_as_a_whole_and_probe_rebuilds_finish()
     {

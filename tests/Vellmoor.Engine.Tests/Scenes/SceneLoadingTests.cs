@@ -103,4 +103,24 @@ public class SceneLoadingTests
         Assert.Equal(2, host.World.FindAll<Recorder>().Count);
         Assert.Equal(new[] { "Awake", "OnEnable" }, b.GetComponentInChildren<Recorder>()!.Calls);
     }
+
+    [Fact]
+    public void A_replacing_load_is_not_shown_until_its_first_frame_has_run()
+    {
+        using var host = new EngineHost(Catalogue());
+        host.LoadScene("Menu");
+        Assert.True(host.World.Scenes.AwaitingFirstFrame);
+        host.Step();
+        Assert.False(host.World.Scenes.AwaitingFirstFrame);
+
+        SceneLoader.Load("Game");
+        host.Step(); // the load lands at the end of this frame
+        Assert.True(host.World.Scenes.AwaitingFirstFrame);
+        host.Step();
+        Assert.False(host.World.Scenes.AwaitingFirstFrame);
+
+        SceneLoader.Load("Lights", LoadSceneMode.Additive);
+        host.Step(); // an added scene leaves the view as it is
+        Assert.False(host.World.Scenes.AwaitingFirstFrame);
+    }
 }

@@ -79,10 +79,14 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Master_volume_goes_to_the_global_volume_and_the_sound_toggle_stored_off_silences_it_at_start()
+    public void Volumes_go_to_their_mixer_buses_and_the_sound_toggle_stored_off_silences_everything()
     {
         GameVolumes.Set(GameVolumes.MasterKey, 0.4f);
-        Assert.Equal(0.4f, AudioListener.Volume);
+        GameVolumes.Set(GameVolumes.VoiceKey, 0.5f);
+        var audio = _host.World.GetSystem<AudioSystem>();
+        Assert.Equal(0.4f, audio.GetBusVolume(AudioBus.Master));
+        Assert.Equal(0.2f, audio.BusGain(AudioBus.Voices), 3);
+        Assert.Equal(1f, AudioListener.Volume);
 
         Store.SetInt(SettingsScript.MusicKey, 0);
         GameVolumes.Apply();

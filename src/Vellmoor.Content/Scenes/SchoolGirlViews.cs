@@ -1,0 +1,29 @@
+using System.Numerics;
+using Vellmoor.Content.School;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Scenes;
+
+/// <summary>
+/// The school with the player standing down the ground corridor from the girl, by day and by night, and a night
+/// view from inside a corridor locker as she passes: scenes for looking at her in the place she haunts.
+/// </summary>
+public static class SchoolGirlViews
+{
+    // Named as the school's room views, so the school builds them as plain views without the run's interface.
+    public const string DayName = "SchoolView_Girl";
+    public const string NightName = "SchoolView_Girl_Night";
+    public const string HideName = "SchoolView_Girl_Hidden";
+
+    private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
+
+    public static void BuildDay(Scene scene) => SchoolSceneMenu.Build(scene, true, Feet, SchoolPlan.GirlStart + new Vector3(0f, 1.2f, 0f));
+
+    public static void BuildNight(Scene scene) => SchoolSceneMenu.Build(scene, false, Feet, SchoolPlan.GirlStart + new Vector3(0f, 1.0f, 0f));
+
+    public static void BuildHidden(Scene scene)
+    {
+        SchoolSceneMenu.Build(scene, false, new Vector3(34.6f, 0f, 10.8f), new Vector3(34.6f, 1.5f, 11.7f));
+        new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
+    }
+}

@@ -1,0 +1,51 @@
+using Vellmoor.Content.Scenes;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.School;
+
+/// <summary>
+/// Makes the school's cabinets and lockers hiding places: a camera inside at the hiding point, the solid doors as
+/// what is seen from outside, slatted doors from inside to watch the room through.
+/// </summary>
+public sealed partial class SchoolTemplates
+{
+    partial void ExtendHiding()
+    {
+        Extend(PlanKinds.Cabinet, (b, e, o) => MakeHidingPlace(o, b.Wood));
+        Extend(PlanKinds.Locker, (b, e, o) => MakeHidingPlace(o, b.LockerMetal));
+    }
+
+    private static void MakeHidingPlace(SceneObject o, Material material)
+    {
+        var root = o.Transform.Find("HiddenCameraRoot")?.SceneObject;
+        var box = o.GetComponent<Vellmoor.Engine.Physics.BoxCollider>();
+        if (root == null || box == null) return;
+
+        var closed = o.CreateChild("ClosedDoors", Vector3Zero);
+        foreach (var hinge in new[] { "HingeL", "HingeR" })
+            o.Transform.Find(hinge)?.SetParent(closed.Transform);
+        var size = box.Size;
+        var slatted = HidingPlaces.Doors(o, "DoorsFromInside", size.X, size.Y, size.Z, material);
+        slatted.SetActive(false);
+
+        // Set back from the doors so the slats frame the room rather than fill the view.
+        root.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.5f, -0.04f);
+        var inside = root.CreateChild("HiddenCamera", Vector3Zero);
+        inside.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClip = 0.02f;
+        });
+        o.AddComponent<HidingPlaceWiring>();
+        o.AddComponent<Grimhall.ObjectToHide>(h =>
+        {
+            h.hiddenCamera = inside;
+            h.realObject = closed;
+            h.hiddenObject = slatted;
+            h.cameraRoot = root;
+        });
+    }
+
+    private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;
+}

@@ -1,0 +1,42 @@
+using Vellmoor.Engine.Storage;
+
+namespace Vellmoor.Engine.Rendering;
+
+/// <summary>
+/// The player's display settings as the store keeps them: the frame cap, the render scale and whether
+/// shadows are drawn. A damaged or out-of-range value reads as its default.
+/// </summary>
+public static class DisplaySettings
+{
+    public const string FrameCapKey = "FrameRateCap";
+    public const string RenderScaleKey = "RenderScale";
+    public const string ShadowsKey = "Shadows";
+
+    /// <summary>The loop holds to this many frames a second unless the player chose otherwise; the game need not burn every core.</summary>
+    public const int DefaultFrameCap = 60;
+
+    public const float MinRenderScale = 0.25f;
+
+    /// <summary>Frames a second, 0 for uncapped.</summary>
+    public static int FrameCap(KeyValueStore store)
+    {
+        int v = store.GetInt(FrameCapKey, DefaultFrameCap);
+        return v is >= 0 and <= 1000 ? v : DefaultFrameCap;
+    }
+
+    public static void SetFrameCap(KeyValueStore store, int fps) => store.SetInt(FrameCapKey, Math.Clamp(fps, 0, 1000));
+
+    /// <summary>The fraction of the window the 3D view is drawn at, 0.25 to 1.</summary>
+    public static float RenderScale(KeyValueStore store)
+    {
+        float v = store.GetFloat(RenderScaleKey, 1f);
+        return v >= MinRenderScale && v <= 1f ? v : 1f;
+    }
+
+    public static void SetRenderScale(KeyValueStore store, float scale) =>
+        store.SetFloat(RenderScaleKey, float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f);
+
+    public static bool Shadows(KeyValueStore store) => store.GetInt(ShadowsKey, 1) != 0;
+
+    public static void SetShadows(KeyValueStore store, bool on) => store.SetInt(ShadowsKey, on ? 1 : 0);
+}

@@ -1,0 +1,120 @@
+using DayNightSwitch;
+using Intro;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Grimhall;
+
+/// <summary>
+/// A cabinet or locker the player can hide in, with its own camera inside. Entering swaps the furniture for its
+/// open twin and moves the view in; leaving moves it back and flips the world between day and night.
+/// </summary>
+public class ObjectToHide : Component
+{
+    public const string HideTag = "ObjectToHide";
+
+    public SceneObject? mainCamera;
+    public SceneObject? hiddenCamera;
+    public SceneObject? realObject;
+    public SceneObject? hiddenObject;
+    public SceneObject? cameraRoot;
+    public SceneObject? mainCameraRoot;
+
+    protected override void Start()
+    {
+        SetCamera(mainCamera, true);
+        SetCamera(hiddenCamera, false);
+        var blink = GetComponent<BlinkEffect>();
+        if (blink != null && (GameData.Instance?.GetIsTutorialHidePassed() ?? false)) blink.Enabled = false;
+    }
+
+    public void ActivateCamera()
+    {
+        AudioManager.Instance?.Play_Door_Wooden_Open();
+        var canvas = GameCanvas.Instance;
+        canvas?.HideCluePanel();
+        canvas?.HideRunText();
+        realObject?.SetActive(false);
+        hiddenObject?.SetActive(true);
+        SetCamera(mainCamera, false);
+        SetCamera(hiddenCamera, true);
+
+        var look = TouchpadFPSLook.Instance;
+        if (look != null)
+        {
+            look.viewTarget = cameraRoot?.Transform;
+            var camera = hiddenCamera?.GetComponent<Camera>();
+            if (camera != null) look.SetCamera(camera);
+            look.RefreshCameraView(OutwardYaw(180f), 5f);
+            look.Enabled = true;
+        }
+
+        bool passed = GameData.Instance?.GetIsTutorialHidePassed() ?? false;
+        if (passed)
+        {
+            Analytics.AnalyticManager.Instance?.LogEvent("player_hide_in_cabinet");
+            look?.RefreshCameraView(OutwardYaw(180f), 5f);
+        }
+        else
+        {
+            Analytics.AnalyticManager.Instance?.LogEvent("tutorial_player_hide_in_cabinet");
+            World.FindFirst<IntroManager>()?.StopIntroRoutineAndStartPatrol();
+            look?.RefreshCameraView(OutwardYaw(-90f), 5f);
+        }
+    }
+
+    public void DeactivateCamera()
+    {
+        AudioManager.Instance?.Play_Door_Close();
+        hiddenObject?.SetActive(false);
+        realObject?.SetActive(true);
+        SetCamera(hiddenCamera, false);
+
+        var look = TouchpadFPSLook.Instance;
+        if (look != null)
+        {
+            look.viewTarget = mainCameraRoot?.Transform;
+            var camera = mainCamera?.GetComponent<Camera>();
+            if (camera != null) look.SetCamera(camera);
+        }
+
+        SetCamera(mainCamera, true);
+        if (look != null) look.Enabled = true;
+
+        ModeSwitchManager.Instance?.SwitchDayNightMode(true, true);
+
+        if (GameData.Instance?.GetIsTutorialHidePassed() ?? false)
+        {
+            Analytics.AnalyticManager.Instance?.LogEvent("player_unhide_in_from_cabinet");
+            _Scripts.Review.ReviewController.Instance?.RateAndReview();
+            return;
+        }
+
+        Analytics.AnalyticManager.Instance?.LogEvent("tutorial_player_unhide_from_cabinet");
+        var blink = GetComponent<BlinkEffect>();
+        if (blink != null) blink.Enabled = false;
+        GameData.Instance?.SetIsTutorialHidePassed(true);
+        var canvas = GameCanvas.Instance;
+        canvas?.ShowSpeakPanel("We need to find out what happened... There was a radio in the dining room, we could find out some news.", 10f);
+        World.FindFirst<DefaultNamespace.VoicesManager>()?.PlayBoyFindRadio();
+        canvas?.ShowTasks();
+    }
+
+    /// <summary>
+    /// The look's yaw is a world heading: 180 looks out of a hiding place that faces 180. One turned otherwise
+    /// takes its own heading into account, so the view starts out of its doors rather than at its back wall.
+    /// </summary>
+    private float OutwardYaw(float yaw)
+    {
+        float h = yaw + Transform.EulerAngles.Y - 180f;
+        if (h > 360f) h -= 360f;
+        if (h < -360f) h += 360f;
+        return h;
+    }
+
+    private static void SetCamera(SceneObject? holder, bool on)
+    {
+        var camera = holder?.GetComponent<Camera>();
+        if (camera != null) camera.Enabled = on;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Corvane.EnemyVision;
+using DefaultNamespace;
+using Grimhall;
+using Vellmoor.Content.Characters;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Physics;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Storage;
+
+namespace Vellmoor.Content.Tests.Characters;
+
+/// <summary>The girl on an open floor with a player body (a character mover) some metres in front of her.</summary>
+public sealed class SchoolGirlTests : IDisposable
+{
+    private readonly EngineHost _host = new();
+    private SchoolGirl.Placed _girl = null!;
+    private CharacterMover _mover = null!;
+    private HeroPlayerScript _hero = null!;
+
+    private void Build(float playerZ, bool night)
+    {
+        HeroPlayerScript.Instance = null;
+        GameCanvas.Instance = null;
+        _host.BuildScene("Girl", _ =>
+        {
+            var floor = new SceneObject("Floor");
+            floor.AddComponent<NavigationSurface>();
+            var slab = floor.CreateChild("Slab", new Vector3(0f, -0.05f, 0f));
+            slab.Transform.LocalScale = new Vector3(30f, 0.1f, 30f);
+            slab.AddComponent<MeshRenderer>(r => r.IsStatic = true);
+            slab.AddComponent<BoxCollider>();
+            new SceneObject("Canvas").AddComponent<GameCanvas>();
+
+            var player = new SceneObject("Player") { Tag = "Player" };
+            player.Transform.Position = new Vector3(0f, 0f, playerZ);
+            _mover = player.AddComponent<CharacterMover>(m =>
+            {
+                m.Radius = 0.4f;
+                m.Height = 1.8f;
+                m.Center = new Vector3(0f, 0.9f, 0f);
+            });
+            _hero = player.AddComponent<HeroPlayerScript>();
+            player.AddComponent<VisionTarget>();
+            _girl = SchoolGirl.Place(Vector3.Zero, 0f, player.Transform, Array.Empty<SceneObject?>(), showCone: false);
+        });
+        if (night) _girl.Horror.SetActiveHorrorModel();
+        else _girl.Horror.SetActiveOriginModel();
+        _host.Step();
+        if (!night) _girl.Horror.DisableEnemyLogic(); // after her follower's start, which pauses it
+
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private float Highest(string part) =>
+        _girl.Root.Transform.Find(part)!.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices.Max(v => v.Y);
+
+    [Fact]
+    public void HerSkinFollowsHerJoints()
+    {
+        Build(8f, night: false);
+        _girl.Horror.DisableEnemyLogic();
+        float hands = Highest("Skin");
+        Assert.InRange(hands, 1.4f, 1.55f); // the neck is the highest skin at rest
+
+        _girl.Model.Animator.SetTrigger("HandsUp");
+        _host.RunFor(0.5f);
+
+        Assert.True(Highest("Skin") > 1.8f, $"arms only reach {Highest("Skin")}");
+        Assert.True(Highest("Shirt") > 1.45f, "the sleeves stay down");
+    }
+
+    [Fact]
+    public void ThePlayerCannotWalkThroughHer()
+    {
+        Build(2f, night: false);
+        for (int i = 0; i < 120; i++)
+        {
+            _mover.Move(new Vector3(0f, -0.01f, -4f / 60f));
+            _host.Step();
+        }
+
+        Assert.True(_mover.Transform.Position.Z > 0.6f, $"walked into her, at {_mover.Transform.Position}");
+    }
+
+    [Fact]
+    public void AtNightSheRunsUpToThePlayerButNotIntoHimAndCatchesHim()
+    {
+        Build(6f, night: true);
+        _girl.Vision.Chase(_girl.Root.World.FindObject("Player")!.GetComponent<VisionTarget>());
+        float closest = float.MaxValue;
+        for (int i = 0; i < 300 && _hero.Health > 0; i++)
+        {
+            _host.Step();
+            var d = _girl.Root.Transform.Position - _mover.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(d.X, d.Z).Length());
+        }
+
+        Assert.Equal(0, _hero.Health);
+        Assert.True(closest >= SolidBody.Radius + 0.4f - 0.01f, $"came as close as {closest}");
+    }
+
+    [Fact]
+    public void ANoiseBehindHerBringsHerToLook()
+    {
+        Build(14f, night: true);
+        _girl.Root.World.FindObject("Player")!.GetComponent<VisionTarget>()!.visible = false;
+        NoiseSource noise = null!;
+        _host.World.Building(() =>
+        {
+            var o = new SceneObject("Bang");
+            o.Transform.Position = new Vector3(3f, 0f, -10f);
+            noise = o.AddComponent<NoiseSource>();
+        });
+        _host.Step();
+
+        noise.TriggerNoise();
+
+        Assert.Equal(EnemyState.Alert, _girl.Enemy.state);
+        Assert.True(_host.RunUntil(() => Vector3.Distance(_girl.Root.Transform.Position, noise.Transform.Position) < 1f, 12f),
+            $"she stopped at {_girl.Root.Transform.Position}");
+    }
+
+    [Fact]
+    public void HerFootstepsComeFromWhereSheIsAndGrowLouderAsSheComesNearer()
+    {
+        var recorder = new Vellmoor.Engine.Audio.RecordingAudioBackend();
+        _host.World.GetSystem<Vellmoor.Engine.Audio.AudioSystem>().UseBackend(recorder);
+        Build(22f, night: false);
+        _host.World.Building(() => _mover.SceneObject.CreateChild("Ears", new Vector3(0f, 1.6f, 0f)).AddComponent<Vellmoor.Engine.Audio.AudioListener>());
+
+        _host.RunFor(6f); // she runs after him by day and stops a few metres off
+
+        var steps = recorder.Started.Where(e => e.Source == "SchoolGirl").ToList();
+        Assert.True(steps.Count >= 6, $"{steps.Count} steps");
+        Assert.True(steps[^1].Gain > steps[0].Gain * 1.5f, $"first {steps[0].Gain}, last {steps[^1].Gain}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void HerRunIsFasterThanThePlayersWalkOnEveryDifficulty(int difficulty)
+    {
+        Store.SetInt(MonsterDifficulty.DifficultyKey, difficulty);
+        Build(8f, night: true);
+        Assert.True(_girl.Enemy.run_speed > new FirstPersonController().MoveSpeed);
+        Assert.True(_girl.Enemy.run_speed > _girl.Enemy.move_speed);
+    }
+
+    [Fact]
+    public void AtNightHerEyesGlowInDarkSocketsAndHerPosesComeInJerks()
+    {
+        Build(8f, night: true);
+        _girl.Horror.DisableEnemyLogic();
+        _host.Step();
+        var eyes = _girl.Root.Transform.Find("Eyes")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var sockets = _girl.Root.Transform.Find("Sockets")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True(eyes.Material.EmissionEnabled);
+        Assert.Same(_girl.Model.Looks.SocketsNight, sockets.Material);
+
+        // Walking, the skin is re-posed only every few frames rather than every frame.
+        _girl.Model.Animator.SetBool("Walking", true);
+        var mesh = _girl.Root.Transform.Find("Legs")!.SceneObject.GetComponent<MeshFilter>()!.Mesh!;
+        int changes = 0, version = mesh.Version;
+        for (int i = 0; i < 60; i++)
+        {
+            _host.Step();
+            if (mesh.Version != version) changes++;
+            version = mesh.Version;
+        }
+
+        Assert.InRange(changes, 6, 20);
+
+        _girl.Horror.SetActiveOriginModel();
+        _host.Step();
+        Assert.Same(_girl.Model.Looks.HeadDay, sockets.Material);
+        Assert.False(eyes.Material.EmissionEnabled);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Corvane.EnemyVision;
+using DefaultNamespace;
+using Vellmoor.Content.School;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Tests.School;
+
+public sealed class GirlRoundsTests
+{
+    private static (EngineHost Host, SceneObject Girl, SceneObject Player) Load(string scene)
+    {
+        var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(scene);
+        host.RunFor(0.3f);
+        return (host, host.World.FindObject(SchoolPlan.Girl)!, host.World.FindObject("Player")!);
+    }
+
+    [Fact]
+    public void ByDaySheStaysNearThePlayerAndFollowsHimWhenHeGoesOff()
+    {
+        var (host, girl, player) = Load(SchoolSceneMenu.Name);
+        using var _ = host;
+        Assert.True(girl.GetComponent<Enemy>()!.paused);
+
+        // The player is down at the far end of the corridor: she comes after him and stops a little way off.
+        player.Transform.Position = new Vector3(30f, 0f, 10.5f);
+        Assert.True(host.RunUntil(() => Vector3.Distance(girl.Transform.Position, player.Transform.Position) <= 7.05f, 15f),
+            $"she stayed at {girl.Transform.Position}");
+        host.RunFor(1f);
+        float d = Vector3.Distance(girl.Transform.Position, player.Transform.Position);
+        Assert.InRange(d, 4.5f, 7.5f);
+    }
+
+    [Fact]
+    public void AtNightHerRoundsTakeHerUpstairsOnceTheStairDoorIsOpenAndPastItWhileItIsShut()
+    {
+        var (host, girl, player) = Load(SchoolSceneMenu.NightName);
+        using var _ = host;
+        player.GetComponent<VisionTarget>()!.visible = false;
+        player.Transform.Position = new Vector3(20f, 0f, 2f); // out of her way in the entrance hall
+        var stairs = SchoolFixture.Door(host, "StairDoor");
+        Assert.False(stairs.IsOpen);
+
+        // Shut: she comes to the door, gives up on the points behind it and walks back west.
+        Assert.True(host.RunUntil(() => girl.Transform.Position.X > 36f, 60f), $"she never came east, at {girl.Transform.Position}");
+        Assert.True(host.RunUntil(() => girl.Transform.Position.X < 20f, 60f), $"she stuck at {girl.Transform.Position}");
+
+        stairs.SetOpen(true);
+        Assert.True(host.RunUntil(() => girl.Transform.Position.Y > SchoolPlan.Upper - 0.1f, 120f), $"she never went up, at {girl.Transform.Position}");
+        Assert.True(host.RunUntil(() => girl.Transform.Position.X < 10f && girl.Transform.Position.Y > SchoolPlan.Upper - 0.1f, 60f),
+            $"she did not walk the upper corridor, at {girl.Transform.Position}");
+    }
+}

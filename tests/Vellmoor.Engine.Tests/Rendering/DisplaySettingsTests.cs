@@ -1,0 +1,41 @@
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Storage;
+
+namespace Vellmoor.Engine.Tests.Rendering;
+
+public class DisplaySettingsTests
+{
+    [Fact]
+    public void A_fresh_store_caps_at_60_draws_at_full_size_with_shadows()
+    {
+        var store = new KeyValueStore(null);
+        Assert.Equal(60, DisplaySettings.FrameCap(store));
+        Assert.Equal(1f, DisplaySettings.RenderScale(store));
+        Assert.True(DisplaySettings.Shadows(store));
+    }
+
+    [Theory]
+    [InlineData(0, 0.5f, false, 0, 0.5f, false)]
+    [InlineData(144, 0.1f, true, 144, 0.25f, true)] // a scale below a quarter is held at a quarter
+    [InlineData(5000, 3f, true, 1000, 1f, true)]
+    public void Settings_are_stored_and_held_in_range(int fps, float scale, bool shadows, int fpsRead, float scaleRead, bool shadowsRead)
+    {
+        var store = new KeyValueStore(null);
+        DisplaySettings.SetFrameCap(store, fps);
+        DisplaySettings.SetRenderScale(store, scale);
+        DisplaySettings.SetShadows(store, shadows);
+        Assert.Equal(fpsRead, DisplaySettings.FrameCap(store));
+        Assert.Equal(scaleRead, DisplaySettings.RenderScale(store));
+        Assert.Equal(shadowsRead, DisplaySettings.Shadows(store));
+    }
+
+    [Fact]
+    public void Damaged_values_read_as_the_defaults()
+    {
+        var store = new KeyValueStore(null);
+        store.SetInt(DisplaySettings.FrameCapKey, -4);
+        store.SetString(DisplaySettings.RenderScaleKey, "half");
+        Assert.Equal(60, DisplaySettings.FrameCap(store));
+        Assert.Equal(1f, DisplaySettings.RenderScale(store));
+    }
+}

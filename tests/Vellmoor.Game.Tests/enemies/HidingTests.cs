@@ -1,0 +1,139 @@
+using System.Numerics;
+using Corvane.EnemyVision;
+using DayNightSwitch;
+using Grimhall;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Physics;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Game.Tests.enemies;
+
+/// <summary>A player camera looking along +z at two cabinets side by side, each with its own camera inside.</summary>
+public sealed class HidingTests : IDisposable
+{
+    private readonly EngineHost _host = new();
+    private PlayerLookChecker _checker = null!;
+    private GameCanvas _canvas = null!;
+    private TouchpadFPSLook _look = null!;
+    private Camera _main = null!;
+    private SceneObject _eyes = null!;
+    private readonly List<ObjectToHide> _cabinets = new();
+
+    public HidingTests()
+    {
+        HeroPlayerScript.Instance = null;
+        GameCanvas.Instance = null;
+        TouchpadFPSLook.Instance = null;
+        _host.BuildScene("Hiding", _ =>
+        {
+            _canvas = new SceneObject("Canvas").AddComponent<GameCanvas>();
+            var cameraObject = new SceneObject("MainCamera") { Tag = "MainCamera" };
+            cameraObject.Transform.Position = new Vector3(0f, 1.6f, 0f);
+            _main = cameraObject.AddComponent<Camera>();
+            _look = cameraObject.AddComponent<TouchpadFPSLook>();
+            var player = new SceneObject("Player");
+            _eyes = player.CreateChild("Eyes", new Vector3(0f, 1.6f, 0f));
+            player.AddComponent<HeroPlayerScript>();
+            player.AddComponent<VisionTarget>();
+            _checker = player.AddComponent<PlayerLookChecker>();
+            _cabinets.Add(Cabinet("CabinetA", new Vector3(0f, 1f, 6f), cameraObject));
+            _cabinets.Add(Cabinet("CabinetB", new Vector3(1.05f, 1f, 6f), cameraObject));
+        });
+        _canvas.playerHideEvent.AddListener(() => HeroPlayerScript.Instance!.OnPlayerHide());
+        _canvas.playerUnHideEvent.AddListener(() => HeroPlayerScript.Instance!.OnPlayerUnHide());
+        _host.Step();
+    }
+
+    private ObjectToHide Cabinet(string name, Vector3 at, SceneObject mainCamera)
+    {
+        var o = new SceneObject(name) { Tag = ObjectToHide.HideTag };
+        o.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)); // doors towards the player
+        o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 2f, 0.6f));
+        var real = o.CreateChild("Closed", Vector3.Zero);
+        var open = o.CreateChild("Open", Vector3.Zero);
+        open.SetActive(false);
+        var inside = o.CreateChild("Inside", new Vector3(0f, 0.6f, 0f));
+        inside.AddComponent<Camera>();
+        o.AddComponent<BlinkEffect>();
+        return o.AddComponent<ObjectToHide>(h =>
+        {
+            h.mainCamera = mainCamera;
+            h.hiddenCamera = inside;
+            h.realObject = real;
+            h.hiddenObject = open;
+            h.cameraRoot = inside;
+            h.mainCameraRoot = _eyes;
+        });
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private void LookAt(Vector3 point) => _main.Transform.LookAt(point);
+
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(10.5f, false)] // the cabinet's face at 10.2 units is beyond the look's reach
+    public void ACabinetWithinReachIsOffered(float distance, bool offered)
+    {
+        _cabinets[0].Transform.Position = new Vector3(0f, 1f, distance);
+        _cabinets[1].Transform.Position = new Vector3(30f, 1f, distance);
+        _host.Step();
+        LookAt(new Vector3(0f, 1.6f, distance));
+        _host.Step();
+
+        Assert.Equal(offered ? _cabinets[0] : null, _checker.GetLastViewedObjectToHide());
+    }
+
+    [Fact]
+    public void TheFirstCabinetInViewStaysOfferedUntilTheLookLeavesThem()
+    {
+        LookAt(new Vector3(0f, 1.6f, 6f));
+        _host.Step();
+        LookAt(new Vector3(1.05f, 1.6f, 6f));
+        _host.Step();
+        Assert.Same(_cabinets[0], _checker.GetLastViewedObjectToHide());
+
+        LookAt(new Vector3(0f, 5f, -6f));
+        _host.Step();
+        Assert.Null(_checker.GetLastViewedObjectToHide());
+        LookAt(new Vector3(1.05f, 1.6f, 6f));
+        _host.Step();
+        Assert.Same(_cabinets[1], _checker.GetLastViewedObjectToHide());
+    }
+
+    [Fact]
+    public void HidingMovesTheViewInsideAndMakesThePlayerUnseenAndLeavingFlipsTheWorldMode()
+    {
+        var cabinet = _cabinets[0];
+        var inside = cabinet.hiddenCamera!.GetComponent<Camera>()!;
+        LookAt(new Vector3(0f, 1.6f, 6f));
+        _host.Step();
+        bool day = ModeSwitchManager.Instance.IsDayModeActive();
+
+        _canvas.playerHideEvent.Invoke();
+        Assert.False(_main.Enabled);
+        Assert.True(inside.Enabled);
+        Assert.Same(cabinet.cameraRoot!.Transform, _look.viewTarget);
+        Assert.Equal(-90f, _look.h, 2); // the first hide turns the view aside
+        Assert.False(cabinet.realObject!.ActiveSelf);
+        Assert.True(cabinet.hiddenObject!.ActiveSelf);
+
+        _canvas.playerUnHideEvent.Invoke();
+        Assert.True(_main.Enabled);
+        Assert.False(inside.Enabled);
+        Assert.Same(_eyes.Transform, _look.viewTarget);
+        Assert.NotEqual(day, ModeSwitchManager.Instance.IsDayModeActive());
+        Assert.True(GameData.Instance.GetIsTutorialHidePassed());
+        Assert.False(cabinet.GetComponent<BlinkEffect>()!.Enabled);
+
+        // Once the tutorial is passed, hiding looks straight out of the doors, whichever way they face.
+        _host.Step();
+        _canvas.playerHideEvent.Invoke();
+        Assert.Equal(180f, _look.h, 2);
+        _canvas.playerUnHideEvent.Invoke();
+        cabinet.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _canvas.playerHideEvent.Invoke();
+        Assert.Equal(90f, _look.h, 2);
+    }
+}
