@@ -21,6 +21,9 @@ public class SchoolIntroTests
         var clips = camera.GetComponent<ClipAnimation>()!;
         Assert.Same(camera, intro.playerCamera!.SceneObject);
         Assert.Equal(SchoolIntro.TutorialDoorName, intro.tutorialDoor!.Name);
+        Assert.NotNull(intro.schoolGirlEnemy);
+        Assert.NotNull(intro.schoolGirlAnimator);
+        Assert.NotNull(intro.voicesManager);
         Assert.Equal("Hold SPACE to skip", intro.skipPromptText!.Content);
         // Each move ends before the opening's next step (the raise also before a continued run's hand-over),
         // and where the look takes over.
@@ -45,6 +48,7 @@ public class SchoolIntroTests
             .Wait(0.05f)
             .Expect("handed over at night", _ =>
                 intro.NextStep == IntroManager.HandOverStep + 1 && !ModeSwitchManager.Instance.isDayMode && !clips.Enabled && !intro.skipPrompt!.ActiveSelf
+                && intro.schoolGirlAnimator!.GetBool("Dying")
                     ? null
                     : $"step {intro.NextStep}, day {ModeSwitchManager.Instance.isDayMode}, camera animated {clips.Enabled}")
             .Run(host);

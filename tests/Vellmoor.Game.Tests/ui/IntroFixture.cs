@@ -86,7 +86,13 @@ public sealed class IntroFixture : IDisposable
         AnalyticManager.Instance.fireBaseEnabled = true;
         AnalyticManager.Instance.appMetricaEnabled = false;
         Host.Step();
+        // By day her enemy logic is paused, as the world's day mode leaves it at scene start.
+        Enemy.Pause();
+        Enemy.ChangeState(EnemyState.None);
     }
+
+    /// <summary>The monster hunts: her enemy logic runs, in its patrol.</summary>
+    public bool MonsterStarted => !Enemy.paused && Enemy.state == EnemyState.Patrol;
 
     public EngineHost Host { get; }
     public IntroManager Intro { get; private set; } = null!;

@@ -1,3 +1,4 @@
+using Corvane.EnemyVision;
 using DefaultNamespace;
 using Intro;
 using Vellmoor.Engine.Hosting;
@@ -30,7 +31,7 @@ public class IntroManagerTests
     public void A_first_run_plays_the_opening_to_the_hiding_tutorial_with_its_events_in_order_and_on_time()
     {
         using var f = new IntroFixture();
-        float start = 0f;
+        float start = 0f, monsterAt = 0f;
         new Scenario()
             .Do("press play", _ => start = f.Start())
             .Expect("the start panel is gone and the tutorial door is there", _ =>
@@ -52,8 +53,12 @@ public class IntroManagerTests
                 f.ClueText.SceneObject.ActiveInHierarchy && f.ClueText.Content == IntroManager.HideClue ? null : $"'{f.ClueText.Content}'")
             .WaitUntil("her agony", _ => f.GirlAnimator.GetBool("Agony"), 14f)
             .WaitUntil("the enemy logic is released", _ => f.Names.Contains("tutorial_enable_enemy_logic"), 5f)
-            .Wait(1f)
+            .Expect("she writhes first", _ => f.GirlAnimator.GetBool("Agony") && !f.MonsterStarted ? null : "no agony, or already hunting")
+            .WaitUntil("the monster starts to patrol", _ => f.MonsterStarted, 3.5f)
+            .Do("note the time", _ => monsterAt = f.Now - start)
             .Run(f.Host);
+
+        Assert.InRange(monsterAt, 41.56f - Slack, 41.56f + Slack);
 
         Assert.Equal(Opening.Select(e => e.Name), f.Names);
         foreach (var (name, at) in Opening) Assert.InRange(f.At(name, start)!.Value, at - Slack, at + Slack);
@@ -71,6 +76,9 @@ public class IntroManagerTests
         Assert.True(f.GirlAnimator.GetBool("Dying"));
 
         f.Intro.StopIntroRoutineAndStartPatrol();
+        Assert.False(f.MonsterStarted);
+        f.RunTo(start, 25.12f);
+        Assert.True(f.MonsterStarted);
         f.RunTo(start, 45f);
 
         Assert.Equal("tutorial_stop_intro_coroutine", f.Names[^1]);
@@ -159,7 +167,7 @@ public class IntroManagerTests
         $"day={f.Mode.isDayMode} ui={f.GameUI.ActiveSelf} cameraAnimated={f.CameraClips.Enabled} " +
         $"speak={f.GirlAnimator.GetBool("isSpeak")} angry={f.GirlAnimator.GetBool("Angry")} dying={f.GirlAnimator.GetBool("Dying")} " +
         $"agony={f.GirlAnimator.GetBool("Agony")} door={f.TutorialDoor.ActiveSelf} running={f.Intro.IntroRoutine!.IsRunning} " +
-        $"last={f.Names[^1]} cursorLocked={f.Host.Input.CursorLocked}";
+        $"last={f.Names[^1]} cursorLocked={f.Host.Input.CursorLocked} monster={f.MonsterStarted}";
 
     [Theory]
     [InlineData(1.15f)] // the camera still rising
@@ -203,7 +211,7 @@ public class IntroManagerTests
         Assert.Single(f.Names, n => n == "tutorial_turn_on_night_moravel");
 
         // The rest of the opening keeps its own timing from the hand-over.
-        f.RunTo(start, handOver + 17f);
+        f.RunTo(start, handOver + 20f);
         Assert.InRange(f.At("tutorial_show_teacher_agony", start)!.Value, handOver + 10f - Slack, handOver + 10f + Slack);
         Assert.InRange(f.At("tutorial_enable_enemy_logic", start)!.Value, handOver + 16.5f - Slack, handOver + 16.5f + Slack);
         Assert.Equal(full, EndState(f));
