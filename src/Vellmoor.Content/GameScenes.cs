@@ -1,3 +1,4 @@
+using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
@@ -36,6 +37,8 @@ public static class GameScenes
             catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room + "_Night", SchoolSceneMenu.BuildView(i, false));
         }
 
+        LightingScenes.AddTo(catalogue);
+        DayNightTestScene.AddTo(catalogue);
         return catalogue;
     }
 }

@@ -129,7 +129,7 @@ public static class SchoolBuilder
         var lights = new List<Light>(day ? b.Lamps : b.NightBakeLights);
         if (day) lights.AddRange(b.DayBakeLights);
         var occluders = AtmosphereLooks.Occluders(b.Structure.GetComponentsInChildren<MeshRenderer>(true));
-        var volume = LightmapBaker.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
+        var volume = BakeCache.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
         return new[] { new LightmapData { LightmapColor = volume } };
     }
 }
