@@ -52,6 +52,9 @@ public class SchoolStoryTests
             return;
         }
 
+        // A continued run, so PLAY hands over without the opening (the opening has tests of its own).
+        GameData.Instance.SetIsTutorialHidePassed(true);
+
         // The start panel's PLAY, clicked as the player clicks it.
         host.Input.SetMousePosition(play.GetComponent<RectTransform>()!.ScreenRect.Center);
         host.Input.HoldButton(Vellmoor.Engine.Input.MouseButton.Left);
