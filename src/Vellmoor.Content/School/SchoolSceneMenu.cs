@@ -58,6 +58,7 @@ public static class SchoolSceneMenu
             m.dayMode = school.DayOnly;
             m.nightMode = school.NightOnly;
         });
+        SchoolIntro.Build(school);
         return school;
     }
 }

@@ -27,6 +27,8 @@ public class EndingTests
     /// <summary>PLAY on the start panel.</summary>
     internal static void Play(EngineHost host)
     {
+        // A continued run, so PLAY hands over without the opening.
+        GameData.Instance.SetIsTutorialHidePassed(true);
         host.World.FindAll<Button>().Single(b => b.Name == "Button_Play" && b.SceneObject.ActiveInHierarchy).OnClick.Invoke();
         host.Step(3);
     }
@@ -82,6 +84,7 @@ public class EndingTests
         Assert.True(ModeSwitchManager.Instance.IsDayModeActive());
         Assert.Null(host.World.FindObject("NightMode")); // the night's scenery, the boards nailed over the way out among it, is gone
         Assert.True(EndingRecord.IsFinished());
+        Assert.True(GameData.Instance.IsItemUsed("Radio"));
         Assert.False(Tuner(host).isTuning);
         Assert.True(ending.Panel_Ending!.ActiveInHierarchy);
         Assert.False(use.Button_UseRadio!.ActiveSelf);

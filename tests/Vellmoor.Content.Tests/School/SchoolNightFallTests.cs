@@ -40,12 +40,16 @@ public class SchoolNightFallTests
                 Manager(h).IsDayModeActive() && !RadioTrigger(h).SceneObject.ActiveSelf && Manager(h).navMeshDay!.ActiveSelf
                 && !Manager(h).navMeshNight!.ActiveSelf && RenderSettings.Current.Lightmaps.Single().LightmapColor!.Name == "SchoolDay"
                     ? null : "not the day set-up")
+            .Do("the tutorial passed, press CONTINUE: a day run without the opening", h =>
+            {
+                GameData.Instance.SetIsTutorialHidePassed(true);
+                h.World.FindFirst<Intro.IntroManager>()!.StartGame(false);
+            })
             .Do("watch the switch", h => Manager(h).StepApplied += s =>
             {
                 var r = RenderSettings.Current;
                 steps.Add((s, Manager(h).navMeshDay!.ActiveSelf, r.FogEnabled, r.Lightmaps[0].LightmapColor!.Name, bag.ActiveSelf));
             })
-            .Do("press PLAY on the start panel", h => h.World.FindFirst<Intro.IntroManager>()!.StartGame(false))
             .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
             .WalkTo("along the corridor, short of the stair door", BeforeTrigger)
             .Expect("the trigger is not armed yet: still day", h => Manager(h).IsDayModeActive() ? null : "night fell")
