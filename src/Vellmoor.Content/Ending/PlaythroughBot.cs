@@ -4,9 +4,9 @@ using Corvane.EnemyVision;
 using DayNightSwitch;
 using DefaultNamespace;
 using Grimhall;
-using Vellmoor.Engine.Navigation;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Timing;
 using Vellmoor.Engine.UI;
@@ -80,11 +80,13 @@ public sealed class PlaythroughBot : Component
             step = "start panel";
             // The opening is the intro's own to play; the bot continues a run.
             GameData.Instance.SetIsTutorialHidePassed(true);
-            while (Find("Button_Play") == null) yield return null;
+            for (int i = 0; i < 120 && Find("Button_Play") == null && GameCanvas.Instance is not { isGameStarted: true }; i++) yield return null;
             Find("Button_Play")?.OnClick.Invoke();
             yield return Seconds(1.2f);
             yield return Story();
-            if (!Caught) break;
+            if (EndingManager.Instance is { isEnding: true }) break;
+            // Not caught, yet the story did not end: go over what is left again.
+            if (!Caught) continue;
             runs++;
             step = "caught: restart";
             Input.ReleaseAll();
@@ -111,6 +113,14 @@ public sealed class PlaythroughBot : Component
 
     private IEnumerator Story()
     {
+        // A restart can find him upstairs (in the lab, its door shut again): out and down to the corridor first.
+        if (Body is { } body && body.Transform.Position.Y > 2f)
+        {
+            step = "down from upstairs";
+            if (body.Transform.Position.Z < 9f) yield return OpenDoor(new Vector3(8.6f, U + 1.2f, 9f), 1.2f);
+            yield return Walk(new(8.6f, U, 8.2f), new(8.6f, U, 10.4f), new(41.6f, U, 10.5f), new(41.6f, U, 4.6f), new(45.2f, U, 4.6f), new(45.2f, 0f, 11.4f), new(42f, 0f, 10.5f));
+        }
+
         if (!Has(QuestItemManager.FirstClassTableKey))
         {
             step = "the staff room's drawer";
@@ -130,8 +140,7 @@ public sealed class PlaythroughBot : Component
         {
             step = "the first classroom";
             yield return WalkTo(new Vector3(16.6f, 0f, 10.6f));
-            yield return LookAt(new Vector3(16.6f, 1.2f, 12f));
-            yield return PressE(1.5f);
+            yield return OpenDoor(new Vector3(16.6f, 1.2f, 12f), 1.5f);
             step = "the radio";
             yield return Walk(new(16.6f, 0f, 13.2f), new(16.6f, 0f, 19.6f), new(11.2f, 0f, 19.6f), new(9.2f, 0f, 19.6f), new(9.2f, 0f, 20.5f), new(2.6f, 0f, 20.5f), new(2.6f, 0f, 17.5f));
             yield return Take(QuestItemManager.Radio, 0.1f);
@@ -143,8 +152,7 @@ public sealed class PlaythroughBot : Component
         {
             step = "the computer lab's battery";
             yield return Walk(new(38.6f, 0f, 10.5f), new(42f, 0f, 10.5f), new(45.2f, 0f, 11.4f), new(45.2f, U, 4.6f), new(42f, U, 4.6f), new(42f, U, 10.5f), new(8.6f, U, 10.4f));
-            yield return LookAt(new Vector3(8.6f, U + 1.2f, 9f));
-            yield return PressE(1.2f);
+            yield return OpenDoor(new Vector3(8.6f, U + 1.2f, 9f), 1.2f);
             yield return Walk(new(8.6f, U, 8.2f), new(7.95f, U, 6.4f), new(7.95f, U, 2.7f), new(8.8f, U, 2.9f));
             yield return LookAt(new Vector3(8.8f, U + 0.64f, 3.75f));
             yield return PressE(1.2f);
@@ -158,8 +166,7 @@ public sealed class PlaythroughBot : Component
         {
             step = "the battery under the stairs";
             yield return Walk(new(38.6f, 0f, 10.5f), new(42f, 0f, 10.5f), new(42.8f, 0f, 6.7f));
-            yield return LookAt(new Vector3(44.2f, 1.2f, 6.7f));
-            yield return PressE(1.2f);
+            yield return OpenDoor(new Vector3(44.2f, 1.2f, 6.7f), 1.2f);
             yield return WalkTo(new Vector3(44.1f, 0f, 6.6f));
             yield return Take(QuestItemManager.BatteryUnderStair, 0.04f);
             yield return Walk(new(42.8f, 0f, 6.7f), new(42f, 0f, 10.5f));
@@ -172,6 +179,9 @@ public sealed class PlaythroughBot : Component
         Input.Tap(Key.E);
         yield return Frames(3);
         var tuner = World.FindFirst<RadioTuner>();
+        // Not at the table after all: the on-screen button works anywhere.
+        if (tuner is { isTuning: false }) Find("Button_UseRadio")?.OnClick.Invoke();
+        yield return Frames(2);
         if (tuner == null || !tuner.isTuning) yield break;
         step = "tuning";
         while (tuner.IsAlive && !tuner.isAnswered && !Caught)
@@ -202,6 +212,26 @@ public sealed class PlaythroughBot : Component
         if (found == null || !found.SceneObject.ActiveInHierarchy) yield break;
         yield return LookAt(found.Transform.Position + new Vector3(0f, lift, 0f));
         yield return PressE(0.3f);
+    }
+
+    /// <summary>Looks at a door and presses E, unless the door nearest that point already stands open (E would shut it).</summary>
+    private IEnumerator OpenDoor(Vector3 point, float wait)
+    {
+        DoorScript? door = null;
+        float best = 2f;
+        foreach (var d in World.FindAll<DoorScript>())
+        {
+            float distance = Vector3.Distance(d.Transform.Position + new Vector3(0f, 1.2f, 0f), point);
+            if (distance < best)
+            {
+                best = distance;
+                door = d;
+            }
+        }
+
+        if (door is { isOpened: true }) yield break;
+        yield return LookAt(point);
+        yield return PressE(wait);
     }
 
     private IEnumerator PressE(float wait)
@@ -241,10 +271,11 @@ public sealed class PlaythroughBot : Component
 
     private IEnumerator Walk(params Vector3[] waypoints)
     {
-        foreach (var w in waypoints)
+        for (int i = 0; i < waypoints.Length; i++)
         {
             if (Caught) yield break;
-            yield return WalkTo(w);
+            // The first along the navigation area, since a leg may begin somewhere else than planned.
+            yield return i == 0 ? WalkAlongPath(waypoints[i]) : WalkTo(waypoints[i]);
         }
     }
 
@@ -296,11 +327,17 @@ public sealed class PlaythroughBot : Component
         }
 
         Input.Release(Key.W);
-        if (Body is { } b && Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(target.X, target.Z)) >= within) stuckWalks++;
+        if (Body is { } b && Vector2.Distance(new(b.Transform.Position.X, b.Transform.Position.Z), new(target.X, target.Z)) >= within)
+        {
+            stuckWalks++;
+            lastStuck = $"at {b.Transform.Position} for {target}";
+        }
     }
 
     /// <summary>Walks that ran out of time (a watcher's hint that the way was blocked).</summary>
     public int stuckWalks;
+
+    public string lastStuck = "";
 
     /// <summary>The night: into the nearest hiding place on this floor, a while inside, and out again (which brings the day).</summary>
     private IEnumerator Hide()
@@ -370,7 +407,7 @@ public sealed class PlaythroughBot : Component
         if (body != null && nav != null && nav.CalculatePath(body.Transform.Position, target, _path))
         {
             var corners = _path.Corners.ToArray();
-            for (int i = 1; i < corners.Length; i++) yield return WalkTo(corners[i], 0.35f, 25f, mayHide);
+            for (int i = 1; i < corners.Length; i++) yield return WalkTo(corners[i], i == corners.Length - 1 ? 0.35f : 0.8f, 12f, mayHide);
         }
         else
         {

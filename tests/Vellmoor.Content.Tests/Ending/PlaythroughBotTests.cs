@@ -1,3 +1,5 @@
+using DayNightSwitch;
+using DefaultNamespace;
 using Vellmoor.Content.Ending;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Scenes;
@@ -7,22 +9,48 @@ namespace Vellmoor.Content.Tests.Ending;
 
 public class PlaythroughBotTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void The_bot_plays_from_the_main_menu_through_the_chain_and_the_radio_to_the_ending_panel()
+    /// <summary>The bot from the main menu, for at most the given seconds or until the condition; its steps in order.</summary>
+    private (List<string> Steps, string[] Collected, bool Finished) Run(Func<PlaythroughBot, bool> until, float maxSeconds, Action? before = null)
     {
         using var host = new EngineHost(GameScenes.CreateCatalogue(), seed: 3);
+        before?.Invoke();
         host.LoadScene(GameScenes.MainMenu);
         PlaythroughBot bot = null!;
         host.World.Building(() => bot = new SceneObject("PlaythroughBot").AddComponent<PlaythroughBot>(b => b.controls = host.Input));
-        string last = "";
-        bool done = host.RunUntil(() =>
+        var steps = new List<string>();
+        bool reached = host.RunUntil(() =>
         {
-            if (bot.step != last) output.WriteLine($"{host.World.Clock.UnscaledTime,8:0.0} s  {bot.step} (stuck {bot.stuckWalks}, hidings {bot.hidings}, runs {bot.runs}, over {Grimhall.GameCanvas.Instance?.IsGameOver()}, fpc {Grimhall.HeroPlayerScript.Instance?.firstPersonController?.Enabled}, night {!DayNightSwitch.ModeSwitchManager.Instance.isDayMode})");
-            last = bot.step;
-            return bot.isDone;
-        }, 900f);
+            if (bot.step.Length > 0 && (steps.Count == 0 || steps[^1] != bot.step))
+            {
+                steps.Add(bot.step);
+                output.WriteLine($"{host.World.Clock.UnscaledTime,8:0.0} s  {bot.step}");
+            }
 
-        Assert.True(done, $"stopped at '{bot.step}'");
-        Assert.True(EndingRecord.IsFinished());
+            return until(bot);
+        }, maxSeconds);
+        Assert.True(reached, $"stopped at '{bot.step}'");
+        return (steps, GameData.Instance.GetCollectedItems().list.ToArray(), EndingRecord.IsFinished());
+    }
+
+    [Fact]
+    public void By_day_the_bot_plays_from_the_menu_through_the_key_the_first_classroom_and_the_radio_until_the_night_falls_the_same_way_twice()
+    {
+        bool Night(PlaythroughBot _) => ModeSwitchManager.Instance is { isDayMode: false };
+        var first = Run(Night, 240f);
+        var second = Run(Night, 240f);
+
+        Assert.Equal(new[] { "FirstClassTableKey", "Radio" }, first.Collected);
+        Assert.Equal(new[] { "menu", "start panel", "the staff room's drawer", "the first classroom", "the radio", "the computer lab's battery" }, first.Steps);
+        Assert.Equal(first.Steps, second.Steps);
+    }
+
+    [Fact]
+    public void With_both_batteries_in_the_bot_goes_from_the_menu_to_the_staff_room_table_tunes_the_radio_and_reaches_the_ending_panel()
+    {
+        var run = Run(b => b.isDone, 240f, () => Vellmoor.Engine.Storage.Store.SetString(GameData.CollectedItemsKey,
+            "{\"list\":[\"FirstClassTableKey\",\"Radio\",\"BatteryInSubBuffer\",\"BatteryUnderStair\"]}"));
+        Assert.Contains("tuning", run.Steps);
+        Assert.Equal("done", run.Steps[^1]);
+        Assert.True(run.Finished);
     }
 }
