@@ -356,7 +356,9 @@ public sealed class PlaythroughBot : Component
             var p = h.Transform.Position;
             if (MathF.Abs(p.Y - feet.Y) > 1f || _failed.Contains(h) || nav == null) continue;
             var at = FrontOf(h, feet.Y);
-            if (!nav.CalculatePath(feet, at, _path) || _path.Status != NavPathStatus.Complete) continue;
+            // A shut door cuts a way short in front of it: only a way that really ends at the place counts.
+            if (!nav.CalculatePath(feet, at, _path) || _path.Status != NavPathStatus.Complete || _path.Corners.Count == 0
+                || Vector3.Distance(_path.Corners[^1], at) > 0.6f) continue;
             float d = 0f;
             for (int i = 1; i < _path.Corners.Count; i++) d += Vector3.Distance(_path.Corners[i - 1], _path.Corners[i]);
             if (d < bestDistance)
