@@ -36,6 +36,7 @@ public static class GameScenes
             catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room + "_Night", SchoolSceneMenu.BuildView(i, false));
         }
 
+        SchoolRenderViews.AddTo(catalogue);
         return catalogue;
     }
 }
