@@ -67,6 +67,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _batchKey = -1;
     private readonly List<(MeshRenderer R, int Version)> _batchedPose = new();
     private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshRenderer R, int Version)> _seen = new();
+    private int _seenCells = -1;
     private Texture? _boundVolume;
 
     public SceneRenderer()
@@ -280,6 +282,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+
+        // The same renderers as last frame, none changed and no merged box moved: the patches stand as they are,
+        // without sorting out and hashing every static box again.
+        bool same = _seen.Count == _renderers.Count && _seenCells == _cellRegions.Count;
+        for (int i = 0; same && i < _renderers.Count; i++)
+        {
+            var (seen, version) = _seen[i];
+            same = ReferenceEquals(seen, _renderers[i]) && version == seen.Version;
+        }
+
+        for (int i = 0; same && i < _batchedPose.Count; i++)
+        {
+            var (r, version) = _batchedPose[i];
+            same = r.Transform.Version == version || _moved.Contains(r);
+        }
+
+        if (same) return;
+        _seen.Clear();
+        for (int i = 0; i < _renderers.Count; i++) _seen.Add((_renderers[i], _renderers[i].Version));
+        _seenCells = _cellRegions.Count;
 
         long key = 17 + _cellRegions.Count;
         for (int i = 0; i < _renderers.Count; i++)
