@@ -62,7 +62,8 @@ public unsafe class SchoolRenderBenchmark
         camera.Transform.LookAt(lookAt);
 
         _renderer = new SceneRenderer();
-        _renderer.Draw(_host.World);
+        // Past the half second after which the resting movable boxes are merged.
+        for (int i = 0; i <= RestingBatches.CalmFrames + 5; i++) Frame();
         int statics = 0, lamps = 0;
         var mergeable = new List<MeshRenderer>();
         foreach (var r in _host.World.FindAll<MeshRenderer>())
@@ -76,7 +77,8 @@ public unsafe class SchoolRenderBenchmark
         foreach (var b in StaticBatcher.Build(mergeable)) _merged.Add(b.Mesh);
         Console.WriteLine($"// {View}: static boxes {statics}, live lights {lamps}, merged patches (raylib) {_merged.Count}");
         Console.WriteLine($"// {View}: patches drawn {_renderer.PatchesDrawn}, culled {_renderer.PatchesCulled}, draw calls {_renderer.DrawCalls}, " +
-                          $"extra light passes {_renderer.ExtraLightPasses}");
+                          $"extra light passes {_renderer.ExtraLightPasses}, " +
+                          $"resting merges {_renderer.RestingRebuilds}");
 
         _plain = Raylib.LoadMaterialDefault();
         _lit = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);

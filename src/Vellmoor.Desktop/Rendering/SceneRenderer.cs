@@ -68,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, int Version)> _batchedPose = new();
     private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MeshRenderer R, int Version)> _seen = new();
+    private readonly RestingBatches _resting = new();
     private int _seenCells = -1;
     private Texture? _boundVolume;
 
@@ -148,6 +149,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws that needed an extra pass because more lamps reached them than the shader takes at once.</summary>
     public int ExtraLightPasses { get; private set; }
 
+    /// <summary>How often the resting movable boxes were merged anew (a door swung, a drawer was pulled).</summary>
+    public int RestingRebuilds => _resting.Rebuilds;
+
     public void Draw(World world)
     {
         DrawCalls = 0;
@@ -196,6 +200,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        for (int i = 0; i < _resting.Batches.Count; i++)
+        {
+            var b = _resting.Batches[i];
+            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
+            {
+                _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
+            }
+            else
+            {
+                PatchesCulled++;
+            }
+        }
+
         PatchesDrawn = _batchOrder.Count;
         _batchOrder.Sort(NearFirst);
         for (int i = 0; i < _batchOrder.Count; i++)
@@ -208,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (_batched.Contains(r)) continue;
+            if (_batched.Contains(r) || _resting.Contains(r)) continue;
             var material = r.Material;
             var pos = Flip(r.Transform.Position);
             if (material.Transparent)
@@ -282,6 +299,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+
+        _resting.Update(_renderers, _cellRegions);
 
         // The same renderers as last frame, none changed and no merged box moved: the patches stand as they are,
         // without sorting out and hashing every static box again.
@@ -422,10 +441,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
         }
 
+        for (int i = 0; i < _resting.Batches.Count; i++)
+        {
+            var b = _resting.Batches[i];
+            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
+            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
+        }
+
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (_batched.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
+            if (_batched.Contains(r) || _resting.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
             var pos = r.Transform.Position;
             if (Vector3.DistanceSquared(pos, origin) < skipRadius * skipRadius) continue;
             var ls = r.Transform.LossyScale;
@@ -754,6 +780,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var m in _shapes) Raylib.UnloadMesh(m);
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _resting.Dispose();
         Raylib.UnloadMesh(_skyDome);
         _shadow?.Dispose();
         _sunShadow?.Dispose();
