@@ -1,3 +1,5 @@
+using Vellmoor.Content.Interactables;
+using Vellmoor.Content.Lighting;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Scenes;
@@ -17,7 +19,10 @@ public static class GameScenes
         catalogue.Add(MainMenu, MainMenuScene.Build);
         catalogue.Add(School, SchoolSceneMenu.Build);
         catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
+        catalogue.Add(DemonNight.SchoolDemonNight.Name, DemonNight.SchoolDemonNight.Build);
+        catalogue.Add(DemonNight.SchoolDemonNight.BurnShowcaseName, DemonNight.SchoolDemonNight.BuildBurnShowcase);
         catalogue.Add(Sandbox, SandboxScene.Build);
+        catalogue.Add(InteractionRoom.SceneName, InteractionRoom.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);
         catalogue.Add(LightingTestScene.NightName, LightingTestScene.BuildNight);
         catalogue.Add(GirlTestScene.DayName, GirlTestScene.BuildDay);
@@ -36,6 +41,8 @@ public static class GameScenes
             catalogue.Add("SchoolView_" + SchoolSceneMenu.Views[i].Room + "_Night", SchoolSceneMenu.BuildView(i, false));
         }
 
+        LightingScenes.AddTo(catalogue);
+        DayNightTestScene.AddTo(catalogue);
         SchoolRenderViews.AddTo(catalogue);
         return catalogue;
     }

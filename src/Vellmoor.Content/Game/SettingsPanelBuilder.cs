@@ -39,6 +39,7 @@ public static class SettingsPanelBuilder
         left.FlagToggle("Toggle_CameraShake", "Camera shake", PlayerSettings.CameraShakeKey, true);
         left.NumberSlider("Slider_Brightness", "Brightness", PlayerSettings.BrightnessKey, 0.5f, 1.5f, () => PlayerSettings.Brightness, "0.00", after: () => ViewSettings.ApplyAll(panel.World));
         left.FlagToggle("Toggle_Subtitles", "Subtitles", PlayerSettings.SubtitlesKey, true);
+        left.FlagToggle("Toggle_ReduceFlashing", "Reduce flashing", FlashingSettings.ReduceFlashingKey, false);
         left.NumberSlider("Slider_TextSize", "Text size", PlayerSettings.TextSizeKey, 0.75f, 1.5f, () => PlayerSettings.TextSize, "0.00", after: () => ScaledText.ApplyAll(panel.World));
 
         var right = new Column(panel, 390);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Analytics;
 using Grimhall;
+using Vellmoor.Content.DemonNight;
 using Vellmoor.Content.Textures;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -64,13 +65,19 @@ public static class MainMenuScene
         subtitle.Font = UiFont.Serif;
         Place(subtitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -375), new Vector2(1400, 60));
 
-        var buttons = UiFactory.CreateRect(panel, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(460, 330));
+        var buttons = UiFactory.CreateRect(panel, "Buttons", new Vector2(0.5f, 0.5f), new Vector2(0, -190), new Vector2(460, 440));
         buttons.SceneObject.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.Spacing = 22;
             g.ChildAlignment = TextAnchor.UpperCenter;
         });
         MenuButtonFor(buttons.SceneObject, "Button_Play", "PLAY", menu.Click_PlayGame);
+        // The second way to play goes through the same loading screen, to the school at night with demons.
+        MenuButtonFor(buttons.SceneObject, "Button_DemonNight", "DEMON NIGHT", () =>
+        {
+            menu.SceneName_GamePlay = SchoolDemonNight.Name;
+            menu.Click_PlayGame();
+        });
         MenuButtonFor(buttons.SceneObject, "Button_Settings", "SETTINGS", menu.Click_Settings);
         MenuButtonFor(buttons.SceneObject, "Button_Exit", "EXIT", menu.Click_Exit);
 

@@ -70,7 +70,7 @@ public sealed class SchoolBlock
         }
 
         var occluders = AtmosphereLooks.Occluders(Root.GetComponentsInChildren<MeshRenderer>(true));
-        var volume = LightmapBaker.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
+        var volume = BakeCache.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
         return new[] { new LightmapData { LightmapColor = volume } };
     }
 

@@ -130,7 +130,7 @@ public static partial class SchoolBuilder
         var lights = new List<Light>(day ? b.Lamps : b.NightBakeLights);
         if (day) lights.AddRange(b.DayBakeLights);
         var occluders = AtmosphereLooks.Occluders(b.Structure.GetComponentsInChildren<MeshRenderer>(true));
-        var volume = LightmapBaker.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
+        var volume = BakeCache.Bake(day ? "SchoolDay" : "SchoolNight", lights, Region, cellSize, occluders);
         return new[] { new LightmapData { LightmapColor = volume } };
     }
 }

@@ -103,7 +103,17 @@ public sealed class SceneManager
         return op;
     }
 
-    public SceneUnloadOperation? UnloadSceneAsync(Scene scene) => UnloadSceneAsync(scene.Name);
+    /// <summary>
+    /// Unloads this very scene at the end of this frame (two loads of one scene are two scenes, and each
+    /// unload takes its own); null if it is not loaded.
+    /// </summary>
+    public SceneUnloadOperation? UnloadSceneAsync(Scene scene)
+    {
+        if (!scene.IsLoaded || !_loaded.Contains(scene)) return null;
+        var op = new SceneUnloadOperation(scene);
+        _unloads.Add(op);
+        return op;
+    }
 
     private SceneLoadOperation? Queue(SceneDefinition? definition, string asked, LoadSceneMode mode, int frames)
     {

@@ -1,25 +1,226 @@
+using System.Numerics;
 using Vellmoor.Engine.Audio;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Timing;
 
 namespace Grimhall;
 
-/// <summary>The hand-held light the player finds; its blue light burns demons.</summary>
+/// <summary>
+/// The hand-held light the player finds. Disabled until picked up; then it rides a carry point in front of the
+/// camera, turns after the view, and (once switched on) can be held blue, which drains <see cref="BlueBattery"/>
+/// and burns the demons its five short rays hit.
+/// </summary>
 public partial class FlashLightScript : Component
 {
     public static FlashLightScript? Instance;
 
+    /// <summary>The blue light is held on this button on the desktop scheme.</summary>
+    public const MouseButton BlueLightButton = MouseButton.Right;
+
+    public const string SwitchOnPrompt = "Press F for Flashlight!";
+
+    /// <summary>Shown once the light is first switched on by key, so the blue light is found without a manual.</summary>
+    public const string BlueLightHint = "Hold the right mouse button for the blue light";
+
+    private static readonly float[] RayTilts = { 20f, 10f, 0f, -10f, -20f };
+
+    public Transform? target;
     public bool isGrabbed;
+    public float speed = 2.5f;
+    public Transform? positionTarget;
     public Light? Light;
     public float BlueBattery = 100f;
+    public float DamageRate = 0.25f;
+    public float BatterySpendNumber = 1f;
     public AudioSource? audioSource;
+    public Transform? aimPoint;
+    public int layerMask = LayerMask.All;
+
+    /// <summary>How far the light bobs beside the carry point while the player walks (metres); 0 holds it still.</summary>
+    public float swayAmount = 0.012f;
+
+    /// <summary>Sway cycles per metre walked: about one per two steps.</summary>
+    public float swayPerMetre = 0.75f;
+
+    private RaycastHit hit;
+    private float _swayPhase;
+    private float _swayWeight;
+    private Vector3 _lastCarry;
+    private bool _hasLastCarry;
+
+    /// <summary>The last thing a blue ray hit, for the curious (a scene's debug view, a test).</summary>
+    public RaycastHit LastHit => hit;
 
     protected override void Awake() => Instance = this;
 
-    public void Grabbed() => isGrabbed = true;
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        // The light normally sits on this object; a scene that hangs it elsewhere keeps its own reference.
+        Light = GetComponent<Light>() ?? Light;
+    }
+
+    public void Grabbed()
+    {
+        var canvas = GameCanvas.Instance;
+        if (IsMobile)
+        {
+            canvas?.Activate_FlashLightButton();
+        }
+        else
+        {
+            canvas?.Hide_Warning();
+            canvas?.Show_Warning(SwitchOnPrompt);
+        }
+
+        positionTarget = World.FindObject("FlashLightPoint")?.Transform ?? positionTarget;
+        if (AdvancedGameManager.Instance is { showFPSHands: true }) HeroPlayerScript.Instance?.FPSHands?.SetActive(true);
+        isGrabbed = true;
+    }
 
     public void FlashLight_Decision(bool decision)
     {
         if (Light != null) Light.Enabled = decision;
+        GameCanvas.Instance?.Indicator_BlueLight?.SetActive(decision);
+    }
+
+    public void PlayAudioBlueLight() => audioSource?.Play();
+
+    public void StopAudioBlueLight() => audioSource?.Stop();
+
+    protected override void Update()
+    {
+        if (!isGrabbed || IsMobile) return;
+        var canvas = GameCanvas.Instance;
+        if (GameInput.GetKeyUp(Key.F))
+        {
+            bool wasOn = Light != null && Light.Enabled;
+            FlashLight_Decision(true);
+            AudioManager.Instance?.Play_Flashlight_Open();
+            if (!wasOn) canvas?.Show_Warning(BlueLightHint);
+        }
+        else if (GameInput.GetMouseButtonDown(BlueLightButton))
+        {
+            canvas?.FlashLight_BlueEffect_Down();
+        }
+        else if (GameInput.GetMouseButtonUp(BlueLightButton))
+        {
+            canvas?.FlashLight_BlueEffect_Up();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!isGrabbed) return;
+        float dt = Time.DeltaTime;
+        Follow(dt);
+
+        var canvas = GameCanvas.Instance;
+        bool blue = canvas != null && canvas.isFlashBlueNow;
+        if (blue && BlueBattery > 0f)
+        {
+            BlueBattery -= dt * BatterySpendNumber * 2f;
+            if (audioSource != null && !audioSource.IsPlaying) audioSource.Play();
+            BurnWhatTheBeamTouches();
+        }
+        else if (BlueBattery < 100f)
+        {
+            BlueBattery = MathF.Min(BlueBattery + dt * BatterySpendNumber, 100f);
+        }
+
+        if (BlueBattery <= 0f)
+        {
+            canvas?.FlashLight_BlueEffect_Up();
+            audioSource?.Stop();
+        }
+
+        if (canvas?.Image_BlueLight != null) canvas.Image_BlueLight.FillAmount = BlueBattery / 100f;
+    }
+
+    private static bool IsMobile => AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile };
+
+    private void Follow(float dt)
+    {
+        if (target != null)
+        {
+            var to = target.Position - Transform.Position;
+            if (to.LengthSquared() > 1e-8f)
+            {
+                var look = LookRotation(Vector3.Normalize(to));
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(speed * dt, 0f, 1f));
+            }
+        }
+
+        if (positionTarget == null) return;
+        var carry = positionTarget.Position;
+        Transform.Position = carry + Sway(carry, dt);
+    }
+
+    /// <summary>
+    /// A small figure-of-eight offset that grows while the carry point travels along the ground and settles
+    /// when it stops, so the beam breathes with the player's steps instead of gliding.
+    /// </summary>
+    private Vector3 Sway(Vector3 carry, float dt)
+    {
+        if (swayAmount <= 0f || dt <= 0f)
+        {
+            _lastCarry = carry;
+            _hasLastCarry = true;
+            return Vector3.Zero;
+        }
+
+        var moved = _hasLastCarry ? carry - _lastCarry : Vector3.Zero;
+        _lastCarry = carry;
+        _hasLastCarry = true;
+        float walked = new Vector2(moved.X, moved.Z).Length();
+        // A jump or a teleport is no step.
+        if (walked > 1f) walked = 0f;
+        float pace = walked / dt;
+        _swayWeight += (Math.Clamp(pace / 3f, 0f, 1f) - _swayWeight) * Math.Clamp(dt * 6f, 0f, 1f);
+        _swayPhase = (_swayPhase + walked * swayPerMetre * MathF.Tau) % MathF.Tau;
+        if (_swayWeight < 1e-4f) return Vector3.Zero;
+
+        var right = positionTarget!.Right;
+        var up = positionTarget.Up;
+        float side = MathF.Sin(_swayPhase) * swayAmount * _swayWeight;
+        float lift = MathF.Sin(_swayPhase * 2f) * swayAmount * 0.6f * _swayWeight;
+        return right * side + up * lift;
+    }
+
+    private void BurnWhatTheBeamTouches()
+    {
+        if (aimPoint == null) return;
+        var origin = aimPoint.Position;
+        var forward = aimPoint.Forward;
+        var up = aimPoint.Up;
+        for (int i = 0; i < RayTilts.Length; i++)
+        {
+            float a = RayTilts[i] * (MathF.PI / 180f);
+            var direction = forward * MathF.Cos(a) + up * MathF.Sin(a);
+            if (!WorldPhysics.Raycast(origin, direction, out hit, 5f, layerMask)) continue;
+            hit.SceneObject.GetComponentInParent<DemonScript>()?.GetDamage(DamageRate);
+            return;
+        }
+    }
+
+    /// <summary>The rotation whose forward is <paramref name="forward"/>, with the world's up kept up.</summary>
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(up, forward));
+        var trueUp = Vector3.Cross(forward, right);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            trueUp.X, trueUp.Y, trueUp.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 }

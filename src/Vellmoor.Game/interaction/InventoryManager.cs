@@ -1,11 +1,75 @@
 using Grimhall;
+using Intro;
+using Vellmoor.Engine;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
 
 namespace DefaultNamespace;
 
 /// <summary>The row of inventory slots on the game canvas.</summary>
 public partial class InventoryManager : ComponentSingleton<InventoryManager>
 {
-    public void AddToInventory(ItemScript questItem) { }
-    public void RemoveFromInventory(string questItemName) { }
-    public void ClearAllInventory() { }
+    public List<InventoryItem> items = new();
+    public Text? itemDisplayName;
+
+    /// <summary>
+    /// The manager whose slots are on screen. Its slots are objects of the game scene, so it lives and dies with
+    /// that scene: keeping it across a restart would leave it filling the destroyed canvas of the last run.
+    /// </summary>
+    public static new InventoryManager Instance => SceneSingleton.Get(ref m_Instance);
+
+    protected override void Start()
+    {
+        World.FindFirst<IntroManager>()?.onNewGameStarted.AddListener(ClearAllInventory);
+    }
+
+    public void AddToInventory(ItemScript questItem)
+    {
+        foreach (var slot in items)
+        {
+            if (slot == null || slot.isFilled) continue;
+            slot.FillQuestItem(questItem);
+            return;
+        }
+    }
+
+    public void RemoveFromInventory(string questItemName)
+    {
+        foreach (var slot in items)
+        {
+            if (slot == null || !slot.HasQuestItem(questItemName)) continue;
+            slot.ClearInventoryItem();
+            return;
+        }
+    }
+
+    public void SelectItem(InventoryItem selectedItem)
+    {
+        if (itemDisplayName != null) itemDisplayName.Content = "";
+        foreach (var slot in items)
+        {
+            if (slot == null) continue;
+            if (ReferenceEquals(slot, selectedItem) && !slot.isSelected)
+            {
+                slot.SelectItem();
+                if (itemDisplayName != null) itemDisplayName.Content = slot.filledQuestItemDisplayName ?? "";
+            }
+            else
+            {
+                slot.UnselectItem();
+            }
+        }
+    }
+
+    public void ClearAllInventory()
+    {
+        foreach (var slot in items) slot?.ClearInventoryItem();
+    }
+
+    public bool IsInventoryFull()
+    {
+        foreach (var slot in items)
+            if (slot != null && !slot.isFilled) return false;
+        return true;
+    }
 }

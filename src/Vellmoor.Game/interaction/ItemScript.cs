@@ -1,5 +1,10 @@
+using DayNightSwitch;
+using DefaultNamespace;
 using Vellmoor.Engine.Events;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Services;
 using Vellmoor.Engine.UI;
 
 namespace Grimhall;
@@ -7,6 +12,9 @@ namespace Grimhall;
 /// <summary>Everything the player can act on carries one of these; <see cref="Interact"/> dispatches on the kind.</summary>
 public partial class ItemScript : Component
 {
+    public const string InteractWarning = "Press E to Interact";
+
+    public ModeTrigger? modeTriggerForActivate;
     public Sprite? itemIcon;
     public ItemType itemType = ItemType.Door;
     public new string Name = "";
@@ -16,11 +24,174 @@ public partial class ItemScript : Component
     public bool playerInRange;
     public GameEvent<ItemScript> onItemGrabbed = new();
 
-    public virtual void Interact() => onItemGrabbed.Invoke(this);
+    private bool isUsed;
+
+    protected override void Awake() => isUsed = GameData.Instance.IsItemUsed(Name);
+
+    protected override void Update()
+    {
+        if (!GameInput.GetKeyUp(Key.E)) return;
+        if (playerInRange || IsHeldBox()) Interact();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsDesktopScheme() || !other.CompareTag("Player")) return;
+        playerInRange = true;
+        if (!IsHeldBox()) GameCanvas.Instance?.Show_Warning(InteractWarning);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag("Player")) return;
+        if (Lock != null && Lock.ActiveSelf) Lock.SetActive(false);
+        if (!IsDesktopScheme()) return;
+        playerInRange = false;
+        GameCanvas.Instance?.Hide_Warning();
+    }
+
+    public virtual void Interact()
+    {
+        switch (itemType)
+        {
+            case ItemType.Door:
+                GetComponent<DoorScript>()?.TryToOpen();
+                break;
+            case ItemType.Note:
+                InteractWithNote();
+                break;
+            case ItemType.Flashlight:
+                GrabFlashlight();
+                break;
+            case ItemType.Cabinet:
+                GetComponent<CabinetScript>()?.Open();
+                break;
+            case ItemType.Ladder:
+                PickUpLadder();
+                break;
+            case ItemType.WoodToBreak:
+                BreakWood();
+                break;
+            case ItemType.LadderPuttingArea:
+                PutLadderHere();
+                break;
+            case ItemType.Chest:
+                ShowPadlock();
+                break;
+            case ItemType.Drawer:
+                GetComponent<DrawerScript>()?.Interact();
+                break;
+            case ItemType.Box:
+                GetComponent<BoxScript>()?.Interact();
+                break;
+            case ItemType.MedKit:
+                UseMedKit();
+                break;
+        }
+
+        onItemGrabbed.Invoke(this);
+    }
 
     public virtual void PlayGrabbedSound() => AudioManager.Instance?.Play_Item_Grab();
 
     public virtual string? GetAfterGrabbedSpeakText() => null;
 
     public Sprite? GetItemIcon() => itemIcon;
+
+    public void ActivateModeTrigger() => modeTriggerForActivate?.ActivateTrigger();
+
+    public bool GetIsUsed() => isUsed;
+
+    public void SetIsUsed(bool value) => isUsed = value;
+
+    private static bool IsDesktopScheme() =>
+        (AdvancedGameManager.Instance?.controllerType ?? ControllerType.PcAndConsole) == ControllerType.PcAndConsole;
+
+    private bool IsHeldBox() => itemType == ItemType.Box && GetComponent<BoxScript>() is { isHolding: true };
+
+    private void InteractWithNote()
+    {
+        var note = GetComponent<NoteScript>();
+        if (note == null) return;
+        if (!note.isReading) note.Read();
+        else GameCanvas.Instance?.Hide_Note();
+    }
+
+    private void GrabFlashlight()
+    {
+        AudioManager.Instance?.Play_Item_Grab();
+        var light = HeroPlayerScript.Instance?.FlashLight;
+        if (light != null) light.Enabled = true;
+        FlashLightScript.Instance?.Grabbed();
+        Destroy(SceneObject);
+    }
+
+    private void PickUpLadder()
+    {
+        if (GetComponent<LadderScript>() is { isPut: true }) return;
+        var player = HeroPlayerScript.Instance;
+        if (player != null) player.Carrying_Ladder = SceneObject;
+        foreach (var sphere in SceneObject.GetComponents<SphereCollider>()) sphere.Enabled = false;
+        var body = GetComponent<BoxCollider>();
+        if (body != null) body.Enabled = false;
+        StopBlinksInChildren(SceneObject);
+        AudioManager.Instance?.Play_Item_Grab();
+
+        var point = player?.LadderPointInCamera;
+        if (point == null) return;
+        Transform.SetParent(point.Transform.Parent);
+        Transform.Position = point.Transform.Position;
+        Transform.EulerAngles = point.Transform.EulerAngles;
+        Transform.LocalScale = point.Transform.LocalScale;
+    }
+
+    private void BreakWood()
+    {
+        var body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.AddExplosionForce(100f, Transform.Position, 1f);
+            int x = GameRandom.Range(-90, 90), y = GameRandom.Range(-90, 90), z = GameRandom.Range(-90, 90);
+            body.AddTorque(new System.Numerics.Vector3(x, y, z));
+        }
+
+        AudioManager.Instance?.Play_WoodBreakable();
+        GetComponent<BlinkEffect>()?.Disable();
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+        Destroy(SceneObject, 2f);
+    }
+
+    private void PutLadderHere()
+    {
+        var ladder = HeroPlayerScript.Instance?.Carrying_Ladder;
+        if (ladder == null || !ladder.IsAlive) return;
+        if (ladder.GetComponent<LadderScript>() is { isPut: true }) return;
+        GameCanvas.Instance?.Drop_GrabbedLadder(Transform);
+    }
+
+    private void ShowPadlock()
+    {
+        if (GetComponent<ChestScript>() is { isOpened: true }) return;
+        var sphere = GetComponent<SphereCollider>();
+        if (sphere != null) sphere.Enabled = false;
+        StopBlinksInChildren(SceneObject);
+        Lock?.SetActive(true);
+    }
+
+    private void UseMedKit()
+    {
+        var player = HeroPlayerScript.Instance;
+        if (player == null || player.Health > 99) return;
+        player.Get_Health();
+        AudioManager.Instance?.Play_Item_Grab();
+        Destroy(SceneObject);
+    }
+
+    internal static void StopBlinksInChildren(SceneObject root)
+    {
+        foreach (var blink in root.GetComponentsInChildren<BlinkEffect>()) blink.Disable();
+    }
 }

@@ -8,4 +8,6 @@ public partial class LadderScript : Component
 {
     public Vector3 StartingScale;
     public bool isPut;
+
+    protected override void Start() => StartingScale = Transform.LocalScale;
 }

@@ -57,8 +57,12 @@ public class GameRunScenarioTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(_host.Input.CursorLocked); // the start panel is pressed with the cursor
 
-        // PLAY hands over control straight away while there is no intro.
+        // PLAY plays the opening; holding SPACE skips it to the hand-over, which comes as the key is let go.
         Press("Button_Play");
+        _host.Input.Hold(Key.Space);
+        _host.RunFor(1.1f);
+        _host.Input.Release(Key.Space);
+        _host.Step();
         Assert.False(Canvas.Panel_StartMenu.ActiveSelf);
         Assert.True(Canvas.isGameStarted);
         Assert.True(Canvas.Panel_GameUI.ActiveSelf);

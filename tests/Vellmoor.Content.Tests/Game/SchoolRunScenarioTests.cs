@@ -44,7 +44,9 @@ public class SchoolRunScenarioTests
             .Expect("the player is switched off, time runs", _ => Holds(!PlayerCanMove && Time.TimeScale == 1f, "the player can move"))
             .Expect("PLAY on a fresh install", _ => Holds(Canvas.MainMenuPlayText!.Content == "PLAY" && !Canvas.NewGameButton!.ActiveSelf, Canvas.MainMenuPlayText!.Content));
         PressButton(run, "Button_Play")
-            .Expect("PLAY hands over control straight away", h => Holds(PlayerCanMove && Canvas.isGameStarted && Canvas.Panel_GameUI!.ActiveSelf && h.Input.CursorLocked, "no control"))
+            .Hold(Key.Space, 1.1f)
+            .Wait(0.05f)
+            .Expect("PLAY plays the opening, holding SPACE skips to the hand-over", h => Holds(PlayerCanMove && Canvas.isGameStarted && Canvas.Panel_GameUI!.ActiveSelf && h.Input.CursorLocked, "no control"))
             .Hold(Key.W, 0.5f)
             .Do("damage 30", _ => Player.GetDamage(30))
             .Expect("70 left, the blood flash, a small shake", _ => Holds(Player.Health == 70 && Canvas.Text_Health!.Content == "70"

@@ -152,6 +152,7 @@ public class GameCanvasTests
         Assert.Empty(f.Hero.Keys_Grabbed);
         Assert.False(Store.HasKey(GameData.TutorialHidePassedKey));
         Assert.True(f.Canvas.isGameStarted);
+        f.Host.RunFor(22.1f); // the opening plays again and hands over
         Assert.True(f.Player.Controller.Enabled);
     }
 }

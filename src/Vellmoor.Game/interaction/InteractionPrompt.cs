@@ -1,0 +1,148 @@
+using Vellmoor.Engine.Physics;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
+
+namespace Grimhall;
+
+/// <summary>
+/// Desktop heads-up prompt: what the player looks at within reach, and what the interact key would do to it.
+/// The look is a ray from the camera that stops at the first solid thing, so nothing shows through a wall;
+/// and only items whose volume the player stands in are offered, since those are the ones the key acts on.
+/// </summary>
+public class InteractionPrompt : Component
+{
+    public const float DefaultReach = 2.5f;
+
+    public Text? nameText;
+    public Text? actionText;
+    public Image? crosshair;
+    public Color crosshairIdle = new(1f, 1f, 1f, 0.45f);
+    public Color crosshairActive = new(1f, 0.86f, 0.45f, 1f);
+    public float crosshairIdleSize = 6f;
+    public float crosshairActiveSize = 14f;
+    public float reach = DefaultReach;
+    public string interactKeyLabel = "E";
+    public int ignoreLayers = 1 << 8;
+
+    private BoxScript? _heldBox;
+
+    public ItemScript? Target { get; private set; }
+
+    public string ActionLine => actionText?.Content ?? "";
+
+    protected override void LateUpdate()
+    {
+        Target = null;
+        string? action = null;
+        if ((AdvancedGameManager.Instance?.controllerType ?? ControllerType.PcAndConsole) == ControllerType.PcAndConsole)
+        {
+            Target = FindTarget();
+            action = Target == null ? null : ActionFor(Target);
+            if (action == null) Target = null;
+        }
+
+        if (nameText != null) nameText.Content = Target == null ? "" : DisplayNameOf(Target);
+        if (actionText != null) actionText.Content = action == null ? "" : interactKeyLabel + "  " + action;
+        if (crosshair != null)
+        {
+            crosshair.Color = Target == null ? crosshairIdle : crosshairActive;
+            float size = Target == null ? crosshairIdleSize : crosshairActiveSize;
+            crosshair.RectTransform.SizeDelta = new System.Numerics.Vector2(size, size);
+        }
+    }
+
+    private ItemScript? FindTarget()
+    {
+        var player = HeroPlayerScript.Instance;
+        if (player != null && player.isHoldingBox)
+        {
+            // Looked up once per pick-up, not every frame.
+            if (_heldBox is not { isHolding: true } || !_heldBox.IsAlive)
+            {
+                _heldBox = null;
+                foreach (var box in World.FindAll<BoxScript>())
+                    if (box.isHolding) _heldBox = box;
+            }
+
+            if (_heldBox != null) return _heldBox.GetComponent<ItemScript>();
+        }
+
+        var camera = TouchpadFPSLook.Instance?.camera ?? Camera.Main;
+        if (camera == null) return null;
+        var view = camera.Transform;
+        if (!WorldPhysics.Raycast(view.Position, view.Forward, out var hit, reach, ~ignoreLayers)) return null;
+        var item = hit.Collider.GetComponentInParent<ItemScript>();
+        if (item != null) return item.IsActiveAndEnabled && item.playerInRange ? item : null;
+
+        // Furniture whose one collider wraps its parts (a desk round its drawer and what lies in it): offer the
+        // part in reach, a thing to take before the container it lies in, else the one nearest the look.
+        ItemScript? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var part in hit.Collider.SceneObject.GetComponentsInChildren<ItemScript>())
+        {
+            if (!part.IsActiveAndEnabled || !part.playerInRange) continue;
+            float score = System.Numerics.Vector3.Distance(part.Transform.Position, hit.Point) + (IsPickup(part) ? 0f : 10f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = part;
+            }
+        }
+
+        return best;
+    }
+
+    private static bool IsPickup(ItemScript item) =>
+        item.itemType is ItemType.Key or ItemType.CollectableQuestItem or ItemType.MedKit or ItemType.Note or ItemType.Flashlight;
+
+    /// <summary>What the key does to the item now, or null when it would do nothing worth saying.</summary>
+    public static string? ActionFor(ItemScript item)
+    {
+        var player = HeroPlayerScript.Instance;
+        switch (item.itemType)
+        {
+            case ItemType.Door:
+                return item.GetComponent<DoorScript>() is { isOpened: true, isLocked: false } ? "Close" : "Open";
+            case ItemType.Drawer:
+                return item.GetComponent<DrawerScript>() is { isOpened: true } ? "Close" : "Open";
+            case ItemType.Cabinet:
+                return item.GetComponent<CabinetScript>() is { isOpened: true } ? null : "Open";
+            case ItemType.Chest:
+                return item.GetComponent<ChestScript>() is { isOpened: true } || item.Lock is { ActiveSelf: true } ? null : "Open";
+            case ItemType.Note:
+                return item.GetComponent<NoteScript>() is { isReading: true } ? "Close" : "Read";
+            case ItemType.Box:
+                if (item.GetComponent<BoxScript>() is { isHolding: true }) return "Put down";
+                return player is { isHoldingBox: true } ? null : "Pick up";
+            case ItemType.Ladder:
+                return item.GetComponent<LadderScript>() is { isPut: true } || player?.Carrying_Ladder == item.SceneObject ? null : "Take " + Lower(DisplayNameOf(item));
+            case ItemType.LadderPuttingArea:
+                return player?.Carrying_Ladder is { IsAlive: true } ladder && ladder.GetComponent<LadderScript>() is not { isPut: true } ? "Put the ladder" : null;
+            case ItemType.WoodToBreak:
+                return "Break";
+            case ItemType.MedKit:
+                return player != null && player.Health > 99 ? null : "Use " + Lower(DisplayNameOf(item));
+            case ItemType.Flashlight:
+            case ItemType.Key:
+            case ItemType.CollectableQuestItem:
+                return "Take " + Lower(DisplayNameOf(item));
+            default:
+                return null;
+        }
+    }
+
+    public static string DisplayNameOf(ItemScript item)
+    {
+        if (item.DisplayName.Length > 0) return item.DisplayName;
+        return item.itemType switch
+        {
+            ItemType.WoodToBreak => "Boards",
+            ItemType.LadderPuttingArea => "Ladder spot",
+            ItemType.MedKit => "Medical kit",
+            _ => item.itemType.ToString(),
+        };
+    }
+
+    private static string Lower(string text) => text.Length == 0 ? text : char.ToLowerInvariant(text[0]) + text[1..];
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using DefaultNamespace;
+using Grimhall;
+using Vellmoor.Content.Interactables;
+
+namespace Vellmoor.Content.Tests.Interaction;
+
+public class PromptTests
+{
+    [Theory]
+    [InlineData(false, "Classroom key", "E  Take classroom key")]
+    [InlineData(true, "", "")]
+    public void Looking_at_an_item_within_reach_names_it_and_its_key_but_not_through_a_wall(bool wall, string name, string action)
+    {
+        using var f = new InteractionFixture(x =>
+        {
+            Props.Key(x.Things, QuestItemManager.FirstClassTableKey, "Classroom key", new Vector3(1.2f, 0.9f, 0f));
+            if (wall) Props.Solid(x.Things, "Wall", new Vector3(0.75f, 1.5f, 0f), new Vector3(0.1f, 3f, 4f), ItemArt.Wood);
+        });
+        var driver = new PlayerDriver(f.Host);
+        driver.LookAt(new Vector3(1.2f, 0.92f, 0f));
+        Assert.True(f.Item<ItemScript>(QuestItemManager.FirstClassTableKey).playerInRange);
+        Assert.Equal(name, f.Canvas.Prompt.nameText!.Content);
+        Assert.Equal(action, f.Canvas.Prompt.ActionLine);
+        Assert.Equal(wall ? f.Canvas.Prompt.crosshairIdle : f.Canvas.Prompt.crosshairActive, f.Canvas.Prompt.crosshair!.Color);
+    }
+
+    [Fact]
+    public void A_door_offers_open_then_close_and_nothing_out_of_reach()
+    {
+        using var f = new InteractionFixture(x => Props.Door(x.Things, "Door", new Vector3(1.3f, 0f, 0f), 90f));
+        var driver = new PlayerDriver(f.Host);
+        driver.LookAt(new Vector3(1.3f, 1.2f, 0f));
+        Assert.Equal("Door", f.Canvas.Prompt.nameText!.Content);
+        Assert.Equal("E  Open", f.Canvas.Prompt.ActionLine);
+        driver.PressE();
+        f.Host.RunFor(1.2f);
+        Assert.True(f.Item<DoorScript>("Door").isOpened);
+        driver.LookAt(new Vector3(1.3f, 1.2f, -0.5f)); // the leaf has swung away; look at it again
+        driver.LookAt(f.Find("Door").Transform.Find("Hinge/Leaf")!.Position);
+        Assert.Equal("E  Close", f.Canvas.Prompt.ActionLine);
+
+        driver.WalkTo(new Vector3(-3f, 0f, 0f));
+        driver.LookAt(f.Find("Door").Transform.Find("Hinge/Leaf")!.Position);
+        Assert.Equal("", f.Canvas.Prompt.ActionLine);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using DayNightSwitch;
+using Grimhall;
+using Intro;
+using Vellmoor.Content.School;
+using Vellmoor.Engine.Animation;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Scenes;
+
+namespace Vellmoor.Content.Tests.School;
+
+public class SchoolIntroTests
+{
+    [Fact]
+    public void The_school_opening_raises_the_camera_to_the_players_eyes_and_the_skip_key_hands_over_at_night()
+    {
+        using var host = SchoolFixture.Load();
+        var intro = host.World.FindFirst<IntroManager>()!;
+        var camera = host.World.FindObject("Main Camera")!;
+        var clips = camera.GetComponent<ClipAnimation>()!;
+        Assert.Same(camera, intro.playerCamera!.SceneObject);
+        Assert.Equal(SchoolIntro.TutorialDoorName, intro.tutorialDoor!.Name);
+        Assert.NotNull(intro.schoolGirlEnemy);
+        Assert.NotNull(intro.schoolGirlAnimator);
+        Assert.NotNull(intro.voicesManager);
+        Assert.Equal("Hold SPACE to skip", intro.skipPromptText!.Content);
+        // Each move ends before the opening's next step (the raise also before a continued run's hand-over),
+        // and where the look takes over.
+        Assert.True(clips[IntroManager.CameraUpState]!.Length <= 0.66f);
+        Assert.True(clips[IntroManager.ThrowPhoneState]!.Length <= 3.4f);
+        var eyes = SchoolFixture.Player(host).Transform.Position + new Vector3(0f, 1.6f, 0f);
+
+        // The player manager keeps the look off until the hand-over; the camera is the clips' alone till then.
+        TouchpadFPSLook.Instance!.Enabled = false;
+        new Scenario()
+            .Do("press play", _ => intro.StartGame(false))
+            .Expect("the tutorial door bars the main doors", _ => intro.tutorialDoor.ActiveSelf ? null : "hidden")
+            .Wait(0.15f)
+            .Expect("head down over the desk", _ => camera.Transform.Position.Y < eyes.Y - 0.2f ? null : $"camera at {camera.Transform.Position}")
+            .Wait(0.6f)
+            .Expect("up at the teacher", _ => Vector3.Distance(camera.Transform.Position, eyes) < 0.05f ? null : $"camera at {camera.Transform.Position}, eyes {eyes}")
+            .Expect("the skip is offered", _ => intro.skipPrompt!.ActiveInHierarchy ? null : "no prompt")
+            .Wait(0.5f)
+            .Expect("her first line is on screen before the play display", _ =>
+                GameCanvas.Instance!.Panel_Speak!.ActiveInHierarchy && !GameCanvas.Instance.Panel_GameUI!.ActiveSelf ? null : "not shown")
+            .Hold(Key.Space, 1.1f)
+            .Wait(0.05f)
+            .Expect("handed over at night", _ =>
+                intro.NextStep == IntroManager.HandOverStep + 1 && !ModeSwitchManager.Instance.isDayMode && !clips.Enabled && !intro.skipPrompt!.ActiveSelf
+                && intro.schoolGirlAnimator!.GetBool("Dying")
+                    ? null
+                    : $"step {intro.NextStep}, day {ModeSwitchManager.Instance.isDayMode}, camera animated {clips.Enabled}")
+            .Run(host);
+    }
+}
