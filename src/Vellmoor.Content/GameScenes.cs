@@ -45,6 +45,7 @@ public static class GameScenes
 
         LightingScenes.AddTo(catalogue);
         DayNightTestScene.AddTo(catalogue);
+        SchoolRenderViews.AddTo(catalogue);
         return catalogue;
     }
 }

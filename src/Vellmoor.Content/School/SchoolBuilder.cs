@@ -11,7 +11,7 @@ namespace Vellmoor.Content.School;
 /// the sun, moon and exit-sign lights of the two bakes, and the day and night navigation areas ("NavDay",
 /// "NavNight"), both built here at load from the structure, the furniture and their mode's scenery.
 /// </summary>
-public static class SchoolBuilder
+public static partial class SchoolBuilder
 {
     public static readonly Bounds Region = Bounds.FromMinMax(new Vector3(-0.5f, -0.2f, -0.5f), new Vector3(46.5f, 6.8f, 21.5f));
 
@@ -21,6 +21,7 @@ public static class SchoolBuilder
         templates ??= new SchoolTemplates();
         var b = new SchoolBuild(plan);
         foreach (var e in plan) Place(b, templates, e);
+        Visibility(b);
         BakeLights(b);
         Navigation(b);
         return b;

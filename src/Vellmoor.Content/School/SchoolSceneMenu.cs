@@ -35,7 +35,8 @@ public static class SchoolSceneMenu
     {
         var school = SchoolBuilder.Build();
         Services.ServicesSetup.Build(scene);
-        SandboxPlayer.Build(scene, feet);
+        var body = SandboxPlayer.Build(scene, feet);
+        SchoolFlashlight.Build(body);
         SandboxTouchControls.Build(scene);
         // The player comes in through the main doors and faces into the school (north) unless a view says otherwise.
         var view = new SceneObject("StartView").AddComponent<SchoolStartView>();

@@ -67,6 +67,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private long _batchKey = -1;
     private readonly List<(MeshRenderer R, int Version)> _batchedPose = new();
     private readonly HashSet<MeshRenderer> _moved = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshRenderer R, int Version)> _seen = new();
+    private readonly RestingBatches _resting = new();
+    private int _seenCells = -1;
     private Texture? _boundVolume;
 
     public SceneRenderer()
@@ -146,6 +149,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws that needed an extra pass because more lamps reached them than the shader takes at once.</summary>
     public int ExtraLightPasses { get; private set; }
 
+    /// <summary>How often the resting movable boxes were merged anew (a door swung, a drawer was pulled).</summary>
+    public int RestingRebuilds => _resting.Rebuilds;
+
     public void Draw(World world)
     {
         DrawCalls = 0;
@@ -194,6 +200,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        for (int i = 0; i < _resting.Batches.Count; i++)
+        {
+            var b = _resting.Batches[i];
+            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
+            {
+                _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
+            }
+            else
+            {
+                PatchesCulled++;
+            }
+        }
+
         PatchesDrawn = _batchOrder.Count;
         _batchOrder.Sort(NearFirst);
         for (int i = 0; i < _batchOrder.Count; i++)
@@ -206,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (_batched.Contains(r)) continue;
+            if (_batched.Contains(r) || _resting.Contains(r)) continue;
             var material = r.Material;
             var pos = Flip(r.Transform.Position);
             if (material.Transparent)
@@ -280,6 +299,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
         }
+
+        _resting.Update(_renderers, _cellRegions);
+
+        // The same renderers as last frame, none changed and no merged box moved: the patches stand as they are,
+        // without sorting out and hashing every static box again.
+        bool same = _seen.Count == _renderers.Count && _seenCells == _cellRegions.Count;
+        for (int i = 0; same && i < _renderers.Count; i++)
+        {
+            var (seen, version) = _seen[i];
+            same = ReferenceEquals(seen, _renderers[i]) && version == seen.Version;
+        }
+
+        for (int i = 0; same && i < _batchedPose.Count; i++)
+        {
+            var (r, version) = _batchedPose[i];
+            same = r.Transform.Version == version || _moved.Contains(r);
+        }
+
+        if (same) return;
+        _seen.Clear();
+        for (int i = 0; i < _renderers.Count; i++) _seen.Add((_renderers[i], _renderers[i].Version));
+        _seenCells = _cellRegions.Count;
 
         long key = 17 + _cellRegions.Count;
         for (int i = 0; i < _renderers.Count; i++)
@@ -400,10 +441,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
         }
 
+        for (int i = 0; i < _resting.Batches.Count; i++)
+        {
+            var b = _resting.Batches[i];
+            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
+            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
+        }
+
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (_batched.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
+            if (_batched.Contains(r) || _resting.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
             var pos = r.Transform.Position;
             if (Vector3.DistanceSquared(pos, origin) < skipRadius * skipRadius) continue;
             var ls = r.Transform.LossyScale;
@@ -732,6 +780,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var m in _shapes) Raylib.UnloadMesh(m);
         foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
+        _resting.Dispose();
         Raylib.UnloadMesh(_skyDome);
         _shadow?.Dispose();
         _sunShadow?.Dispose();

@@ -6,47 +6,24 @@ using Mesh = Raylib_cs.Mesh;
 
 namespace Vellmoor.Desktop.Rendering;
 
-/// <summary>
-/// Merges static boxes by material and by patch of floor, so a school of thousands of boxes is a few dozen
-/// draws, each patch still picking the lamps near it. Meshes stay under 65,536 vertices (16-bit indices).
-/// </summary>
+/// <summary>Merges each patch of static boxes into meshes under 65,536 vertices (16-bit indices).</summary>
 internal static unsafe class StaticBatcher
 {
-    /// <summary>A classroom's width: each patch then loops only over the lamps of its room and the next.</summary>
-    public const float PatchSize = 8f;
     private const int MaxVertices = 65536 - 24;
 
-    public static bool CanMerge(MeshRenderer r) =>
-        r.IsStatic && r.Shape == PrimitiveShape.Box && !r.Material.Transparent && r.GetComponent<MeshFilter>() == null;
+    public static bool CanMerge(MeshRenderer r) => StaticPatches.CanMerge(r);
 
-    /// <summary>
-    /// Merges by material and patch, and by room when <paramref name="cells"/> are given, so that a room
-    /// the camera cannot see drops out whole.
-    /// </summary>
+    /// <summary>Merges by material and patch, and by room when <paramref name="cells"/> are given (see <see cref="StaticPatches"/>).</summary>
     public static List<StaticBatch> Build(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<Bounds>? cells = null)
     {
-        var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();
-        foreach (var r in renderers)
-        {
-            var p = r.Transform.Position;
-            int cell = -1;
-            for (int i = 0; cells != null && i < cells.Count && cell < 0; i++)
-            {
-                if (cells[i].Contains(p)) cell = i;
-            }
-
-            var key = (r.Material, cell, (int)MathF.Floor(p.X / PatchSize), (int)MathF.Floor(p.Z / PatchSize));
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
-            list.Add(r);
-        }
-
         var batches = new List<StaticBatch>();
-        foreach (var (key, list) in groups)
+        foreach (var patch in StaticPatches.Group(renderers, cells))
         {
+            var list = patch.Renderers;
             for (int start = 0; start < list.Count; start += MaxVertices / 24)
             {
                 int count = Math.Min(MaxVertices / 24, list.Count - start);
-                batches.Add(Merge(key.Item1, list, start, count));
+                batches.Add(Merge(patch.Material, list, start, count));
             }
         }
 

@@ -141,10 +141,16 @@ public sealed class CellCuller
     private static Vector4 Intersect(Vector4 a, Vector4 b) =>
         new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
 
+    /// <summary>
+    /// Overlap by more than a centimetre: a room's floor that ends on the wall line belongs to its own room only,
+    /// while the wall itself, reaching into both, is seen from either side.
+    /// </summary>
     private static bool Touches(Bounds a, Vector3 min, Vector3 max)
     {
+        const float Margin = 0.01f;
         var amin = a.Min;
         var amax = a.Max;
-        return amin.X <= max.X && amax.X >= min.X && amin.Y <= max.Y && amax.Y >= min.Y && amin.Z <= max.Z && amax.Z >= min.Z;
+        return amin.X + Margin < max.X && amax.X > min.X + Margin && amin.Y + Margin < max.Y && amax.Y > min.Y + Margin &&
+               amin.Z + Margin < max.Z && amax.Z > min.Z + Margin;
     }
 }
