@@ -34,6 +34,8 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
         catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
         foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
+        catalogue.Add(Ending.EndingTestScenes.Tuning, Ending.EndingTestScenes.BuildTuning);
+        catalogue.Add(Ending.EndingTestScenes.Panel, Ending.EndingTestScenes.BuildPanel);
         // One scene per room view, by day and by night, for looking at the rooms (screenshots).
         for (int i = 0; i < SchoolSceneMenu.Views.Length; i++)
         {

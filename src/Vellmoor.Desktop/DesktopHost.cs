@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vellmoor.Content;
+using Vellmoor.Content.Ending;
 using Vellmoor.Content.Services;
 using Vellmoor.Content.Sounds;
 using Vellmoor.Desktop.Audio;
@@ -57,10 +58,12 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window.
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
 
+        // With --autoplay the bot's scripted input is the world's input; the window only shows.
+        var botInput = new ScriptedInput { ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
         using var world = new World(new WorldOptions
         {
             Catalogue = catalogue,
-            Input = new WindowInput(_options.TouchControls),
+            Input = _options.Autoplay ? botInput : new WindowInput(_options.TouchControls),
             Store = store,
             Seed = _options.Seed,
             DataDirectory = _dataDir,
@@ -70,6 +73,11 @@ internal sealed class DesktopHost
         GameSounds.Load();
         ServicesSetup.Start(world);
         world.Scenes.LoadSceneNow(sceneName);
+        if (_options.Autoplay)
+        {
+            world.Building(() => new SceneObject(world, "PlaythroughBot").AddComponent<PlaythroughBot>(b => b.controls = botInput));
+        }
+
         var renderer = new SceneRenderer
         {
             RenderScale = _options.RenderScale ?? DisplaySettings.RenderScale(store),
@@ -80,6 +88,7 @@ internal sealed class DesktopHost
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
         {
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
+            if (_options.Autoplay) botInput.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Frame(dt);
 
             // From the world's input, which also reads the window's queue of presses: a tap shorter than a frame counts.

@@ -71,7 +71,7 @@ public static class MainMenuScene
             g.Spacing = 22;
             g.ChildAlignment = TextAnchor.UpperCenter;
         });
-        MenuButtonFor(buttons.SceneObject, "Button_Play", "PLAY", menu.Click_PlayGame);
+        var play = MenuButtonFor(buttons.SceneObject, "Button_Play", "PLAY", menu.Click_PlayGame);
         // The second way to play goes through the same loading screen, to the school at night with demons.
         MenuButtonFor(buttons.SceneObject, "Button_DemonNight", "DEMON NIGHT", () =>
         {
@@ -80,6 +80,17 @@ public static class MainMenuScene
         });
         MenuButtonFor(buttons.SceneObject, "Button_Settings", "SETTINGS", menu.Click_Settings);
         MenuButtonFor(buttons.SceneObject, "Button_Exit", "EXIT", menu.Click_Exit);
+
+        // After a finished game the play button starts a new one.
+        var finished = UiFactory.CreateText(panel, "Text_Finished", "", 34, Bone);
+        finished.Font = UiFont.Serif;
+        finished.Italic = true;
+        Place(finished.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 65), new Vector2(1400, 50));
+        panel.AddComponent<FinishedGameMenu>(f =>
+        {
+            f.Button_Play = play;
+            f.Text_Finished = finished;
+        });
 
         var hint = UiFactory.CreateText(panel, "Hint", "Play with headphones. Keep the lights on.", 28, new Color(0.4f, 0.38f, 0.37f));
         hint.Italic = true;

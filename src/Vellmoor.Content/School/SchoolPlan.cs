@@ -32,6 +32,7 @@ public static partial class SchoolPlan
         AddHiding(plan);
         AddWorld(plan);
         AddInterface(plan);
+        AddEnding(plan);
         return plan.Entries;
     }
 
@@ -46,6 +47,8 @@ public static partial class SchoolPlan
     static partial void AddWorld(SchoolPlanBuilder plan);
 
     static partial void AddInterface(SchoolPlanBuilder plan);
+
+    static partial void AddEnding(SchoolPlanBuilder plan);
 
     /// <summary>
     /// Two storeys of 46 x 21 m. Ground: a corridor (z 9-12) from the west end to the stair hall in the east;

@@ -49,6 +49,7 @@ public sealed partial class SchoolTemplates
         ExtendHiding();
         ExtendWorld();
         ExtendInterface();
+        ExtendEnding();
     }
 
     public IEnumerable<string> Kinds => _templates.Keys;
@@ -85,6 +86,8 @@ public sealed partial class SchoolTemplates
     partial void ExtendWorld();
 
     partial void ExtendInterface();
+
+    partial void ExtendEnding();
 
     // --- the templates ---------------------------------------------------------------------------------------
 

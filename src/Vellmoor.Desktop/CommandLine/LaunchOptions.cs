@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off] [--autoplay]";
 
     public string? Scene { get; private set; }
 
@@ -39,6 +39,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>The playthrough bot plays the game with the game's own controls (an attract mode, a smoke run).</summary>
+    public bool Autoplay { get; private set; }
+
     /// <summary>Parses the arguments; on a wrong one returns null and says why in <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -60,6 +63,9 @@ public sealed class LaunchOptions
             {
                 case "--help" or "-h":
                     o.Help = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;

@@ -1,0 +1,81 @@
+using DefaultNamespace;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
+
+namespace Grimhall;
+
+/// <summary>
+/// Where and how the radio is used once it can work: with the radio and both batteries collected, and the radio
+/// not yet used. At its place (a table the scene puts this on) E picks it up to tune; anywhere, the on-screen
+/// "USE RADIO" button does the same (the touch scheme's way, and a click's once the cursor is free).
+/// </summary>
+public class RadioUse : Component
+{
+    public static readonly string[] NeededItems = { "Radio", "BatteryInSubBuffer", "BatteryUnderStair" };
+
+    public RadioTuner? tuner;
+    public float useRange = 1.8f;
+    public SceneObject? Button_UseRadio;
+    public SceneObject? Text_Prompt;
+
+    /// <summary>Frames between two reads of the stored lists (they are parsed from text).</summary>
+    public int checkEvery = 15;
+
+    public bool isUsable;
+    public bool isNear;
+
+    private int _frames;
+
+    public static bool CanUseRadio()
+    {
+        if (EndingRecord.IsFinished()) return false;
+        var data = GameData.Instance;
+        var collected = data.GetCollectedItems().list;
+        foreach (var item in NeededItems)
+        {
+            if (!collected.Contains(item, StringComparer.Ordinal)) return false;
+        }
+
+        return !data.IsItemUsed(NeededItems[0]);
+    }
+
+    protected override void Start() => Refresh();
+
+    public void Click_UseRadio()
+    {
+        Refresh();
+        if (isUsable && HeroPlayerScript.Instance is not { isHidden: true }) OpenTuner();
+    }
+
+    protected override void Update()
+    {
+        if (++_frames >= checkEvery) Refresh();
+        var player = HeroPlayerScript.Instance?.Transform ?? World.FindWithTag("Player")?.Transform;
+        var d = player == null ? float.MaxValue : System.Numerics.Vector2.Distance(new(player.Position.X, player.Position.Z), new(Transform.Position.X, Transform.Position.Z));
+        isNear = d < useRange;
+        bool tuning = tuner != null && (tuner.isTuning || tuner.isAnswered);
+        var canvas = GameCanvas.Instance;
+        // Not from a hiding place, not over the pause, the game over or the start panel.
+        bool blocked = canvas != null && (canvas.Panel_Pause is { ActiveInHierarchy: true } || canvas.IsGameOver() || !canvas.isGameStarted)
+            || HeroPlayerScript.Instance is { isHidden: true };
+        bool offered = isUsable && !tuning && !blocked;
+        if (Text_Prompt != null && Text_Prompt.ActiveSelf != (offered && isNear)) Text_Prompt.SetActive(offered && isNear);
+        if (Button_UseRadio != null && Button_UseRadio.ActiveSelf != offered) Button_UseRadio.SetActive(offered);
+        if (offered && isNear && GameInput.GetKeyDown(Key.E)) OpenTuner();
+    }
+
+    private void OpenTuner()
+    {
+        if (tuner == null) return;
+        tuner.Open();
+        Text_Prompt?.SetActive(false);
+        Button_UseRadio?.SetActive(false);
+    }
+
+    private void Refresh()
+    {
+        _frames = 0;
+        isUsable = CanUseRadio();
+    }
+}
