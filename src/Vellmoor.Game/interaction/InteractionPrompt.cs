@@ -1,3 +1,4 @@
+using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -22,10 +23,14 @@ public class InteractionPrompt : Component
     public float crosshairIdleSize = 6f;
     public float crosshairActiveSize = 14f;
     public float reach = DefaultReach;
-    public string interactKeyLabel = "E";
+
+    /// <summary>Empty: the name of the key bound to interacting, read again when the binding changes.</summary>
+    public string interactKeyLabel = "";
     public int ignoreLayers = 1 << 8;
 
     private BoxScript? _heldBox;
+    private Key _labelledKey;
+    private string _boundKeyLabel = "";
 
     public ItemScript? Target { get; private set; }
 
@@ -43,13 +48,26 @@ public class InteractionPrompt : Component
         }
 
         if (nameText != null) nameText.Content = Target == null ? "" : DisplayNameOf(Target);
-        if (actionText != null) actionText.Content = action == null ? "" : interactKeyLabel + "  " + action;
+        if (actionText != null) actionText.Content = action == null ? "" : KeyLabel() + "  " + action;
         if (crosshair != null)
         {
             crosshair.Color = Target == null ? crosshairIdle : crosshairActive;
             float size = Target == null ? crosshairIdleSize : crosshairActiveSize;
             crosshair.RectTransform.SizeDelta = new System.Numerics.Vector2(size, size);
         }
+    }
+
+    private string KeyLabel()
+    {
+        if (interactKeyLabel.Length > 0) return interactKeyLabel;
+        var key = PlayerSettings.InteractKey;
+        if (key != _labelledKey || _boundKeyLabel.Length == 0)
+        {
+            _labelledKey = key;
+            _boundKeyLabel = PlayerSettings.KeyName(key);
+        }
+
+        return _boundKeyLabel;
     }
 
     private ItemScript? FindTarget()

@@ -186,7 +186,7 @@ public partial class GameCanvas : Component
         var noteText = Panel_Note_Text?.GetComponent<Text>();
         if (noteText != null) noteText.Content = text;
         AudioManager.Instance?.Play_Note_Reading();
-        if (IsDesktop && Button_Close_Note_Text != null) Button_Close_Note_Text.Content = "CLOSE (E)";
+        if (IsDesktop && Button_Close_Note_Text != null) Button_Close_Note_Text.Content = $"CLOSE ({PlayerSettings.KeyName(PlayerSettings.InteractKey)})";
     }
 
     public void Hide_Note()
