@@ -230,7 +230,8 @@ public partial class GameCanvas : Component
     public void Click_Unhide()
     {
         PlayerManager.Instance.ActivatePlayer(false);
-        Controller_Joystick?.SetActive(true);
+        // The stick is the touch scheme's; the desktop never had it on screen.
+        if (!IsDesktop) Controller_Joystick?.SetActive(true);
         DeActivate_HideButton();
         Deactivate_UnHideButton();
         Show_Inventory();
