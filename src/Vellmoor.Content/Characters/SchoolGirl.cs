@@ -17,6 +17,9 @@ public static class SchoolGirl
     /// <summary>Her body's layer; her own sight and cone look past it.</summary>
     public const int Layer = 12;
 
+    /// <summary>The spatial source at her mouth that her lines are played from.</summary>
+    public const string VoiceName = "Voice";
+
     /// <summary>Chase speed in the school: a little quicker than the player walks (4), so running away alone fails.</summary>
     public const float RunSpeed = 4.6f;
 
@@ -111,7 +114,7 @@ public static class SchoolGirl
         root.AddComponent<SolidBody>();
         root.AddComponent<FootstepSound>();
         // Her phrases are played from her mouth, not from the player's ears.
-        model.Eye.SceneObject.CreateChild("Voice", Vector3.Zero).AddComponent<Vellmoor.Engine.Audio.AudioSource>(a =>
+        model.Eye.SceneObject.CreateChild(VoiceName, Vector3.Zero).AddComponent<Vellmoor.Engine.Audio.AudioSource>(a =>
         {
             a.SpatialBlend = 1f;
             a.MinDistance = 2f;

@@ -104,6 +104,7 @@ public static class SchoolDemonNight
         });
 
         new SceneObject("NightHolds").AddComponent<NightHolds>();
+        new SceneObject("DemonNightStart").AddComponent<DemonNightStart>();
         Dread(body);
         var hud = DemonNightHud.Build(Name, GameScenes.MainMenu, canvas);
         new SceneObject("DemonNight").AddComponent<DemonNightRun>(r =>

@@ -35,6 +35,7 @@ public static class GameCanvasBuilder
         veil.RaycastTarget = false;
         veil.SceneObject.AddComponent<BrightnessOverlay>();
         Hud(root, canvas);
+        StoryLines(root, canvas);
         Blood_(root, canvas);
         Subtitle(root, canvas);
         Note(root, canvas);
@@ -95,16 +96,6 @@ public static class GameCanvasBuilder
         run.SceneObject.SetActive(false);
         canvas.runTextPanel = run.SceneObject;
 
-        var clue = UiFactory.CreateImage(hud, "Panel_Clue", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1300, 96), Panel);
-        clue.RaycastTarget = false;
-        Frame(clue.SceneObject);
-        var clueText = Label(clue.SceneObject, "clueText", "", 40, Bone);
-        clueText.Font = UiFont.Serif;
-        clueText.ShakeStrength = 0.08f;
-        clue.SceneObject.SetActive(false);
-        canvas.Panel_Clue = clue.SceneObject;
-        canvas.clueText = clueText;
-
         var warning = UiFactory.CreateImage(hud, "Panel_WarningPanel", new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(820, 76), new Color(0.05f, 0.02f, 0.02f, 0.85f));
         warning.RaycastTarget = false;
         Frame(warning.SceneObject);
@@ -112,18 +103,6 @@ public static class GameCanvasBuilder
         warningText.LetterSpacing = 2;
         warning.SceneObject.SetActive(false);
         canvas.Panel_WarningPanel = warning.SceneObject;
-
-        var speak = UiFactory.CreateImage(hud, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(1400, 150), Panel);
-        speak.RaycastTarget = false;
-        Frame(speak.SceneObject);
-        var speakText = Label(speak.SceneObject, "speakText", "", 38, Bone);
-        speakText.Font = UiFont.Serif;
-        speakText.Italic = true;
-        speakText.RectTransform.Stretch(left: 40, right: 40, top: 16, bottom: 16);
-        canvas.typeWriter = speakText.SceneObject.AddComponent<TextTypewriter>(t => t.CharactersPerSecond = 45f);
-        speak.SceneObject.SetActive(false);
-        canvas.Panel_Speak = speak.SceneObject;
-        canvas.speakText = speakText;
 
         var inventory = UiFactory.CreateRect(hud, "Inventory", new Vector2(0.5f, 0f), new Vector2(0, 95), new Vector2(700, 110));
         inventory.SceneObject.AddComponent<HorizontalLayoutGroup>(g =>
@@ -165,6 +144,33 @@ public static class GameCanvasBuilder
         indicator.SceneObject.SetActive(false);
         canvas.Indicator_BlueLight = indicator.SceneObject;
         canvas.Image_BlueLight = fill;
+    }
+
+    // The opening speaks and shows its clue while the play display is still hidden, so these two sit beside
+    // that display, not under it.
+    private static void StoryLines(SceneObject root, GameCanvas canvas)
+    {
+        var clue = UiFactory.CreateImage(root, "Panel_Clue", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1300, 96), Panel);
+        clue.RaycastTarget = false;
+        Frame(clue.SceneObject);
+        var clueText = Label(clue.SceneObject, "clueText", "", 40, Bone);
+        clueText.Font = UiFont.Serif;
+        clueText.ShakeStrength = 0.08f;
+        clue.SceneObject.SetActive(false);
+        canvas.Panel_Clue = clue.SceneObject;
+        canvas.clueText = clueText;
+
+        var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(1400, 150), Panel);
+        speak.RaycastTarget = false;
+        Frame(speak.SceneObject);
+        var speakText = Label(speak.SceneObject, "speakText", "", 38, Bone);
+        speakText.Font = UiFont.Serif;
+        speakText.Italic = true;
+        speakText.RectTransform.Stretch(left: 40, right: 40, top: 16, bottom: 16);
+        canvas.typeWriter = speakText.SceneObject.AddComponent<TextTypewriter>(t => t.CharactersPerSecond = 45f);
+        speak.SceneObject.SetActive(false);
+        canvas.Panel_Speak = speak.SceneObject;
+        canvas.speakText = speakText;
     }
 
     private static void Blood_(SceneObject root, GameCanvas canvas)

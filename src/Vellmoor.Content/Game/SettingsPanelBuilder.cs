@@ -49,6 +49,7 @@ public static class SettingsPanelBuilder
         right.Volume("Slider_EffectsVolume", "Effects volume", GameVolumes.EffectsKey, () => GameVolumes.Effects);
         right.Volume("Slider_VoiceVolume", "Voice volume", GameVolumes.VoiceKey, () => GameVolumes.Voice);
         var difficulty = right.Dropdown("DropDown_Difficulty", "Difficulty");
+        right.FlagToggle("Toggle_PadlockAssist", "Padlock assist", PadlockAssist.StoreKey, false);
         var analytics = right.Toggle("Toggle_Analytics", "Analytics");
         panel.AddComponent<Analytics.AnalyticsSettingToggle>(a => a.Toggle_Analytics = analytics);
 

@@ -1,5 +1,7 @@
 using Corvane.EnemyVision;
 using DefaultNamespace;
+using Vellmoor.Content.Characters;
+using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content.School;
@@ -28,6 +30,10 @@ public sealed class GirlSceneWiring : Component
             }
         }
 
+        // Her lines and phrases come from her mouth; the voices keep the general source for the boy.
+        var voices = World.FindFirst<VoicesManager>();
+        if (voices != null && voices.GirlSource == null) voices.SetGirlVoice(Mouth());
+
         if (horror == null || World.FindFirst<DayNightSwitch.ModeSwitchManager>() != null) return;
         bool day = World.FindFirst<SchoolModePreview>()?.isDay ?? true;
         if (day)
@@ -40,5 +46,15 @@ public sealed class GirlSceneWiring : Component
             horror.SetActiveHorrorModel();
             horror.EnableEnemyLogic(0.1f);
         }
+    }
+
+    private AudioSource? Mouth()
+    {
+        foreach (var source in SceneObject.GetComponentsInChildren<AudioSource>(true))
+        {
+            if (source.SceneObject.Name == SchoolGirl.VoiceName) return source;
+        }
+
+        return null;
     }
 }

@@ -39,21 +39,9 @@ public sealed class IntroSceneLinks : Component
         }
 
         intro.voicesManager ??= World.FindFirst<VoicesManager>();
-        LiftSpeakPanelOutOfThePlayDisplay();
         intro.tutorialDoor ??= tutorialDoor;
         intro.skipPrompt ??= skipPrompt;
         intro.skipPromptText ??= skipPromptText;
         Destroy(SceneObject);
-    }
-
-    /// <summary>
-    /// The teacher speaks before the play display is shown, so her lines must not hang under it: a speak panel
-    /// placed inside that display moves up beside it (both fill the canvas, so nothing moves on screen).
-    /// </summary>
-    private void LiftSpeakPanelOutOfThePlayDisplay()
-    {
-        if (GameCanvas.Instance is not { Panel_Speak: { } speak, Panel_GameUI: { } play }) return;
-        if (!speak.Transform.IsChildOf(play.Transform) || play.Transform.Parent is not { } above) return;
-        speak.Transform.SetParent(above, worldPositionStays: false);
     }
 }

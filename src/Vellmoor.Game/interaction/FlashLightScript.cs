@@ -22,6 +22,9 @@ public partial class FlashLightScript : Component
 
     public const string SwitchOnPrompt = "Press F for Flashlight!";
 
+    /// <summary>The pick-up prompt for the key the player has bound to the light (F: <see cref="SwitchOnPrompt"/>).</summary>
+    public static string SwitchOnPromptFor(Key key) => $"Press {PlayerSettings.KeyName(key)} for Flashlight!";
+
     /// <summary>Shown once the light is first switched on by key, so the blue light is found without a manual.</summary>
     public const string BlueLightHint = "Hold the right mouse button for the blue light";
 
@@ -77,7 +80,7 @@ public partial class FlashLightScript : Component
         else
         {
             canvas?.Hide_Warning();
-            canvas?.Show_Warning(SwitchOnPrompt);
+            canvas?.Show_Warning(SwitchOnPromptFor(PlayerSettings.FlashlightKey));
         }
 
         positionTarget = World.FindObject("FlashLightPoint")?.Transform ?? positionTarget;
@@ -99,7 +102,7 @@ public partial class FlashLightScript : Component
     {
         if (!isGrabbed || IsMobile) return;
         var canvas = GameCanvas.Instance;
-        if (GameInput.GetKeyUp(Key.F))
+        if (GameInput.GetKeyUp(PlayerSettings.FlashlightKey))
         {
             bool wasOn = Light != null && Light.Enabled;
             FlashLight_Decision(true);

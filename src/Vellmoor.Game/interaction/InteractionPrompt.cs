@@ -1,3 +1,4 @@
+using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -13,6 +14,8 @@ namespace Grimhall;
 public class InteractionPrompt : Component
 {
     public const float DefaultReach = 2.5f;
+    public const string HideAction = "Hide";
+    public const string LeaveAction = "Leave";
 
     public Text? nameText;
     public Text? actionText;
@@ -22,10 +25,15 @@ public class InteractionPrompt : Component
     public float crosshairIdleSize = 6f;
     public float crosshairActiveSize = 14f;
     public float reach = DefaultReach;
-    public string interactKeyLabel = "E";
+
+    /// <summary>Empty: the name of the key bound to interacting, read again when the binding changes.</summary>
+    public string interactKeyLabel = "";
     public int ignoreLayers = 1 << 8;
 
     private BoxScript? _heldBox;
+    private string? _offered;
+    private Key _labelledKey;
+    private string _boundKeyLabel = "";
 
     public ItemScript? Target { get; private set; }
 
@@ -33,23 +41,55 @@ public class InteractionPrompt : Component
 
     protected override void LateUpdate()
     {
+        bool desktop = (AdvancedGameManager.Instance?.controllerType ?? ControllerType.PcAndConsole) == ControllerType.PcAndConsole;
+        // The hide and leave buttons want a free cursor, which play on the desktop does not have: the interact
+        // key does what the prompt offered last frame, when that was hiding or leaving.
+        if (desktop && _offered != null && GameInput.GetKeyUp(PlayerSettings.InteractKey))
+        {
+            if (_offered == LeaveAction) GameCanvas.Instance?.Click_Unhide();
+            else GameCanvas.Instance?.Click_Hide();
+        }
+
         Target = null;
         string? action = null;
-        if ((AdvancedGameManager.Instance?.controllerType ?? ControllerType.PcAndConsole) == ControllerType.PcAndConsole)
+        _offered = null;
+        if (desktop)
         {
             Target = FindTarget();
             action = Target == null ? null : ActionFor(Target);
             if (action == null) Target = null;
+            action ??= _offered = HidingAction();
         }
 
         if (nameText != null) nameText.Content = Target == null ? "" : DisplayNameOf(Target);
-        if (actionText != null) actionText.Content = action == null ? "" : interactKeyLabel + "  " + action;
+        if (actionText != null) actionText.Content = action == null ? "" : KeyLabel() + "  " + action;
         if (crosshair != null)
         {
-            crosshair.Color = Target == null ? crosshairIdle : crosshairActive;
-            float size = Target == null ? crosshairIdleSize : crosshairActiveSize;
+            crosshair.Color = action == null ? crosshairIdle : crosshairActive;
+            float size = action == null ? crosshairIdleSize : crosshairActiveSize;
             crosshair.RectTransform.SizeDelta = new System.Numerics.Vector2(size, size);
         }
+    }
+
+    private static string? HidingAction()
+    {
+        var canvas = GameCanvas.Instance;
+        if (canvas?.Button_UnHide is { ActiveInHierarchy: true }) return LeaveAction;
+        if (canvas?.Button_Hide is { ActiveInHierarchy: true }) return HideAction;
+        return null;
+    }
+
+    private string KeyLabel()
+    {
+        if (interactKeyLabel.Length > 0) return interactKeyLabel;
+        var key = PlayerSettings.InteractKey;
+        if (key != _labelledKey || _boundKeyLabel.Length == 0)
+        {
+            _labelledKey = key;
+            _boundKeyLabel = PlayerSettings.KeyName(key);
+        }
+
+        return _boundKeyLabel;
     }
 
     private ItemScript? FindTarget()

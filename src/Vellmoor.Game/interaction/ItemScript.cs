@@ -14,6 +14,9 @@ public partial class ItemScript : Component
 {
     public const string InteractWarning = "Press E to Interact";
 
+    /// <summary>The range warning for the key the player has bound to interacting (E: <see cref="InteractWarning"/>).</summary>
+    public static string InteractWarningFor(Key key) => $"Press {PlayerSettings.KeyName(key)} to Interact";
+
     public ModeTrigger? modeTriggerForActivate;
     public Sprite? itemIcon;
     public ItemType itemType = ItemType.Door;
@@ -30,7 +33,7 @@ public partial class ItemScript : Component
 
     protected override void Update()
     {
-        if (!GameInput.GetKeyUp(Key.E)) return;
+        if (!GameInput.GetKeyUp(PlayerSettings.InteractKey)) return;
         if (playerInRange || IsHeldBox()) Interact();
     }
 
@@ -38,7 +41,7 @@ public partial class ItemScript : Component
     {
         if (!IsDesktopScheme() || !other.CompareTag("Player")) return;
         playerInRange = true;
-        if (!IsHeldBox()) GameCanvas.Instance?.Show_Warning(InteractWarning);
+        if (!IsHeldBox()) GameCanvas.Instance?.Show_Warning(InteractWarningFor(PlayerSettings.InteractKey));
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -20,6 +20,12 @@ public partial class VoicesManager : Component
     private AudioClip? boyFindRadio;
     private List<AudioClip> listRealVoices = new();
 
+    /// <summary>
+    /// The girl's own mouth, where the scene gives her one: her intro lines and her phrases come from where she
+    /// stands. Without it (or while she is not in the scene) they play on the general voice source.
+    /// </summary>
+    private AudioSource? girlVoiceAudioSource;
+
     /// <summary>What each line says, shown as a subtitle while it plays; set by the scene builder.</summary>
     public Dictionary<AudioClip, string> subtitles = new();
 
@@ -37,16 +43,25 @@ public partial class VoicesManager : Component
 
     public AudioSource? Source => voiceAudioSource;
 
+    public AudioSource? GirlSource => girlVoiceAudioSource;
+
+    /// <summary>Set by the scene once the girl is placed; her source follows the sound switch from then on.</summary>
+    public void SetGirlVoice(AudioSource? source)
+    {
+        girlVoiceAudioSource = source;
+        if (source != null) source.Mute = voiceAudioSource?.Mute ?? !GameData.Instance.GetMusicState();
+    }
+
     protected override void Start()
     {
         GameData.Instance.onMusicStateChanged.AddListener(DisableVoices);
         DisableVoices();
     }
 
-    public void PlaySgFirstSpeak() => Speak(sgFirstSpeak);
-    public void PlaySgSecondSpeak() => Speak(sgSecondSpeak);
-    public void PlaySgWhatHappening() => Speak(sgWhatHappening);
-    public void PlayBoyFindRadio() => Speak(boyFindRadio);
+    public void PlaySgFirstSpeak() => Speak(sgFirstSpeak, GirlOrGeneral());
+    public void PlaySgSecondSpeak() => Speak(sgSecondSpeak, GirlOrGeneral());
+    public void PlaySgWhatHappening() => Speak(sgWhatHappening, GirlOrGeneral());
+    public void PlayBoyFindRadio() => Speak(boyFindRadio, voiceAudioSource);
     public void PlayInNightGirlPhrase() => StartRoutine(PlayPhrase(NightPhrases));
     public void PlayReturnAfterNightGirlPhrase() => StartRoutine(PlayPhrase(ReturnPhrases));
 
@@ -54,12 +69,14 @@ public partial class VoicesManager : Component
     {
         // Too short a list is a fault of the scene: nothing is said.
         if (index < 0 || index >= listRealVoices.Count) return;
-        Speak(listRealVoices[index]);
+        Speak(listRealVoices[index], GirlOrGeneral());
     }
 
     public void DisableVoices()
     {
-        if (voiceAudioSource != null) voiceAudioSource.Mute = !GameData.Instance.GetMusicState();
+        bool mute = !GameData.Instance.GetMusicState();
+        if (voiceAudioSource != null) voiceAudioSource.Mute = mute;
+        if (girlVoiceAudioSource != null) girlVoiceAudioSource.Mute = mute;
     }
 
     private IEnumerator PlayPhrase(int[] candidates)
@@ -71,12 +88,15 @@ public partial class VoicesManager : Component
         yield return null;
     }
 
-    private void Speak(AudioClip? clip)
+    private AudioSource? GirlOrGeneral() =>
+        girlVoiceAudioSource is { IsAlive: true, IsActiveAndEnabled: true } ? girlVoiceAudioSource : voiceAudioSource;
+
+    private void Speak(AudioClip? clip, AudioSource? source)
     {
-        if (clip == null || voiceAudioSource == null) return;
-        voiceAudioSource.Bus = AudioBus.Voices;
-        voiceAudioSource.PlayOneShot(clip);
-        if (voiceAudioSource.IsActiveAndEnabled && subtitles.TryGetValue(clip, out var line))
+        if (clip == null || source == null) return;
+        source.Bus = AudioBus.Voices;
+        source.PlayOneShot(clip);
+        if (source.IsActiveAndEnabled && subtitles.TryGetValue(clip, out var line))
             GameCanvas.Instance?.ShowSubtitle(line, clip.Length);
     }
 }

@@ -48,6 +48,21 @@ public static class PlayerSettings
 
     public static Key FlashlightKey => KeyFor("Flashlight");
 
+    /// <summary>How a key is named on screen, in prompts and labels ("E", "SPACE", "ESC").</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Space => "SPACE",
+        Key.Enter => "ENTER",
+        Key.Escape => "ESC",
+        Key.Backspace => "BACKSPACE",
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(CultureInfo.InvariantCulture),
+        Key.UpArrow => "UP",
+        Key.DownArrow => "DOWN",
+        Key.LeftArrow => "LEFT",
+        Key.RightArrow => "RIGHT",
+        _ => key.ToString().ToUpperInvariant(),
+    };
+
     /// <summary>Hands the walking keys to the input's axes; at a scene's start and after every change.</summary>
     public static void ApplyWalkKeys() =>
         GameInput.SetAxisKeys(KeyFor("WalkForward"), KeyFor("WalkBack"), KeyFor("WalkLeft"), KeyFor("WalkRight"));

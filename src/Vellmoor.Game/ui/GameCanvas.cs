@@ -186,7 +186,7 @@ public partial class GameCanvas : Component
         var noteText = Panel_Note_Text?.GetComponent<Text>();
         if (noteText != null) noteText.Content = text;
         AudioManager.Instance?.Play_Note_Reading();
-        if (IsDesktop && Button_Close_Note_Text != null) Button_Close_Note_Text.Content = "CLOSE (E)";
+        if (IsDesktop && Button_Close_Note_Text != null) Button_Close_Note_Text.Content = $"CLOSE ({PlayerSettings.KeyName(PlayerSettings.InteractKey)})";
     }
 
     public void Hide_Note()
@@ -230,7 +230,8 @@ public partial class GameCanvas : Component
     public void Click_Unhide()
     {
         PlayerManager.Instance.ActivatePlayer(false);
-        Controller_Joystick?.SetActive(true);
+        // The stick is the touch scheme's; the desktop never had it on screen.
+        if (!IsDesktop) Controller_Joystick?.SetActive(true);
         DeActivate_HideButton();
         Deactivate_UnHideButton();
         Show_Inventory();

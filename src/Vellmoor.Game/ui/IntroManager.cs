@@ -62,7 +62,7 @@ public partial class IntroManager : Component
     /// <summary>Seconds the skip key has been held so far, in game time; a pause or a let-go starts it over.</summary>
     public float SkipHeld => _skipHeld;
 
-    public static string SkipPromptFor(Key key) => $"Hold {KeyName(key)} to skip";
+    public static string SkipPromptFor(Key key) => $"Hold {PlayerSettings.KeyName(key)} to skip";
 
     protected override void Start()
     {
@@ -353,12 +353,4 @@ public partial class IntroManager : Component
     }
 
     private static void SendEvent(string eventName) => AnalyticManager.Instance.LogEvent(eventName);
-
-    private static string KeyName(Key key) => key switch
-    {
-        Key.Space => "SPACE",
-        Key.Enter => "ENTER",
-        Key.Escape => "ESC",
-        _ => key.ToString().ToUpperInvariant(),
-    };
 }

@@ -25,14 +25,13 @@ public sealed class DemonNightTests : IDisposable
         _host.LoadScene(SchoolDemonNight.Name);
         _host.Step(3);
         var run = _host.World.FindFirst<DemonNightRun>()!;
-        // Where the game's canvas brings its start panel, the night begins with its play button.
-        var start = GameCanvas.Instance!.Panel_StartMenu;
-        if (start != null && !run.isStarted)
-        {
-            start.GetComponentsInChildren<Button>().First(b => b.Name == "Button_Play").OnClick.Invoke();
-            Assert.True(_host.RunUntil(() => run.isStarted, 3f));
-        }
-
+        // The menu's button was the play: no start panel asks again, and the player has the controls.
+        Assert.True(run.isStarted);
+        Assert.True(GameCanvas.Instance!.isGameStarted);
+        Assert.False(GameCanvas.Instance.Panel_StartMenu is { ActiveInHierarchy: true });
+        Assert.True(GameCanvas.Instance.Panel_GameUI is null or { ActiveInHierarchy: true });
+        Assert.True(TouchpadFPSLook.Instance!.Enabled);
+        Assert.False(_host.World.FindObject("Panel_RunText") is { ActiveInHierarchy: true });
         return run;
     }
 

@@ -43,6 +43,22 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_padlock_assist_row_switches_the_stored_assist()
+    {
+        var menu = OpenMenu();
+        menu.Click_Settings();
+        _host.Step();
+        var toggle = _host.World.FindObject("Toggle_PadlockAssist")!.GetComponent<Toggle>()!;
+        Assert.False(toggle.IsOn);
+        Assert.Equal("Padlock assist", _host.World.FindObject("Label_Toggle_PadlockAssist")!.GetComponent<Text>()!.Content);
+
+        toggle.IsOn = true;
+        Assert.True(PadlockAssist.IsOn);
+        toggle.IsOn = false;
+        Assert.False(PadlockAssist.IsOn);
+    }
+
+    [Fact]
     public void The_keyboard_moves_through_the_settings_changes_them_and_Escape_closes_them_without_quitting()
     {
         var menu = OpenMenu();

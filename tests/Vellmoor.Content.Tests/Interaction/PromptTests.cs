@@ -44,4 +44,22 @@ public class PromptTests
         driver.LookAt(f.Find("Door").Transform.Find("Hinge/Leaf")!.Position);
         Assert.Equal("", f.Canvas.Prompt.ActionLine);
     }
+
+    [Fact]
+    public void A_rebound_interact_key_is_the_one_that_acts_and_the_one_the_prompt_names()
+    {
+        using var f = new InteractionFixture(x => Props.Door(x.Things, "Door", new Vector3(1.3f, 0f, 0f), 90f));
+        PlayerSettings.Bind("Interact", Vellmoor.Engine.Input.Key.Q);
+        var driver = new PlayerDriver(f.Host);
+        driver.LookAt(new Vector3(1.3f, 1.2f, 0f));
+        Assert.Equal("Q  Open", f.Canvas.Prompt.ActionLine);
+
+        driver.PressE();
+        f.Host.RunFor(1.2f);
+        Assert.False(f.Item<DoorScript>("Door").isOpened);
+
+        f.Host.Input.Tap(Vellmoor.Engine.Input.Key.Q);
+        f.Host.RunFor(1.2f);
+        Assert.True(f.Item<DoorScript>("Door").isOpened);
+    }
 }

@@ -24,6 +24,11 @@ public class SchoolIntroTests
         Assert.NotNull(intro.schoolGirlEnemy);
         Assert.NotNull(intro.schoolGirlAnimator);
         Assert.NotNull(intro.voicesManager);
+        // Her lines come from her mouth, in the world, not from the player's ears.
+        var mouth = intro.voicesManager!.GirlSource!;
+        Assert.Equal(Vellmoor.Content.Characters.SchoolGirl.VoiceName, mouth.SceneObject.Name);
+        Assert.True(mouth.Transform.IsChildOf(intro.schoolGirlEnemy!.Transform) && mouth.SpatialBlend == 1f);
+        Assert.NotSame(mouth, intro.voicesManager.Source);
         Assert.Equal("Hold SPACE to skip", intro.skipPromptText!.Content);
         // Each move ends before the opening's next step (the raise also before a continued run's hand-over),
         // and where the look takes over.

@@ -31,6 +31,20 @@ public sealed class FlashLightTests : IDisposable
     }
 
     [Fact]
+    public void A_rebound_light_key_switches_it_on_and_the_pick_up_prompt_names_it()
+    {
+        PlayerSettings.Bind("Flashlight", Key.G);
+        Assert.Equal("Press G for Flashlight!", FlashLightScript.SwitchOnPromptFor(PlayerSettings.FlashlightKey));
+        _f.PickUpFlashlight();
+        _f.Host.Input.Tap(Key.F);
+        _f.Host.Step(2);
+        Assert.False(_f.Light.Enabled);
+        _f.Host.Input.Tap(Key.G);
+        _f.Host.Step(2);
+        Assert.True(_f.Light.Enabled);
+    }
+
+    [Fact]
     public void On_the_touch_scheme_the_keyboard_is_inert()
     {
         _f.Dispose();

@@ -86,6 +86,38 @@ public sealed class HidingTests : IDisposable
     }
 
     [Fact]
+    public void OnTheDesktopTheInteractKeyHidesInTheCabinetInViewAndLeavesIt()
+    {
+        InteractionPrompt prompt = null!;
+        Vellmoor.Engine.UI.Text action = null!;
+        _host.World.Building(() =>
+        {
+            _canvas.Button_Hide = new SceneObject("Button_Hide");
+            _canvas.Button_UnHide = new SceneObject("Button_UnHide");
+            _canvas.Button_Hide.SetActive(false);
+            _canvas.Button_UnHide.SetActive(false);
+            action = new SceneObject("Action").AddComponent<Vellmoor.Engine.UI.Text>();
+            prompt = new SceneObject("Prompt").AddComponent<InteractionPrompt>(p => p.actionText = action);
+        });
+        LookAt(new Vector3(0f, 5f, -6f));
+        _host.Step();
+        Assert.Equal("", action.Content);
+        LookAt(new Vector3(0f, 1.6f, 6f));
+        _host.Step(2);
+        Assert.Equal("E  Hide", action.Content);
+
+        _host.Input.Tap(Vellmoor.Engine.Input.Key.E);
+        _host.Step(2);
+        Assert.True(HeroPlayerScript.Instance!.isHidden);
+        Assert.Equal("E  Leave", action.Content);
+
+        _host.Input.Tap(Vellmoor.Engine.Input.Key.E);
+        _host.Step(2);
+        Assert.False(HeroPlayerScript.Instance.isHidden);
+        Assert.False(_canvas.Button_UnHide!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheFirstCabinetInViewStaysOfferedUntilTheLookLeavesThem()
     {
         LookAt(new Vector3(0f, 1.6f, 6f));

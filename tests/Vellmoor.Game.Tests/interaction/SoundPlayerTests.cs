@@ -135,6 +135,51 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Her_lines_come_from_her_mouth_as_one_shots_with_subtitles_and_the_boys_from_the_general_source()
+    {
+        AudioSource mouth = null!;
+        GameCanvas canvas = null!;
+        _host.World.Building(() =>
+        {
+            mouth = new SceneObject("Girl").CreateChild("Mouth", default).AddComponent<AudioSource>(s => s.SpatialBlend = 1f);
+            var ui = new SceneObject("Canvas");
+            canvas = ui.AddComponent<GameCanvas>(c =>
+            {
+                c.Panel_Subtitle = ui.CreateChild("Panel_Subtitle", default);
+                c.subtitleText = c.Panel_Subtitle.AddComponent<Vellmoor.Engine.UI.Text>();
+            });
+        });
+        var first = Clip("SgFirst");
+        var boy = Clip("Boy");
+        _voices.Setup(_voices.Source!, first, null, null, boy, _phrases);
+        _voices.subtitles[first] = "Listen carefully!";
+        _voices.SetGirlVoice(mouth);
+        _host.Step();
+
+        _voices.PlaySgFirstSpeak();
+        _voices.PlayBoyFindRadio();
+        _voices.PlayRealVoice(10);
+        _host.Step();
+        var said = _sound.Started.ToDictionary(e => e.Clip, e => e);
+        Assert.Equal("Mouth", said["SgFirst"].Source);
+        Assert.Equal("Mouth", said["Phrase10"].Source);
+        Assert.Equal("Voices", said["Boy"].Source);
+        Assert.True(said["SgFirst"].OneShot && said["Phrase10"].OneShot && said["Boy"].OneShot);
+        Assert.Equal("Listen carefully!", canvas.subtitleText!.Content);
+
+        GameData.Instance.SetMusicState(false);
+        Assert.True(mouth.Mute && _voices.Source!.Mute);
+        GameData.Instance.SetMusicState(true);
+        Assert.False(mouth.Mute || _voices.Source.Mute);
+
+        // Without her in the scene her lines still sound, from the general source.
+        mouth.SceneObject.SetActive(false);
+        _voices.PlayRealVoice(15);
+        _host.Step();
+        Assert.Equal("Voices", _sound.Started.Last(e => e.Clip == "Phrase15").Source);
+    }
+
+    [Fact]
     public void A_list_of_voices_too_short_says_nothing()
     {
         _voices.Setup(_voices.Source!, null, null, null, null, _phrases.Take(3));

@@ -92,4 +92,14 @@ public sealed class PlayerSettingsTests : IDisposable
         GameVolumes.Apply();
         Assert.Equal(0f, AudioListener.Volume);
     }
+
+    [Theory]
+    [InlineData(Key.E, "Press E to Interact", "Press E for Flashlight!")]
+    [InlineData(Key.Alpha3, "Press 3 to Interact", "Press 3 for Flashlight!")]
+    [InlineData(Key.LeftShift, "Press LEFTSHIFT to Interact", "Press LEFTSHIFT for Flashlight!")]
+    public void Prompts_name_the_bound_key(Key key, string interact, string flashlight)
+    {
+        Assert.Equal(interact, ItemScript.InteractWarningFor(key));
+        Assert.Equal(flashlight, FlashLightScript.SwitchOnPromptFor(key));
+    }
 }

@@ -69,10 +69,12 @@ public class GameCanvasTests
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Canvas.Text_Health!.Content);
     }
 
-    [Fact]
-    public void Hiding_makes_the_player_invisible_and_the_buttons_follow()
+    [Theory]
+    [InlineData(ControllerType.PcAndConsole)]
+    [InlineData(ControllerType.Mobile)]
+    public void Hiding_makes_the_player_invisible_and_the_buttons_follow(ControllerType scheme)
     {
-        using var f = new CanvasFixture();
+        using var f = new CanvasFixture(scheme);
         f.Host.Step();
         var target = f.Player.Body.GetComponent<Corvane.EnemyVision.VisionTarget>()!;
         f.Canvas.Click_Hide();
@@ -88,6 +90,8 @@ public class GameCanvasTests
         Assert.True(target.visible);
         Assert.False(f.Canvas.Button_UnHide.ActiveSelf);
         Assert.True(f.Player.Controller.Enabled && f.Player.Look.Enabled);
+        // The touch stick comes back on its own scheme only.
+        Assert.Equal(scheme == ControllerType.Mobile, f.Canvas.Controller_Joystick.ActiveSelf);
     }
 
     [Fact]
