@@ -50,6 +50,7 @@ public static class DemonNightBreakdown
         var particles = demons.SelectMany(d => d.GetComponentsInChildren<ParticleSystem>()).ToList();
         var glows = demons.SelectMany(d => d.GetComponentsInChildren<Light>()).ToList();
         var meshes = demons.SelectMany(d => d.GetComponentsInChildren<MeshRenderer>()).ToList();
+        var looks = demons.Select(d => d.GetComponent<DemonLook>()!).ToList();
         Console.WriteLine($"{demons.Count} demons: {meshes.Count} mesh renderers, {glows.Count} glow lights, {particles.Count} particle systems");
         var sums = new double[Modes.Length];
         for (int round = 0; round < rounds; round++)
@@ -58,6 +59,8 @@ public static class DemonNightBreakdown
             {
                 bool look = m != 5;
                 foreach (var p in particles) p.Enabled = look && m != 1;
+                // The looks pool the glows of a huddle each frame; off, they leave the lamps as set here.
+                foreach (var l in looks) l.Enabled = look && m != 2;
                 foreach (var l in glows) l.Enabled = look && m != 2;
                 foreach (var r in meshes) r.Enabled = look && m != 3;
                 renderer.ShadowsEnabled = m != 4;
@@ -65,6 +68,7 @@ public static class DemonNightBreakdown
                 var clock = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++) Frame(host, renderer);
                 sums[m] += clock.Elapsed.TotalMilliseconds / frames;
+                if (round == 0 && m == 0) Console.WriteLine($"glow lamps lit: {glows.Count(l => l.IsActiveAndEnabled)}");
             }
         }
 
