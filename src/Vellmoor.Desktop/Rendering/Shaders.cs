@@ -146,6 +146,10 @@ internal static class Shaders
                 // Without directions, most baked light is taken to fall from above, so ceilings take less.
                 if (volumeOn == 1 && lightPass == 0) light += baked(fragPosition, n);
                 vec3 specular = vec3(0.0);
+                // The two shadowed lamps' taps are taken once, outside the loop: the software rasteriser runs
+                // every branch of a loop body for every lamp, so taps inside it were paid by each lamp in reach.
+                float spotLit = shadowSlot >= 0 ? lit(shadowMap, shadowMatrix, shadowTexel, fragPosition, n, 0.04, 0.0008) : 1.0;
+                float sunLit = sunSlot >= 0 ? lit(sunMap, sunMatrix, sunTexel, fragPosition, n, 0.1, 0.002) : 1.0;
                 for (int i = 0; i < lightCount; i++)
                 {
                     // lightRange holds the range squared and its inverse, so the reach test needs no root.
@@ -159,8 +163,7 @@ internal static class Shaders
                     float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
                     // A point lamp's cone (axis 0, cosine -2) lets every direction through, so no test is needed.
                     fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
-                    if (i == shadowSlot && fall > 0.0) fall *= lit(shadowMap, shadowMatrix, shadowTexel, fragPosition, n, 0.04, 0.0008);
-                    if (i == sunSlot) fall *= lit(sunMap, sunMatrix, sunTexel, fragPosition, n, 0.1, 0.002);
+                    fall *= i == shadowSlot ? spotLit : (i == sunSlot ? sunLit : 1.0);
                     light += lightColor[i] * (diff * fall);
                     vec3 h = l + v;
                     float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));

@@ -189,4 +189,37 @@ public sealed class DemonNightTests : IDisposable
         Assert.False(breath.IsPlaying);
         Assert.True(glow.Intensity < calm * 0.2f);
     }
+    [Fact]
+    public void A_huddle_of_demons_lights_the_floor_with_one_lamp_and_each_keeps_its_own_glow()
+    {
+        Load();
+        var spawner = EnemySpawnerScript.Instance!;
+        spawner.canSpawn = false;
+        foreach (var d in spawner.Demons) Component.Destroy(d!);
+        _host.Step();
+        spawner.Demons.Clear();
+        var template = DemonTemplate.Create();
+        var first = template.Instantiate(new Vector3(16.4f, 0f, 9.8f), Quaternion.Identity);
+        var second = template.Instantiate(new Vector3(15.6f, 0f, 9.8f), Quaternion.Identity);
+        var lone = template.Instantiate(new Vector3(8f, 0f, 10.2f), Quaternion.Identity);
+        spawner.Demons.AddRange(new[] { first, second, lone });
+        _host.Step(10);
+
+        static Vellmoor.Engine.Rendering.Light Glow(SceneObject o) => o.GetComponentInChildren<Vellmoor.Engine.Rendering.Light>(includeInactive: true)!;
+        Assert.True(Glow(first).IsActiveAndEnabled);
+        Assert.False(Glow(second).IsActiveAndEnabled); // its light goes to the first's lamp...
+        Assert.True(Glow(first).Intensity > Glow(second).Intensity); // ...which carries both
+        Assert.True(Glow(lone).IsActiveAndEnabled);
+        foreach (var o in spawner.Demons)
+        {
+            var ember = o!.Transform.Find("Hips/Torso/Crack")!.SceneObject.GetComponent<Vellmoor.Engine.Rendering.MeshRenderer>()!.Material;
+            Assert.True(ember.EmissionColor.R > 0.1f); // every demon still burns in its own eyes and crack
+        }
+
+        // Apart again, each lights its own floor.
+        second.Transform.Position = new Vector3(12f, 0f, 10.2f);
+        _host.Step(2);
+        Assert.True(Glow(second).IsActiveAndEnabled);
+        Assert.True(Glow(first).IsActiveAndEnabled);
+    }
 }

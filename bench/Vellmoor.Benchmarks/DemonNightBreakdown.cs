@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Grimhall;
+using Raylib_cs;
+using Vellmoor.Content;
+using Vellmoor.Content.Characters;
+using Vellmoor.Content.DemonNight;
+using Vellmoor.Desktop.Rendering;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Rendering;
+
+namespace Vellmoor.Benchmarks;
+
+/// <summary>
+/// Where the drawn "Demon night" frame with eight demons spends its time: "demon-breakdown [rounds, 4]" sets up
+/// the same frame as <see cref="DemonNightBenchmarks"/> at 1280x720 (run under xvfb-run) and times it with the
+/// demons' particles, glow lights, meshes, the shadow maps, or the demons' whole look switched off in turn,
+/// the modes interleaved round by round so a change in the machine's load falls on all of them alike.
+/// </summary>
+public static class DemonNightBreakdown
+{
+    private static readonly string[] Modes = { "all", "no particles", "no glow lights", "no demon meshes", "no shadows", "no demon look" };
+
+    public static int Run(string[] args)
+    {
+        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
+        const int frames = 20;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, "breakdown");
+        var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(SchoolDemonNight.BurnShowcaseName);
+        host.Step(5);
+        var spawner = EnemySpawnerScript.Instance!;
+        var template = DemonTemplate.Create();
+        for (int i = 1; i < 8; i++)
+        {
+            var at = new Vector3(16.4f - (i % 4) * 1.3f, 0f, 9.8f + (i / 4) * 1.3f);
+            spawner.Demons.Add(template.Instantiate(at, Quaternion.Identity));
+        }
+
+        host.RunFor(2f);
+        foreach (var d in spawner.Demons) d!.GetComponent<DemonScript>()!.health = float.MaxValue;
+        GameCanvas.Instance!.isFlashBlueNow = true;
+        host.Step(30);
+
+        var renderer = new SceneRenderer();
+        var demons = spawner.Demons.Select(d => d!).ToList();
+        var particles = demons.SelectMany(d => d.GetComponentsInChildren<ParticleSystem>()).ToList();
+        var glows = demons.SelectMany(d => d.GetComponentsInChildren<Light>()).ToList();
+        var meshes = demons.SelectMany(d => d.GetComponentsInChildren<MeshRenderer>()).ToList();
+        var looks = demons.Select(d => d.GetComponent<DemonLook>()!).ToList();
+        Console.WriteLine($"{demons.Count} demons: {meshes.Count} mesh renderers, {glows.Count} glow lights, {particles.Count} particle systems");
+        var sums = new double[Modes.Length];
+        for (int round = 0; round < rounds; round++)
+        {
+            for (int m = 0; m < Modes.Length; m++)
+            {
+                bool look = m != 5;
+                foreach (var p in particles) p.Enabled = look && m != 1;
+                // The looks pool the glows of a huddle each frame; off, they leave the lamps as set here.
+                foreach (var l in looks) l.Enabled = look && m != 2;
+                foreach (var l in glows) l.Enabled = look && m != 2;
+                foreach (var r in meshes) r.Enabled = look && m != 3;
+                renderer.ShadowsEnabled = m != 4;
+                for (int i = 0; i < 3; i++) Frame(host, renderer);
+                var clock = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) Frame(host, renderer);
+                sums[m] += clock.Elapsed.TotalMilliseconds / frames;
+                if (round == 0 && m == 0) Console.WriteLine($"glow lamps lit: {glows.Count(l => l.IsActiveAndEnabled)}");
+            }
+        }
+
+        for (int m = 0; m < Modes.Length; m++) Console.WriteLine($"{Modes[m],-16} {sums[m] / rounds,7:0.0} ms a frame");
+        renderer.Dispose();
+        host.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void Frame(EngineHost host, SceneRenderer renderer)
+    {
+        FlashLightScript.Instance!.BlueBattery = 100f;
+        host.Step();
+        Raylib.BeginDrawing();
+        renderer.Draw(host.World);
+        Raylib.EndDrawing();
+    }
+}
