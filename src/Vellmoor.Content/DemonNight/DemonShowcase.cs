@@ -29,15 +29,8 @@ public sealed class DemonShowcase : Component
         var spawner = EnemySpawnerScript.Instance;
         if (spawner != null) spawner.canSpawn = false;
 
-        // A look, not a game: a start panel, where there is one, is passed at once.
-        var start = GameCanvas.Instance?.Panel_StartMenu;
-        if (start == null) return;
-        foreach (var button in start.GetComponentsInChildren<Button>())
-        {
-            if (button.Name != "Button_Play") continue;
-            button.OnClick.Invoke();
-            break;
-        }
+        // The night starts by itself (no start panel, no opening); nothing here presses PLAY, which would play the
+        // story's opening over the look.
     }
 
     protected override void Update()

@@ -1,4 +1,5 @@
 using System.Collections;
+using DefaultNamespace;
 using Grimhall;
 using Intro;
 using Vellmoor.Engine.Scenes;
@@ -33,10 +34,14 @@ public sealed class GameShowcase : Component
     {
         for (int i = 0; i < 3; i++) yield return null;
         if (Show == Moment.Start) yield break;
-        Intro?.StartGame(false);
-        yield return null;
         var canvas = GameCanvas.Instance;
         if (canvas == null) yield break;
+        // Handed over as a continued run would, without the opening and without writing to the save.
+        canvas.Panel_StartMenu?.SetActive(false);
+        canvas.isGameStarted = true;
+        canvas.Panel_GameUI?.SetActive(true);
+        PlayerManager.Instance.ActivatePlayer(false);
+        yield return null;
         switch (Show)
         {
             case Moment.Play:
