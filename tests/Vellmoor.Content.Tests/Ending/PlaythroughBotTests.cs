@@ -43,9 +43,11 @@ public class PlaythroughBotTests(ITestOutputHelper output)
     [Fact]
     public void By_day_the_bot_plays_from_the_menu_through_the_key_the_first_classroom_and_the_radio_until_the_night_falls_the_same_way_twice()
     {
+        // A game that goes on after the opening: the first night is the next one.
         bool Night(PlaythroughBot _) => ModeSwitchManager.Instance is { isDayMode: false };
-        var first = Run(Night, 240f);
-        var second = Run(Night, 240f);
+        void Continued() => Vellmoor.Engine.Storage.Store.SetInt(GameData.TutorialHidePassedKey, 1);
+        var first = Run(Night, 240f, Continued);
+        var second = Run(Night, 240f, Continued);
 
         Assert.Equal(new[] { "FirstClassTableKey", "Radio" }, first.Collected);
         Assert.Equal(new[] { "menu", "start panel", "the staff room's drawer", "the first classroom", "the radio", "the computer lab's battery" }, first.Steps);
