@@ -15,7 +15,8 @@ namespace Vellmoor.Content.Ending;
 
 /// <summary>
 /// Plays the game with its own controls, as an attract mode and a smoke run of the whole story: the menu's play
-/// and start buttons, the start panel's play, then by day the chain (the staff-room drawer and its key, the first
+/// and start buttons, the start panel's play, the opening (skipped with the held skip key, then the hiding it asks
+/// for), then by day the chain (the staff-room drawer and its key, the first
 /// classroom, the radio in the dining room, the computer lab's battery, the one under the stairs) walked along the
 /// school's corridors with the mouse and W and taken with E, and last the radio tuned at the staff-room table with
 /// D until the voice answers. When the night falls it goes to the nearest hiding place, hides, waits and comes out,
