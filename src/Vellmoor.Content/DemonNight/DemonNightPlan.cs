@@ -21,7 +21,7 @@ public static class DemonNightPlan
     public static readonly (string Room, float Floor, float X, float Z)[] DemonPoints =
     {
         ("Corridor", SchoolPlan.Ground, 2f, 10.5f),
-        ("Corridor", SchoolPlan.Ground, 30f, 10.5f),
+        ("Corridor", SchoolPlan.Ground, 31f, 10.5f),
         ("Classroom_2", SchoolPlan.Ground, 6.6f, 7.8f),
         ("Classroom_3", SchoolPlan.Ground, 14.6f, 7.8f),
         ("Storeroom", SchoolPlan.Ground, 37f, 2f),

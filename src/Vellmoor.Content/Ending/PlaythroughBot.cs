@@ -15,7 +15,8 @@ namespace Vellmoor.Content.Ending;
 
 /// <summary>
 /// Plays the game with its own controls, as an attract mode and a smoke run of the whole story: the menu's play
-/// and start buttons, the start panel's play, then by day the chain (the staff-room drawer and its key, the first
+/// and start buttons, the start panel's play, the opening (skipped with the held skip key, then the hiding it asks
+/// for), then by day the chain (the staff-room drawer and its key, the first
 /// classroom, the radio in the dining room, the computer lab's battery, the one under the stairs) walked along the
 /// school's corridors with the mouse and W and taken with E, and last the radio tuned at the staff-room table with
 /// D until the voice answers. When the night falls it goes to the nearest hiding place, hides, waits and comes out,
@@ -78,11 +79,10 @@ public sealed class PlaythroughBot : Component
         while (true)
         {
             step = "start panel";
-            // The opening is the intro's own to play; the bot continues a run.
-            GameData.Instance.SetIsTutorialHidePassed(true);
             for (int i = 0; i < 120 && Find("Button_Play") == null && GameCanvas.Instance is not { isGameStarted: true }; i++) yield return null;
             Find("Button_Play")?.OnClick.Invoke();
             yield return Seconds(1.2f);
+            if (!GameData.Instance.GetIsTutorialHidePassed()) yield return Opening();
             yield return Story();
             if (EndingManager.Instance is { isEnding: true }) break;
             // Not caught, yet the story did not end: go over what is left again.
@@ -110,6 +110,26 @@ public sealed class PlaythroughBot : Component
     private static bool Caught => GameCanvas.Instance is { } c && c.IsGameOver();
 
     private bool Has(string item) => GameData.Instance.GetCollectedItems().list.Contains(item);
+
+    /// <summary>
+    /// The opening as a player who has seen it: the skip key held until it lets go, then, with the night fallen
+    /// and her coming, into the nearest hiding place, which is what the opening asks.
+    /// </summary>
+    private IEnumerator Opening()
+    {
+        step = "the opening";
+        var intro = World.FindFirst<global::Intro.IntroManager>();
+        Input.Hold(Key.Space);
+        float start = Time.UnscaledTime;
+        while (intro != null && intro.IsAlive && intro.skipPrompt is not { ActiveSelf: true } && Time.UnscaledTime - start < 3f) yield return null;
+        yield return Seconds((intro?.skipHoldSeconds ?? 1f) + 0.3f);
+        Input.Release(Key.Space);
+        // The hand-over gives him his legs; the hiding clue follows with it.
+        start = Time.UnscaledTime;
+        while (GameCanvas.Instance is { Panel_GameUI.ActiveSelf: false } && Time.UnscaledTime - start < 20f) yield return null;
+        yield return Seconds(0.3f);
+        if (ModeSwitchManager.Instance is { isDayMode: false } && !Caught) yield return Hide();
+    }
 
     private IEnumerator Story()
     {
@@ -388,10 +408,13 @@ public sealed class PlaythroughBot : Component
             yield break;
         }
 
-        canvas.Click_Hide();
+        // The interact key hides and leaves on the desktop; the buttons where it does not.
+        yield return PressE(0.2f);
+        if (canvas.Button_UnHide is not { ActiveSelf: true }) canvas.Click_Hide();
         hidings++;
         yield return Seconds(hideSeconds);
-        canvas.Click_Unhide();
+        yield return PressE(0.2f);
+        if (canvas.Button_UnHide is { ActiveSelf: true }) canvas.Click_Unhide();
         yield return Seconds(1f);
     }
 
@@ -404,17 +427,60 @@ public sealed class PlaythroughBot : Component
 
     private IEnumerator WalkAlongPath(Vector3 target, bool mayHide = true)
     {
-        var body = Body;
-        var nav = NavigationSystem.Current;
-        if (body != null && nav != null && nav.CalculatePath(body.Transform.Position, target, _path))
+        for (int attempt = 0; attempt < 3; attempt++)
         {
+            var body = Body;
+            var nav = NavigationSystem.Current;
+            if (body == null || nav == null || !nav.CalculatePath(body.Transform.Position, target, _path))
+            {
+                yield return WalkTo(target, 0.3f, 25f, mayHide);
+                yield break;
+            }
+
             var corners = _path.Corners.ToArray();
-            for (int i = 1; i < corners.Length; i++) yield return WalkTo(corners[i], i == corners.Length - 1 ? 0.35f : 0.8f, 12f, mayHide);
+            int hid = hidings + failedHidings;
+            bool replan = false;
+            for (int i = 1; i < corners.Length && !Caught && Body is { } b;)
+            {
+                // The farthest corner in a straight line along the area: a corner taken loosely cuts a door post.
+                int next = i;
+                for (int k = corners.Length - 1; k > i; k--)
+                {
+                    if (Straight(b.Transform.Position, corners[k]))
+                    {
+                        next = k;
+                        break;
+                    }
+                }
+
+                yield return WalkTo(corners[next], next == corners.Length - 1 ? 0.35f : 0.45f, 12f, mayHide);
+                // A hiding on the way leaves him elsewhere: the rest of the way is worked out again from there.
+                if (hidings + failedHidings != hid)
+                {
+                    replan = true;
+                    break;
+                }
+
+                i = next + 1;
+            }
+
+            if (!replan) yield break;
         }
-        else
+    }
+
+    private static bool Straight(Vector3 from, Vector3 to)
+    {
+        var nav = NavigationSystem.Current;
+        if (nav == null) return false;
+        foreach (var s in nav.Surfaces)
         {
-            yield return WalkTo(target, 0.3f, 25f, mayHide);
+            var grid = s.Grid;
+            if (grid == null) continue;
+            int node = grid.FindNearest(from, 0.6f);
+            if (node >= 0 && grid.Walkable(node, to, out _)) return true;
         }
+
+        return false;
     }
 
     private static IEnumerator Frames(int n)

@@ -121,6 +121,16 @@ public sealed partial class SchoolTemplates
             r.Leaf = leaf;
             r.Gate = gate;
         });
+        // The leaf swung open stands out of the wall beside the doorway, where the floor would otherwise say one
+        // can walk: that space is kept out of the walkable area whether the door is open now or only later.
+        float swing = (left ? -rig.openAngle : rig.openAngle) * MathF.PI / 180f;
+        var openLeaf = o.CreateChild("OpenLeafSpace", hinge.Transform.LocalPosition);
+        openLeaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing);
+        openLeaf.AddComponent<NavigationObstacle>(n =>
+        {
+            n.Center = new Vector3(left ? w / 2f : -w / 2f, h / 2f, 0f);
+            n.Size = new Vector3(w - 0.02f, h - 0.02f, 0.05f);
+        });
         // Doors stand open unless locked or planned shut, so the building can be walked and searched by day.
         rig.SetOpen(!rig.isLocked && !e.Flag("closed"));
     }

@@ -73,6 +73,26 @@ public sealed class NavigationSystem : WorldSystem
         return grid.FindPath(start, goal, from, grid.ClampToCell(goal, to), path) == NavPathStatus.Complete;
     }
 
+    /// <summary>Whether a point on the floor lies in a doorway of an area switched on, or within <paramref name="margin"/> metres of one.</summary>
+    public bool IsNearDoorway(Vector3 position, float margin)
+    {
+        foreach (var s in _surfaces)
+        {
+            var grid = s.Grid;
+            if (grid == null) continue;
+            foreach (var gate in grid.Gates)
+            {
+                if (!gate.IsAlive || !Matrix4x4.Invert(gate.BoxMatrix(), out var toBox)) continue;
+                // In the gate's unit box the doorway spans -0.5..0.5; the margin is in metres on each side.
+                var local = Vector3.Transform(position, toBox);
+                var size = gate.Size;
+                if (MathF.Abs(local.X) <= 0.5f + margin / size.X && MathF.Abs(local.Y) <= 0.5f + margin / size.Y && MathF.Abs(local.Z) <= 0.5f + margin / size.Z) return true;
+            }
+        }
+
+        return false;
+    }
+
     internal bool TryLocate(Vector3 position, float maxDistance, out NavigationSurface? surface, out int node)
     {
         surface = null;

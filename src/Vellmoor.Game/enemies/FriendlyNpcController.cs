@@ -21,6 +21,9 @@ public class FriendlyNpcController : Component
     public float patrol_For_This_Time = 15f;
     public FriendlyNpcState enemy_State;
 
+    /// <summary>Metres around a doorway she does not stop in: standing there she walls him into the room.</summary>
+    public float doorwayMargin = 0.6f;
+
     protected override void Start() => enemy_State = FriendlyNpcState.PAUSE;
 
     protected override void Update()
@@ -42,7 +45,7 @@ public class FriendlyNpcController : Component
         StopAgent();
         SetBool("Walking", false);
         SetBool("SlowRun", false);
-        if (target == null || Vector3.Distance(Transform.Position, target.Position) < chase_Distance) return;
+        if (target == null || (Vector3.Distance(Transform.Position, target.Position) < chase_Distance && !InDoorway())) return;
         SetBool("Walking", true);
         enemy_State = FriendlyNpcState.CHASE;
     }
@@ -74,7 +77,7 @@ public class FriendlyNpcController : Component
             SetBool("Walking", false);
         }
 
-        if (d > chase_Distance) return;
+        if (d > chase_Distance || InDoorway()) return;
         SetBool("Walking", false);
         SetBool("SlowRun", false);
         enemy_State = FriendlyNpcState.PATROL;
@@ -96,6 +99,8 @@ public class FriendlyNpcController : Component
         var navigation = NavigationSystem.Current;
         if (navigation != null && navAgent != null && navigation.SamplePosition(p, out var hit, r)) navAgent.SetDestination(hit.Position);
     }
+
+    private bool InDoorway() => NavigationSystem.Current?.IsNearDoorway(Transform.Position, doorwayMargin) ?? false;
 
     private void StopAgent()
     {

@@ -34,6 +34,19 @@ public sealed class GirlRoundsTests
     }
 
     [Fact]
+    public void ByDayWhenHeGoesIntoARoomSheDoesNotStopInItsDoorwayAndWallHimIn()
+    {
+        var (host, girl, player) = Load(SchoolSceneMenu.Name);
+        using var _ = host;
+        // Deep in the staff room: seven metres from him falls in its doorway.
+        player.Transform.Position = new Vector3(29.5f, 0f, 2.5f);
+        host.RunFor(20f);
+        var nav = Vellmoor.Engine.Navigation.NavigationSystem.Current!;
+        Assert.False(nav.IsNearDoorway(girl.Transform.Position, 0.3f), $"she stands in a doorway at {girl.Transform.Position}");
+        Assert.True(Vector3.Distance(girl.Transform.Position, player.Transform.Position) < 7.5f, $"she stayed at {girl.Transform.Position}");
+    }
+
+    [Fact]
     public void AtNightHerRoundsTakeHerUpstairsOnceTheStairDoorIsOpenAndPastItWhileItIsShut()
     {
         var (host, girl, player) = Load(SchoolSceneMenu.NightName);

@@ -79,6 +79,27 @@ public class SchoolWalkTests
         Assert.True(walker.Transform.Position.X > 41.5f, $"at {walker.Transform.Position}");
     }
 
+    [Fact]
+    public void The_floor_where_an_open_door_leaf_stands_is_off_the_walkable_area_so_no_way_runs_into_the_leaf()
+    {
+        using var host = SchoolFixture.Load();
+        var nav = NavigationSystem.Current!;
+        var open = host.World.FindAll<DoorRig>().Where(d => d.IsOpen).ToList();
+        Assert.Contains(open, d => d.doorName == "LibraryDoor");
+        foreach (var door in open)
+        {
+            // from the hinge out to the leaf's far edge, at the floor
+            var hinge = door.Hinge!.Transform.Position;
+            var half = door.Leaf!.Transform.Position - hinge;
+            half.Y = 0f;
+            foreach (float k in new[] { 0.5f, 1f, 1.5f, 1.9f })
+            {
+                var p = hinge + half * k;
+                Assert.False(nav.SamplePosition(p, out _, 0.1f), $"{door.doorName}: walkable at {p}");
+            }
+        }
+    }
+
     private static string? Near(Vector3 at, Vector3 want, float within) =>
         Vector3.Distance(at, want) <= within ? null : $"at {at}, {Vector3.Distance(at, want):0.00} m from {want}";
 }
