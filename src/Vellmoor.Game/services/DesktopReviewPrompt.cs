@@ -40,6 +40,15 @@ public class DesktopReviewPrompt : Component, IReviewProvider
         Panel_Review.SetActive(true);
     }
 
+    // Whatever locks the cursor while the panel is up (leaving a hiding place, the play being handed over) would
+    // leave a desktop player unable to answer it.
+    protected override void Update()
+    {
+        if (!IsShown) return;
+        GameInput.CursorLocked = false;
+        GameInput.CursorVisible = true;
+    }
+
     public void Click_Rate()
     {
         Log.Info("Review prompt: the player will leave a review.");

@@ -4,6 +4,7 @@ using Analytics;
 using Grimhall;
 using Vellmoor.Content.Services;
 using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Storage;
 using Vellmoor.Engine.UI;
 using Vellmoor.Game.Services;
@@ -102,5 +103,28 @@ public class ServicesSetupTests : IDisposable
         AnalyticManager.Instance.LogEvent("tutorial_camera_up");
         ServiceRuntime.Current.Files.Drain(TimeSpan.FromSeconds(2));
         Assert.Contains("tutorial_camera_up", File.ReadAllText(Path.Combine(_dir, EventLogAnalytics.FolderName, EventLogAnalytics.FileName)));
+    }
+
+    [Fact]
+    public void The_review_prompt_keeps_the_cursor_free_while_it_asks_and_gives_it_back_after()
+    {
+        using var host = new EngineHost(dataDirectory: _dir);
+        ServicesSetup.Start(host.World);
+        host.BuildScene("Game", ServicesSetup.Build);
+        host.Step(2);
+        var prompt = (DesktopReviewPrompt)ReviewController.Instance._provider!;
+        GameInput.CursorLocked = true;
+        GameInput.CursorVisible = false;
+
+        ReviewController.Instance.RateAndReview();
+        Assert.True(prompt.IsShown);
+        GameInput.CursorLocked = true; // play handed over, or a hiding place left, while it asks
+        host.Step();
+        Assert.False(GameInput.CursorLocked);
+        Assert.True(GameInput.CursorVisible);
+
+        prompt.Click_Later();
+        Assert.True(GameInput.CursorLocked);
+        Assert.False(GameInput.CursorVisible);
     }
 }
