@@ -71,26 +71,7 @@ public static class SchoolDemonNight
             });
         }
 
-        var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
-        var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);
-        var d = target - (feet + new Vector3(0f, 1.6f, 0f));
-        view.startYaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        view.startPitch = lookAt == null ? 5f : -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180f / MathF.PI;
-
-        var lighting = new SceneObject("Lighting");
-        lighting.AddComponent<LightingController>();
-        lighting.AddComponent<SchoolModePreview>(m =>
-        {
-            m.isDay = false;
-            m.dayLightmaps = SchoolBuilder.Bake(school, true);
-            m.nightLightmaps = SchoolBuilder.Bake(school, false);
-            m.lamps.AddRange(school.Lamps);
-            m.lampMaterials.AddRange(school.LampMaterials);
-            m.navMeshDay = school.NavDay;
-            m.navMeshNight = school.NavNight;
-            m.dayMode = school.DayOnly;
-            m.nightMode = school.NightOnly;
-        });
+        SchoolSceneMenu.StartViewAndLighting(school, day: false, feet, lookAt);
 
         new SceneObject("EnemySpawner").AddComponent<EnemySpawnerScript>(s =>
         {

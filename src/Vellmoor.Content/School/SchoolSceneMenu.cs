@@ -38,7 +38,17 @@ public static class SchoolSceneMenu
         var body = SandboxPlayer.Build(scene, feet);
         SchoolFlashlight.Build(body);
         SandboxTouchControls.Build(scene);
-        // The player comes in through the main doors and faces into the school (north) unless a view says otherwise.
+        StartViewAndLighting(school, day, feet, lookAt);
+        SchoolIntro.Build(school);
+        return school;
+    }
+
+    /// <summary>
+    /// The view the player starts with (facing into the school, north, unless a look-at point is given) and the
+    /// school's two baked looks with the preview that shows one of them until the world-mode switch takes over.
+    /// </summary>
+    public static void StartViewAndLighting(SchoolBuild school, bool day, Vector3 feet, Vector3? lookAt)
+    {
         var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
         var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);
         var d = target - (feet + new Vector3(0f, 1.6f, 0f));
@@ -59,7 +69,5 @@ public static class SchoolSceneMenu
             m.dayMode = school.DayOnly;
             m.nightMode = school.NightOnly;
         });
-        SchoolIntro.Build(school);
-        return school;
     }
 }
