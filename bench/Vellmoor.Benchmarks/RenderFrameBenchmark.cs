@@ -96,16 +96,7 @@ public unsafe class RenderFrameBenchmark
         foreach (var b in StaticBatcher.Build(statics)) _merged.Add(b.Mesh);
 
         // The game's own surface shader, driven by hand with the flashlight and the moon as its two lamps.
-        _lit = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        var u = new SceneUniforms(_lit);
-        u.SetVec3(u.Ambient, new Vector3(0.05f, 0.05f, 0.08f));
-        u.SetInt(u.ShadowSlot, -1);
-        u.SetInt(u.SunSlot, -1);
-        u.SetFloat(u.Tiling, 1f);
+        (_lit, _litMaterial, var u) = RawRaylib.LitMaterial();
         var torchAt = EngineCamera.Main!.Transform.Position;
         var torchDir = EngineCamera.Main!.Transform.Forward;
         var moonDir = block.Moon.Transform.Forward;
@@ -136,21 +127,15 @@ public unsafe class RenderFrameBenchmark
     }
 
     [Benchmark]
-    public int GameWithGrading()
-    {
-        _renderer.GradingEnabled = true;
-        _renderer.ShadowsEnabled = true;
-        Raylib.BeginDrawing();
-        _renderer.Draw(_world);
-        Raylib.EndDrawing();
-        return _renderer.DrawCalls;
-    }
+    public int GameWithGrading() => GameFrame(grading: true, shadows: true);
 
     [Benchmark]
-    public int GameWithoutGrading()
+    public int GameWithoutGrading() => GameFrame(grading: false, shadows: true);
+
+    private int GameFrame(bool grading, bool shadows)
     {
-        _renderer.GradingEnabled = false;
-        _renderer.ShadowsEnabled = true;
+        _renderer.GradingEnabled = grading;
+        _renderer.ShadowsEnabled = shadows;
         Raylib.BeginDrawing();
         _renderer.Draw(_world);
         Raylib.EndDrawing();
@@ -167,52 +152,21 @@ public unsafe class RenderFrameBenchmark
     }
 
     [Benchmark]
-    public int GameShadowsOff()
-    {
-        _renderer.GradingEnabled = true;
-        _renderer.ShadowsEnabled = false;
-        Raylib.BeginDrawing();
-        _renderer.Draw(_world);
-        Raylib.EndDrawing();
-        return _renderer.DrawCalls;
-    }
+    public int GameShadowsOff() => GameFrame(grading: true, shadows: false);
 
     [Benchmark]
-    public int GameShadowsAndGradingOff()
-    {
-        _renderer.GradingEnabled = false;
-        _renderer.ShadowsEnabled = false;
-        Raylib.BeginDrawing();
-        _renderer.Draw(_world);
-        Raylib.EndDrawing();
-        return _renderer.DrawCalls;
-    }
+    public int GameShadowsAndGradingOff() => GameFrame(grading: false, shadows: false);
 
     [Benchmark(Baseline = true)]
     public int RaylibDefaultMerged()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.BeginMode3D(_view);
         _plain.Maps[0].Color = Raylib_cs.Color.Gray;
-        foreach (var m in _merged) Raylib.DrawMesh(m, _plain, Matrix4x4.Identity);
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-        return _merged.Count;
+        return RawRaylib.DrawMerged(_view, _merged, _plain);
     }
 
     /// <summary>Raw raylib drawing every merged patch (no culling, no shadows, no grading) with the game's lit shader.</summary>
     [Benchmark]
-    public int RaylibSameShaderMerged()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.BeginMode3D(_view);
-        foreach (var m in _merged) Raylib.DrawMesh(m, _litMaterial, Matrix4x4.Identity);
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-        return _merged.Count;
-    }
+    public int RaylibSameShaderMerged() => RawRaylib.DrawMerged(_view, _merged, _litMaterial);
 
     [Benchmark]
     public int RaylibDefaultOneByOne()

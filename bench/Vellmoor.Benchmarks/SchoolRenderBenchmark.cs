@@ -81,16 +81,7 @@ public unsafe class SchoolRenderBenchmark
                           $"resting merges {_renderer.RestingRebuilds}");
 
         _plain = Raylib.LoadMaterialDefault();
-        _lit = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_lit, "matModel");
-        _lit.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_lit, "matNormal");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        var u = new SceneUniforms(_lit);
-        u.SetVec3(u.Ambient, new Vector3(0.05f, 0.05f, 0.08f));
-        u.SetInt(u.ShadowSlot, -1);
-        u.SetInt(u.SunSlot, -1);
-        u.SetFloat(u.Tiling, 1f);
+        (_lit, _litMaterial, var u) = RawRaylib.LitMaterial();
         u.SetInt(u.LightCount, 1);
         var at = new[] { new Vector3(eye.X, eye.Y, -eye.Z) };
         var col = new[] { new Vector3(3f) };
@@ -137,27 +128,12 @@ public unsafe class SchoolRenderBenchmark
     [Benchmark(Baseline = true)]
     public int RaylibDefaultMerged()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.BeginMode3D(_view);
         _plain.Maps[0].Color = Raylib_cs.Color.Gray;
-        foreach (var m in _merged) Raylib.DrawMesh(m, _plain, Matrix4x4.Identity);
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-        return _merged.Count;
+        return RawRaylib.DrawMerged(_view, _merged, _plain);
     }
 
     [Benchmark]
-    public int RaylibSameShaderMerged()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.BeginMode3D(_view);
-        foreach (var m in _merged) Raylib.DrawMesh(m, _litMaterial, Matrix4x4.Identity);
-        Raylib.EndMode3D();
-        Raylib.EndDrawing();
-        return _merged.Count;
-    }
+    public int RaylibSameShaderMerged() => RawRaylib.DrawMerged(_view, _merged, _litMaterial);
 
     private int Frame()
     {

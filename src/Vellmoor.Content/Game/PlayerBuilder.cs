@@ -22,6 +22,16 @@ public static class PlayerBuilder
     /// <param name="groundLayers">layers the body stands on</param>
     public static HeroPlayerScript Build(Vector3 feet, int groundLayers = 1)
     {
+        var body = Body(feet, groundLayers);
+        return Equip(body, body.GetComponent<FirstPersonController>()!.Camera!);
+    }
+
+    /// <summary>
+    /// A walking body (character mover, movement, the push of loose boxes) tagged "Player", and its look camera,
+    /// which follows the body's eyes.
+    /// </summary>
+    public static SceneObject Body(Vector3 feet, int groundLayers = 1)
+    {
         if (LayerMask.LayerToName(PlayerLayer).Length == 0) LayerMask.SetLayerName(PlayerLayer, "Player");
 
         // The camera is made before the body so that it is turned before the body copies its heading.
@@ -50,7 +60,7 @@ public static class PlayerBuilder
         var eyes = body.CreateChild("CameraRoot", new Vector3(0f, EyeHeight, 0f));
         look.viewTarget = eyes.Transform;
         camera.Transform.Position = eyes.Transform.Position;
-        return Equip(body, camera);
+        return body;
     }
 
     /// <summary>
