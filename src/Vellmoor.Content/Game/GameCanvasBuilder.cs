@@ -207,7 +207,7 @@ public static class GameCanvasBuilder
         panel.SetActive(false);
         canvas.Panel_Note = panel;
         canvas.Panel_Note_Text = text.SceneObject;
-        canvas.Button_Close_Note_Text = close.GetComponentInChildren<Text>();
+        canvas.Button_Close_Note_Text = close.GetComponentInChildren<Text>(includeInactive: true);
     }
 
     // --- run panels -----------------------------------------------------------------------------------------
