@@ -34,6 +34,9 @@ public class InteractionPrompt : Component
     private string? _offered;
     private Key _labelledKey;
     private string _boundKeyLabel = "";
+    private string? _shownAction;
+    private string _shownLabel = "";
+    private string _shownLine = "";
 
     public ItemScript? Target { get; private set; }
 
@@ -62,13 +65,27 @@ public class InteractionPrompt : Component
         }
 
         if (nameText != null) nameText.Content = Target == null ? "" : DisplayNameOf(Target);
-        if (actionText != null) actionText.Content = action == null ? "" : KeyLabel() + "  " + action;
+        if (actionText != null) ShowAction(actionText, action);
         if (crosshair != null)
         {
             crosshair.Color = action == null ? crosshairIdle : crosshairActive;
             float size = action == null ? crosshairIdleSize : crosshairActiveSize;
             crosshair.RectTransform.SizeDelta = new System.Numerics.Vector2(size, size);
         }
+    }
+
+    // The line is put together again only when what it says changes, not every frame it is looked at.
+    private void ShowAction(Text text, string? action)
+    {
+        string label = action == null ? "" : KeyLabel();
+        if (action != _shownAction || label != _shownLabel || text.Content != _shownLine)
+        {
+            _shownAction = action;
+            _shownLabel = label;
+            _shownLine = action == null ? "" : label + "  " + action;
+        }
+
+        text.Content = _shownLine;
     }
 
     private static string? HidingAction()

@@ -66,6 +66,8 @@ public class RadioTuner : Component
     private float _noiseTimer;
     private float _drag;
     private int _openedFrame = -1;
+    private float _shownFrequency = float.NaN;
+    private string _shownFrequencyLine = "";
     private readonly List<(Component Part, bool WasEnabled)> _pausedControls = new();
 
     protected override void Awake()
@@ -207,7 +209,14 @@ public class RadioTuner : Component
         if (voiceSource != null) voiceSource.Volume = isAnswered ? 0f : r.Voice;
         for (int i = 0; i < stationSources.Count; i++) stationSources[i].Volume = i == r.StationIndex ? r.Station : 0f;
 
-        if (Text_Frequency != null) Text_Frequency.Content = "FM " + frequency.ToString("0.0", CultureInfo.InvariantCulture);
+        // The label is only written again when the dial has moved, not every frame the radio is up.
+        if (Text_Frequency != null && (frequency != _shownFrequency || Text_Frequency.Content != _shownFrequencyLine))
+        {
+            _shownFrequency = frequency;
+            _shownFrequencyLine = "FM " + frequency.ToString("0.0", CultureInfo.InvariantCulture);
+            Text_Frequency.Content = _shownFrequencyLine;
+        }
+
         if (Image_Signal != null) Image_Signal.FillAmount = MathF.Max(r.Station, r.Voice);
         if (Needle != null)
         {

@@ -56,6 +56,7 @@ public class TouchpadFPSLook : Component
         if (viewTarget == null) return;
 
         float d;
+        float sensitivity = SettingsScript.StoredMouseSensitivity();
         var manager = AdvancedGameManager.Instance;
         if (manager != null && manager.controllerType == ControllerType.Mobile)
         {
@@ -63,18 +64,18 @@ public class TouchpadFPSLook : Component
             // circle at the default gain and sensitivity, whatever the frame rate.
             var move = Touchpad.Instance?.TakeMovement() ?? Vector2.Zero;
             float perPixel = TouchDegreesAcrossScreen / MathF.Max(GameInput.ScreenSize.X, 1f) / DefaultHorizontalSpeed;
-            h += move.X * perPixel * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
+            h += move.X * perPixel * horizontalRotationSpeed * sensitivity;
             d = move.Y * perPixel * verticalRotationSpeed;
         }
         else
         {
-            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * SettingsScript.StoredMouseSensitivity();
+            h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * sensitivity;
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
         }
 
         if (PlayerSettings.InvertLook) d = -d;
         h = ClampAngle(h, -360f, 360f);
-        v = ClampAngle(v - d * SettingsScript.StoredMouseSensitivity(), minVerticalAngle, maxVerticalAngle);
+        v = ClampAngle(v - d * sensitivity, minVerticalAngle, maxVerticalAngle);
 
         newRotation = EulerMath.FromEuler(v, h, 0f);
         // An unset rotation has no direction to ease from; start at the target.
