@@ -187,31 +187,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near patches first, so the depth test spares the shading of what they hide. With that order a
         // depth-only pass ahead of the lit one cost more than it saved on the software rasteriser.
         _batchOrder.Clear();
-        for (int i = 0; i < _batches.Count; i++)
-        {
-            var b = _batches[i];
-            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
-            {
-                _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
-            }
-            else
-            {
-                PatchesCulled++;
-            }
-        }
-
-        for (int i = 0; i < _resting.Batches.Count; i++)
-        {
-            var b = _resting.Batches[i];
-            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
-            {
-                _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
-            }
-            else
-            {
-                PatchesCulled++;
-            }
-        }
+        QueueSeen(_batches, eye);
+        QueueSeen(_resting.Batches, eye);
 
         PatchesDrawn = _batchOrder.Count;
         _batchOrder.Sort(NearFirst);
@@ -234,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawRenderer(r, eye, forward, camera.FarClip);
+            DrawRenderer(r);
         }
 
         // The sky goes in behind everything drawn so far: only uncovered pixels pay for it.
@@ -245,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _transparent.Sort(BackToFront);
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].R, eye, forward, camera.FarClip, transparent: true);
+            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].R, transparent: true);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -434,19 +411,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Opaque geometry into a shadow map: what a spot light reaches, or what lies in a box (engine space).</summary>
     private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max)
     {
-        for (int i = 0; i < _batches.Count; i++)
-        {
-            var b = _batches[i];
-            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
-            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
-        }
-
-        for (int i = 0; i < _resting.Batches.Count; i++)
-        {
-            var b = _resting.Batches[i];
-            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
-            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
-        }
+        DrawBatchCasters(_batches, depth, spot, min, max);
+        DrawBatchCasters(_resting.Batches, depth, spot, min, max);
 
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -464,10 +430,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private static void DrawBatchCasters(List<StaticBatch> batches, Raylib_cs.Material depth, Light? spot, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
+            if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>Queues the patches in view and in a room that can be seen, with their distance for the near-first order.</summary>
+    private void QueueSeen(List<StaticBatch> batches, Vector3 eye)
+    {
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (_culler.IsDrawn(b.EngineMin, b.EngineMax))
+            {
+                _batchOrder.Add((b, Vector3.DistanceSquared(b.Center, eye)));
+            }
+            else
+            {
+                PatchesCulled++;
+            }
+        }
+    }
+
     private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
-    private void DrawRenderer(MeshRenderer r, Vector3 eye, Vector3 forward, float far, bool transparent = false)
+    private void DrawRenderer(MeshRenderer r, bool transparent = false)
     {
         var model = ToRenderSpace(r.Transform.LocalToWorld);
         var center = new Vector3(model.M41, model.M42, model.M43);

@@ -17,7 +17,6 @@ internal sealed class StaticBatch
         // The same box in the game's left-handed space, for culling against the camera and the rooms.
         EngineMin = new Vector3(min.X, min.Y, -max.Z);
         EngineMax = new Vector3(max.X, max.Y, -min.Z);
-        Radius = (max - min).Length() * 0.5f;
     }
 
     public Mesh Mesh { get; }
@@ -34,6 +33,4 @@ internal sealed class StaticBatch
     public Vector3 EngineMax { get; }
 
     public Vector3 Center { get; }
-
-    public float Radius { get; }
 }
