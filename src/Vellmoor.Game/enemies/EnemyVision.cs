@@ -244,7 +244,7 @@ public class EnemyVision : Component
         var d = new Vector3(p.X - eyePos.X, 0f, p.Z - eyePos.Z);
         float h = d.Length();
         float rise = p.Y - eyePos.Y;
-        bool inCone = VectorAngle(forward, d) < see_angle * 0.5f && h < see_range
+        bool inCone = EulerMath.Angle(forward, d) < see_angle * 0.5f && h < see_range
                       && rise < vision_height_above && rise > -vision_height_below;
 
         // The player's body stays active while hiding; hiding works through the target's visible flag instead.
@@ -257,14 +257,6 @@ public class EnemyVision : Component
         if (dir == Vector3.Zero || !WorldPhysics.Raycast(eyePos, dir, out var hit, h, vision_mask)) return true;
         var hitTransform = hit.Transform;
         return hitTransform == obj.Transform || hitTransform.IsChildOf(obj.Transform);
-    }
-
-    private static float VectorAngle(Vector3 a, Vector3 b)
-    {
-        float denominator = a.Length() * b.Length();
-        if (denominator < 1e-15f) return 0f;
-        float cos = Math.Clamp(Vector3.Dot(a, b) / denominator, -1f, 1f);
-        return MathF.Acos(cos) * EulerMath.Rad2Deg;
     }
 
     public bool CanTouchObject(SceneObject obj) => Vector3.Distance(Transform.Position, obj.Transform.Position) < touch_range;
