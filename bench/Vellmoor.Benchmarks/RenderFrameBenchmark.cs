@@ -96,7 +96,7 @@ public unsafe class RenderFrameBenchmark
         foreach (var b in StaticBatcher.Build(statics)) _merged.Add(b.Mesh);
 
         // The game's own surface shader, driven by hand with the flashlight and the moon as its two lamps.
-        (_lit, _litMaterial, var u) = RawRaylib.LitMaterial();
+        (_lit, _litMaterial, var u) = RawRaylib.LitMaterial(2);
         var torchAt = EngineCamera.Main!.Transform.Position;
         var torchDir = EngineCamera.Main!.Transform.Forward;
         var moonDir = block.Moon.Transform.Forward;
@@ -104,7 +104,6 @@ public unsafe class RenderFrameBenchmark
         var col = new[] { new Vector3(3f), new Vector3(0.12f, 0.16f, 0.31f) };
         var range = new[] { new Vector2(225f, 1f / 15f), new Vector2(1e14f, 1e-7f) };
         var spotCone = new[] { new Vector4(torchDir.X, torchDir.Y, -torchDir.Z, MathF.Cos(22.5f * MathF.PI / 180f)), new Vector4(0f, 0f, 0f, -2f) };
-        u.SetInt(u.LightCount, 2);
         fixed (Vector3* p = pos) Raylib.SetShaderValueV(_lit, u.LightPos, p, ShaderUniformDataType.Vec3, 2);
         fixed (Vector3* c = col) Raylib.SetShaderValueV(_lit, u.LightColor, c, ShaderUniformDataType.Vec3, 2);
         fixed (Vector2* r = range) Raylib.SetShaderValueV(_lit, u.LightRange, r, ShaderUniformDataType.Vec2, 2);

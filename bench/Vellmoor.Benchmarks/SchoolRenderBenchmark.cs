@@ -82,7 +82,6 @@ public unsafe class SchoolRenderBenchmark
 
         _plain = Raylib.LoadMaterialDefault();
         (_lit, _litMaterial, var u) = RawRaylib.LitMaterial();
-        u.SetInt(u.LightCount, 1);
         var at = new[] { new Vector3(eye.X, eye.Y, -eye.Z) };
         var col = new[] { new Vector3(3f) };
         var range = new[] { new Vector2(225f, 1f / 15f) };

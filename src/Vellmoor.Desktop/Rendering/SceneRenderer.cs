@@ -23,9 +23,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Mesh[] _shapes = new Mesh[5];
     private readonly Mesh _skyDome;
-    private readonly Shader _shader, _skyShader, _gradingShader;
+    private readonly Shader _skyShader, _gradingShader;
     private Raylib_cs.Material _material, _skyMaterial;
-    private readonly SceneUniforms _u;
+    private readonly SceneVariants _variants = new();
+    private SceneVariant _variant = null!;
+    private SceneUniforms _u = null!;
+    private int _frame;
+
+    // The frame's shared values, handed to each surface program on its first draw of the frame.
+    private RenderSettings _frameSettings = null!;
+    private Vector3 _frameEye;
+    private Matrix4x4 _shadowMatrix, _sunMatrix;
+    private float _shadowTexel, _sunTexel;
     private readonly int _skyHorizon, _skyZenith, _skyFogColor, _skyFogAmount, _skyStars;
     private readonly int _gExposure, _gTonemap, _gWhite, _gBalance, _gContrast, _gContrastScale, _gSaturation, _gGamma, _gVignette;
     private readonly TextureCache _textures = new();
@@ -47,10 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Bounds> _cellRegions = new();
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
-    private int _shadowSlot = -1;
     private Light? _sunLight;
     private SpotShadowMap? _sunShadow;
-    private int _sunSlot = -1;
 
     /// <summary>The moon's shadow covers this far around the camera (metres from the middle), this deep.</summary>
     private const float SunHalfSize = 14f, SunDepth = 80f;
@@ -70,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, int Version)> _seen = new();
     private readonly RestingBatches _resting = new();
     private int _seenCells = -1;
-    private Texture? _boundVolume;
+    private LightVolumeTexture? _boundVolume;
 
     public SceneRenderer()
     {
@@ -81,24 +88,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shapes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         _skyDome = Raylib.GenMeshSphere(1f, 24, 32);
 
-        _shader = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        // The baked light volume rides in the second material map, which raylib binds to texture1.
-        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_shader, "texture1");
-        // The spot light's shadow map rides in the third (texture2).
-        _shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(_shader, "shadowMap");
-        _u = new SceneUniforms(_shader);
+        // The material's maps: albedo, the baked light volume, the spot's and the moon's shadow maps and the
+        // baked light's directions (see SceneVariants for where each program takes them).
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = _textures.White;
-        // ...and the moon's in the fourth (texture3).
-        _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(_shader, "sunMap");
         _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _textures.White;
-        // ...and the baked light's directions in the fifth (texture4).
-        _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(_shader, "bakedDir");
         _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.White;
+        Use(new SceneVariantKey(0, false, false, false, false, false, false));
 
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
@@ -148,6 +145,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draws that needed an extra pass because more lamps reached them than the shader takes at once.</summary>
     public int ExtraLightPasses { get; private set; }
+
+    /// <summary>Surface programs compiled so far (one per combination of features drawn), and the time that took.</summary>
+    public int ProgramsCompiled => _variants.Compiled;
+
+    public double ProgramCompileMilliseconds => _variants.CompileMilliseconds;
 
     /// <summary>How often the resting movable boxes were merged anew (a door swung, a drawer was pulled).</summary>
     public int RestingRebuilds => _resting.Rebuilds;
@@ -377,8 +379,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawCasters(_shadow.Material, light, lp, 0.6f, default, default);
                 _shadow.End();
                 _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadow.Depth;
-                Raylib.SetShaderValueMatrix(_shader, _u.ShadowMatrix, _shadow.ShadowMatrix);
-                _u.SetFloat(_u.ShadowTexel, 1f / _shadow.Resolution);
+                _shadowMatrix = _shadow.ShadowMatrix;
+                _shadowTexel = 1f / _shadow.Resolution;
             }
             else
             {
@@ -398,8 +400,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawCasters(_sunShadow.Material, null, center, 0f, center - reach, center + reach);
                 _sunShadow.End();
                 _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _sunShadow.Depth;
-                Raylib.SetShaderValueMatrix(_shader, _u.SunMatrix, _sunShadow.ShadowMatrix);
-                _u.SetFloat(_u.SunTexel, 1f / _sunShadow.Resolution);
+                _sunMatrix = _sunShadow.ShadowMatrix;
+                _sunTexel = 1f / _sunShadow.Resolution;
             }
             else
             {
@@ -506,55 +508,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawLit(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale, bool receivesBaked, Vector3 min, Vector3 max, bool transparent = false)
     {
+        if (m.Unlit)
+        {
+            Use(new SceneVariantKey(0, false, false, false, false, false, true));
+            DrawWith(mesh, m, model, boxMap, boxScale);
+            return;
+        }
+
         LightBins.Collect(_lights, min, max, _bin);
+        // The shadowed lamps go first, the spot's then the moon's: the programs look for them there.
+        bool spot = MoveToFront(_shadowLight, 0);
+        bool sun = MoveToFront(_sunLight, spot ? 1 : 0);
         int first = Math.Min(_bin.Count, Shaders.MaxLights);
+        bool volume = receivesBaked && _boundVolume != null;
+        Use(new SceneVariantKey(first, volume, _boundVolume?.Directions != null, spot, sun, false, false));
         UploadLights(0, first, min, max);
-        DrawWith(mesh, m, model, boxMap, boxScale, receivesBaked);
-        if (_bin.Count <= first || m.Unlit || transparent) return;
+        DrawWith(mesh, m, model, boxMap, boxScale);
+        if (_bin.Count <= first || transparent) return;
 
         // What is left goes on top, adding light only: the base pass already laid the depth.
-        _u.SetInt(_u.LightPass, 1);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Additive);
         for (int start = first; start < _bin.Count; start += Shaders.MaxLights)
         {
-            UploadLights(start, Math.Min(Shaders.MaxLights, _bin.Count - start), min, max);
-            DrawWith(mesh, m, model, boxMap, boxScale, false);
+            int count = Math.Min(Shaders.MaxLights, _bin.Count - start);
+            Use(new SceneVariantKey(count, false, false, false, false, true, false));
+            UploadLights(start, count, min, max);
+            DrawWith(mesh, m, model, boxMap, boxScale);
             ExtraLightPasses++;
         }
 
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
-        _u.SetInt(_u.LightPass, 0);
     }
 
-    private void DrawWith(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale, bool receivesBaked)
+    /// <summary>Moves the light, if the bin holds it, to the given slot; whether it was there to move.</summary>
+    private bool MoveToFront(Light? light, int slot)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
-        _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
-        _u.SetInt(_u.Unlit, m.Unlit ? 1 : 0);
-        _u.SetInt(_u.BoxMap, boxMap ? 1 : 0);
-        _u.SetVec3(_u.BoxScale, boxScale);
-        _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
-        _u.SetInt(_u.VolumeOn, receivesBaked && _boundVolume != null ? 1 : 0);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
-        DrawCalls++;
+        if (light == null) return false;
+        int at = _bin.IndexOf(light);
+        if (at < 0) return false;
+        (_bin[slot], _bin[at]) = (_bin[at], _bin[slot]);
+        return true;
     }
 
-    private void SetFrameUniforms(RenderSettings settings, Vector3 eye)
+    /// <summary>Makes the program for the key current, handing it the frame's shared values on its first draw of the frame.</summary>
+    private void Use(SceneVariantKey key)
     {
+        var v = _variants.Get(key);
+        _variant = v;
+        _u = v.U;
+        _material.Shader = v.Shader;
+        if (v.Frame == _frame) return;
+        v.Frame = _frame;
+        if (_frameSettings == null) return;
+        var settings = _frameSettings;
         _u.SetVec3(_u.Ambient, settings.EffectiveAmbient);
-        _u.SetVec3(_u.ViewPos, eye);
+        _u.SetVec3(_u.ViewPos, _frameEye);
         _u.SetVec3(_u.FogColor, settings.FogColor);
         _u.SetFloat(_u.FogFactor, settings.FogEnabled ? -settings.FogDensity / MathF.Log(2f) : 0f);
-
-        _boundVolume = null;
-        var lightmaps = settings.Lightmaps;
-        if (lightmaps.Count > 0 && lightmaps[0].LightmapColor is LightVolumeTexture volume)
+        if (_boundVolume is LightVolumeTexture volume)
         {
-            _boundVolume = volume;
-            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(volume);
             // The volume is laid out in the game's left-handed space: the scale turns z back.
             var size = Vector3.Max(volume.Region.Size, new Vector3(1e-4f));
             var scale = new Vector3(1f, 1f, -1f) / size;
@@ -562,7 +576,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _u.SetVec3(_u.VolumeOffset, -volume.Region.Min / size);
             _u.SetFloat(_u.VolumeNudge, 0.45f * size.X / volume.CellsX);
             _u.SetVec3(_u.VolumeGrid, new Vector3(1f / (volume.CellsY * volume.CellsZ), volume.CellsY, volume.CellsZ));
-            _u.SetInt(_u.DirOn, volume.Directions != null ? 1 : 0);
+        }
+
+        if (v.Key.SpotShadow)
+        {
+            _u.SetMatrix(_u.ShadowMatrix, _shadowMatrix);
+            _u.SetFloat(_u.ShadowTexel, _shadowTexel);
+        }
+
+        if (v.Key.SunShadow)
+        {
+            _u.SetMatrix(_u.SunMatrix, _sunMatrix);
+            _u.SetFloat(_u.SunTexel, _sunTexel);
+        }
+    }
+
+    private void DrawWith(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
+        _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
+        _u.SetInt(_u.BoxMap, boxMap ? 1 : 0);
+        _u.SetVec3(_u.BoxScale, boxScale);
+        _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(RenderSettings settings, Vector3 eye)
+    {
+        // A new frame: each program takes the shared values below on its first draw.
+        _frame++;
+        _frameSettings = settings;
+        _frameEye = eye;
+        _boundVolume = null;
+        var lightmaps = settings.Lightmaps;
+        if (lightmaps.Count > 0 && lightmaps[0].LightmapColor is LightVolumeTexture volume)
+        {
+            _boundVolume = volume;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.Get(volume);
             _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = volume.Directions != null ? _textures.Get(volume.Directions) : _textures.White;
         }
         else
@@ -570,7 +622,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The shadow maps bound this frame stay; only the volume's two images go.
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _textures.White;
             _material.Maps[(int)MaterialMapIndex.Occlusion].Texture = _textures.White;
-            _u.SetInt(_u.DirOn, 0);
         }
     }
 
@@ -578,13 +629,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void UploadLights(int start, int count, Vector3 min, Vector3 max)
     {
         var center = Flip((min + max) * 0.5f);
-        _shadowSlot = -1;
-        _sunSlot = -1;
         for (int slot = 0; slot < count; slot++)
         {
             var l = _bin[start + slot];
-            if (ReferenceEquals(l, _shadowLight)) _shadowSlot = slot;
-            if (ReferenceEquals(l, _sunLight)) _sunSlot = slot;
             var c = l.Color * l.Intensity;
             _lightColor[slot] = new Vector3(c.R, c.G, c.B);
             if (l.Type == LightType.Directional)
@@ -604,14 +651,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        _u.SetInt(_u.LightCount, count);
-        _u.SetInt(_u.ShadowSlot, _shadowSlot);
-        _u.SetInt(_u.SunSlot, _sunSlot);
         if (count == 0) return;
-        fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(_shader, _u.LightPos, p, ShaderUniformDataType.Vec3, count);
-        fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(_shader, _u.LightColor, c, ShaderUniformDataType.Vec3, count);
-        fixed (Vector2* r = _lightRange) Raylib.SetShaderValueV(_shader, _u.LightRange, r, ShaderUniformDataType.Vec2, count);
-        fixed (Vector4* s = _lightSpot) Raylib.SetShaderValueV(_shader, _u.LightSpot, s, ShaderUniformDataType.Vec4, count);
+        var shader = _variant.Shader;
+        fixed (Vector3* p = _lightPos) Raylib.SetShaderValueV(shader, _u.LightPos, p, ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* c = _lightColor) Raylib.SetShaderValueV(shader, _u.LightColor, c, ShaderUniformDataType.Vec3, count);
+        fixed (Vector2* r = _lightRange) Raylib.SetShaderValueV(shader, _u.LightRange, r, ShaderUniformDataType.Vec2, count);
+        fixed (Vector4* s = _lightSpot) Raylib.SetShaderValueV(shader, _u.LightSpot, s, ShaderUniformDataType.Vec4, count);
     }
 
     private void DrawSky(RenderSettings settings, Vector3 eye, float far)
@@ -787,7 +832,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadShader(_averageShader);
         }
 
-        Raylib.UnloadShader(_shader);
+        _variants.Dispose();
         Raylib.UnloadShader(_skyShader);
         Raylib.UnloadShader(_gradingShader);
     }

@@ -15,9 +15,7 @@ internal sealed class SceneUniforms
         int L(string name) => Raylib.GetShaderLocation(shader, name);
         Ambient = L("ambient");
         Emission = L("emission");
-        Unlit = L("unlit");
         ViewPos = L("viewPos");
-        LightCount = L("lightCount");
         LightPos = L("lightPos");
         LightColor = L("lightColor");
         LightRange = L("lightRange");
@@ -27,26 +25,19 @@ internal sealed class SceneUniforms
         BoxMap = L("boxMap");
         BoxScale = L("boxScale");
         Tiling = L("tiling");
-        VolumeOn = L("volumeOn");
         VolumeScale = L("volumeScale");
         VolumeOffset = L("volumeOffset");
         VolumeNudge = L("volumeNudge");
         VolumeGrid = L("volumeGrid");
-        LightPass = L("lightPass");
-        DirOn = L("dirOn");
-        ShadowSlot = L("shadowSlot");
         ShadowMatrix = L("shadowMatrix");
         ShadowTexel = L("shadowTexel");
-        SunSlot = L("sunSlot");
         SunMatrix = L("sunMatrix");
         SunTexel = L("sunTexel");
     }
 
     public int Ambient { get; }
     public int Emission { get; }
-    public int Unlit { get; }
     public int ViewPos { get; }
-    public int LightCount { get; }
     public int LightPos { get; }
     public int LightColor { get; }
     public int LightRange { get; }
@@ -56,17 +47,12 @@ internal sealed class SceneUniforms
     public int BoxMap { get; }
     public int BoxScale { get; }
     public int Tiling { get; }
-    public int VolumeOn { get; }
     public int VolumeScale { get; }
     public int VolumeOffset { get; }
     public int VolumeNudge { get; }
     public int VolumeGrid { get; }
-    public int LightPass { get; }
-    public int DirOn { get; }
-    public int ShadowSlot { get; }
     public int ShadowMatrix { get; }
     public int ShadowTexel { get; }
-    public int SunSlot { get; }
     public int SunMatrix { get; }
     public int SunTexel { get; }
 
@@ -100,6 +86,11 @@ internal sealed class SceneUniforms
         _known[location] = true;
         _sent[location] = v;
         return false;
+    }
+
+    public void SetMatrix(int location, System.Numerics.Matrix4x4 m)
+    {
+        if (location >= 0) Raylib.SetShaderValueMatrix(_shader, location, m);
     }
 
     public void SetVec3(int location, EngineColor c) => SetVec3(location, new Vector3(c.R, c.G, c.B));

@@ -36,8 +36,29 @@ internal static class Shaders
         }
         """;
 
-    public const string SceneFragment = """
-        #version 330
+    /// <summary>The surface shader with every feature in, one lamp slot per shader slot: for comparisons.</summary>
+    public static readonly string SceneFragment = SceneFragmentFor(new SceneVariantKey(MaxLights, true, true, true, true, false, false));
+
+    /// <summary>
+    /// The surface shader for one combination of features. The software rasteriser runs both sides of every
+    /// branch for every pixel, switched on or off, so each combination is its own program with what it does
+    /// not use left out: a surface out of the flashlight's cone pays no shadow taps, one lit by two tubes loops
+    /// twice, not sixteen times.
+    /// </summary>
+    public static string SceneFragmentFor(SceneVariantKey key) =>
+        "#version 330\n" +
+        // Four shadow texels in one fetch; every driver that runs this game's GL 3.3 has it.
+        "#extension GL_ARB_texture_gather : require\n" +
+        $"#define LIGHTS {key.Lights}\n" +
+        $"#define VOLUME {(key.Volume ? 1 : 0)}\n" +
+        $"#define DIRS {(key.Directions ? 1 : 0)}\n" +
+        $"#define SPOT_SHADOW {(key.SpotShadow ? 1 : 0)}\n" +
+        $"#define SUN_SHADOW {(key.SunShadow ? 1 : 0)}\n" +
+        $"#define ADD_PASS {(key.AddPass ? 1 : 0)}\n" +
+        $"#define UNLIT {(key.Unlit ? 1 : 0)}\n" +
+        SceneFragmentBody;
+
+    private const string SceneFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -46,30 +67,23 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 emission;
-        uniform int unlit;
         uniform vec3 viewPos;
-        uniform int lightCount;
         uniform vec3 lightPos[16];
         uniform vec3 lightColor[16];
         uniform vec2 lightRange[16];
         uniform vec4 lightSpot[16];
-        uniform int lightPass;
-        uniform int shadowSlot;
         uniform mat4 shadowMatrix;
         uniform float shadowTexel;
         uniform sampler2D shadowMap;
-        uniform int sunSlot;
         uniform mat4 sunMatrix;
         uniform float sunTexel;
         uniform sampler2D sunMap;
         uniform vec3 fogColor;
         uniform float fogFactor;
-        uniform int volumeOn;
         uniform vec3 volumeScale;
         uniform vec3 volumeOffset;
         uniform float volumeNudge;
         uniform vec3 volumeGrid;
-        uniform int dirOn;
         uniform sampler2D bakedDir;
         out vec4 finalColor;
 
@@ -89,17 +103,18 @@ internal static class Shaders
             float y1 = min(y0 + 1.0, volumeGrid.y - 1.0);
             vec3 a = layer(texture1, y0, rel.x, rel.z).rgb;
             vec3 b = layer(texture1, y1, rel.x, rel.z).rgb;
+        #if DIRS
+            // The lamps' side of a surface takes their light in full, the far side only what the cell
+            // gathers from elsewhere: a baked lamp models a desk as a live one would.
+            vec4 d = mix(layer(bakedDir, y0, rel.x, rel.z), layer(bakedDir, y1, rel.x, rel.z), fy - y0);
+            vec3 toLight = d.xyz * 2.0 - 1.0;
+            toLight.z = -toLight.z;
+            float facing = max(dot(n, normalize(toLight + vec3(0.0, 1e-4, 0.0))), 0.0);
+            float shade = mix(1.0, 0.25 + 1.1 * facing, clamp(d.w, 0.0, 1.0) * 0.8) * (1.0 - 0.3 * max(0.0, -n.y));
+        #else
+            // Without directions, most baked light is taken to fall from above, so ceilings take less.
             float shade = 1.0 - 0.6 * max(0.0, -n.y);
-            if (dirOn == 1)
-            {
-                // The lamps' side of a surface takes their light in full, the far side only what the cell
-                // gathers from elsewhere: a baked lamp models a desk as a live one would.
-                vec4 d = mix(layer(bakedDir, y0, rel.x, rel.z), layer(bakedDir, y1, rel.x, rel.z), fy - y0);
-                vec3 toLight = d.xyz * 2.0 - 1.0;
-                toLight.z = -toLight.z;
-                float facing = max(dot(n, normalize(toLight + vec3(0.0, 1e-4, 0.0))), 0.0);
-                shade = mix(1.0, 0.25 + 1.1 * facing, clamp(d.w, 0.0, 1.0) * 0.8) * (1.0 - 0.3 * max(0.0, -n.y));
-            }
+        #endif
             // The volume holds 8 bits over a range of 4: a step of noise under one level breaks the bands
             // that the steps would draw across a dim floor.
             float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
@@ -110,19 +125,18 @@ internal static class Shaders
         {
             // Pushed off the surface along its normal, so a wall does not shadow itself.
             vec4 c = m * vec4(p + n * push, 1.0);
-            if (c.w <= 0.0) return 1.0;
-            vec3 q = c.xyz / c.w * 0.5 + 0.5;
-            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
-            // Four taps blended by where the point falls between them: a soft edge that stays put as the camera moves.
+            vec3 q = c.xyz / max(c.w, 1e-6) * 0.5 + 0.5;
+            // The four texels around the point, blended by where it falls between them: a soft edge that
+            // stays put as the camera moves. One gather fetches all four, at the corner they share.
             vec2 t = q.xy / texel - 0.5;
             vec2 f = fract(t);
-            vec2 b = (floor(t) + 0.5) * texel;
-            float z = q.z - bias;
-            float s00 = step(z, texture(map, b).r);
-            float s10 = step(z, texture(map, b + vec2(texel, 0.0)).r);
-            float s01 = step(z, texture(map, b + vec2(0.0, texel)).r);
-            float s11 = step(z, texture(map, b + vec2(texel)).r);
-            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            vec4 d = textureGather(map, (floor(t) + 1.0) * texel);
+            // Gathered in the order (0,1), (1,1), (1,0), (0,0).
+            vec4 s = step(vec4(q.z - bias), d);
+            float lit = mix(mix(s.w, s.z, f.x), mix(s.x, s.y, f.x), f.y);
+            // Outside the map (or behind the light) nothing is known to stand in the way.
+            bool inside = c.w > 0.0 && q.x > 0.0 && q.x < 1.0 && q.y > 0.0 && q.y < 1.0 && q.z < 1.0;
+            return inside ? lit : 1.0;
         }
 
         void main()
@@ -131,50 +145,69 @@ internal static class Shaders
             vec3 albedo = colDiffuse.rgb * tex.rgb;
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
-            vec3 color;
-            if (unlit == 1)
+        #if UNLIT
+            vec3 color = albedo + emission;
+        #else
+            vec3 n = normalize(fragNormal);
+            n = gl_FrontFacing ? n : -n;
+        #if ADD_PASS
+            // A further pass adds only its lamps: ambient, baked light and emission came with the first.
+            vec3 light = vec3(0.0);
+        #else
+            vec3 light = ambient;
+        #if VOLUME
+            light += baked(fragPosition, n);
+        #endif
+        #endif
+        #if LIGHTS > 0
+            vec3 v = toEye / max(dist, 0.0001);
+            vec3 specular = vec3(0.0);
+            // The shadowed lamps sit in the first slots: the spot's, then the moon's.
+        #if SPOT_SHADOW
+            float spotLit = lit(shadowMap, shadowMatrix, shadowTexel, fragPosition, n, 0.04, 0.0008);
+        #endif
+        #if SUN_SHADOW
+            float sunLit = lit(sunMap, sunMatrix, sunTexel, fragPosition, n, 0.1, 0.002);
+        #endif
+            for (int i = 0; i < LIGHTS; i++)
             {
-                color = albedo + emission;
+                // lightRange holds the range squared and its inverse, so the reach test needs no root.
+                vec3 toLight = lightPos[i] - fragPosition;
+                float d2 = dot(toLight, toLight);
+                float inv = inversesqrt(max(d2, 1e-8));
+                vec3 l = toLight * inv;
+                float diff = max(dot(n, l), 0.0);
+                float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
+                // A point lamp's cone (axis 0, cosine -2) lets every direction through.
+                fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
+                fall = d2 < lightRange[i].x ? fall : 0.0;
+        #if SPOT_SHADOW
+                if (i == 0) fall *= spotLit;
+        #endif
+        #if SUN_SHADOW
+                if (i == SPOT_SHADOW) fall *= sunLit;
+        #endif
+                light += lightColor[i] * (diff * fall);
+                vec3 h = l + v;
+                float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));
+                nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
+                specular += lightColor[i] * (nh * 0.12 * fall * step(0.0, dot(n, l)));
             }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 v = toEye / max(dist, 0.0001);
-                // A further pass adds only its lamps: ambient, baked light and emission came with the first.
-                vec3 light = lightPass == 1 ? vec3(0.0) : ambient;
-                // Without directions, most baked light is taken to fall from above, so ceilings take less.
-                if (volumeOn == 1 && lightPass == 0) light += baked(fragPosition, n);
-                vec3 specular = vec3(0.0);
-                // The two shadowed lamps' taps are taken once, outside the loop: the software rasteriser runs
-                // every branch of a loop body for every lamp, so taps inside it were paid by each lamp in reach.
-                float spotLit = shadowSlot >= 0 ? lit(shadowMap, shadowMatrix, shadowTexel, fragPosition, n, 0.04, 0.0008) : 1.0;
-                float sunLit = sunSlot >= 0 ? lit(sunMap, sunMatrix, sunTexel, fragPosition, n, 0.1, 0.002) : 1.0;
-                for (int i = 0; i < lightCount; i++)
-                {
-                    // lightRange holds the range squared and its inverse, so the reach test needs no root.
-                    vec3 toLight = lightPos[i] - fragPosition;
-                    float d2 = dot(toLight, toLight);
-                    if (d2 >= lightRange[i].x) continue;
-                    float inv = inversesqrt(max(d2, 1e-8));
-                    vec3 l = toLight * inv;
-                    float diff = dot(n, l);
-                    if (diff <= 0.0) continue;
-                    float fall = clamp(1.0 - d2 * inv * lightRange[i].y, 0.0, 1.0);
-                    // A point lamp's cone (axis 0, cosine -2) lets every direction through, so no test is needed.
-                    fall *= fall * smoothstep(lightSpot[i].w, lightSpot[i].w + 0.06, dot(-l, lightSpot[i].xyz));
-                    fall *= i == shadowSlot ? spotLit : (i == sunSlot ? sunLit : 1.0);
-                    light += lightColor[i] * (diff * fall);
-                    vec3 h = l + v;
-                    float nh = max(dot(n, h), 0.0) * inversesqrt(max(dot(h, h), 1e-8));
-                    nh *= nh; nh *= nh; nh *= nh; nh *= nh; nh *= nh;
-                    specular += lightColor[i] * (nh * 0.12 * fall);
-                }
-                color = albedo * light + specular + (lightPass == 1 ? vec3(0.0) : emission);
-            }
+            vec3 color = albedo * light + specular;
+        #else
+            vec3 color = albedo * light;
+        #endif
+        #if !ADD_PASS
+            color += emission;
+        #endif
+        #endif
             // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
             float fog = clamp(1.0 - exp2(fogFactor * dist), 0.0, 1.0);
-            color = lightPass == 1 ? color * (1.0 - fog) : mix(color, fogColor, fog);
+        #if ADD_PASS
+            color *= 1.0 - fog;
+        #else
+            color = mix(color, fogColor, fog);
+        #endif
             finalColor = vec4(color, colDiffuse.a * tex.a);
         }
         """;

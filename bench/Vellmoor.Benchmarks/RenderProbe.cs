@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Vellmoor.Content;
+using Vellmoor.Content.School;
+using Vellmoor.Desktop.Rendering;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
+using EngineCamera = Vellmoor.Engine.Rendering.Camera;
+
+namespace Vellmoor.Benchmarks;
+
+/// <summary>
+/// A quick look at the school's night frame without the benchmark harness: "render-probe [rounds, 5]" sets up
+/// the views of <see cref="SchoolRenderBenchmark"/> at 1280x720 (run under xvfb-run) and times the game's frame
+/// (shadows and grading on and off) beside raw raylib's unlit and lit draws of every merged patch, the cases
+/// interleaved round by round so a change in the machine's load falls on all of them alike. It also lists the
+/// live lamps, for finding what a frame pays for.
+/// </summary>
+public static unsafe class RenderProbe
+{
+    private static readonly string[] Modes = { "game", "shadows off", "grading off", "both off", "raylib unlit", "raylib lit" };
+
+    public static int Run(string[] args)
+    {
+        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        const int frames = 30;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(1280, 720, "probe");
+        var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(SchoolSceneMenu.NightName);
+        host.Step(5);
+        var camera = EngineCamera.Main ?? throw new InvalidOperationException("the school has no main camera");
+        var torch = new SceneObject("ProbeFlashlight");
+        torch.Transform.SetParent(camera.Transform, false);
+        torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
+        var spot = torch.AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 45f;
+        spot.Range = 15f;
+        spot.Intensity = 3f;
+        host.Step(1);
+        foreach (var l in host.World.FindAll<Light>())
+        {
+            if (l.Mode != LightBakeMode.Realtime || !l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            Console.WriteLine($"live: {l.SceneObject.Name,-28} {l.Type,-11} range {l.Range,5:0.0} at {l.Transform.Position}");
+        }
+
+        var renderer = new SceneRenderer();
+        var mergeable = host.World.FindAll<MeshRenderer>().Where(StaticBatcher.CanMerge).ToList();
+        var merged = StaticBatcher.Build(mergeable).Select(b => b.Mesh).ToList();
+        var plain = Raylib.LoadMaterialDefault();
+        var (litShader, litMaterial, u) = RawRaylib.LitMaterial();
+        foreach (var view in new[] { "Corridor", "Classroom" })
+        {
+            var (eye, lookAt) = SchoolRenderBenchmark.Pose(view);
+            camera.Transform.Position = eye;
+            camera.Transform.LookAt(lookAt);
+            var fwd = Vector3.Normalize(lookAt - eye);
+            var reye = new Vector3(eye.X, eye.Y, -eye.Z);
+            var raw = new Camera3D(reye, reye + new Vector3(fwd.X, fwd.Y, -fwd.Z), Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
+            for (int i = 0; i < 40; i++) Frame(renderer, host);
+            Console.WriteLine($"{view}: programs {renderer.ProgramsCompiled} compiled in {renderer.ProgramCompileMilliseconds:0} ms");
+            Console.WriteLine($"{view}: patches drawn {renderer.PatchesDrawn}, culled {renderer.PatchesCulled}, draw calls {renderer.DrawCalls}, extra passes {renderer.ExtraLightPasses}");
+            var sums = new double[Modes.Length];
+            var cpu = new double[Modes.Length];
+            for (int round = 0; round < rounds; round++)
+            {
+                for (int m = 0; m < Modes.Length; m++)
+                {
+                    renderer.ShadowsEnabled = m is not (1 or 3);
+                    renderer.GradingEnabled = m is not (2 or 3);
+                    Action draw = m switch
+                    {
+                        4 => () => RawRaylib.DrawMerged(raw, merged, plain),
+                        5 => () => RawRaylib.DrawMerged(raw, merged, litMaterial),
+                        _ => () => Frame(renderer, host),
+                    };
+                    for (int i = 0; i < 3; i++) draw();
+                    var process = Process.GetCurrentProcess();
+                    var cpuBefore = process.TotalProcessorTime;
+                    var clock = Stopwatch.StartNew();
+                    for (int i = 0; i < frames; i++) draw();
+                    sums[m] += clock.Elapsed.TotalMilliseconds / frames;
+                    process.Refresh();
+                    cpu[m] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+                }
+            }
+
+            double baseline = sums[4] / rounds;
+            for (int m = 0; m < Modes.Length; m++)
+            {
+                double ms = sums[m] / rounds;
+                // CPU time a frame, over the 16.7 ms of a frame at 60 a second: the cores a capped game would keep busy.
+                double cores = cpu[m] / rounds / (1000.0 / 60.0);
+                Console.WriteLine($"{view,-10} {Modes[m],-14} {ms,7:0.00} ms  {ms / baseline,5:0.00}x  cpu {cpu[m] / rounds,6:0.0} ms = {cores,4:0.0} cores at 60 fps");
+            }
+        }
+
+        renderer.Dispose();
+        foreach (var m in merged) Raylib.UnloadMesh(m);
+        Raylib.UnloadShader(litShader);
+        host.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void Frame(SceneRenderer renderer, EngineHost host)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(host.World);
+        Raylib.EndDrawing();
+    }
+}
