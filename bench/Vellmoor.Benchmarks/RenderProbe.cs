@@ -30,6 +30,7 @@ public static unsafe class RenderProbe
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "probe");
+        CheckPrograms();
         var host = new EngineHost(GameScenes.CreateCatalogue());
         host.LoadScene(SchoolSceneMenu.NightName);
         host.Step(5);
@@ -49,9 +50,13 @@ public static unsafe class RenderProbe
             Console.WriteLine($"live: {l.SceneObject.Name,-28} {l.Type,-11} range {l.Range,5:0.0} at {l.Transform.Position}");
         }
 
-        var renderer = new SceneRenderer();
+        // "render-probe [rounds] [scale]": the game's frames drawn at a fraction of the window.
+        var renderer = new SceneRenderer { RenderScale = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f };
         var mergeable = host.World.FindAll<MeshRenderer>().Where(StaticBatcher.CanMerge).ToList();
         var merged = StaticBatcher.Build(mergeable).Select(b => b.Mesh).ToList();
+        var byMaterial = mergeable.GroupBy(r => r.Material).OrderByDescending(g => g.Count()).ToList();
+        Console.WriteLine($"static boxes {mergeable.Count} in {byMaterial.Count} materials, {merged.Count} merged patches; materials by name: " +
+                          string.Join(", ", byMaterial.GroupBy(g => g.Key.Name).Select(g => $"{g.Key} x{g.Count()} ({g.Sum(m => m.Count())} boxes)")));
         var plain = Raylib.LoadMaterialDefault();
         var (litShader, litMaterial, u) = RawRaylib.LitMaterial();
         foreach (var view in new[] { "Corridor", "Classroom" })
@@ -63,6 +68,39 @@ public static unsafe class RenderProbe
             var reye = new Vector3(eye.X, eye.Y, -eye.Z);
             var raw = new Camera3D(reye, reye + new Vector3(fwd.X, fwd.Y, -fwd.Z), Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
             for (int i = 0; i < 40; i++) Frame(renderer, host);
+            var split = Stopwatch.StartNew();
+            double inDraw = 0, inEnd = 0;
+            for (int i = 0; i < 30; i++)
+            {
+                split.Restart();
+                Raylib.BeginDrawing();
+                renderer.Draw(host.World);
+                inDraw += split.Elapsed.TotalMilliseconds;
+                split.Restart();
+                Raylib.EndDrawing();
+                inEnd += split.Elapsed.TotalMilliseconds;
+            }
+
+            var stages = new Dictionary<string, double>();
+            var stage = Stopwatch.StartNew();
+            renderer.StageDone = name =>
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlFinish();
+                stages[name] = stages.GetValueOrDefault(name) + stage.Elapsed.TotalMilliseconds;
+                stage.Restart();
+            };
+            for (int i = 0; i < 30; i++)
+            {
+                Raylib.BeginDrawing();
+                stage.Restart();
+                renderer.Draw(host.World);
+                Raylib.EndDrawing();
+            }
+
+            renderer.StageDone = null;
+            Console.WriteLine($"{view}: stages, each waited for: " + string.Join(", ", stages.Select(kv => $"{kv.Key} {kv.Value / 30:0.00} ms")));
+            Console.WriteLine($"{view}: {inDraw / 30:0.00} ms in the renderer's calls, {inEnd / 30:0.00} ms in the end of the frame");
             Console.WriteLine($"{view}: programs {renderer.ProgramsCompiled} compiled in {renderer.ProgramCompileMilliseconds:0} ms");
             Console.WriteLine($"{view}: patches drawn {renderer.PatchesDrawn}, culled {renderer.PatchesCulled}, draw calls {renderer.DrawCalls}, extra passes {renderer.ExtraLightPasses}");
             var sums = new double[Modes.Length];
@@ -107,6 +145,39 @@ public static unsafe class RenderProbe
         Raylib.CloseWindow();
         return 0;
     }
+
+    /// <summary>Compiles every combination of the surface shader's features (0, 1 and 16 lamps), with and without gathers.</summary>
+    private static void CheckPrograms()
+    {
+        int ok = 0, failed = 0;
+        uint plain = Rlgl.GetShaderIdDefault();
+        foreach (int lamps in new[] { 0, 1, 16 })
+        {
+            for (int flags = 0; flags < 64; flags++)
+            {
+                var key = new SceneVariantKey(lamps, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, (flags & 8) != 0, (flags & 16) != 0, (flags & 32) != 0);
+                foreach (bool gather in new[] { true, false })
+                {
+                    var shader = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor(key, gather));
+                    if (shader.Id == plain)
+                    {
+                        failed++;
+                        Console.WriteLine($"does not compile: {key}, gather {gather}");
+                    }
+                    else
+                    {
+                        ok++;
+                        Raylib.UnloadShader(shader);
+                    }
+                }
+            }
+        }
+
+        Console.WriteLine($"surface programs: {ok} compile, {failed} do not");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
 
     private static void Frame(SceneRenderer renderer, EngineHost host)
     {

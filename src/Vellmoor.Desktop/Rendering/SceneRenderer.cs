@@ -23,7 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Mesh[] _shapes = new Mesh[5];
     private readonly Mesh _skyDome;
-    private readonly Shader _skyShader, _gradingShader;
+    private readonly Shader _skyShader;
+    private readonly GradingPrograms _grading = new();
     private Raylib_cs.Material _material, _skyMaterial;
     private readonly SceneVariants _variants = new();
     private SceneVariant _variant = null!;
@@ -36,7 +37,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 _shadowMatrix, _sunMatrix;
     private float _shadowTexel, _sunTexel;
     private readonly int _skyHorizon, _skyZenith, _skyFogColor, _skyFogAmount, _skyStars;
-    private readonly int _gExposure, _gTonemap, _gWhite, _gBalance, _gContrast, _gContrastScale, _gSaturation, _gGamma, _gVignette;
     private readonly TextureCache _textures = new();
     private readonly RuntimeMeshCache _runtimeMeshes = new();
     private readonly Texture2D _speck;
@@ -100,21 +100,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
-        _gradingShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragment);
         _skyHorizon = Raylib.GetShaderLocation(_skyShader, "horizon");
         _skyZenith = Raylib.GetShaderLocation(_skyShader, "zenith");
         _skyFogColor = Raylib.GetShaderLocation(_skyShader, "fogColor");
         _skyFogAmount = Raylib.GetShaderLocation(_skyShader, "fogAmount");
         _skyStars = Raylib.GetShaderLocation(_skyShader, "stars");
-        _gExposure = Raylib.GetShaderLocation(_gradingShader, "exposure");
-        _gTonemap = Raylib.GetShaderLocation(_gradingShader, "tonemap");
-        _gWhite = Raylib.GetShaderLocation(_gradingShader, "whiteValue");
-        _gBalance = Raylib.GetShaderLocation(_gradingShader, "balance");
-        _gContrast = Raylib.GetShaderLocation(_gradingShader, "contrast");
-        _gContrastScale = Raylib.GetShaderLocation(_gradingShader, "contrastScale");
-        _gSaturation = Raylib.GetShaderLocation(_gradingShader, "saturation");
-        _gGamma = Raylib.GetShaderLocation(_gradingShader, "gammaValue");
-        _gVignette = Raylib.GetShaderLocation(_gradingShader, "vignette");
         _speck = MakeSpeck();
     }
 
@@ -154,6 +144,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How often the resting movable boxes were merged anew (a door swung, a drawer was pulled).</summary>
     public int RestingRebuilds => _resting.Rebuilds;
 
+    /// <summary>Called between the frame's stages with the name of the stage just done; for profiling, null in the game.</summary>
+    public Action<string>? StageDone { get; set; }
+
     public void Draw(World world)
     {
         DrawCalls = 0;
@@ -177,7 +170,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = Flip(t.Forward);
         var view = new Camera3D(eye, eye + forward, Flip(t.Up), camera.FieldOfView, CameraProjection.Perspective);
 
+        StageDone?.Invoke("gather");
         RenderShadow(t.Position, t.Forward);
+        StageDone?.Invoke("shadow maps");
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(settings.FogEnabled ? settings.FogColor : settings.SkyColor));
@@ -200,6 +195,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawLit(b.Mesh, b.Material, Matrix4x4.Identity, false, Vector3.One, true, b.EngineMin, b.EngineMax);
         }
 
+        StageDone?.Invoke("patches");
+
         _transparent.Clear();
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -209,6 +206,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var pos = Flip(r.Transform.Position);
             if (material.Transparent)
             {
+                // Wholly see-through (a box only the navigation should know of): nothing to draw.
+                if (material.BaseColor.A <= 0f) continue;
                 _transparent.Add((r, Vector3.DistanceSquared(pos, eye)));
                 continue;
             }
@@ -216,8 +215,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRenderer(r);
         }
 
+        StageDone?.Invoke("renderers");
         // The sky goes in behind everything drawn so far: only uncovered pixels pay for it.
         DrawSky(settings, eye, camera.FarClip);
+        StageDone?.Invoke("sky");
 
         if (_transparent.Count > 0)
         {
@@ -232,11 +233,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(view);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
+        StageDone?.Invoke("transparent and particles");
 
         var grading = camera.GetComponent<ColorGrading>();
         var active = GradingEnabled && grading is { IsActiveAndEnabled: true } ? grading : null;
         if (active is { AutoExposure: true }) Adapt(active);
         Present(active, w, h);
+        StageDone?.Invoke("grading");
     }
 
     private void Gather(World world)
@@ -716,18 +719,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
-        SetGrading(_gExposure, MathF.Pow(2f, grading.Exposure + auto));
-        Raylib.SetShaderValue(_gradingShader, _gTonemap, (int)grading.Tonemapping, ShaderUniformDataType.Int);
-        float white = MathF.Max(grading.WhiteValue, 0.01f);
-        SetGrading(_gWhite, 1f / (white * white));
-        var balance = Vector3.One + new Vector3(grading.R, grading.G, grading.B) / 100f;
-        Raylib.SetShaderValue(_gradingShader, _gBalance, balance, ShaderUniformDataType.Vec3);
-        SetGrading(_gContrast, grading.Contrast);
-        SetGrading(_gContrastScale, MathF.Pow(0.18f, 1f - grading.Contrast));
-        SetGrading(_gSaturation, grading.Saturation);
-        SetGrading(_gGamma, MathF.Max(grading.Gamma, 0.01f));
-        SetGrading(_gVignette, grading.Vignette);
-        Raylib.BeginShaderMode(_gradingShader);
+        _grading.Begin(grading, auto);
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
     }
@@ -761,9 +753,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Back to plain sampling, or the next frame would mix in stale mip levels.
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
-
-    private void SetGrading(int location, float v) =>
-        Raylib.SetShaderValue(_gradingShader, location, v, ShaderUniformDataType.Float);
 
     private void EnsureTarget(int w, int h)
     {
@@ -834,6 +823,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _variants.Dispose();
         Raylib.UnloadShader(_skyShader);
-        Raylib.UnloadShader(_gradingShader);
+        _grading.Dispose();
     }
 }

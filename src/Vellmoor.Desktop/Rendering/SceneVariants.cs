@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vellmoor.Engine.Diagnostics;
 
 namespace Vellmoor.Desktop.Rendering;
 
@@ -62,7 +63,7 @@ internal sealed unsafe class SceneVariants : IDisposable
         key = key.Normalized();
         if (_programs.TryGetValue(key.Packed, out var found)) return found;
         var clock = Stopwatch.StartNew();
-        var shader = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor(key));
+        var shader = Compile(key);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
         // The baked light volume rides in the second material map, which raylib binds to texture1; the
@@ -76,6 +77,33 @@ internal sealed unsafe class SceneVariants : IDisposable
         _all.Add(variant);
         CompileMilliseconds += clock.Elapsed.TotalMilliseconds;
         return variant;
+    }
+
+    private bool _noGather, _reported;
+
+    /// <summary>
+    /// Compiles the program; a driver without four-texel gathers gets the four single taps instead, and a
+    /// program that does not compile at all is reported once (raylib then draws with its plain shader).
+    /// </summary>
+    private Shader Compile(SceneVariantKey key)
+    {
+        uint plain = Rlgl.GetShaderIdDefault();
+        if (!_noGather)
+        {
+            var shader = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor(key));
+            if (shader.Id != plain) return shader;
+            _noGather = true;
+            Log.Info("The graphics driver has no four-texel gathers: shadows take four taps.");
+        }
+
+        var fallback = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor(key, gather: false));
+        if (fallback.Id == plain && !_reported)
+        {
+            _reported = true;
+            Log.Error($"The surface shader did not compile for {key}; surfaces are drawn plain.");
+        }
+
+        return fallback;
     }
 
     public void Dispose()

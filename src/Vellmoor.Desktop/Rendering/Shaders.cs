@@ -45,10 +45,10 @@ internal static class Shaders
     /// not use left out: a surface out of the flashlight's cone pays no shadow taps, one lit by two tubes loops
     /// twice, not sixteen times.
     /// </summary>
-    public static string SceneFragmentFor(SceneVariantKey key) =>
+    public static string SceneFragmentFor(SceneVariantKey key, bool gather = true) =>
         "#version 330\n" +
-        // Four shadow texels in one fetch; every driver that runs this game's GL 3.3 has it.
-        "#extension GL_ARB_texture_gather : require\n" +
+        // Four shadow texels in one fetch, where the driver has it (GL 4 drivers all do).
+        (gather ? "#extension GL_ARB_texture_gather : require\n#define GATHER 1\n" : "#define GATHER 0\n") +
         $"#define LIGHTS {key.Lights}\n" +
         $"#define VOLUME {(key.Volume ? 1 : 0)}\n" +
         $"#define DIRS {(key.Directions ? 1 : 0)}\n" +
@@ -130,8 +130,14 @@ internal static class Shaders
             // stays put as the camera moves. One gather fetches all four, at the corner they share.
             vec2 t = q.xy / texel - 0.5;
             vec2 f = fract(t);
-            vec4 d = textureGather(map, (floor(t) + 1.0) * texel);
+        #if GATHER
             // Gathered in the order (0,1), (1,1), (1,0), (0,0).
+            vec4 d = textureGather(map, (floor(t) + 1.0) * texel);
+        #else
+            vec2 b = (floor(t) + 0.5) * texel;
+            vec4 d = vec4(texture(map, b + vec2(0.0, texel)).r, texture(map, b + vec2(texel)).r,
+                          texture(map, b + vec2(texel, 0.0)).r, texture(map, b).r);
+        #endif
             vec4 s = step(vec4(q.z - bias), d);
             float lit = mix(mix(s.w, s.z, f.x), mix(s.x, s.y, f.x), f.y);
             // Outside the map (or behind the light) nothing is known to stand in the way.
@@ -264,37 +270,52 @@ internal static class Shaders
         }
         """;
 
-    public const string GradingFragment = """
-        #version 330
+    /// <summary>
+    /// The colour-grading pass for one tone curve (0 none, 1 the white-point curve, 2 the filmic curve) and
+    /// with or without a saturation change: as with the surfaces, what a program leaves out costs nothing.
+    /// </summary>
+    public static string GradingFragmentFor(int tonemap, bool saturate) =>
+        "#version 330\n" +
+        $"#define TONEMAP {Math.Clamp(tonemap, 0, 2)}\n" +
+        $"#define SATURATE {(saturate ? 1 : 0)}\n" +
+        GradingFragmentBody;
+
+    private const string GradingFragmentBody = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float exposure;
-        uniform int tonemap;
         uniform float whiteValue;
         uniform vec3 balance;
         uniform float contrast;
         uniform float contrastScale;
         uniform float saturation;
         uniform float gammaValue;
+        uniform float curvePower;
+        uniform float curveLogScale;
         uniform float vignette;
         out vec4 finalColor;
-        vec3 aces(vec3 x)
-        {
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
-        }
         void main()
         {
             // exposure is the linear gain, whiteValue one over white squared, balance the channel gains,
             // contrastScale 0.18^(1 - contrast): all folded once per frame rather than per pixel.
             vec3 c = texture(texture0, fragTexCoord).rgb * exposure;
-            if (tonemap == 2) c = aces(c);
-            else if (tonemap == 1) c = c * (1.0 + c * whiteValue) / (1.0 + c);
+        #if TONEMAP == 2
+            c = clamp((c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14), 0.0, 1.0);
+        #elif TONEMAP == 1
+            c = c * (1.0 + c * whiteValue) / (1.0 + c);
+        #endif
             c *= balance;
+        #if SATURATE
             // Contrast in log space about 18 % grey: steeper mid-tones without crushing the shadows to black.
             c = contrastScale * pow(max(c, vec3(1e-5)), vec3(contrast));
             float lum = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = mix(vec3(lum), c, 1.0 + saturation);
             c = pow(clamp(c, 0.0, 1.0), vec3(gammaValue));
+        #else
+            // The same contrast and gamma folded into one power: (k x^a)^g = 2^(a g log2 x + g log2 k),
+            // with curvePower a g and curveLogScale g log2 k.
+            c = min(exp2(log2(max(c, vec3(1e-5))) * curvePower + curveLogScale), vec3(1.0));
+        #endif
             vec2 q = fragTexCoord - 0.5;
             float d = length(q * vec2(1.0, 0.85)) * 1.6;
             c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));

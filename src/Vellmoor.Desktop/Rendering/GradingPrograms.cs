@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using Vellmoor.Engine.Rendering;
+
+namespace Vellmoor.Desktop.Rendering;
+
+/// <summary>The colour-grading pass's programs, one per tone curve and saturation use, compiled on first use.</summary>
+internal sealed class GradingPrograms : IDisposable
+{
+    private readonly Program?[] _programs = new Program?[6];
+
+    /// <summary>Makes the program for the grading current with its values set; end it with <c>EndShaderMode</c>.</summary>
+    public void Begin(ColorGrading grading, float autoStops)
+    {
+        int tonemap = Math.Clamp((int)grading.Tonemapping, 0, 2);
+        bool saturate = grading.Saturation != 0f;
+        int slot = tonemap * 2 + (saturate ? 1 : 0);
+        var p = _programs[slot] ??= new Program(tonemap, saturate);
+        var s = p.Shader;
+        p.Set(p.Exposure, MathF.Pow(2f, grading.Exposure + autoStops));
+        float white = MathF.Max(grading.WhiteValue, 0.01f);
+        p.Set(p.White, 1f / (white * white));
+        var balance = Vector3.One + new Vector3(grading.R, grading.G, grading.B) / 100f;
+        Raylib.SetShaderValue(s, p.Balance, balance, ShaderUniformDataType.Vec3);
+        float contrast = grading.Contrast;
+        float contrastScale = MathF.Pow(0.18f, 1f - contrast);
+        float gamma = MathF.Max(grading.Gamma, 0.01f);
+        p.Set(p.Contrast, contrast);
+        p.Set(p.ContrastScale, contrastScale);
+        p.Set(p.Saturation, grading.Saturation);
+        p.Set(p.Gamma, gamma);
+        p.Set(p.CurvePower, contrast * gamma);
+        p.Set(p.CurveLogScale, gamma * MathF.Log2(MathF.Max(contrastScale, 1e-30f)));
+        p.Set(p.Vignette, grading.Vignette);
+        Raylib.BeginShaderMode(s);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _programs) if (p != null) Raylib.UnloadShader(p.Shader);
+        Array.Clear(_programs);
+    }
+
+    private sealed class Program
+    {
+        public Program(int tonemap, bool saturate)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate));
+            int L(string name) => Raylib.GetShaderLocation(Shader, name);
+            Exposure = L("exposure");
+            White = L("whiteValue");
+            Balance = L("balance");
+            Contrast = L("contrast");
+            ContrastScale = L("contrastScale");
+            Saturation = L("saturation");
+            Gamma = L("gammaValue");
+            CurvePower = L("curvePower");
+            CurveLogScale = L("curveLogScale");
+            Vignette = L("vignette");
+        }
+
+        public Shader Shader { get; }
+
+        public int Exposure { get; }
+        public int White { get; }
+        public int Balance { get; }
+        public int Contrast { get; }
+        public int ContrastScale { get; }
+        public int Saturation { get; }
+        public int Gamma { get; }
+        public int CurvePower { get; }
+        public int CurveLogScale { get; }
+        public int Vignette { get; }
+
+        public void Set(int location, float v)
+        {
+            if (location >= 0) Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Float);
+        }
+    }
+}
