@@ -172,12 +172,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         StageDone?.Invoke("gather");
         RenderShadow(t.Position, t.Forward);
+        ForgetBindings();
         StageDone?.Invoke("shadow maps");
 
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(ToRay(settings.FogEnabled ? settings.FogColor : settings.SkyColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        _viewProjection = Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
 
         SetFrameUniforms(settings, eye);
 
@@ -217,7 +219,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         StageDone?.Invoke("renderers");
         // The sky goes in behind everything drawn so far: only uncovered pixels pay for it.
+        ForgetBindings();
         DrawSky(settings, eye, camera.FarClip);
+        ForgetBindings();
         StageDone?.Invoke("sky");
 
         if (_transparent.Count > 0)
@@ -230,6 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        ForgetBindings();
         DrawParticles(view);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -602,8 +607,84 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _u.SetInt(_u.BoxMap, boxMap ? 1 : 0);
         _u.SetVec3(_u.BoxScale, boxScale);
         _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        DrawFast(mesh, model);
         DrawCalls++;
+    }
+
+    // What the surface draws last left bound, so the next binds only what differs. raylib's own draw
+    // binds and unbinds every map of the material at every draw, which the software rasteriser answers
+    // with a fresh look at all its texture state: for hundreds of patches that cost more than their pixels.
+    private readonly uint[] _boundMaps = new uint[SurfaceMaps];
+    private uint _boundProgram;
+    private Matrix4x4 _viewProjection;
+    private const int SurfaceMaps = 5;
+
+    /// <summary>After raylib has drawn on its own (shadow maps, sky, particles), nothing bound is known any more.</summary>
+    private void ForgetBindings()
+    {
+        Rlgl.DisableVertexArray();
+        for (int i = SurfaceMaps - 1; i >= 0; i--)
+        {
+            if (_boundMaps[i] == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.DisableTexture();
+        }
+
+        Array.Clear(_boundMaps);
+        _boundProgram = 0;
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>One mesh with the current surface program and the material's maps, binding only what changed.</summary>
+    private void DrawFast(Mesh mesh, Matrix4x4 model)
+    {
+        var shader = _material.Shader;
+        if (_boundProgram != shader.Id)
+        {
+            Rlgl.EnableShader(shader.Id);
+            _boundProgram = shader.Id;
+            if (!_variant.SamplersSet)
+            {
+                // Each sampler reads the unit of its map, for good.
+                for (int i = 0; i < SurfaceMaps; i++)
+                {
+                    int loc = shader.Locs[(int)ShaderLocationIndex.MapAlbedo + i];
+                    if (loc >= 0) Rlgl.SetUniform(loc, &i, (int)ShaderUniformDataType.Int, 1);
+                }
+
+                _variant.SamplersSet = true;
+            }
+        }
+
+        // The engine's row-vector matrix as the shader's column-vector one.
+        var m = Matrix4x4.Transpose(model);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], _viewProjection * m);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixModel], m);
+        var normal = Matrix4x4.Identity;
+        if (!m.IsIdentity && Matrix4x4.Invert(m, out var inverse)) normal = Matrix4x4.Transpose(inverse);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixNormal], normal);
+        var c = _material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        var diffuse = new Vector4(c.R, c.G, c.B, c.A) / 255f;
+        Rlgl.SetUniform(shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        for (int i = 0; i < SurfaceMaps; i++)
+        {
+            uint id = _material.Maps[i].Texture.Id;
+            if (_boundMaps[i] == id) continue;
+            Rlgl.ActiveTextureSlot(i);
+            Rlgl.EnableTexture(id);
+            _boundMaps[i] = id;
+        }
+
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            // No vertex arrays: raylib's own path, which binds the buffers one by one.
+            Raylib.DrawMesh(mesh, _material, m);
+            ForgetBindings();
+            return;
+        }
+
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
     private void SetFrameUniforms(RenderSettings settings, Vector3 eye)

@@ -5,7 +5,7 @@ using Vellmoor.Engine.Diagnostics;
 namespace Vellmoor.Desktop.Rendering;
 
 /// <summary>Which features one program of the surface shader has (see <see cref="Shaders.SceneFragmentFor"/>).</summary>
-internal readonly record struct SceneVariantKey(int Lights, bool Volume, bool Directions, bool SpotShadow, bool SunShadow, bool AddPass, bool Unlit)
+public readonly record struct SceneVariantKey(int Lights, bool Volume, bool Directions, bool SpotShadow, bool SunShadow, bool AddPass, bool Unlit)
 {
     /// <summary>The same program with what cannot matter dropped, so equal-looking combinations share one.</summary>
     public SceneVariantKey Normalized()
@@ -41,6 +41,9 @@ internal sealed class SceneVariant
 
     /// <summary>The frame whose shared values (eye, fog, volume, shadow matrices) this program last took.</summary>
     public int Frame { get; set; } = -1;
+
+    /// <summary>Whether its samplers were pointed at the units of the material's maps.</summary>
+    public bool SamplersSet { get; set; }
 }
 
 /// <summary>

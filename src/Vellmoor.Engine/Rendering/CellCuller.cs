@@ -5,7 +5,8 @@ namespace Vellmoor.Engine.Rendering;
 /// <summary>
 /// Which rooms the camera can see: from the cell it stands in, through every portal in view, with the
 /// view narrowed to the portal's outline on screen at each step. Things in no cell (outdoors) are left to
-/// the frustum. Keeps its lists between frames, so a frame allocates nothing.
+/// the frustum. A room seen through a doorway shows only what lies within the doorway's outline on screen,
+/// so its far corners drop out too. Keeps its lists between frames, so a frame allocates nothing.
 /// </summary>
 public sealed class CellCuller
 {
@@ -14,6 +15,10 @@ public sealed class CellCuller
     private readonly List<Bounds> _cells = new();
     private readonly List<Bounds> _portals = new();
     private readonly List<bool> _visible = new();
+
+    // Per cell, the part of the screen it is seen through (-1 to 1 each way): the union of the outlines
+    // of the portal chains that reach it.
+    private readonly List<Vector4> _seenThrough = new();
     private readonly List<int> _path = new();
     private Vector3 _eye, _forward, _up, _right;
     private float _tanV, _tanH, _near;
@@ -49,7 +54,13 @@ public sealed class CellCuller
         _frustum = Frustum.Perspective(eye, forward, up, right, fieldOfViewDegrees, aspect, near, far);
 
         _visible.Clear();
-        for (int i = 0; i < _cells.Count; i++) _visible.Add(false);
+        _seenThrough.Clear();
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            _visible.Add(false);
+            _seenThrough.Add(Nothing);
+        }
+
         Active = false;
         VisibleCellCount = 0;
         var full = new Vector4(-1f, -1f, 1f, 1f);
@@ -78,11 +89,23 @@ public sealed class CellCuller
     {
         if (!Active) return true;
         bool inAny = false;
+        bool projected = false;
+        var onScreen = Nothing;
         for (int i = 0; i < _cells.Count; i++)
         {
             if (!Touches(_cells[i], min, max)) continue;
-            if (_visible[i]) return true;
             inAny = true;
+            if (!_visible[i]) continue;
+            var through = _seenThrough[i];
+            if (through.X <= -1f && through.Y <= -1f && through.Z >= 1f && through.W >= 1f) return true;
+            if (!projected)
+            {
+                onScreen = ScreenRect(new Bounds((min + max) * 0.5f, (max - min) * 0.5f));
+                projected = true;
+            }
+
+            var both = Intersect(through, onScreen);
+            if (both.X < both.Z && both.Y < both.W) return true;
         }
 
         return !inAny;
@@ -90,9 +113,14 @@ public sealed class CellCuller
 
     public bool IsCellVisible(int index) => !Active || _visible[index];
 
+    /// <summary>An empty outline: unions start from it.</summary>
+    private static readonly Vector4 Nothing = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
     private void Visit(int cell, Vector4 rect, int depth)
     {
         _visible[cell] = true;
+        var was = _seenThrough[cell];
+        _seenThrough[cell] = new Vector4(MathF.Min(was.X, rect.X), MathF.Min(was.Y, rect.Y), MathF.Max(was.Z, rect.Z), MathF.Max(was.W, rect.W));
         if (depth >= MaxDepth) return;
         var region = _cells[cell];
         for (int p = 0; p < _portals.Count; p++)

@@ -38,7 +38,13 @@ public class CullingTests
         { "the own room far to the side", new(2f, 1.6f, 4f), new(12f, 1.6f, 4.5f), false, new(2.2f, 0f, 7.5f), new(2.4f, 0.2f, 7.9f), false },
         { "the yard beyond the doorway and the next room", new(2f, 1.6f, 4f), new(20f, 1.6f, 4f), true, new(18f, 0f, 3f), new(19f, 2f, 5f), true },
         { "the next room seen from the yard", new(20f, 1.6f, 4f), new(12f, 1.6f, 4f), false, new(10f, 0f, 2f), new(14f, 0.1f, 6f), true },
-        { "the next room through a doorway at the side of the view", new(2f, 1.6f, 1f), new(12f, 1.6f, 1f), true, new(12f, 0f, 0.5f), new(13f, 1f, 1.5f), true },
+        // From z 1 the doorway shows z 4.3 to 7.7 at x 12.
+        { "the next room through a doorway at the side of the view", new(2f, 1.6f, 1f), new(12f, 1.6f, 1f), true, new(12f, 0f, 5f), new(13f, 1f, 6.5f), true },
+        { "the next room straight ahead, behind the wall beside that doorway", new(2f, 1.6f, 1f), new(12f, 1.6f, 1f), true, new(12f, 0f, 0.5f), new(13f, 1f, 1.5f), false },
+        // The doorway (z 3 to 5) shows z 1.9 to 6.1 of room B's far end: a corner in the view but outside that outline is hidden.
+        { "the next room's far corner, in view but beside the doorway's outline", new(2f, 1.6f, 4f), new(12f, 1.6f, 4f), true, new(14.5f, 0f, 0.2f), new(15.5f, 1f, 1f), false },
+        { "the next room's far end, in line with the doorway", new(2f, 1.6f, 4f), new(12f, 1.6f, 4f), true, new(14.5f, 0f, 5.5f), new(15.5f, 1f, 6.5f), true },
+        { "a wall reaching into both rooms, seen in the own room", new(2f, 1.6f, 4f), new(12f, 1.6f, 4f), true, new(7.9f, 0f, 0f), new(8.1f, 3f, 2.5f), true },
     };
 
     [Theory]
