@@ -54,6 +54,8 @@ public static unsafe class RenderProbe
         var renderer = new SceneRenderer { RenderScale = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f };
         var mergeable = host.World.FindAll<MeshRenderer>().Where(StaticBatcher.CanMerge).ToList();
         var merged = StaticBatcher.Build(mergeable).Select(b => b.Mesh).ToList();
+        var single = host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && !StaticBatcher.CanMerge(r)).ToList();
+        Console.WriteLine($"drawn one by one (or merged once at rest): {single.Count}: " + string.Join(", ", single.GroupBy(r => (r.SceneObject.Name, r.GetComponent<MeshFilter>() != null)).Select(g => $"{g.Key.Name}{(g.Key.Item2 ? " (mesh)" : "")} x{g.Count()}")));
         var byMaterial = mergeable.GroupBy(r => r.Material).OrderByDescending(g => g.Count()).ToList();
         Console.WriteLine($"static boxes {mergeable.Count} in {byMaterial.Count} materials, {merged.Count} merged patches; materials by name: " +
                           string.Join(", ", byMaterial.GroupBy(g => g.Key.Name).Select(g => $"{g.Key} x{g.Count()} ({g.Sum(m => m.Count())} boxes)")));

@@ -351,8 +351,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The spot light nearest the camera (the flashlight, when it is on) and the first live directional
     /// light (the moon) get shadow maps: their light then stops at walls instead of shining through them.
     /// </summary>
+    private Vector3 _eyeForCasters;
+
     private void RenderShadow(Vector3 eye, Vector3 forward)
     {
+        _eyeForCasters = eye;
         _shadowLight = null;
         _sunLight = null;
         if (!ShadowsEnabled) return;
@@ -421,8 +424,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Opaque geometry into a shadow map: what a spot light reaches, or what lies in a box (engine space).</summary>
     private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max)
     {
-        DrawBatchCasters(_batches, depth, spot, min, max);
-        DrawBatchCasters(_resting.Batches, depth, spot, min, max);
+        // A lamp carried at the eye (the flashlight) throws every shadow straight back from where the eye
+        // looks: what the eye cannot see through the rooms' doorways shades nothing the eye can, so it is left out.
+        bool atEye = spot != null && Vector3.DistanceSquared(spot.Transform.Position, _eyeForCasters) < 1f;
+        DrawBatchCasters(_batches, depth, spot, min, max, atEye ? _culler : null);
+        DrawBatchCasters(_resting.Batches, depth, spot, min, max, atEye ? _culler : null);
 
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -440,12 +446,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawBatchCasters(List<StaticBatch> batches, Raylib_cs.Material depth, Light? spot, Vector3 min, Vector3 max)
+    private static void DrawBatchCasters(List<StaticBatch> batches, Raylib_cs.Material depth, Light? spot, Vector3 min, Vector3 max, CellCuller? seen)
     {
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             bool casts = spot != null ? LightBins.Reaches(spot, b.EngineMin, b.EngineMax) : Overlaps(b.EngineMin, b.EngineMax, min, max);
+            if (casts && seen != null) casts = seen.IsVisible(b.EngineMin, b.EngineMax);
             if (casts) Raylib.DrawMesh(b.Mesh, depth, Matrix4x4.Identity);
         }
     }
