@@ -85,8 +85,18 @@ internal sealed class DesktopHost
         };
 
         int frame = 0;
+        int display = DisplaySettings.Version;
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
         {
+            if (display != DisplaySettings.Version)
+            {
+                // Changed in the settings: the stored choice now holds, over the command line's.
+                display = DisplaySettings.Version;
+                renderer.RenderScale = DisplaySettings.RenderScale(store);
+                renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
+                Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
+            }
+
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             if (_options.Autoplay) botInput.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Frame(dt);

@@ -65,7 +65,7 @@ public static class SettingsPanelBuilder
 
         panel.AddComponent<KeyboardMenu>(k => k.onEscape = onClose);
         var back = GameCanvasBuilder.MenuButton(panel, "Button_Close", "BACK", onClose);
-        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(240, 80), new Vector2(420, 84));
+        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(460, 80), new Vector2(420, 84));
 
         var keys = KeysPanel(root, panel);
         var controls = GameCanvasBuilder.MenuButton(panel, "Button_Keys", "KEYS", () =>
@@ -73,7 +73,14 @@ public static class SettingsPanelBuilder
             keys.SetActive(true);
             panel.SetActive(false);
         });
-        GameCanvasBuilder.Place(controls.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(-240, 80), new Vector2(420, 84));
+        GameCanvasBuilder.Place(controls.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(-460, 80), new Vector2(420, 84));
+        var graphics = GraphicsPanel(root, panel);
+        var display = GameCanvasBuilder.MenuButton(panel, "Button_Graphics", "GRAPHICS", () =>
+        {
+            graphics.SetActive(true);
+            panel.SetActive(false);
+        });
+        GameCanvasBuilder.Place(display.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(420, 84));
         panel.SetActive(false);
         return panel;
     }
@@ -116,6 +123,58 @@ public static class SettingsPanelBuilder
 
         panel.AddComponent<KeyboardMenu>(k => k.onEscape = Back);
         var back = GameCanvasBuilder.MenuButton(panel, "Button_KeysBack", "BACK", Back);
+        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 84));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Frame rates the graphics panel offers; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
+
+    /// <summary>
+    /// The display settings, for slower machines: the render scale, the shadows and the frame cap, each applied at
+    /// once and kept in the store. It goes back to the settings.
+    /// </summary>
+    private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
+    {
+        var box = UiFactory.CreateImage(root, "Panel_Graphics", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 620), MainMenuScene.Panel);
+        var panel = box.SceneObject;
+        GameCanvasBuilder.Frame(panel);
+        var title = UiFactory.CreateText(panel, "Title", "GRAPHICS", 72, MainMenuScene.Blood);
+        title.Font = UiFont.Serif;
+        title.Bold = true;
+        title.LetterSpacing = 8;
+        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+
+        var store = panel.World.Store;
+        var column = new Column(panel, -60);
+        var scale = column.Slider("Slider_RenderScale", "Render scale", 0.5f, 1f, () => DisplaySettings.RenderScale(store), "0%");
+        // In steps of 5 %, so the far right end is the window's own size and not a shade under it.
+        scale.OnValueChanged.AddListener(v => DisplaySettings.SetRenderScale(store, MathF.Round(v * 20f) / 20f));
+        var shadows = column.Toggle("Toggle_Shadows", "Shadows");
+        shadows.SetIsOnWithoutNotify(DisplaySettings.Shadows(store));
+        shadows.OnValueChanged.AddListener(on => DisplaySettings.SetShadows(store, on));
+        var cap = column.Dropdown("DropDown_FrameCap", "Frame rate cap");
+        cap.AddOptions(FrameCaps.Select(f => f == 0 ? "Unlimited" : f.ToString(CultureInfo.InvariantCulture)));
+        // A cap set elsewhere (the command line, an older store) shows as the nearest offered.
+        int stored = DisplaySettings.FrameCap(store);
+        int shown = stored == 0 ? FrameCaps.Length - 1 : 0;
+        for (int i = 0; i < FrameCaps.Length && stored != 0; i++)
+        {
+            if (FrameCaps[i] != 0 && Math.Abs(FrameCaps[i] - stored) < Math.Abs(FrameCaps[shown] - stored)) shown = i;
+        }
+
+        cap.SetValueWithoutNotify(shown);
+        cap.OnValueChanged.AddListener(i => DisplaySettings.SetFrameCap(store, FrameCaps[Math.Clamp(i, 0, FrameCaps.Length - 1)]));
+
+        void Back()
+        {
+            panel.SetActive(false);
+            settings.SetActive(true);
+        }
+
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = Back);
+        var back = GameCanvasBuilder.MenuButton(panel, "Button_GraphicsBack", "BACK", Back);
         GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 84));
         panel.SetActive(false);
         return panel;

@@ -17,6 +17,9 @@ public static class DisplaySettings
 
     public const float MinRenderScale = 0.25f;
 
+    /// <summary>Moves on every change made through the setters below, so the window can apply it while the game runs.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Frames a second, 0 for uncapped.</summary>
     public static int FrameCap(KeyValueStore store)
     {
@@ -24,7 +27,11 @@ public static class DisplaySettings
         return v is >= 0 and <= 1000 ? v : DefaultFrameCap;
     }
 
-    public static void SetFrameCap(KeyValueStore store, int fps) => store.SetInt(FrameCapKey, Math.Clamp(fps, 0, 1000));
+    public static void SetFrameCap(KeyValueStore store, int fps)
+    {
+        store.SetInt(FrameCapKey, Math.Clamp(fps, 0, 1000));
+        Version++;
+    }
 
     /// <summary>The fraction of the window the 3D view is drawn at, 0.25 to 1.</summary>
     public static float RenderScale(KeyValueStore store)
@@ -33,10 +40,17 @@ public static class DisplaySettings
         return v >= MinRenderScale && v <= 1f ? v : 1f;
     }
 
-    public static void SetRenderScale(KeyValueStore store, float scale) =>
+    public static void SetRenderScale(KeyValueStore store, float scale)
+    {
         store.SetFloat(RenderScaleKey, float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f);
+        Version++;
+    }
 
     public static bool Shadows(KeyValueStore store) => store.GetInt(ShadowsKey, 1) != 0;
 
-    public static void SetShadows(KeyValueStore store, bool on) => store.SetInt(ShadowsKey, on ? 1 : 0);
+    public static void SetShadows(KeyValueStore store, bool on)
+    {
+        store.SetInt(ShadowsKey, on ? 1 : 0);
+        Version++;
+    }
 }

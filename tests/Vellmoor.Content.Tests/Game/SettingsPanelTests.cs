@@ -114,6 +114,36 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_graphics_panel_stores_the_render_scale_shadows_and_frame_cap_and_tells_the_window()
+    {
+        var menu = OpenMenu(() => _host.World.Store.SetInt(DisplaySettings.FrameCapKey, 144));
+        menu.Click_Settings();
+        _host.Step();
+        _host.World.FindObject("Button_Graphics")!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        var store = _host.World.Store;
+        var scale = _host.World.FindObject("Slider_RenderScale")!.GetComponent<Slider>()!;
+        var shadows = _host.World.FindObject("Toggle_Shadows")!.GetComponent<Toggle>()!;
+        var cap = _host.World.FindObject("DropDown_FrameCap")!.GetComponent<Dropdown>()!;
+        Assert.Equal(1f, scale.Value);
+        Assert.True(shadows.IsOn);
+        Assert.Equal("120", cap.Options[cap.Value]); // 144 from an older store shows as the nearest offered
+
+        int version = DisplaySettings.Version;
+        scale.Value = 0.76f;
+        shadows.IsOn = false;
+        cap.Value = cap.Options.ToList().IndexOf("Unlimited");
+        Assert.Equal(0.75f, DisplaySettings.RenderScale(store), 3);
+        Assert.False(DisplaySettings.Shadows(store));
+        Assert.Equal(0, DisplaySettings.FrameCap(store));
+        Assert.Equal(version + 3, DisplaySettings.Version);
+
+        Tap(Key.Escape); // back to the settings
+        Assert.True(menu.Panel_Settings!.ActiveSelf);
+        Assert.False(AppLifetime.QuitRequested);
+    }
+
+    [Fact]
     public void The_sound_toggle_reads_on_or_off_as_it_stands()
     {
         var menu = OpenMenu();
