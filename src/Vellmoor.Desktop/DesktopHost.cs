@@ -86,6 +86,7 @@ internal sealed class DesktopHost
 
         int frame = 0;
         int display = DisplaySettings.Version;
+        var stats = _options.Stats ? new FrameStats() : null;
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
         {
             if (display != DisplaySettings.Version)
@@ -99,7 +100,9 @@ internal sealed class DesktopHost
 
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             if (_options.Autoplay) botInput.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            stats?.Start();
             world.Frame(dt);
+            stats?.Updated();
 
             // From the world's input, which also reads the window's queue of presses: a tap shorter than a frame counts.
             if (GameInput.GetKeyDown(Key.F11)) ToggleFullscreen();
@@ -117,7 +120,9 @@ internal sealed class DesktopHost
                 UiRenderer.Shared.Draw(world);
             }
 
+            stats?.Drawn();
             Raylib.EndDrawing();
+            stats?.Shown();
 
             if (GameInput.GetKeyDown(Key.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));
 

@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off] [--autoplay]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off] [--autoplay] [--stats]";
 
     public string? Scene { get; private set; }
 
@@ -39,6 +39,9 @@ public sealed class LaunchOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Log the frame rate, the time a frame takes and the cores the game keeps busy, every few seconds.</summary>
+    public bool Stats { get; private set; }
+
     /// <summary>The playthrough bot plays the game with the game's own controls (an attract mode, a smoke run).</summary>
     public bool Autoplay { get; private set; }
 
@@ -66,6 +69,9 @@ public sealed class LaunchOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    break;
+                case "--stats":
+                    o.Stats = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
