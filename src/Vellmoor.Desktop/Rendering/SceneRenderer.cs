@@ -209,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (material.Transparent)
             {
                 // Wholly see-through (a box only the navigation should know of): nothing to draw.
-                if (material.BaseColor.A <= 0f) continue;
+                if (material.BaseColor.A <= 0f || !DrawRenderer(r, transparent: true, onlyTest: true)) continue;
                 _transparent.Add((r, Vector3.DistanceSquared(pos, eye)));
                 continue;
             }
@@ -220,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         StageDone?.Invoke("renderers");
         // The sky goes in behind everything drawn so far: only uncovered pixels pay for it.
         ForgetBindings();
-        DrawSky(settings, eye, camera.FarClip);
+        if (SkyMayShow()) DrawSky(settings, eye, camera.FarClip);
         ForgetBindings();
         StageDone?.Invoke("sky");
 
@@ -477,7 +477,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool Overlaps(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax) =>
         aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
 
-    private void DrawRenderer(MeshRenderer r, bool transparent = false)
+    /// <summary>Draws the renderer if it is in view and in a room that can be seen; with <paramref name="onlyTest"/>, only says whether it would be.</summary>
+    private bool DrawRenderer(MeshRenderer r, bool transparent = false, bool onlyTest = false)
     {
         var model = ToRenderSpace(r.Transform.LocalToWorld);
         var center = new Vector3(model.M41, model.M42, model.M43);
@@ -492,7 +493,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool boxMap = false;
         if (filter?.Mesh is { } engineMesh)
         {
-            if (!_runtimeMeshes.TryGet(engineMesh, out mesh)) return;
+            if (!_runtimeMeshes.TryGet(engineMesh, out mesh)) return false;
             var b = engineMesh.Bounds;
             radius = MathF.Max(radius, (b.Extents * scale).Length() + (b.Center * scale).Length());
         }
@@ -510,11 +511,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var engineCenter = Flip(center);
         var min = engineCenter - new Vector3(radius);
         var max = engineCenter + new Vector3(radius);
-        if (!_culler.IsDrawn(min, max)) return;
+        if (!_culler.IsDrawn(min, max)) return false;
+        if (onlyTest) return true;
         bool twoSided = filter?.Mesh != null;
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawLit(mesh, r.Material, model, boxMap, scale, r.UseLightProbes || r.IsStatic, min, max, transparent);
         if (twoSided) Rlgl.EnableBackfaceCulling();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether any of the sky can show: the camera is outdoors, or a window (anything see-through) is in sight, or
+    /// something outside every room is. Indoors with none of them, the sky's pass would only be depth-tested away.
+    /// </summary>
+    private bool SkyMayShow()
+    {
+        if (!_culler.Active || _transparent.Count > 0) return true;
+        for (int i = 0; i < _batchOrder.Count; i++)
+        {
+            var b = _batchOrder[i].B;
+            if (!_culler.InAnyCell(b.EngineMin, b.EngineMax)) return true;
+        }
+
+        return false;
     }
 
     /// <summary>

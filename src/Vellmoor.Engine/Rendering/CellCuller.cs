@@ -113,6 +113,17 @@ public sealed class CellCuller
 
     public bool IsCellVisible(int index) => !Active || _visible[index];
 
+    /// <summary>Whether the box reaches into any cell (so is indoors), whether or not the cell is seen.</summary>
+    public bool InAnyCell(Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            if (Touches(_cells[i], min, max)) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>An empty outline: unions start from it.</summary>
     private static readonly Vector4 Nothing = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
