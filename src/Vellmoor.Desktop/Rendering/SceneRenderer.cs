@@ -159,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        EnsureTarget(Math.Max(1, (int)(w * _renderScale)), Math.Max(1, (int)(h * _renderScale)));
+        EnsureTarget(Math.Max(1, (int)(w * _renderScale)), Math.Max(1, (int)(h * _renderScale)), w, h);
         Gather(world);
 
         var t = camera.Transform;
@@ -858,17 +858,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
         _adapted += (luminance - _adapted) * (1f - MathF.Exp(-dt * MathF.Max(grading.AdaptationSpeed, 0f)));
         // Back to plain sampling, or the next frame would mix in stale mip levels.
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_target.Texture, _targetFilter);
     }
 
-    private void EnsureTarget(int w, int h)
+    private void EnsureTarget(int w, int h, int windowW, int windowH)
     {
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h) return;
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(Math.Max(w, 1), Math.Max(h, 1));
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        // Pixel for pixel at full scale, where a blend of neighbours would only cost the final pass its time.
+        _targetFilter = w == windowW && h == windowH ? TextureFilter.Point : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(_target.Texture, _targetFilter);
         _hasTarget = true;
     }
+
+    private TextureFilter _targetFilter = TextureFilter.Bilinear;
 
     private static readonly Comparison<(MeshRenderer R, float Depth)> BackToFront = (a, b) => a.R.SortingOrder != b.R.SortingOrder
         ? a.R.SortingOrder.CompareTo(b.R.SortingOrder)
