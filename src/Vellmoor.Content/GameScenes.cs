@@ -31,6 +31,7 @@ public static class GameScenes
         catalogue.Add(GirlTestScene.HideName, GirlTestScene.BuildHide);
         catalogue.Add(SchoolGirlViews.DayName, SchoolGirlViews.BuildDay);
         catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
+        catalogue.Add(SchoolGirlViews.FlashlightName, SchoolGirlViews.BuildFlashlight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
         catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
         foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));

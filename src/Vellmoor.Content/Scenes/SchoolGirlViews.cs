@@ -6,7 +6,8 @@ namespace Vellmoor.Content.Scenes;
 
 /// <summary>
 /// The school with the player standing down the ground corridor from the girl, by day and by night, and a night
-/// view from inside a corridor locker as she passes: scenes for looking at her in the place she haunts.
+/// view from inside a corridor locker as she passes, and one in the flashlight's beam: scenes for looking at her
+/// in the place she haunts.
 /// </summary>
 public static class SchoolGirlViews
 {
@@ -14,12 +15,20 @@ public static class SchoolGirlViews
     public const string DayName = "SchoolView_Girl";
     public const string NightName = "SchoolView_Girl_Night";
     public const string HideName = "SchoolView_Girl_Hidden";
+    public const string FlashlightName = "SchoolView_Girl_Flashlight_Night";
 
     private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
 
     public static void BuildDay(Scene scene) => SchoolSceneMenu.Build(scene, true, Feet, SchoolPlan.GirlStart + new Vector3(0f, 1.2f, 0f));
 
     public static void BuildNight(Scene scene) => SchoolSceneMenu.Build(scene, false, Feet, SchoolPlan.GirlStart + new Vector3(0f, 1.0f, 0f));
+
+    /// <summary>The night view with a flashlight in hand: her shadow is thrown on the corridor behind her.</summary>
+    public static void BuildFlashlight(Scene scene)
+    {
+        SchoolSceneMenu.Build(scene, false, new Vector3(10.5f, 0f, 10.2f), SchoolPlan.GirlStart + new Vector3(0f, 0.9f, 0f));
+        new SceneObject("Torch").AddComponent<LiveLamps>(l => l.torch = true);
+    }
 
     public static void BuildHidden(Scene scene)
     {
