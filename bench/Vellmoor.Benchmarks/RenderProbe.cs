@@ -17,7 +17,8 @@ namespace Vellmoor.Benchmarks;
 /// the views of <see cref="SchoolRenderBenchmark"/> at 1280x720 (run under xvfb-run) and times the game's frame
 /// (shadows and grading on and off) beside raw raylib's unlit and lit draws of every merged patch, the cases
 /// interleaved round by round so a change in the machine's load falls on all of them alike. It also lists the
-/// live lamps, for finding what a frame pays for.
+/// live lamps, the made meshes and what is drawn one by one, for finding what a frame pays for; with
+/// VELLMOOR_PROBE_NO_MESHES=1 the made meshes (the girl) are switched off first.
 /// </summary>
 public static unsafe class RenderProbe
 {
@@ -51,6 +52,16 @@ public static unsafe class RenderProbe
         }
 
         // "render-probe [rounds] [scale]": the game's frames drawn at a fraction of the window.
+        foreach (var f in host.World.FindAll<MeshFilter>())
+        {
+            if (f.Mesh != null) Console.WriteLine($"made mesh {f.SceneObject.Name}: {f.Mesh.Vertices.Length} vertices, {f.Mesh.Triangles.Length / 3} triangles");
+        }
+
+        if (Environment.GetEnvironmentVariable("VELLMOOR_PROBE_NO_MESHES") == "1")
+        {
+            foreach (var r in host.World.FindAll<MeshRenderer>()) if (r.GetComponent<MeshFilter>() != null) r.Enabled = false;
+        }
+
         var renderer = new SceneRenderer { RenderScale = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f };
         var mergeable = host.World.FindAll<MeshRenderer>().Where(StaticBatcher.CanMerge).ToList();
         var merged = StaticBatcher.Build(mergeable).Select(b => b.Mesh).ToList();
@@ -101,6 +112,8 @@ public static unsafe class RenderProbe
             }
 
             renderer.StageDone = null;
+
+            Console.WriteLine($"{view}: made-mesh uploads so far {renderer.RuntimeMeshUploads}");
             Console.WriteLine($"{view}: stages, each waited for: " + string.Join(", ", stages.Select(kv => $"{kv.Key} {kv.Value / 30:0.00} ms")));
             Console.WriteLine($"{view}: {inDraw / 30:0.00} ms in the renderer's calls, {inEnd / 30:0.00} ms in the end of the frame");
             Console.WriteLine($"{view}: programs {renderer.ProgramsCompiled} compiled in {renderer.ProgramCompileMilliseconds:0} ms");
