@@ -62,15 +62,7 @@ public unsafe class RenderFrameBenchmark
                 cam.Transform.LookAt(new Vector3(2f * SchoolBlock.RoomWidth + 0.2f, 1.2f, SchoolBlock.CorridorWidth + 5.6f));
             }
 
-            cam.AddComponent<EngineCamera>();
-            var torch = new SceneObject("Flashlight");
-            torch.Transform.SetParent(cam.Transform, false);
-            torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
-            var spot = torch.AddComponent<Light>();
-            spot.Type = LightType.Spot;
-            spot.SpotAngle = 45f;
-            spot.Range = 15f;
-            spot.Intensity = 3f;
+            SchoolRenderBenchmark.AddFlashlight(cam.AddComponent<EngineCamera>(), "Flashlight");
             cam.AddComponent<LightingController>().UpdateColorGrading(cam.GetComponent<EngineCamera>(), true, TonemappingMode.Aces,
                 0.324f, 1.09f, 0.633f, 0f, -20f, 0f, 16.1f, 0.366f, false, 1f, 1f, 1f);
         });

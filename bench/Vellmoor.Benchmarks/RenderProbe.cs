@@ -36,14 +36,7 @@ public static unsafe class RenderProbe
         host.LoadScene(SchoolSceneMenu.NightName);
         host.Step(5);
         var camera = EngineCamera.Main ?? throw new InvalidOperationException("the school has no main camera");
-        var torch = new SceneObject("ProbeFlashlight");
-        torch.Transform.SetParent(camera.Transform, false);
-        torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
-        var spot = torch.AddComponent<Light>();
-        spot.Type = LightType.Spot;
-        spot.SpotAngle = 45f;
-        spot.Range = 15f;
-        spot.Intensity = 3f;
+        SchoolRenderBenchmark.AddFlashlight(camera, "ProbeFlashlight");
         host.Step(1);
         foreach (var l in host.World.FindAll<Light>())
         {

@@ -37,6 +37,20 @@ public unsafe class SchoolRenderBenchmark
         ? (new Vector3(1.2f, 1.6f, 10.5f), new Vector3(39f, 1.3f, 10.8f))
         : (new Vector3(14.8f, 1.6f, 1.5f), new Vector3(12.5f, 1.2f, 9f));
 
+    /// <summary>The benchmarks' flashlight: a spot in the camera's hand, as the player holds the torch.</summary>
+    public static Light AddFlashlight(EngineCamera camera, string name)
+    {
+        var torch = new SceneObject(name);
+        torch.Transform.SetParent(camera.Transform, false);
+        torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
+        var spot = torch.AddComponent<Light>();
+        spot.Type = LightType.Spot;
+        spot.SpotAngle = 45f;
+        spot.Range = 15f;
+        spot.Intensity = 3f;
+        return spot;
+    }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -47,14 +61,7 @@ public unsafe class SchoolRenderBenchmark
         _host.LoadScene(SchoolSceneMenu.NightName);
         _host.Step(5);
         var camera = EngineCamera.Main ?? throw new InvalidOperationException("the school has no main camera");
-        var torch = new SceneObject("BenchFlashlight");
-        torch.Transform.SetParent(camera.Transform, false);
-        torch.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
-        var spot = torch.AddComponent<Light>();
-        spot.Type = LightType.Spot;
-        spot.SpotAngle = 45f;
-        spot.Range = 15f;
-        spot.Intensity = 3f;
+        AddFlashlight(camera, "BenchFlashlight");
         _host.Step(1);
         // Posed after the last frame stepped: only drawing follows, so the player's look never moves it again.
         var (eye, lookAt) = Pose(View);

@@ -88,14 +88,7 @@ public static class SettingsPanelBuilder
     /// <summary>The desktop keys, one button per action; it goes back to the settings.</summary>
     private static SceneObject KeysPanel(SceneObject root, SceneObject settings)
     {
-        var box = UiFactory.CreateImage(root, "Panel_Keys", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 900), MainMenuScene.Panel);
-        var panel = box.SceneObject;
-        GameCanvasBuilder.Frame(panel);
-        var title = UiFactory.CreateText(panel, "Title", "KEYS", 72, MainMenuScene.Blood);
-        title.Font = UiFont.Serif;
-        title.Bold = true;
-        title.LetterSpacing = 8;
-        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+        var panel = SubPanel(root, settings, "Panel_Keys", "KEYS", "Button_KeysBack", 900);
 
         string[] names = { "Walk forward", "Walk back", "Walk left", "Walk right", "Interact", "Flashlight", "Jump", "Pause" };
         float y = -170f;
@@ -115,6 +108,25 @@ public static class SettingsPanelBuilder
             });
         }
 
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// A panel opened from the settings: framed, titled, with a BACK button (and Escape) that goes back to them.
+    /// The caller fills it and then hides it, so what it adds starts as on a shown panel.
+    /// </summary>
+    private static SceneObject SubPanel(SceneObject root, SceneObject settings, string name, string heading, string backName, float height)
+    {
+        var box = UiFactory.CreateImage(root, name, new Vector2(0.5f), Vector2.Zero, new Vector2(1000, height), MainMenuScene.Panel);
+        var panel = box.SceneObject;
+        GameCanvasBuilder.Frame(panel);
+        var title = UiFactory.CreateText(panel, "Title", heading, 72, MainMenuScene.Blood);
+        title.Font = UiFont.Serif;
+        title.Bold = true;
+        title.LetterSpacing = 8;
+        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+
         void Back()
         {
             panel.SetActive(false);
@@ -122,9 +134,8 @@ public static class SettingsPanelBuilder
         }
 
         panel.AddComponent<KeyboardMenu>(k => k.onEscape = Back);
-        var back = GameCanvasBuilder.MenuButton(panel, "Button_KeysBack", "BACK", Back);
+        var back = GameCanvasBuilder.MenuButton(panel, backName, "BACK", Back);
         GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 84));
-        panel.SetActive(false);
         return panel;
     }
 
@@ -137,14 +148,7 @@ public static class SettingsPanelBuilder
     /// </summary>
     private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
     {
-        var box = UiFactory.CreateImage(root, "Panel_Graphics", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 620), MainMenuScene.Panel);
-        var panel = box.SceneObject;
-        GameCanvasBuilder.Frame(panel);
-        var title = UiFactory.CreateText(panel, "Title", "GRAPHICS", 72, MainMenuScene.Blood);
-        title.Font = UiFont.Serif;
-        title.Bold = true;
-        title.LetterSpacing = 8;
-        GameCanvasBuilder.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 100));
+        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 620);
 
         var store = panel.World.Store;
         var column = new Column(panel, -60);
@@ -166,16 +170,6 @@ public static class SettingsPanelBuilder
 
         cap.SetValueWithoutNotify(shown);
         cap.OnValueChanged.AddListener(i => DisplaySettings.SetFrameCap(store, FrameCaps[Math.Clamp(i, 0, FrameCaps.Length - 1)]));
-
-        void Back()
-        {
-            panel.SetActive(false);
-            settings.SetActive(true);
-        }
-
-        panel.AddComponent<KeyboardMenu>(k => k.onEscape = Back);
-        var back = GameCanvasBuilder.MenuButton(panel, "Button_GraphicsBack", "BACK", Back);
-        GameCanvasBuilder.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 84));
         panel.SetActive(false);
         return panel;
     }
