@@ -5,9 +5,9 @@ using Vellmoor.Engine.Diagnostics;
 namespace Vellmoor.Desktop;
 
 /// <summary>
-/// For --stats: every five seconds one log line with the frames a second, the time a frame takes from the
-/// start of its update to the end of its drawing calls (and of that the update's own) (before the swap and the frame cap's wait), and how many
-/// cores' worth of processor time the game's process used over the same seconds.
+/// For --stats: every five seconds one log line with the frames a second; the time a frame takes from the start
+/// of its update to the end of its drawing calls, before the swap and the frame cap's wait, and the update's share
+/// of it; and how many cores' worth of processor time the game's process used over the same seconds.
 /// </summary>
 internal sealed class FrameStats
 {

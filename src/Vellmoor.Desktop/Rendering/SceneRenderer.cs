@@ -208,7 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var pos = Flip(r.Transform.Position);
             if (material.Transparent)
             {
-                // Wholly see-through (a box only the navigation should know of): nothing to draw.
+                // Wholly see-through (a box only the navigation should know of) or out of sight: nothing to draw,
+                // and no window that would need the sky behind it.
                 if (material.BaseColor.A <= 0f || !DrawRenderer(r, transparent: true, onlyTest: true)) continue;
                 _transparent.Add((r, Vector3.DistanceSquared(pos, eye)));
                 continue;
@@ -351,11 +352,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The spot light nearest the camera (the flashlight, when it is on) and the first live directional
     /// light (the moon) get shadow maps: their light then stops at walls instead of shining through them.
     /// </summary>
-    private Vector3 _eyeForCasters;
-
     private void RenderShadow(Vector3 eye, Vector3 forward)
     {
-        _eyeForCasters = eye;
         _shadowLight = null;
         _sunLight = null;
         if (!ShadowsEnabled) return;
@@ -387,7 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var lp = light.Transform.Position;
                 _shadow.Begin(Flip(lp), Flip(light.Transform.Forward), light.SpotAngle, light.Range);
                 // What the light is mounted on (the flashlight's own body, the hand holding it) casts nothing.
-                DrawCasters(_shadow.Material, light, lp, 0.6f, default, default);
+                DrawCasters(_shadow.Material, light, lp, 0.6f, default, default, eye);
                 _shadow.End();
                 _material.Maps[(int)MaterialMapIndex.Normal].Texture = _shadow.Depth;
                 _shadowMatrix = _shadow.ShadowMatrix;
@@ -408,7 +406,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var center = eye + Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z) + new Vector3(1e-4f)) * (SunHalfSize * 0.5f);
                 _sunShadow.BeginDirectional(Flip(center), Flip(_sunLight.Transform.Forward), SunHalfSize, SunDepth);
                 var reach = new Vector3(SunHalfSize * 1.5f, SunDepth * 0.5f, SunHalfSize * 1.5f);
-                DrawCasters(_sunShadow.Material, null, center, 0f, center - reach, center + reach);
+                DrawCasters(_sunShadow.Material, null, center, 0f, center - reach, center + reach, eye);
                 _sunShadow.End();
                 _material.Maps[(int)MaterialMapIndex.Roughness].Texture = _sunShadow.Depth;
                 _sunMatrix = _sunShadow.ShadowMatrix;
@@ -422,11 +420,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque geometry into a shadow map: what a spot light reaches, or what lies in a box (engine space).</summary>
-    private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max)
+    private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max, Vector3 eye)
     {
         // A lamp carried at the eye (the flashlight) throws every shadow straight back from where the eye
         // looks: what the eye cannot see through the rooms' doorways shades nothing the eye can, so it is left out.
-        bool atEye = spot != null && Vector3.DistanceSquared(spot.Transform.Position, _eyeForCasters) < 1f;
+        bool atEye = spot != null && Vector3.DistanceSquared(spot.Transform.Position, eye) < 1f;
         DrawBatchCasters(_batches, depth, spot, min, max, atEye ? _culler : null);
         DrawBatchCasters(_resting.Batches, depth, spot, min, max, atEye ? _culler : null);
 
@@ -601,7 +599,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _u.SetVec3(_u.ViewPos, _frameEye);
         _u.SetVec3(_u.FogColor, settings.FogColor);
         _u.SetFloat(_u.FogFactor, settings.FogEnabled ? -settings.FogDensity / MathF.Log(2f) : 0f);
-        if (_boundVolume is LightVolumeTexture volume)
+        if (_boundVolume is { } volume)
         {
             // The volume is laid out in the game's left-handed space: the scale turns z back.
             var size = Vector3.Max(volume.Region.Size, new Vector3(1e-4f));
@@ -637,9 +635,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    // What the surface draws last left bound, so the next binds only what differs. raylib's own draw
-    // binds and unbinds every map of the material at every draw, which the software rasteriser answers
-    // with a fresh look at all its texture state: for hundreds of patches that cost more than their pixels.
+    // What the surface draws last left bound, so the next binds only what differs: raylib's own mesh draw
+    // binds and unbinds every map of the material and uploads every matrix at every draw.
     private readonly uint[] _boundMaps = new uint[SurfaceMaps];
     private uint _boundProgram;
     private Matrix4x4 _viewProjection;

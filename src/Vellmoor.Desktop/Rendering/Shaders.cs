@@ -36,9 +36,6 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The surface shader with every feature in, one lamp slot per shader slot: for comparisons.</summary>
-    public static readonly string SceneFragment = SceneFragmentFor(new SceneVariantKey(MaxLights, true, true, true, true, false, false));
-
     /// <summary>
     /// The surface shader for one combination of features. The software rasteriser runs both sides of every
     /// branch for every pixel, switched on or off, so each combination is its own program with what it does
