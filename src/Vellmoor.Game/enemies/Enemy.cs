@@ -399,33 +399,9 @@ public class Enemy : Component
 
     // --- the registry ------------------------------------------------------------------------------------------
 
-    public static Enemy? GetNearest(Vector3 pos, float range)
-    {
-        Enemy? nearest = null;
-        float best = range;
-        foreach (var e in enemy_list)
-        {
-            float d = Vector3.Distance(e.Transform.Position, pos);
-            if (d < best)
-            {
-                best = d;
-                nearest = e;
-            }
-        }
+    public static Enemy? GetNearest(Vector3 pos, float range) => Registry.Nearest(enemy_list, pos, range);
 
-        return nearest;
-    }
-
-    public static List<Enemy> GetAllInRange(Vector3 pos, float range)
-    {
-        var list = new List<Enemy>();
-        foreach (var e in enemy_list)
-        {
-            if (Vector3.Distance(e.Transform.Position, pos) < range) list.Add(e);
-        }
-
-        return list;
-    }
+    public static List<Enemy> GetAllInRange(Vector3 pos, float range) => Registry.InRange(enemy_list, pos, range);
 
     public static List<Enemy> GetAll() => enemy_list;
 }

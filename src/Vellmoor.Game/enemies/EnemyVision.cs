@@ -325,33 +325,9 @@ public class EnemyVision : Component
 
     // --- the registry ------------------------------------------------------------------------------------------
 
-    public static EnemyVision? GetNearest(Vector3 pos, float range)
-    {
-        EnemyVision? nearest = null;
-        float best = range;
-        foreach (var v in vision_list)
-        {
-            float d = Vector3.Distance(v.Transform.Position, pos);
-            if (d < best)
-            {
-                best = d;
-                nearest = v;
-            }
-        }
+    public static EnemyVision? GetNearest(Vector3 pos, float range) => Registry.Nearest(vision_list, pos, range);
 
-        return nearest;
-    }
-
-    public static List<EnemyVision> GetAllInRange(Vector3 pos, float range)
-    {
-        var list = new List<EnemyVision>();
-        foreach (var v in vision_list)
-        {
-            if (Vector3.Distance(v.Transform.Position, pos) < range) list.Add(v);
-        }
-
-        return list;
-    }
+    public static List<EnemyVision> GetAllInRange(Vector3 pos, float range) => Registry.InRange(vision_list, pos, range);
 
     public static List<EnemyVision> GetAll() => vision_list;
 }
