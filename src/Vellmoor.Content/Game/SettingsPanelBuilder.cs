@@ -153,8 +153,14 @@ public static class SettingsPanelBuilder
         var store = panel.World.Store;
         var column = new Column(panel, -60);
         var scale = column.Slider("Slider_RenderScale", "Render scale", 0.5f, 1f, () => DisplaySettings.RenderScale(store), "0%");
-        // In steps of 5 %, so the far right end is the window's own size and not a shade under it.
-        scale.OnValueChanged.AddListener(v => DisplaySettings.SetRenderScale(store, MathF.Round(v * 20f) / 20f));
+        // In steps of 5 %, so the far right end is the window's own size and not a shade under it; the knob
+        // and its label show the step taken.
+        scale.OnValueChanged.AddListener(v =>
+        {
+            float step = MathF.Round(v * 20f) / 20f;
+            scale.SetValueWithoutNotify(step);
+            DisplaySettings.SetRenderScale(store, step);
+        });
         var shadows = column.Toggle("Toggle_Shadows", "Shadows");
         shadows.SetIsOnWithoutNotify(DisplaySettings.Shadows(store));
         shadows.OnValueChanged.AddListener(on => DisplaySettings.SetShadows(store, on));
