@@ -40,6 +40,7 @@ public static class EndingPanelView
         back.GetComponentInChildren<Text>()!.Font = UiFont.Serif;
         RadioTuningView.Place(back.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(520, 90));
 
+        panel.AddComponent<KeyboardMenu>();
         ending.Panel_Ending = panel;
         panel.SetActive(false);
         return panel;

@@ -43,6 +43,7 @@ public static class GameCanvasBuilder
         canvas.Panel_Pause = PausePanel(root, canvas);
         canvas.Panel_Settings = SettingsPanelBuilder.Build(root, canvas.Click_Close_Settings);
         canvas.Panel_GameOver = GameOverPanel(root, canvas);
+        PadNotice(root);
         return canvas;
     }
 
@@ -208,6 +209,16 @@ public static class GameCanvasBuilder
         canvas.Panel_Note = panel;
         canvas.Panel_Note_Text = text.SceneObject;
         canvas.Button_Close_Note_Text = close.GetComponentInChildren<Text>(includeInactive: true);
+    }
+
+    private static void PadNotice(SceneObject root)
+    {
+        var line = Label(root, "Text_PadNotice", "", 34, Bone);
+        line.ShadowColor = Shadow;
+        Place(line.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1400, 50));
+        line.RaycastTarget = false;
+        line.SceneObject.SetActive(false);
+        root.AddComponent<GamepadNotice>(n => n.text = line);
     }
 
     // --- run panels -----------------------------------------------------------------------------------------

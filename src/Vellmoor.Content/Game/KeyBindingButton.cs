@@ -40,6 +40,8 @@ public sealed class KeyBindingButton : Component
 
         label.Content = "press a key";
         if (World.Clock.FrameCount == _pressedFrame) return;
+        // Keys the pad holds (its D-pad is the arrows) are not the player choosing a key.
+        if (GameInput.LastDevice == InputDevice.Gamepad) return;
         foreach (var key in Keys)
         {
             if (key == Key.None || !GameInput.GetKeyDown(key)) continue;

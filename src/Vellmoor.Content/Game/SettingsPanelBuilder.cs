@@ -21,7 +21,7 @@ public static class SettingsPanelBuilder
 
     public static SceneObject Build(SceneObject root, Action onClose)
     {
-        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(1640, 900), MainMenuScene.Panel);
+        var box = UiFactory.CreateImage(root, "Panel_Settings", new Vector2(0.5f), Vector2.Zero, new Vector2(1640, 1000), MainMenuScene.Panel);
         var panel = box.SceneObject;
         GameCanvasBuilder.Frame(panel);
         root.AddComponent<StoredVolumesAtStart>();
@@ -34,6 +34,7 @@ public static class SettingsPanelBuilder
 
         var left = new Column(panel, -410);
         var sensitivity = left.Slider("Slider_Mouse", "Look sensitivity", SettingsScript.MinMouseSensitivity, SettingsScript.MaxMouseSensitivity, null, "0.00");
+        left.NumberSlider("Slider_PadLook", "Pad look sensitivity", PlayerSettings.PadLookSensitivityKey, 0.1f, 3f, () => PlayerSettings.PadLookSensitivity, "0.00");
         left.FlagToggle("Toggle_InvertLook", "Invert look", PlayerSettings.InvertLookKey, false);
         left.NumberSlider("Slider_FieldOfView", "Field of view", PlayerSettings.FieldOfViewKey, 60f, 100f, () => PlayerSettings.FieldOfView, "0", after: () => ViewSettings.ApplyAll(panel.World));
         left.FlagToggle("Toggle_CameraShake", "Camera shake", PlayerSettings.CameraShakeKey, true);
@@ -85,31 +86,67 @@ public static class SettingsPanelBuilder
         return panel;
     }
 
-    /// <summary>The desktop keys, one button per action; it goes back to the settings.</summary>
+    /// <summary>
+    /// The desktop keys and the pad's buttons, one row per action with a key button and a pad button (the walking
+    /// keys have no pad button: the left stick walks; the pad's own actions have no key); it goes back to the settings.
+    /// </summary>
     private static SceneObject KeysPanel(SceneObject root, SceneObject settings)
     {
-        var panel = SubPanel(root, settings, "Panel_Keys", "KEYS", "Button_KeysBack", 900);
+        var panel = SubPanel(root, settings, "Panel_Keys", "KEYS", "Button_KeysBack", 1040);
 
-        string[] names = { "Walk forward", "Walk back", "Walk left", "Walk right", "Interact", "Flashlight", "Jump", "Pause" };
-        float y = -170f;
-        for (int i = 0; i < PlayerSettings.Bindings.Length; i++, y -= 70f)
+        (string Action, string Name)[] rows =
         {
-            var action = PlayerSettings.Bindings[i].Action;
-            var label = UiFactory.CreateText(panel, "Label_" + action, names[i], 32, MainMenuScene.Bone, TextAnchor.MiddleLeft);
-            GameCanvasBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200, y), new Vector2(400, 60));
-            var button = UiFactory.CreateButton(panel, "Key_" + action, "", new Vector2(300, 56), MainMenuScene.ButtonFace, MainMenuScene.Bone, 30);
-            GameCanvasBuilder.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(230, y), new Vector2(300, 56));
-            button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
-            GameCanvasBuilder.Frame(button.SceneObject);
-            button.SceneObject.AddComponent<KeyBindingButton>(k =>
+            ("WalkForward", "Walk forward"), ("WalkBack", "Walk back"), ("WalkLeft", "Walk left"), ("WalkRight", "Walk right"),
+            ("Interact", "Interact"), ("Flashlight", "Flashlight"), ("BlueLight", "Blue light"), ("Jump", "Jump"), ("Pause", "Pause"),
+            ("Back", "Back"), ("SlotLeft", "Inventory left"), ("SlotRight", "Inventory right"),
+        };
+        const float keyX = 90f, padX = 350f;
+        foreach (var (heading, x) in new[] { ("KEY", keyX), ("PAD", padX) })
+        {
+            var head = UiFactory.CreateText(panel, "Heading_" + heading, heading, 26, MainMenuScene.Ash);
+            head.LetterSpacing = 4;
+            GameCanvasBuilder.Place(head.RectTransform, new Vector2(0.5f, 1f), new Vector2(x, -140), new Vector2(240, 40));
+        }
+
+        float y = -190f;
+        foreach (var (action, name) in rows)
+        {
+            var label = UiFactory.CreateText(panel, "Label_" + action, name, 30, MainMenuScene.Bone, TextAnchor.MiddleLeft);
+            GameCanvasBuilder.Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(-260, y), new Vector2(360, 52));
+            if (Array.Exists(PlayerSettings.Bindings, b => b.Action == action))
             {
-                k.action = action;
-                k.label = button.GetComponentInChildren<Text>();
-            });
+                var key = BindingButton(panel, "Key_" + action, new Vector2(keyX, y));
+                key.SceneObject.AddComponent<KeyBindingButton>(k =>
+                {
+                    k.action = action;
+                    k.label = key.GetComponentInChildren<Text>();
+                });
+            }
+
+            if (Array.Exists(PlayerSettings.PadBindings, b => b.Action == action))
+            {
+                var pad = BindingButton(panel, "Pad_" + action, new Vector2(padX, y));
+                pad.SceneObject.AddComponent<PadBindingButton>(k =>
+                {
+                    k.action = action;
+                    k.label = pad.GetComponentInChildren<Text>();
+                });
+            }
+
+            y -= 58f;
         }
 
         panel.SetActive(false);
         return panel;
+    }
+
+    private static Button BindingButton(SceneObject panel, string name, Vector2 place)
+    {
+        var button = UiFactory.CreateButton(panel, name, "", new Vector2(240, 48), MainMenuScene.ButtonFace, MainMenuScene.Bone, 28);
+        GameCanvasBuilder.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), place, new Vector2(240, 48));
+        button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
+        GameCanvasBuilder.Frame(button.SceneObject);
+        return button;
     }
 
     /// <summary>

@@ -99,6 +99,7 @@ public static class MainMenuScene
         var notice = UiFactory.CreateText(panel, "Text_AnalyticsNotice", "", 24, Ash);
         Place(notice.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(1800, 36));
         panel.AddComponent<AnalyticsNotice>(n => n.Text_Notice = notice);
+        panel.AddComponent<KeyboardMenu>();
         return panel;
     }
 

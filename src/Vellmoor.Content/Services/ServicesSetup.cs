@@ -2,6 +2,7 @@ using System.Numerics;
 using _Scripts.Auth;
 using _Scripts.Review;
 using Analytics;
+using Grimhall;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
@@ -61,6 +62,7 @@ public static class ServicesSetup
         Button(panel, "Button_Rate", "RATE IT", new Vector2(-300, 80), prompt.Click_Rate);
         Button(panel, "Button_Later", "LATER", new Vector2(0, 80), prompt.Click_Later);
         Button(panel, "Button_NoThanks", "NO THANKS", new Vector2(300, 80), prompt.Click_NoThanks);
+        panel.AddComponent<KeyboardMenu>(k => k.onEscape = prompt.Click_Later);
         panel.SetActive(false);
         return controller;
     }

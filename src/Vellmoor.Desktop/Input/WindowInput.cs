@@ -7,13 +7,14 @@ using EngineTouch = Vellmoor.Engine.Input.Touch;
 namespace Vellmoor.Desktop.Input;
 
 /// <summary>
-/// Input from the window's keyboard and mouse. On the touch scheme the left mouse button acts as the first
+/// Input from the window's keyboard, mouse and game pad. On the touch scheme the left mouse button acts as the first
 /// finger, so the on-screen controls can be played with a mouse.
 /// </summary>
 public sealed class WindowInput : IInputBackend
 {
     private static readonly (EngineKey Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly bool _touchFromMouse;
+    private readonly GamepadReader _pad = new(new RaylibGamepadCalls());
     private bool _fingerDown;
     private Vector2 _lastFinger;
 
@@ -21,6 +22,7 @@ public sealed class WindowInput : IInputBackend
 
     public void Sample(InputFrame frame)
     {
+        _pad.Sample(frame);
         foreach (var (key, raylib) in KeyMap) frame.Keys[(int)key] = Raylib.IsKeyDown(raylib);
 
         // A key pressed and released again between two frames is only in the window's queue of presses: count it

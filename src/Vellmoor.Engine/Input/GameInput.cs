@@ -39,6 +39,28 @@ public static class GameInput
 
     public static Touch GetTouch(int index) => State.GetTouch(index);
 
+    public static bool GetPadButton(GamepadButton button) => State.GetPadButton(button);
+
+    public static bool GetPadButtonDown(GamepadButton button) => State.GetPadButtonDown(button);
+
+    public static bool GetPadButtonUp(GamepadButton button) => State.GetPadButtonUp(button);
+
+    public static float GetPadAxis(GamepadAxis axis) => State.GetPadAxis(axis);
+
+    public static bool PadConnected => State.PadConnected;
+
+    public static bool PadJustConnected => State.PadJustConnected;
+
+    public static bool PadJustLost => State.PadJustLost;
+
+    public static InputDevice LastDevice => State.LastDevice;
+
+    public static void SetPadKeys(PadKey[] map) => State.SetPadKeys(map);
+
+    public static void MenuShown() => State.MenuShown();
+
+    public static void SetPadMouseButtons((GamepadButton Button, MouseButton Mouse)[] map) => State.SetPadMouseButtons(map);
+
     public static bool CursorLocked
     {
         get => State.CursorLocked;

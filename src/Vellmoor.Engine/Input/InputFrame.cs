@@ -21,6 +21,15 @@ public sealed class InputFrame
     /// <summary>The window has the keyboard focus (always true where there is no window).</summary>
     public bool HasFocus = true;
 
+    public static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    public static readonly int PadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    /// <summary>A game pad is plugged in; the buttons and axes below are its state (all up and 0 without one).</summary>
+    public bool PadConnected;
+    public string PadName = "";
+    public readonly bool[] PadButtons = new bool[PadButtonCount];
+    public readonly float[] PadAxes = new float[PadAxisCount];
+
     internal void CopyFrom(InputFrame other)
     {
         Array.Copy(other.Keys, Keys, KeyCount);
@@ -30,6 +39,10 @@ public sealed class InputFrame
         Scroll = other.Scroll;
         ScreenSize = other.ScreenSize;
         HasFocus = other.HasFocus;
+        PadConnected = other.PadConnected;
+        PadName = other.PadName;
+        Array.Copy(other.PadButtons, PadButtons, PadButtonCount);
+        Array.Copy(other.PadAxes, PadAxes, PadAxisCount);
         Touches.Clear();
         Touches.AddRange(other.Touches);
     }

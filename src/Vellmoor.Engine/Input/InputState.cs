@@ -24,6 +24,13 @@ public sealed class InputState
     private readonly InputFrame _previous = new();
     private float _horizontal, _vertical;
     private Key _right = Key.D, _left = Key.A, _forward = Key.W, _back = Key.S;
+    private PadKey[] _padKeys = Array.Empty<PadKey>();
+    private readonly bool[] _pressBeganInMenu = new bool[InputFrame.PadButtonCount];
+    private int _samples;
+    private int _menuShownAt = -1;
+    private (GamepadButton Button, MouseButton Mouse)[] _padMouseButtons = Array.Empty<(GamepadButton, MouseButton)>();
+    private readonly bool[] _deviceKeys = new bool[InputFrame.KeyCount];
+    private readonly bool[] _deviceMouseButtons = new bool[3];
     private bool _cursorLocked;
     private bool _cursorVisible = true;
 
@@ -69,12 +76,119 @@ public sealed class InputState
         }
     }
 
+    /// <summary>A trigger pulled past this counts as its button held (for bindings and the blue light).</summary>
+    public const float TriggerPressed = 0.5f;
+
+    /// <summary>A stick pushed past this along an axis counts as the matching arrow key, for the panels and the dials.</summary>
+    public const float StickAsArrow = 0.5f;
+
+    /// <summary>The device the player used last; the keyboard (and mouse) until a pad is touched.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    public bool PadConnected => _current.PadConnected;
+
+    public string PadName => _current.PadName;
+
+    /// <summary>A pad was plugged in since the last frame.</summary>
+    public bool PadJustConnected => _current.PadConnected && !_previous.PadConnected;
+
+    /// <summary>The pad was unplugged (or its battery died) since the last frame.</summary>
+    public bool PadJustLost => !_current.PadConnected && _previous.PadConnected;
+
+    public bool GetPadButton(GamepadButton button) => _current.PadButtons[(int)button];
+
+    public bool GetPadButtonDown(GamepadButton button) => _current.PadButtons[(int)button] && !_previous.PadButtons[(int)button];
+
+    public bool GetPadButtonUp(GamepadButton button) => !_current.PadButtons[(int)button] && _previous.PadButtons[(int)button];
+
+    public float GetPadAxis(GamepadAxis axis) => _current.PadAxes[(int)axis];
+
+    /// <summary>
+    /// Pad buttons that also hold keys: the game hands over its bindings (the interact button holds the interact
+    /// key, and so on), so everything that reads a key answers to the pad as well.
+    /// </summary>
+    public void SetPadKeys(PadKey[] map) => _padKeys = map.ToArray();
+
+    /// <summary>
+    /// A menu that the pad drives is up this frame: a pad press that begins at the next sample belongs to it, and
+    /// holds only the keys meant for menus for as long as it is held, so the press that picks a menu's button is
+    /// not also a press of the interact key in the game behind it.
+    /// </summary>
+    public void MenuShown() => _menuShownAt = _samples;
+
+    /// <summary>Pad buttons that also hold mouse buttons (the blue light's trigger holds the right button).</summary>
+    public void SetPadMouseButtons((GamepadButton Button, MouseButton Mouse)[] map) => _padMouseButtons = map.ToArray();
+
     internal void Sample(float unscaledDeltaTime)
     {
         _previous.CopyFrom(_current);
         Backend.Sample(_current);
+        FromPad();
         _horizontal = Smooth(_horizontal, RawDirection(_right, Key.RightArrow, _left, Key.LeftArrow), unscaledDeltaTime);
         _vertical = Smooth(_vertical, RawDirection(_forward, Key.UpArrow, _back, Key.DownArrow), unscaledDeltaTime);
+    }
+
+    // What the devices themselves reported, before the pad's buttons were added to the keys: which device was
+    // used last is told from these.
+    private void FromPad()
+    {
+        var f = _current;
+        bool menu = _menuShownAt == _samples;
+        _samples++;
+        f.PadButtons[(int)GamepadButton.LeftTrigger] |= f.PadAxes[(int)GamepadAxis.LeftTrigger] > TriggerPressed;
+        f.PadButtons[(int)GamepadButton.RightTrigger] |= f.PadAxes[(int)GamepadAxis.RightTrigger] > TriggerPressed;
+
+        bool keyboard = f.MouseDelta.LengthSquared() > 4f || f.Scroll != 0f;
+        for (int i = 1; i < InputFrame.KeyCount; i++)
+        {
+            if (f.Keys[i] && !_deviceKeys[i]) keyboard = true;
+            _deviceKeys[i] = f.Keys[i];
+        }
+
+        for (int i = 0; i < _deviceMouseButtons.Length; i++)
+        {
+            if (f.MouseButtons[i] && !_deviceMouseButtons[i]) keyboard = true;
+            _deviceMouseButtons[i] = f.MouseButtons[i];
+        }
+
+        bool pad = false;
+        if (f.PadConnected)
+        {
+            for (int i = 1; i < InputFrame.PadButtonCount; i++)
+            {
+                if (!f.PadButtons[i] || _previous.PadButtons[i]) continue;
+                pad = true;
+                _pressBeganInMenu[i] = menu;
+            }
+
+            pad |= MathF.Abs(f.PadAxes[(int)GamepadAxis.LeftX]) > StickAsArrow || MathF.Abs(f.PadAxes[(int)GamepadAxis.LeftY]) > StickAsArrow
+                || MathF.Abs(f.PadAxes[(int)GamepadAxis.RightX]) > StickAsArrow || MathF.Abs(f.PadAxes[(int)GamepadAxis.RightY]) > StickAsArrow;
+        }
+        else
+        {
+            Array.Clear(f.PadButtons);
+            Array.Clear(f.PadAxes);
+        }
+
+        if (pad) LastDevice = InputDevice.Gamepad;
+        else if (keyboard || (LastDevice == InputDevice.Gamepad && !f.PadConnected)) LastDevice = InputDevice.Keyboard;
+        if (!f.PadConnected) return;
+
+        foreach (var (button, key, inMenus) in _padKeys)
+        {
+            if (key != Key.None && f.PadButtons[(int)button] && _pressBeganInMenu[(int)button] == inMenus) f.Keys[(int)key] = true;
+        }
+
+        foreach (var (button, mouse) in _padMouseButtons)
+        {
+            if (f.PadButtons[(int)button] && !_pressBeganInMenu[(int)button]) f.MouseButtons[(int)mouse] = true;
+        }
+
+        float x = f.PadAxes[(int)GamepadAxis.LeftX], y = f.PadAxes[(int)GamepadAxis.LeftY];
+        f.Keys[(int)Key.UpArrow] |= f.PadButtons[(int)GamepadButton.DPadUp] || y > StickAsArrow;
+        f.Keys[(int)Key.DownArrow] |= f.PadButtons[(int)GamepadButton.DPadDown] || y < -StickAsArrow;
+        f.Keys[(int)Key.LeftArrow] |= f.PadButtons[(int)GamepadButton.DPadLeft] || x < -StickAsArrow;
+        f.Keys[(int)Key.RightArrow] |= f.PadButtons[(int)GamepadButton.DPadRight] || x > StickAsArrow;
     }
 
     public bool GetKey(Key key) => _current.Keys[(int)key];
@@ -92,13 +206,14 @@ public sealed class InputState
     public Touch GetTouch(int index) => _current.Touches[index];
 
     /// <summary>
-    /// A named axis: "Horizontal" and "Vertical" (keyboard, smoothed, in [-1, 1]) or "Mouse X" and "Mouse Y".
+    /// A named axis: "Horizontal" and "Vertical" (keyboard, smoothed, in [-1, 1], or the pad's left stick when it
+    /// is pushed further) or "Mouse X" and "Mouse Y".
     /// An unknown name reads 0.
     /// </summary>
     public float GetAxis(string name) => name switch
     {
-        "Horizontal" => _horizontal,
-        "Vertical" => _vertical,
+        "Horizontal" => Stronger(_horizontal, _current.PadAxes[(int)GamepadAxis.LeftX]),
+        "Vertical" => Stronger(_vertical, _current.PadAxes[(int)GamepadAxis.LeftY]),
         "Mouse X" => _current.MouseDelta.X * MouseAxisScale,
         "Mouse Y" => _current.MouseDelta.Y * MouseAxisScale,
         "Mouse ScrollWheel" => _current.Scroll,
@@ -124,6 +239,9 @@ public sealed class InputState
         _left = left;
         _right = right;
     }
+
+    // The keys and the stick together: whichever is pushed further.
+    private static float Stronger(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
 
     private float RawDirection(Key positive, Key positiveAlt, Key negative, Key negativeAlt)
     {

@@ -26,6 +26,23 @@ public sealed class ScriptedInput : IInputBackend
 
     public bool CursorVisible { get; private set; } = true;
 
+    private readonly HashSet<GamepadButton> _padHeld = new();
+    private readonly HashSet<GamepadButton> _padTapped = new();
+    private readonly float[] _padAxes = new float[InputFrame.PadAxisCount];
+
+    /// <summary>Whether a pretend game pad is plugged in; its buttons and axes count only while it is.</summary>
+    public bool PadConnected { get; set; }
+
+    public void HoldPad(GamepadButton button) => _padHeld.Add(button);
+
+    public void ReleasePad(GamepadButton button) => _padHeld.Remove(button);
+
+    /// <summary>Down for the next frame only.</summary>
+    public void TapPad(GamepadButton button) => _padTapped.Add(button);
+
+    /// <summary>Holds an axis at a value until set again (sticks in [-1, 1], y up; triggers in [0, 1]).</summary>
+    public void SetPadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = value;
+
     public void Hold(Key key) => _held.Add(key);
 
     public void Release(Key key) => _held.Remove(key);
@@ -37,6 +54,8 @@ public sealed class ScriptedInput : IInputBackend
     {
         _held.Clear();
         Array.Clear(_buttons);
+        _padHeld.Clear();
+        Array.Clear(_padAxes);
     }
 
     public void MoveMouse(Vector2 delta)
@@ -87,6 +106,14 @@ public sealed class ScriptedInput : IInputBackend
         _pendingScroll = 0f;
         frame.ScreenSize = ScreenSize;
         frame.HasFocus = HasFocus;
+
+        frame.PadConnected = PadConnected;
+        frame.PadName = PadConnected ? "Scripted pad" : "";
+        Array.Clear(frame.PadButtons);
+        foreach (var b in _padHeld) frame.PadButtons[(int)b] = true;
+        foreach (var b in _padTapped) frame.PadButtons[(int)b] = true;
+        _padTapped.Clear();
+        Array.Copy(_padAxes, frame.PadAxes, _padAxes.Length);
 
         frame.Touches.Clear();
         foreach (var id in _touches.Keys.ToArray())

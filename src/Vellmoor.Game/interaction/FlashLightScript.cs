@@ -80,7 +80,7 @@ public partial class FlashLightScript : Component
         else
         {
             canvas?.Hide_Warning();
-            canvas?.Show_Warning(SwitchOnPromptFor(PlayerSettings.FlashlightKey));
+            canvas?.Show_Warning($"Press {PlayerSettings.ControlName("Flashlight")} for Flashlight!");
         }
 
         positionTarget = World.FindObject("FlashLightPoint")?.Transform ?? positionTarget;

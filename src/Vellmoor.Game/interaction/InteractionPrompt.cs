@@ -26,13 +26,15 @@ public class InteractionPrompt : Component
     public float crosshairActiveSize = 14f;
     public float reach = DefaultReach;
 
-    /// <summary>Empty: the name of the key bound to interacting, read again when the binding changes.</summary>
+    /// <summary>Empty: the name of the key (or pad button) bound to interacting, read again when the binding or the device changes.</summary>
     public string interactKeyLabel = "";
     public int ignoreLayers = 1 << 8;
 
     private BoxScript? _heldBox;
     private string? _offered;
     private Key _labelledKey;
+    private GamepadButton _labelledButton;
+    private InputDevice _labelledDevice;
     private string _boundKeyLabel = "";
     private string? _shownAction;
     private string _shownLabel = "";
@@ -99,11 +101,16 @@ public class InteractionPrompt : Component
     private string KeyLabel()
     {
         if (interactKeyLabel.Length > 0) return interactKeyLabel;
+        // The pad's button when the pad was used last ("A  Open"), else the key.
         var key = PlayerSettings.InteractKey;
-        if (key != _labelledKey || _boundKeyLabel.Length == 0)
+        var button = PlayerSettings.PadFor("Interact");
+        var device = GameInput.LastDevice;
+        if (key != _labelledKey || button != _labelledButton || device != _labelledDevice || _boundKeyLabel.Length == 0)
         {
             _labelledKey = key;
-            _boundKeyLabel = PlayerSettings.KeyName(key);
+            _labelledButton = button;
+            _labelledDevice = device;
+            _boundKeyLabel = PlayerSettings.ControlName("Interact");
         }
 
         return _boundKeyLabel;

@@ -1,6 +1,7 @@
 using Grimhall;
 using Intro;
 using Vellmoor.Engine;
+using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.UI;
 
@@ -60,6 +61,27 @@ public partial class InventoryManager : ComponentSingleton<InventoryManager>
             }
         }
     }
+
+    // The pad's shoulders step the selection along the filled slots (the mouse clicks a slot instead).
+    protected override void Update()
+    {
+        int step = GameInput.GetPadButtonDown(PlayerSettings.PadFor("SlotLeft")) ? -1
+            : GameInput.GetPadButtonDown(PlayerSettings.PadFor("SlotRight")) ? 1 : 0;
+        if (step != 0 && Panel_GameUIShown()) SelectNext(step);
+    }
+
+    /// <summary>Selects the filled slot <paramref name="step"/> places along from the selected one, wrapping round.</summary>
+    public void SelectNext(int step)
+    {
+        var filled = items.Where(s => s != null && s.isFilled).ToList();
+        if (filled.Count == 0) return;
+        int at = filled.FindIndex(s => s.isSelected);
+        int next = at < 0 ? (step > 0 ? 0 : filled.Count - 1) : ((at + step) % filled.Count + filled.Count) % filled.Count;
+        if (at == next) return;
+        SelectItem(filled[next]);
+    }
+
+    private static bool Panel_GameUIShown() => GameCanvas.Instance?.Panel_GameUI is not { ActiveInHierarchy: false };
 
     public void ClearAllInventory()
     {

@@ -41,7 +41,7 @@ public partial class ItemScript : Component
     {
         if (!IsDesktopScheme() || !other.CompareTag("Player")) return;
         playerInRange = true;
-        if (!IsHeldBox()) GameCanvas.Instance?.Show_Warning(InteractWarningFor(PlayerSettings.InteractKey));
+        if (!IsHeldBox()) GameCanvas.Instance?.Show_Warning($"Press {PlayerSettings.ControlName("Interact")} to Interact");
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -96,6 +96,7 @@ public class LockManager : Component
     private static bool ReleasedThisFrame()
     {
         if (GameInput.GetMouseButtonUp(MouseButton.Left)) return true;
+        if (GameInput.GetPadButtonUp(PlayerSettings.PadFor("Interact"))) return true;
         for (int i = 0; i < GameInput.TouchCount; i++)
             if (GameInput.GetTouch(i).Phase == TouchPhase.Ended) return true;
         return false;

@@ -149,11 +149,14 @@ public class RadioTuner : Component
             if (GameInput.GetKey(Key.A) || GameInput.GetKey(Key.LeftArrow)) turn -= keySpeed * dt;
             if (GameInput.GetKey(Key.D) || GameInput.GetKey(Key.RightArrow)) turn += keySpeed * dt;
             turn += GameInput.GetAxis("Mouse ScrollWheel") * wheelStep;
+            // The pad: the left stick is the arrows above; the triggers turn it as far as they are pulled.
+            turn += (GameInput.GetPadAxis(GamepadAxis.RightTrigger) - GameInput.GetPadAxis(GamepadAxis.LeftTrigger)) * keySpeed * dt;
             turn += _drag * dragScale;
             _drag = 0f;
             if (turn != 0f) Tune(frequency + turn);
 
-            if (GameInput.GetKeyDown(Key.E) && Time.FrameCount != _openedFrame)
+            bool back = GameInput.GetKeyDown(Key.E) || GameInput.GetPadButtonDown(PlayerSettings.PadFor("Back"));
+            if (back && Time.FrameCount != _openedFrame)
             {
                 Close();
                 return;

@@ -28,6 +28,19 @@ public static class PlayerSettings
         ("Interact", Key.E), ("Flashlight", Key.F), ("Jump", Key.Space), ("Pause", Key.Escape),
     };
 
+    public const string PadLookSensitivityKey = "PadLookSensitivity";
+
+    /// <summary>The pad's actions whose button the player can choose, with their usual buttons.</summary>
+    public static readonly (string Action, GamepadButton Default)[] PadBindings =
+    {
+        ("Interact", GamepadButton.South), ("Back", GamepadButton.East), ("Flashlight", GamepadButton.West),
+        ("BlueLight", GamepadButton.RightTrigger), ("Jump", GamepadButton.North), ("Pause", GamepadButton.Start),
+        ("SlotLeft", GamepadButton.LeftShoulder), ("SlotRight", GamepadButton.RightShoulder),
+    };
+
+    /// <summary>The right stick's own look sensitivity, beside the mouse's; 0.1 to 3.</summary>
+    public static float PadLookSensitivity => Number(PadLookSensitivityKey, 1f, 0.1f, 3f);
+
     public static bool InvertLook => Flag(InvertLookKey, false);
 
     public static float FieldOfView => Number(FieldOfViewKey, DefaultFieldOfView, 60f, 100f);
@@ -63,9 +76,96 @@ public static class PlayerSettings
         _ => key.ToString().ToUpperInvariant(),
     };
 
-    /// <summary>Hands the walking keys to the input's axes; at a scene's start and after every change.</summary>
-    public static void ApplyWalkKeys() =>
+    /// <summary>
+    /// Hands the walking keys to the input's axes, and the pad's buttons to the keys of the same actions (the
+    /// interact button also presses a panel's focused control); at a scene's start and after every change.
+    /// </summary>
+    public static void ApplyWalkKeys()
+    {
         GameInput.SetAxisKeys(KeyFor("WalkForward"), KeyFor("WalkBack"), KeyFor("WalkLeft"), KeyFor("WalkRight"));
+        GameInput.SetPadKeys(new[]
+        {
+            new PadKey(PadFor("Interact"), InteractKey), new PadKey(PadFor("Interact"), Key.Enter, InMenus: true),
+            new PadKey(PadFor("Flashlight"), FlashlightKey), new PadKey(PadFor("Jump"), JumpKey),
+        });
+        GameInput.SetPadMouseButtons(new[] { (PadFor("BlueLight"), MouseButton.Right) });
+    }
+
+    /// <summary>
+    /// What names an action's control on screen: its pad button when the pad was used last, else its key.
+    /// </summary>
+    public static string ControlName(string action)
+    {
+        if (GameInput.LastDevice == InputDevice.Gamepad && PadIndex(action) >= 0) return PadButtonName(PadFor(action));
+        return KeyName(KeyFor(action));
+    }
+
+    /// <summary>How a pad button is named on screen ("A", "RT", "START").</summary>
+    public static string PadButtonName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.Select => "BACK",
+        GamepadButton.Start => "START",
+        GamepadButton.LeftStick => "LS",
+        GamepadButton.RightStick => "RS",
+        GamepadButton.DPadUp => "D-PAD UP",
+        GamepadButton.DPadDown => "D-PAD DOWN",
+        GamepadButton.DPadLeft => "D-PAD LEFT",
+        GamepadButton.DPadRight => "D-PAD RIGHT",
+        _ => "",
+    };
+
+    public static string PadBindingKey(string action) => "Pad" + action;
+
+    /// <summary>The pad button of an action; one stored bound to nothing, to an unknown button or to two actions goes back to its default.</summary>
+    public static GamepadButton PadFor(string action)
+    {
+        int index = PadIndex(action);
+        if (index < 0) return GamepadButton.None;
+        var fallback = PadBindings[index].Default;
+        string storeKey = PadBindingKey(action);
+        if (!Store.HasKey(storeKey)) return fallback;
+
+        int stored = Store.GetInt(storeKey, -1);
+        bool valid = stored > 0 && Enum.IsDefined(typeof(GamepadButton), stored);
+        if (valid)
+        {
+            foreach (var (other, otherDefault) in PadBindings)
+            {
+                if (other == action) continue;
+                var otherButton = Store.HasKey(PadBindingKey(other)) ? Store.GetInt(PadBindingKey(other), -1) : (int)otherDefault;
+                if (otherButton == stored) valid = false;
+            }
+        }
+
+        if (valid) return (GamepadButton)stored;
+        Log.Info($"The stored pad button for {action} is not usable; {fallback} is used.");
+        Store.DeleteKey(storeKey);
+        return fallback;
+    }
+
+    /// <summary>Binds an action to a pad button; a button another action had is swapped over, as keys are.</summary>
+    public static void BindPad(string action, GamepadButton button)
+    {
+        if (button == GamepadButton.None || PadIndex(action) < 0) return;
+        var previous = PadFor(action);
+        foreach (var (other, _) in PadBindings)
+        {
+            if (other != action && PadFor(other) == button) Store.SetInt(PadBindingKey(other), (int)previous);
+        }
+
+        Store.SetInt(PadBindingKey(action), (int)button);
+        ApplyWalkKeys();
+    }
+
+    private static int PadIndex(string action) => Array.FindIndex(PadBindings, b => b.Action == action);
 
     /// <summary>
     /// Binds an action to a key. A key another action had is handed over the other way round (the two swap),

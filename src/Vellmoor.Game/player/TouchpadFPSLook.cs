@@ -16,6 +16,11 @@ public class TouchpadFPSLook : Component
     private const float TouchDegreesAcrossScreen = 180f;
     private const float DefaultHorizontalSpeed = 250f;
 
+    /// <summary>Degrees a second the right stick turns the view at full tilt, at the default gains and sensitivity.</summary>
+    public const float PadYawPerSecond = 160f;
+
+    public const float PadPitchPerSecond = 100f;
+
     public static TouchpadFPSLook? Instance;
 
     static TouchpadFPSLook() => StaticInstances.Register(() => Instance = null);
@@ -38,6 +43,21 @@ public class TouchpadFPSLook : Component
 
     protected override void Awake() => Instance = this;
 
+    /// <summary>
+    /// This frame's turn (yaw, pitch up) from the right stick, in degrees: the stick's tilt squared, so small
+    /// tilts aim finely and a full one turns fast, times the stick's own sensitivity and the frame time.
+    /// </summary>
+    public Vector2 PadLook(Vector2 stick)
+    {
+        float tilt = MathF.Min(stick.Length(), 1f);
+        if (tilt <= 0f) return Vector2.Zero;
+        var curved = stick / stick.Length() * tilt * tilt;
+        float scale = PlayerSettings.PadLookSensitivity * Time.DeltaTime;
+        return new Vector2(
+            curved.X * PadYawPerSecond * scale * horizontalRotationSpeed / DefaultHorizontalSpeed,
+            curved.Y * PadPitchPerSecond * scale * verticalRotationSpeed / 150f);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -56,6 +76,7 @@ public class TouchpadFPSLook : Component
         if (viewTarget == null) return;
 
         float d;
+        float padPitch = 0f;
         float sensitivity = SettingsScript.StoredMouseSensitivity();
         var manager = AdvancedGameManager.Instance;
         if (manager != null && manager.controllerType == ControllerType.Mobile)
@@ -71,11 +92,19 @@ public class TouchpadFPSLook : Component
         {
             h += GameInput.GetAxis("Mouse X") * horizontalRotationSpeed * sensitivity;
             d = GameInput.GetAxis("Mouse Y") * verticalRotationSpeed;
+            var turn = PadLook(new Vector2(GameInput.GetPadAxis(GamepadAxis.RightX), GameInput.GetPadAxis(GamepadAxis.RightY)));
+            h += turn.X;
+            padPitch = turn.Y;
         }
 
-        if (PlayerSettings.InvertLook) d = -d;
+        if (PlayerSettings.InvertLook)
+        {
+            d = -d;
+            padPitch = -padPitch;
+        }
+
         h = ClampAngle(h, -360f, 360f);
-        v = ClampAngle(v - d * sensitivity, minVerticalAngle, maxVerticalAngle);
+        v = ClampAngle(v - d * sensitivity - padPitch, minVerticalAngle, maxVerticalAngle);
 
         newRotation = EulerMath.FromEuler(v, h, 0f);
         // An unset rotation has no direction to ease from; start at the target.

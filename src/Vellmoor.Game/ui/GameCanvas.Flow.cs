@@ -51,11 +51,28 @@ public partial class GameCanvas
             return;
         }
 
+        // A pad that goes (unplugged, its battery flat) leaves the player without controls: the game waits.
+        if (GameInput.PadJustLost && isGameStarted && !isPaused && Panel_Pause is not { ActiveSelf: true })
+        {
+            Pause();
+            return;
+        }
+
         if (AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile }) return;
-        if (!GameInput.GetKeyDown(PlayerSettings.PauseKey)) return;
-        // With the settings open the key goes back to the panel they came from (the settings see to that);
-        // continuing from there would leave the settings over the running game.
-        if (PlayerSettings.PauseKey == Key.Escape && KeyboardMenu.EscapeTakenThisFrame(World)) return;
+        bool padPause = GameInput.GetPadButtonDown(PlayerSettings.PadFor("Pause"));
+        // The pad's back button on the pause panel itself continues, as Escape does there.
+        bool padBack = isPaused && Panel_Pause is { ActiveSelf: true } && GameInput.GetPadButtonDown(PlayerSettings.PadFor("Back"));
+        if (padPause || padBack)
+        {
+            if (KeyboardMenu.EscapeTakenThisFrame(World)) return;
+        }
+        else
+        {
+            if (!GameInput.GetKeyDown(PlayerSettings.PauseKey)) return;
+            // With the settings open the key goes back to the panel they came from (the settings see to that);
+            // continuing from there would leave the settings over the running game.
+            if (PlayerSettings.PauseKey == Key.Escape && KeyboardMenu.EscapeTakenThisFrame(World)) return;
+        }
 
         if (isPaused)
         {

@@ -80,6 +80,8 @@ public partial class GameCanvas : Component
     protected override void Update()
     {
         PauseKey();
+        // The note reader has one way out; the pad's back button takes it as the interact key does.
+        if (Panel_Note is { ActiveSelf: true } && CurrentNote != null && GameInput.GetPadButtonDown(PlayerSettings.PadFor("Back"))) Hide_Note();
         if (AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile }) TapToInteract();
     }
 
@@ -186,7 +188,7 @@ public partial class GameCanvas : Component
         var noteText = Panel_Note_Text?.GetComponent<Text>();
         if (noteText != null) noteText.Content = text;
         AudioManager.Instance?.Play_Note_Reading();
-        if (IsDesktop && Button_Close_Note_Text != null) Button_Close_Note_Text.Content = $"CLOSE ({PlayerSettings.KeyName(PlayerSettings.InteractKey)})";
+        if (IsDesktop && Button_Close_Note_Text != null) Button_Close_Note_Text.Content = $"CLOSE ({PlayerSettings.ControlName("Interact")})";
     }
 
     public void Hide_Note()

@@ -64,6 +64,10 @@ public partial class IntroManager : Component
 
     public static string SkipPromptFor(Key key) => $"Hold {PlayerSettings.KeyName(key)} to skip";
 
+    private InputDevice _promptDevice;
+
+    private bool SkipHeldNow() => GameInput.GetKey(skipKey) || GameInput.GetPadButton(PlayerSettings.PadFor("Jump"));
+
     protected override void Start()
     {
         if (skipPromptText != null) skipPromptText.Content = SkipPromptFor(skipKey);
@@ -74,7 +78,20 @@ public partial class IntroManager : Component
     {
         bool skippable = CanSkip();
         if (skipPrompt != null && skipPrompt.ActiveSelf != skippable) skipPrompt.SetActive(skippable);
-        if (!skippable || !GameInput.GetKey(skipKey))
+        if (skippable && skipPromptText != null)
+        {
+            // The pad's jump button skips too, and the prompt names it while the pad is in use.
+            var device = GameInput.LastDevice;
+            if (device != _promptDevice)
+            {
+                _promptDevice = device;
+                skipPromptText.Content = device == InputDevice.Gamepad
+                    ? $"Hold {PlayerSettings.PadButtonName(PlayerSettings.PadFor("Jump"))} to skip"
+                    : SkipPromptFor(skipKey);
+            }
+        }
+
+        if (!skippable || !SkipHeldNow())
         {
             _skipHeld = 0f;
             return;
@@ -312,7 +329,7 @@ public partial class IntroManager : Component
     private IEnumerator HandOverOnceTheKeyIsUp()
     {
         // The jump is on the release of the same key by default; the controller must still be off when it comes.
-        while (GameInput.GetKey(skipKey)) yield return null;
+        while (SkipHeldNow()) yield return null;
         yield return ShowIntroSpeak(HandOverStep);
     }
 

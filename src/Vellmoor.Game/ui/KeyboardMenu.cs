@@ -7,7 +7,9 @@ namespace Grimhall;
 /// <summary>
 /// Makes a panel usable from the keyboard: Up and Down move between its controls (in the order they were made),
 /// Left and Right change a slider, a toggle or a dropdown, Enter presses, and Escape does the panel's way back
-/// (<see cref="onEscape"/>). The control in hand is shown as if the mouse were over it.
+/// (<see cref="onEscape"/>). The control in hand is shown as if the mouse were over it. A game pad drives it the
+/// same way: its D-pad and left stick are the arrows, its interact button is Enter and its back button is Escape;
+/// a panel opened while the pad is in use puts the focus on its first control at once, so there is always one shown.
 /// </summary>
 public class KeyboardMenu : Component
 {
@@ -35,6 +37,14 @@ public class KeyboardMenu : Component
         return false;
     }
 
+    /// <summary>
+    /// A control that wants the pad and the keys to itself for now (a binding waiting for its button): the panels
+    /// do nothing with them until it lets go.
+    /// </summary>
+    public static Component? Capture;
+
+    static KeyboardMenu() => StaticInstances.Register(() => Capture = null);
+
     public Selectable? Focused => _focus >= 0 && _focus < _controls.Count ? _controls[_focus] : null;
 
     protected override void OnEnable() => _focus = -1;
@@ -43,11 +53,21 @@ public class KeyboardMenu : Component
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(Key.Escape) && onEscape != null)
+        GameInput.MenuShown();
+        if (Capture is { IsAlive: true, IsActiveAndEnabled: true }) return;
+        bool back = GameInput.GetKeyDown(Key.Escape) || GameInput.GetPadButtonDown(PlayerSettings.PadFor("Back"));
+        if (back && onEscape != null)
         {
             _escapeWorld = World;
             _escapeFrame = World.Clock.FrameCount;
             onEscape();
+            return;
+        }
+
+        if (Focused == null && GameInput.LastDevice == InputDevice.Gamepad && GameInput.PadConnected)
+        {
+            Move(1);
+            // The press that opened the panel is not also a press on its first control.
             return;
         }
 
@@ -57,6 +77,7 @@ public class KeyboardMenu : Component
         else if (GameInput.GetKeyDown(Key.RightArrow)) Change(1);
         else if (GameInput.GetKeyDown(Key.Enter)) Press();
     }
+
 
     private void Move(int step)
     {
@@ -84,6 +105,10 @@ public class KeyboardMenu : Component
                 break;
             case Dropdown dropdown when dropdown.Options.Count > 0:
                 dropdown.Value = Math.Clamp(dropdown.Value + direction, 0, dropdown.Options.Count - 1);
+                break;
+            default:
+                // A row of buttons (the review prompt's): left and right go along it.
+                Move(direction);
                 break;
         }
     }
