@@ -2,6 +2,7 @@ using System.Collections;
 using DefaultNamespace;
 using Grimhall;
 using Intro;
+using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content.Game;
@@ -19,6 +20,8 @@ public sealed class GameShowcase : Component
         Note = 2,
         PauseSettings = 3,
         GameOver = 4,
+        PadPlay = 5,
+        PadSettings = 6,
     }
 
     public Moment Show { get; set; }
@@ -41,6 +44,8 @@ public sealed class GameShowcase : Component
         canvas.isGameStarted = true;
         canvas.Panel_GameUI?.SetActive(true);
         PlayerManager.Instance.ActivatePlayer(false);
+        // The prompts and panels as a pad player sees them (there need be no pad: the window only shows).
+        if (Show is Moment.PadPlay or Moment.PadSettings) World.Input.UseDevice(InputDevice.Gamepad);
         yield return null;
         switch (Show)
         {
@@ -55,6 +60,19 @@ public sealed class GameShowcase : Component
             case Moment.PauseSettings:
                 canvas.Click_Pause();
                 canvas.Click_Settings();
+                break;
+            case Moment.PadPlay:
+                canvas.Show_Warning($"Press {PlayerSettings.ControlName("Interact")} to Interact");
+                canvas.ShowSpeakPanel("It seems the radio is missing batteries. We need to look in the computer lab.", 15f);
+                break;
+            case Moment.PadSettings:
+                canvas.Click_Pause();
+                canvas.Click_Settings();
+                yield return null;
+                yield return null;
+                // Two steps down the D-pad from the first control.
+                var menu = canvas.Panel_Settings?.GetComponent<KeyboardMenu>();
+                menu?.Move(2);
                 break;
             case Moment.GameOver:
                 HeroPlayerScript.Instance?.GetDamage(30);

@@ -20,6 +20,8 @@ public static class SandboxGameScene
         ("SandboxGame_Note", GameShowcase.Moment.Note),
         ("SandboxGame_Pause", GameShowcase.Moment.PauseSettings),
         ("SandboxGame_GameOver", GameShowcase.Moment.GameOver),
+        ("SandboxGame_Pad", GameShowcase.Moment.PadPlay),
+        ("SandboxGame_PadSettings", GameShowcase.Moment.PadSettings),
     };
 
     public static void Build(Scene scene) => BuildWith(scene, null);

@@ -85,6 +85,9 @@ public sealed class InputState
     /// <summary>The device the player used last; the keyboard (and mouse) until a pad is touched.</summary>
     public InputDevice LastDevice { get; private set; }
 
+    /// <summary>As if the player had just used <paramref name="device"/>: for showing its prompts in a demo.</summary>
+    public void UseDevice(InputDevice device) => LastDevice = device;
+
     public bool PadConnected => _current.PadConnected;
 
     public string PadName => _current.PadName;
@@ -171,7 +174,7 @@ public sealed class InputState
         }
 
         if (pad) LastDevice = InputDevice.Gamepad;
-        else if (keyboard || (LastDevice == InputDevice.Gamepad && !f.PadConnected)) LastDevice = InputDevice.Keyboard;
+        else if (keyboard || (!f.PadConnected && _previous.PadConnected)) LastDevice = InputDevice.Keyboard;
         if (!f.PadConnected) return;
 
         foreach (var (button, key, inMenus) in _padKeys)

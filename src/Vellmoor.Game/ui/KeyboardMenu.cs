@@ -64,7 +64,7 @@ public class KeyboardMenu : Component
             return;
         }
 
-        if (Focused == null && GameInput.LastDevice == InputDevice.Gamepad && GameInput.PadConnected)
+        if (Focused == null && GameInput.LastDevice == InputDevice.Gamepad)
         {
             Move(1);
             // The press that opened the panel is not also a press on its first control.
@@ -79,7 +79,8 @@ public class KeyboardMenu : Component
     }
 
 
-    private void Move(int step)
+    /// <summary>Moves the focus <paramref name="step"/> controls on (down the panel), as the arrow keys do.</summary>
+    public void Move(int step)
     {
         _controls.Clear();
         foreach (var s in SceneObject.GetComponentsInChildren<Selectable>())

@@ -72,6 +72,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(slider.Value, Store.GetFloat(SettingsScript.MouseSensitivityKey), 3);
         Assert.Equal("1.15", _host.World.FindObject("Slider_Mouse_Value")!.GetComponent<Text>()!.Content);
 
+        Tap(Key.DownArrow); // the pad's look sensitivity, beside the mouse's
         Tap(Key.DownArrow); // invert look
         Tap(Key.Enter);
         Assert.True(PlayerSettings.InvertLook);
