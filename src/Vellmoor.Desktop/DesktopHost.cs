@@ -54,6 +54,7 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(_options.FrameCap ?? DisplaySettings.FrameCap(store));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window.
         if (_options.Fullscreen) Raylib.ToggleFullscreen();
