@@ -1,0 +1,122 @@
+using System.Numerics;
+using DayNightSwitch;
+using DefaultNamespace;
+using Grimhall;
+using Vellmoor.Content.School;
+using Vellmoor.Content.Tests.Interaction;
+using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Storage;
+using Vellmoor.Engine.Timing;
+using Vellmoor.Engine.UI;
+
+namespace Vellmoor.Content.Tests.Game;
+
+/// <summary>The school played with a game pad and nothing else: no key, no mouse.</summary>
+public class PadPlayTests
+{
+    private static GameCanvas Canvas => GameCanvas.Instance!;
+
+    private static string Prompt => UnityLike.Find<InteractionPrompt>().ActionLine;
+
+    private static void Tap(EngineHost host, GamepadButton button)
+    {
+        host.Input.TapPad(button);
+        host.Step(2);
+    }
+
+    private static void Walk(PlayerDriver p, params Vector3[] waypoints)
+    {
+        foreach (var w in waypoints) Assert.True(p.WalkTo(w), $"stuck at {p.Feet} on the way to {w}");
+    }
+
+    [Fact]
+    public void Start_panel_a_drawer_a_key_a_door_hiding_and_leaving_and_the_pause_with_its_settings_on_the_pad_alone()
+    {
+        InteractionFixture.ClearStatics();
+        using var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(SchoolSceneMenu.Name);
+        GameData.Instance.SetIsTutorialHidePassed(true); // a continued run: PLAY hands over without the opening
+        host.Input.PadConnected = true;
+        host.RunFor(1.2f);
+        Assert.True(Canvas.Panel_StartMenu!.ActiveSelf);
+
+        // The first touch of the pad puts the focus on PLAY; A presses it.
+        Tap(host, GamepadButton.DPadDown);
+        var startMenu = Canvas.Panel_StartMenu!.GetComponent<KeyboardMenu>()!;
+        Assert.Equal("Button_Play", startMenu.Focused?.Name);
+        Tap(host, GamepadButton.South);
+        host.RunFor(1.2f);
+        Assert.True(Canvas.isGameStarted && !Canvas.Panel_StartMenu!.ActiveSelf);
+
+        var p = new PlayerDriver(host, pad: true);
+        Walk(p, new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(29.2f, 0f, 10.5f),
+            new Vector3(29.2f, 0f, 7.5f), new Vector3(32.7f, 0f, 6.2f), new Vector3(32.7f, 0f, 4.5f));
+        p.LookAt(new Vector3(31.6f, 0.64f, 4.5f));
+        Assert.Equal("A  Open", Prompt);
+        p.PressE();
+        host.RunFor(1.2f);
+        var key = host.World.FindAll<ItemScript>(includeInactive: true).Single(i => i.Name == QuestItemManager.FirstClassTableKey);
+        p.LookAt(key.Transform.Position + new Vector3(0f, 0.02f, 0f));
+        Assert.Equal("A  Take classroom key", Prompt);
+        p.PressE();
+        host.Step(2);
+        Assert.Contains(QuestItemManager.FirstClassTableKey, GameData.Instance.GetCollectedItems().list);
+
+        Walk(p, new Vector3(29.2f, 0f, 7.5f), new Vector3(29.2f, 0f, 10.5f), new Vector3(16.6f, 0f, 10.6f));
+        p.LookAt(new Vector3(16.6f, 1.2f, 12f));
+        Assert.Equal("A  Open", Prompt);
+        p.PressE();
+        host.RunFor(1.5f);
+        Assert.True(host.World.FindAll<DoorScript>().Single(d => d.Name == "FirstClassDoor").isOpened);
+
+        // A corridor locker: A hides, A leaves, and leaving flips the world's mode.
+        Walk(p, new Vector3(34.6f, 0f, 10.6f));
+        var locker = host.World.FindObject("CorridorLocker0")!;
+        p.LookAt(locker.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        Assert.Equal("A  Hide", Prompt);
+        bool day = ModeSwitchManager.Instance.IsDayModeActive();
+        p.PressE();
+        host.RunFor(1f);
+        Assert.True(HeroPlayerScript.Instance!.isHidden);
+        Assert.Equal("A  Leave", Prompt);
+        p.PressE();
+        host.RunFor(1f);
+        Assert.False(HeroPlayerScript.Instance!.isHidden);
+        Assert.NotEqual(day, ModeSwitchManager.Instance.IsDayModeActive());
+
+        // The review prompt, asked at this point of the story, is answered with the pad too: B is "later".
+        var review = host.World.FindAll<_Scripts.Review.DesktopReviewPrompt>(includeInactive: true).Single();
+        Assert.True(review.IsShown);
+        host.Step();
+        Assert.Equal("Button_Rate", review.GetComponent<KeyboardMenu>()!.Focused?.Name);
+        Tap(host, GamepadButton.East);
+        Assert.False(review.IsShown);
+
+        // START pauses; the D-pad and A open the settings, a push to the right changes the first one, B goes back twice.
+        Tap(host, GamepadButton.Start);
+        Assert.True(Canvas.isPaused && Canvas.Panel_Pause!.ActiveSelf && Time.TimeScale == 0f);
+        host.Step();
+        Assert.Equal("Button_Continue", Canvas.Panel_Pause!.GetComponent<KeyboardMenu>()!.Focused?.Name);
+        Tap(host, GamepadButton.DPadDown);
+        Tap(host, GamepadButton.South);
+        Assert.True(Canvas.Panel_Settings!.ActiveSelf);
+        host.Step();
+        Assert.Equal("Slider_Mouse", Canvas.Panel_Settings!.GetComponent<KeyboardMenu>()!.Focused?.Name);
+        host.Input.SetPadAxis(GamepadAxis.LeftX, 1f); // the left stick drives the panels as the D-pad does
+        host.Step(2);
+        host.Input.SetPadAxis(GamepadAxis.LeftX, 0f);
+        host.Step();
+        Assert.True(Store.GetFloat(SettingsScript.MouseSensitivityKey, 1f) > 1.1f);
+        Tap(host, GamepadButton.East);
+        Assert.True(Canvas.Panel_Pause!.ActiveSelf && !Canvas.Panel_Settings!.ActiveSelf);
+        Tap(host, GamepadButton.East);
+        Assert.False(Canvas.isPaused || Canvas.Panel_Pause!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // The pad pulled out in play pauses the game.
+        host.Input.PadConnected = false;
+        host.Step();
+        Assert.True(Canvas.isPaused && Canvas.Panel_Pause!.ActiveSelf);
+    }
+}
