@@ -114,6 +114,59 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(AppLifetime.QuitRequested);
     }
 
+    private void TapPad(GamepadButton button)
+    {
+        _host.Input.TapPad(button);
+        _host.Step();
+        _host.Step();
+    }
+
+    [Fact]
+    public void A_pad_button_is_rebound_from_the_pad_column_with_the_pad_alone_and_the_two_actions_swap()
+    {
+        var menu = OpenMenu();
+        _host.Input.PadConnected = true;
+        menu.Click_Settings();
+        _host.Step();
+        _host.World.FindObject("Button_Keys")!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step();
+        var keys = _host.World.FindObject("Panel_Keys")!.GetComponent<KeyboardMenu>()!;
+        var interact = _host.World.FindObject("Pad_Interact")!;
+        var label = interact.GetComponentInChildren<Text>()!;
+        Assert.Equal("A", label.Content);
+        Assert.Equal("Y", _host.World.FindObject("Pad_Jump")!.GetComponentInChildren<Text>()!.Content);
+        Assert.Null(_host.World.FindObject("Pad_WalkForward")); // the left stick walks
+
+        // Down the panel to the pad's interact button: the first touch of the pad puts the focus on the first control.
+        TapPad(GamepadButton.DPadDown);
+        while (keys.Focused?.Name != "Pad_Interact") TapPad(GamepadButton.DPadDown);
+        TapPad(GamepadButton.South);
+        Assert.Equal("press a button", label.Content);
+        TapPad(GamepadButton.East); // the back button can be bound too: waiting, the panel does not take it
+        Assert.True(_host.World.FindObject("Panel_Keys")!.ActiveSelf);
+        Assert.Equal(GamepadButton.East, PlayerSettings.PadFor("Interact"));
+        Assert.Equal(GamepadButton.South, PlayerSettings.PadFor("Back"));
+        Assert.Equal("B", label.Content);
+        Assert.Equal(PlayerSettings.PadFor("Interact"), (GamepadButton)_host.World.Store.GetInt(PlayerSettings.PadBindingKey("Interact")));
+
+        // Now A is the way back, and the keyboard's own bindings never moved.
+        TapPad(GamepadButton.South);
+        Assert.True(menu.Panel_Settings!.ActiveSelf);
+        Assert.Equal(Key.E, PlayerSettings.InteractKey);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999)]
+    [InlineData((int)GamepadButton.North)] // the jump's default: two actions on one button
+    public void A_stored_pad_button_that_cannot_be_used_goes_back_to_its_default_with_one_line(int stored)
+    {
+        OpenMenu(() => _host.World.Store.SetInt(PlayerSettings.PadBindingKey("Interact"), stored));
+        Assert.Equal(GamepadButton.South, PlayerSettings.PadFor("Interact"));
+        Assert.Single(_host.Log.Lines, l => l.Contains("pad button for Interact", StringComparison.Ordinal));
+        Assert.False(_host.World.Store.HasKey(PlayerSettings.PadBindingKey("Interact")));
+    }
+
     [Fact]
     public void The_graphics_panel_stores_the_render_scale_shadows_and_frame_cap_and_tells_the_window()
     {
