@@ -46,8 +46,12 @@ internal sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: the scene is drawn into a plain off-screen target, so it would smooth only the
         // final copy and the interface, at a cost of milliseconds and megabytes a frame.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, "Vellmoor");
+        bool vsync = DisplaySettings.VSync(store);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+        // The window as it was left, unless the command line says otherwise.
+        var kept = _options.SizeGiven ? null : DisplaySettings.WindowSize(store);
+        _windowed = kept ?? (_options.Width, _options.Height);
+        Raylib.InitWindow(_windowed.Width, _windowed.Height, "Vellmoor");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The game window could not be opened (is a display available? On a headless machine run it under xvfb-run).");
@@ -55,9 +59,10 @@ internal sealed class DesktopHost
         }
 
         WindowIcon.Apply();
+        PlaceWindow(store);
         Raylib.SetTargetFPS(_options.FrameCap ?? DisplaySettings.FrameCap(store));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to the window.
-        if (_options.Fullscreen) Raylib.ToggleFullscreen();
+        if (_options.Fullscreen || DisplaySettings.Fullscreen(store)) ToggleFullscreen();
 
         // With --autoplay the bot's scripted input is the world's input; the window only shows.
         var botInput = new ScriptedInput { ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
@@ -97,6 +102,7 @@ internal sealed class DesktopHost
                 renderer.RenderScale = DisplaySettings.RenderScale(store);
                 renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
                 Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
+                ApplyWindowSettings(store, ref vsync);
             }
 
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
@@ -133,6 +139,7 @@ internal sealed class DesktopHost
 
         // Asked for on the command line, a screenshot that was not written is a failed run, not a quiet success.
         bool shot = _options.Screenshot == null || SaveScreenshot(_options.Screenshot);
+        RememberWindow(store);
         renderer.Dispose();
         world.Dispose();
         Raylib.CloseWindow();
@@ -143,6 +150,7 @@ internal sealed class DesktopHost
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -150,8 +158,68 @@ internal sealed class DesktopHost
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(_options.Width, _options.Height);
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
         }
+    }
+
+    // The window's size before it went fullscreen, to go back to.
+    private (int Width, int Height) _windowed;
+
+    /// <summary>
+    /// Tells the settings about the display, keeps the window on it (a kept size larger than this display is brought
+    /// inside it) and puts it back where it was left when that place is still on a display.
+    /// </summary>
+    private void PlaceWindow(KeyValueStore store)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) DisplaySettings.Display = (mw, mh, Raylib.GetMonitorRefreshRate(monitor));
+        if (mw > 0 && mh > 0 && (_windowed.Width > mw || _windowed.Height > mh))
+        {
+            _windowed = (Math.Min(_windowed.Width, mw), Math.Min(_windowed.Height, mh));
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+        }
+
+        if (_options.SizeGiven || DisplaySettings.WindowPosition(store) is not { } at) return;
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            // At least a good corner of the title bar on this display, so the player can still grab it.
+            if (at.X >= origin.X - 50 && at.X < origin.X + w - 100 && at.Y >= origin.Y && at.Y < origin.Y + h - 50)
+            {
+                Raylib.SetWindowPosition(at.X, at.Y);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The settings changed: vertical sync and the window size (not while fullscreen) follow at once.</summary>
+    private void ApplyWindowSettings(KeyValueStore store, ref bool vsync)
+    {
+        bool wanted = DisplaySettings.VSync(store);
+        if (wanted != vsync)
+        {
+            vsync = wanted;
+            if (wanted) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        if (DisplaySettings.WindowSize(store) is { } size && !Raylib.IsWindowFullscreen()
+            && (size.Width != Raylib.GetScreenWidth() || size.Height != Raylib.GetScreenHeight()))
+        {
+            _windowed = size;
+            Raylib.SetWindowSize(size.Width, size.Height);
+        }
+    }
+
+    /// <summary>The window's place, size and fullscreen are what the next session opens with.</summary>
+    private void RememberWindow(KeyValueStore store)
+    {
+        var at = Raylib.GetWindowPosition();
+        bool fullscreen = Raylib.IsWindowFullscreen();
+        var size = fullscreen ? _windowed : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DisplaySettings.RememberWindow(store, (int)at.X, (int)at.Y, size.Item1, size.Item2, fullscreen);
     }
 
     /// <summary>Saves what the window last showed as a PNG.</summary>

@@ -185,7 +185,7 @@ public static class SettingsPanelBuilder
     /// </summary>
     private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
     {
-        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 620);
+        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 780);
 
         var store = panel.World.Store;
         var column = new Column(panel, -60);
@@ -213,6 +213,28 @@ public static class SettingsPanelBuilder
 
         cap.SetValueWithoutNotify(shown);
         cap.OnValueChanged.AddListener(i => DisplaySettings.SetFrameCap(store, FrameCaps[Math.Clamp(i, 0, FrameCaps.Length - 1)]));
+
+        var vsync = column.Toggle("Toggle_VSync", "Vertical sync");
+        vsync.SetIsOnWithoutNotify(DisplaySettings.VSync(store));
+        vsync.OnValueChanged.AddListener(on => DisplaySettings.SetVSync(store, on));
+
+        // The sizes that fit the display; the one kept shows as the nearest offered (the window may have been dragged to any size).
+        var sizes = DisplaySettings.WindowSizes();
+        var size = column.Dropdown("DropDown_WindowSize", "Window size");
+        size.AddOptions(sizes.Select(s => s.Width.ToString(CultureInfo.InvariantCulture) + " x " + s.Height.ToString(CultureInfo.InvariantCulture)));
+        var kept = DisplaySettings.WindowSize(store) ?? (1280, 720);
+        int nearest = 0;
+        for (int i = 1; i < sizes.Count; i++)
+        {
+            if (Math.Abs(sizes[i].Width - kept.Width) < Math.Abs(sizes[nearest].Width - kept.Width)) nearest = i;
+        }
+
+        size.SetValueWithoutNotify(nearest);
+        size.OnValueChanged.AddListener(i =>
+        {
+            var chosen = sizes[Math.Clamp(i, 0, sizes.Count - 1)];
+            DisplaySettings.SetWindowSize(store, chosen.Width, chosen.Height);
+        });
         panel.SetActive(false);
         return panel;
     }

@@ -19,6 +19,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>--width or --height was given: that size holds over the one remembered from the last session.</summary>
+    public bool SizeGiven { get; private set; }
+
     public string? DataDirectory { get; private set; }
 
     public int? Seed { get; private set; }
@@ -89,10 +92,12 @@ public sealed class LaunchOptions
                 case "--width":
                     if (!TryPositive(Value(), 16, 16384, out var w)) return Fail(out error, "--width needs a whole number of pixels from 16 to 16384");
                     o.Width = w;
+                    o.SizeGiven = true;
                     break;
                 case "--height":
                     if (!TryPositive(Value(), 16, 16384, out var h)) return Fail(out error, "--height needs a whole number of pixels from 16 to 16384");
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--data-dir":
                     o.DataDirectory = Value();

@@ -20,11 +20,85 @@ public static class DisplaySettings
     /// <summary>Moves on every change made through the setters below, so the window can apply it while the game runs.</summary>
     public static int Version { get; private set; }
 
-    /// <summary>Frames a second, 0 for uncapped.</summary>
+    public const string WindowWidthKey = "WindowWidth";
+    public const string WindowHeightKey = "WindowHeight";
+    public const string WindowXKey = "WindowX";
+    public const string WindowYKey = "WindowY";
+    public const string FullscreenKey = "Fullscreen";
+    public const string VSyncKey = "VSync";
+
+    /// <summary>Window sizes players expect to be offered; only those that fit the display are.</summary>
+    public static readonly (int Width, int Height)[] CommonWindowSizes =
+    {
+        (1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440), (3840, 2160),
+    };
+
+    /// <summary>
+    /// The display the window is on, as the window reports it (its size in pixels and its refresh rate); with no
+    /// window (headless) a common 1920x1080 at 60 Hz.
+    /// </summary>
+    public static (int Width, int Height, int RefreshRate) Display { get; set; } = (1920, 1080, 60);
+
+    /// <summary>The frame cap when the player chose none: the display's own refresh, so nothing is drawn that is never shown.</summary>
+    public static int DisplayFrameCap => Display.RefreshRate is >= 24 and <= 1000 ? Display.RefreshRate : DefaultFrameCap;
+
+    /// <summary>Frames a second, 0 for uncapped; unset, the display's refresh.</summary>
     public static int FrameCap(KeyValueStore store)
     {
-        int v = store.GetInt(FrameCapKey, DefaultFrameCap);
-        return v is >= 0 and <= 1000 ? v : DefaultFrameCap;
+        int fallback = DisplayFrameCap;
+        int v = store.GetInt(FrameCapKey, fallback);
+        return v is >= 0 and <= 1000 ? v : fallback;
+    }
+
+    /// <summary>The window sizes to offer: the common ones that fit the display, and always at least the smallest.</summary>
+    public static List<(int Width, int Height)> WindowSizes()
+    {
+        var fitting = CommonWindowSizes.Where(s => s.Width <= Display.Width && s.Height <= Display.Height).ToList();
+        if (fitting.Count == 0) fitting.Add(CommonWindowSizes[0]);
+        return fitting;
+    }
+
+    /// <summary>The remembered window size, or null when none (or a damaged one) is stored.</summary>
+    public static (int Width, int Height)? WindowSize(KeyValueStore store)
+    {
+        int w = store.GetInt(WindowWidthKey, 0), h = store.GetInt(WindowHeightKey, 0);
+        return w is >= 320 and <= 16384 && h is >= 200 and <= 16384 ? (w, h) : null;
+    }
+
+    /// <summary>The size chosen in the settings; the window takes it at once unless it is fullscreen.</summary>
+    public static void SetWindowSize(KeyValueStore store, int width, int height)
+    {
+        store.SetInt(WindowWidthKey, width);
+        store.SetInt(WindowHeightKey, height);
+        Version++;
+    }
+
+    /// <summary>Where the window was left, or null when none is stored.</summary>
+    public static (int X, int Y)? WindowPosition(KeyValueStore store) =>
+        store.HasKey(WindowXKey) && store.HasKey(WindowYKey) ? (store.GetInt(WindowXKey, 0), store.GetInt(WindowYKey, 0)) : null;
+
+    /// <summary>What the window was at the end of a session (kept quietly: nothing to apply, so no version change).</summary>
+    public static void RememberWindow(KeyValueStore store, int x, int y, int width, int height, bool fullscreen)
+    {
+        if (!fullscreen)
+        {
+            store.SetInt(WindowXKey, x);
+            store.SetInt(WindowYKey, y);
+            store.SetInt(WindowWidthKey, width);
+            store.SetInt(WindowHeightKey, height);
+        }
+
+        store.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+    }
+
+    public static bool Fullscreen(KeyValueStore store) => store.GetInt(FullscreenKey, 0) == 1;
+
+    public static bool VSync(KeyValueStore store) => store.GetInt(VSyncKey, 1) != 0;
+
+    public static void SetVSync(KeyValueStore store, bool on)
+    {
+        store.SetInt(VSyncKey, on ? 1 : 0);
+        Version++;
     }
 
     public static void SetFrameCap(KeyValueStore store, int fps)

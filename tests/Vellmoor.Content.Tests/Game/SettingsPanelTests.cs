@@ -168,6 +168,39 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_graphics_panel_offers_the_window_sizes_that_fit_the_display_and_vertical_sync()
+    {
+        var display = DisplaySettings.Display;
+        try
+        {
+            DisplaySettings.Display = (1600, 900, 144);
+            var menu = OpenMenu(() => DisplaySettings.SetWindowSize(_host.World.Store, 1300, 700)); // dragged to an odd size
+            menu.Click_Settings();
+            _host.Step();
+            _host.World.FindObject("Button_Graphics")!.GetComponent<Button>()!.OnClick.Invoke();
+            _host.Step();
+            var store = _host.World.Store;
+            var size = _host.World.FindObject("DropDown_WindowSize")!.GetComponent<Dropdown>()!;
+            var vsync = _host.World.FindObject("Toggle_VSync")!.GetComponent<Toggle>()!;
+            Assert.Equal(new[] { "1024 x 576", "1280 x 720", "1366 x 768", "1600 x 900" }, size.Options);
+            Assert.Equal("1280 x 720", size.Options[size.Value]);
+            Assert.True(vsync.IsOn);
+            Assert.Equal(144, DisplaySettings.FrameCap(store)); // no cap chosen: the display's refresh
+
+            int version = DisplaySettings.Version;
+            size.Value = 2;
+            vsync.IsOn = false;
+            Assert.Equal((1366, 768), DisplaySettings.WindowSize(store));
+            Assert.False(DisplaySettings.VSync(store));
+            Assert.Equal(version + 2, DisplaySettings.Version);
+        }
+        finally
+        {
+            DisplaySettings.Display = display;
+        }
+    }
+
+    [Fact]
     public void The_graphics_panel_stores_the_render_scale_shadows_and_frame_cap_and_tells_the_window()
     {
         var menu = OpenMenu(() => _host.World.Store.SetInt(DisplaySettings.FrameCapKey, 144));

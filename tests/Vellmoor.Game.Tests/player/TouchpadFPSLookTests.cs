@@ -168,6 +168,34 @@ public class TouchpadFPSLookTests
         }
     }
 
+    [Theory]
+    // tilt, the stick's sensitivity, inverted: a second of it turns this far
+    [InlineData(1f, null, false, 160f, 100f)]
+    [InlineData(0.5f, null, false, 40f, 25f)] // the curve: half the tilt, a quarter of the speed
+    [InlineData(1f, 2f, false, 320f, 200f)]
+    [InlineData(1f, 1f, true, 160f, -100f)]
+    public void The_right_stick_turns_at_a_rate_on_a_curve_with_its_own_sensitivity_and_the_shared_invert(float tilt, float? sensitivity, bool invert, float yaw, float pitchUp)
+    {
+        using var f = new PlayerFixture(frameTime: 0.01f);
+        if (sensitivity is { } s) Store.SetFloat(PlayerSettings.PadLookSensitivityKey, s);
+        Store.SetFloat("MouseSensivity", 3f); // the mouse's own setting does not reach the stick
+        if (invert) Store.SetInt(PlayerSettings.InvertLookKey, 1);
+        f.Host.Input.PadConnected = true;
+        f.Host.Step();
+        f.Look.minVerticalAngle = -360f;
+        f.Look.maxVerticalAngle = 360f;
+        f.Look.RefreshCameraView(0f, 0f);
+        f.Host.Input.SetPadAxis(GamepadAxis.RightX, tilt);
+        f.Host.Step(50);
+        f.Host.Input.SetPadAxis(GamepadAxis.RightX, 0f);
+        f.Host.Input.SetPadAxis(GamepadAxis.RightY, tilt);
+        f.Host.Step(50);
+        f.Host.Input.SetPadAxis(GamepadAxis.RightY, 0f);
+        f.Host.Step(10);
+        Assert.Equal(yaw * 0.5f, f.Look.h, 1);
+        Assert.Equal(-pitchUp * 0.5f, f.Look.v, 1);
+    }
+
     [Fact]
     public void Inverted_look_turns_the_pitch_the_other_way()
     {
