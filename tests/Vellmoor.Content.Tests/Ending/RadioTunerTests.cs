@@ -47,6 +47,9 @@ public sealed class RadioTunerTests : IDisposable
     [InlineData("A", 1f, -2.5f)]
     [InlineData("wheel", 3f, 0.3f)]
     [InlineData("drag", 120f, 120f * 20.5f / 1200f)]
+    [InlineData("stick", 1f, 2.5f)] // the pad's left stick, as the keys
+    [InlineData("right trigger", 1f, 2.5f)]
+    [InlineData("left trigger", 1f, -1.25f)] // half pulled: half as fast
     public void The_dial_turns_with_the_keys_the_wheel_and_a_drag(string how, float amount, float expectedChange)
     {
         Open();
@@ -63,6 +66,15 @@ public sealed class RadioTunerTests : IDisposable
             case "wheel":
                 _host.Input.Scroll(amount);
                 _host.Step();
+                break;
+            case "stick":
+            case "right trigger":
+            case "left trigger":
+                var axis = how == "stick" ? GamepadAxis.LeftX : how == "right trigger" ? GamepadAxis.RightTrigger : GamepadAxis.LeftTrigger;
+                _host.Input.PadConnected = true;
+                _host.Input.SetPadAxis(axis, how == "left trigger" ? 0.5f : 1f);
+                _host.RunFor(amount);
+                _host.Input.SetPadAxis(axis, 0f);
                 break;
             default:
                 _tuner.Drag(amount);

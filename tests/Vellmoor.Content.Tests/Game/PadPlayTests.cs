@@ -40,6 +40,11 @@ public class PadPlayTests
         host.Input.PadConnected = true;
         host.RunFor(1.2f);
         Assert.True(Canvas.Panel_StartMenu!.ActiveSelf);
+        var notice = host.World.FindObject("Text_PadNotice")!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(GamepadNotice.ConnectedLine, notice.GetComponent<Text>()!.Content);
+        host.RunFor(2f);
+        Assert.False(notice.ActiveSelf); // a few seconds, then gone
 
         // The first touch of the pad puts the focus on PLAY; A presses it.
         Tap(host, GamepadButton.DPadDown);
@@ -62,6 +67,8 @@ public class PadPlayTests
         p.PressE();
         host.Step(2);
         Assert.Contains(QuestItemManager.FirstClassTableKey, GameData.Instance.GetCollectedItems().list);
+        Tap(host, GamepadButton.RightShoulder); // the shoulders step through the inventory
+        Assert.True(InventoryManager.Instance.items.Single(s => s.isFilled).isSelected);
 
         Walk(p, new Vector3(29.2f, 0f, 7.5f), new Vector3(29.2f, 0f, 10.5f), new Vector3(16.6f, 0f, 10.6f));
         p.LookAt(new Vector3(16.6f, 1.2f, 12f));
@@ -118,5 +125,7 @@ public class PadPlayTests
         host.Input.PadConnected = false;
         host.Step();
         Assert.True(Canvas.isPaused && Canvas.Panel_Pause!.ActiveSelf);
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(GamepadNotice.LostLine, notice.GetComponent<Text>()!.Content);
     }
 }

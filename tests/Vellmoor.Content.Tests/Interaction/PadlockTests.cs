@@ -55,6 +55,24 @@ public class PadlockTests
         Assert.True(chest.Cover!.Transform.LocalEulerAngles.X > 200f); // the lid stands open (-105 degrees)
     }
 
+    [Theory]
+    [InlineData(30f, 45f, true)]
+    [InlineData(30f, 60f, false)]
+    public void The_pad_s_interact_button_stops_the_dial_as_a_click_does(float dial, float marker, bool opens)
+    {
+        using var f = ChestWithKit();
+        var padlock = ShowPadlock(f);
+        f.Host.Input.PadConnected = true;
+        padlock.offset = 0f;
+        padlock.angle = dial;
+        padlock.lockItem!.Transform.LocalEulerAngles = new Vector3(0f, 0f, marker);
+        f.Host.Step();
+        f.Host.Input.TapPad(GamepadButton.South);
+        f.Host.Step(2);
+        Assert.Equal(opens, f.Item<ChestScript>("Chest").isOpened);
+        Assert.True(padlock.selected);
+    }
+
     [Fact]
     public void A_miss_freezes_the_dial_for_two_seconds_then_it_swings_on_from_where_it_stopped()
     {

@@ -38,4 +38,27 @@ public class DisplaySettingsTests
         Assert.Equal(60, DisplaySettings.FrameCap(store));
         Assert.Equal(1f, DisplaySettings.RenderScale(store));
     }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(100, 720)] // too narrow to be a window anyone meant
+    [InlineData(1280, 99999)]
+    public void A_damaged_window_size_is_no_size_and_the_window_opens_at_its_usual_one(int width, int height)
+    {
+        var store = new KeyValueStore(null);
+        store.SetInt(DisplaySettings.WindowWidthKey, width);
+        store.SetInt(DisplaySettings.WindowHeightKey, height);
+        Assert.Null(DisplaySettings.WindowSize(store));
+    }
+
+    [Fact]
+    public void A_fullscreen_window_keeps_the_windowed_size_and_place_it_had()
+    {
+        var store = new KeyValueStore(null);
+        DisplaySettings.RememberWindow(store, 40, 30, 1366, 768, fullscreen: false);
+        DisplaySettings.RememberWindow(store, 0, 0, 1920, 1080, fullscreen: true);
+        Assert.Equal((1366, 768), DisplaySettings.WindowSize(store));
+        Assert.Equal((40, 30), DisplaySettings.WindowPosition(store));
+        Assert.True(DisplaySettings.Fullscreen(store));
+    }
 }
