@@ -22,6 +22,7 @@ public sealed class GameShowcase : Component
         GameOver = 4,
         PadPlay = 5,
         PadSettings = 6,
+        PadKeys = 7,
     }
 
     public Moment Show { get; set; }
@@ -45,7 +46,7 @@ public sealed class GameShowcase : Component
         canvas.Panel_GameUI?.SetActive(true);
         PlayerManager.Instance.ActivatePlayer(false);
         // The prompts and panels as a pad player sees them (there need be no pad: the window only shows).
-        if (Show is Moment.PadPlay or Moment.PadSettings) World.Input.UseDevice(InputDevice.Gamepad);
+        if (Show is Moment.PadPlay or Moment.PadSettings or Moment.PadKeys) World.Input.UseDevice(InputDevice.Gamepad);
         yield return null;
         switch (Show)
         {
@@ -70,9 +71,20 @@ public sealed class GameShowcase : Component
                 canvas.Click_Settings();
                 yield return null;
                 yield return null;
-                // Two steps down the D-pad from the first control.
-                var menu = canvas.Panel_Settings?.GetComponent<KeyboardMenu>();
-                menu?.Move(2);
+                // Up the D-pad from the first control, round to the last of the buttons at the bottom.
+                canvas.Panel_Settings?.GetComponent<KeyboardMenu>()?.Move(-1);
+                break;
+            case Moment.PadKeys:
+                canvas.Click_Pause();
+                canvas.Click_Settings();
+                yield return null;
+                World.FindObject("Button_Keys")?.GetComponent<Vellmoor.Engine.UI.Button>()?.OnClick.Invoke();
+                var keys = World.FindObject("Panel_Keys");
+                yield return null;
+                yield return null;
+                // Down to the pad's button for interacting.
+                var menu = keys?.GetComponent<KeyboardMenu>();
+                while (menu != null && menu.Focused?.Name != "Pad_Interact") menu.Move(1);
                 break;
             case Moment.GameOver:
                 HeroPlayerScript.Instance?.GetDamage(30);

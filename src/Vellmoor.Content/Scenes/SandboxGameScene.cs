@@ -22,6 +22,7 @@ public static class SandboxGameScene
         ("SandboxGame_GameOver", GameShowcase.Moment.GameOver),
         ("SandboxGame_Pad", GameShowcase.Moment.PadPlay),
         ("SandboxGame_PadSettings", GameShowcase.Moment.PadSettings),
+        ("SandboxGame_PadKeys", GameShowcase.Moment.PadKeys),
     };
 
     public static void Build(Scene scene) => BuildWith(scene, null);
