@@ -133,6 +133,7 @@ public static class MainMenuScene
         var start = MenuButtonFor(panel, "ButtonStart", "START", menu.Click_Start);
         Place(start.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(460, 90));
         start.SceneObject.SetActive(false);
+        panel.AddComponent<KeyboardMenu>(); // the pad's focus lands on START as soon as it shows
 
         menu.image_Progress = fill;
         menu.text_Progress = percent;

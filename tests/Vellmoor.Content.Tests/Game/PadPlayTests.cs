@@ -31,6 +31,25 @@ public class PadPlayTests
     }
 
     [Fact]
+    public void From_the_main_menu_through_the_loading_screen_into_the_school_on_the_pad()
+    {
+        InteractionFixture.ClearStatics();
+        using var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(GameScenes.MainMenu);
+        host.Input.PadConnected = true;
+        host.Step(2);
+        Tap(host, GamepadButton.DPadDown);
+        var menu = host.World.FindFirst<MainMenuCanvas>()!;
+        Assert.Equal("Button_Play", menu.Panel_MainMenu!.GetComponent<KeyboardMenu>()!.Focused?.Name);
+        Tap(host, GamepadButton.South);
+        Assert.True(host.RunUntil(() => menu.ButtonStart!.ActiveInHierarchy, 5f));
+        host.Step(2);
+        Assert.Equal("ButtonStart", menu.Panel_Loading!.GetComponent<KeyboardMenu>()!.Focused?.Name);
+        Tap(host, GamepadButton.South);
+        Assert.True(host.RunUntil(() => GameCanvas.Instance is { Panel_StartMenu.ActiveSelf: true }, 5f));
+    }
+
+    [Fact]
     public void Start_panel_a_drawer_a_key_a_door_hiding_and_leaving_and_the_pause_with_its_settings_on_the_pad_alone()
     {
         InteractionFixture.ClearStatics();
