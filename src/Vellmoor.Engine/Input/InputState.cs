@@ -131,8 +131,9 @@ public sealed class InputState
         _vertical = Smooth(_vertical, RawDirection(_forward, Key.UpArrow, _back, Key.DownArrow), unscaledDeltaTime);
     }
 
-    // What the devices themselves reported, before the pad's buttons were added to the keys: which device was
-    // used last is told from these.
+    // Folds the pad into this frame: its triggers into their buttons, its bound buttons into keys and mouse buttons,
+    // its D-pad and left stick into the arrows. Which device was used last is told from what the devices
+    // themselves reported, before any of that.
     private void FromPad()
     {
         var f = _current;
