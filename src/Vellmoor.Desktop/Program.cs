@@ -21,6 +21,22 @@ if (options.Help)
     return 0;
 }
 
+if (options.WriteIcon != null)
+{
+    try
+    {
+        var full = Path.GetFullPath(options.WriteIcon);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, PngFile.Encode(WindowIcon.Pixels(), WindowIcon.Size, WindowIcon.Size));
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        Console.Error.WriteLine($"error: the icon cannot be written to {options.WriteIcon}: {e.Message}");
+        return 2;
+    }
+}
+
 // The window library ends the process with a segmentation fault when there is no display to open a window on.
 if (!DisplayCheck.HasDisplay())
 {

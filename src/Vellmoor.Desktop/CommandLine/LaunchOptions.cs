@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off] [--autoplay] [--stats]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off] [--autoplay] [--stats] [--write-icon FILE.png]";
 
     public string? Scene { get; private set; }
 
@@ -41,6 +41,9 @@ public sealed class LaunchOptions
     public bool? Shadows { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Write the game's icon to this PNG file and exit, without a window (for a launcher entry).</summary>
+    public string? WriteIcon { get; private set; }
 
     /// <summary>Log the frame rate, the time a frame takes and the cores the game keeps busy, every few seconds.</summary>
     public bool Stats { get; private set; }
@@ -115,6 +118,11 @@ public sealed class LaunchOptions
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) return Fail(out error, "--screenshot needs a file name");
                     if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes a PNG: give a file name ending in .png");
+                    break;
+                case "--write-icon":
+                    o.WriteIcon = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIcon) || !o.WriteIcon.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail(out error, "--write-icon writes a PNG: give a file name ending in .png");
                     break;
                 case "--fps":
                     if (!TryPositive(Value(), 0, 1000, out var fps)) return Fail(out error, "--fps needs a whole number from 0 (uncapped) to 1000");
