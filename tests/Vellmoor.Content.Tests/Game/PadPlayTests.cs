@@ -31,6 +31,30 @@ public class PadPlayTests
     }
 
     [Fact]
+    public void A_first_run_on_the_pad_names_its_button_to_skip_the_opening_and_holding_it_hands_over_at_night()
+    {
+        InteractionFixture.ClearStatics();
+        using var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(SchoolSceneMenu.Name);
+        host.Input.PadConnected = true;
+        host.RunFor(1.2f);
+        var intro = host.World.FindFirst<Intro.IntroManager>()!;
+        Tap(host, GamepadButton.DPadDown);
+        Tap(host, GamepadButton.South); // PLAY, on a fresh install: the opening
+        Assert.True(host.RunUntil(() => intro.skipPrompt!.ActiveInHierarchy, 3f));
+        host.Step();
+        Assert.Equal("Hold Y to skip", intro.skipPromptText!.Content);
+        Assert.True(ModeSwitchManager.Instance.isDayMode);
+
+        host.Input.HoldPad(GamepadButton.North);
+        host.RunFor(1.1f);
+        host.Input.ReleasePad(GamepadButton.North);
+        host.RunFor(0.1f);
+        Assert.Equal(Intro.IntroManager.HandOverStep + 1, intro.NextStep);
+        Assert.False(ModeSwitchManager.Instance.isDayMode);
+    }
+
+    [Fact]
     public void From_the_main_menu_through_the_loading_screen_into_the_school_on_the_pad()
     {
         InteractionFixture.ClearStatics();
