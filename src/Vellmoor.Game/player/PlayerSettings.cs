@@ -122,7 +122,14 @@ public static class PlayerSettings
         _ => "",
     };
 
-    public static string PadBindingKey(string action) => "Pad" + action;
+    // Made once: the pad's buttons are read every frame, and a store key put together on each read would be garbage.
+    private static readonly string[] PadStoreKeys = Array.ConvertAll(PadBindings, b => "Pad" + b.Action);
+
+    public static string PadBindingKey(string action)
+    {
+        int index = PadIndex(action);
+        return index >= 0 ? PadStoreKeys[index] : "Pad" + action;
+    }
 
     /// <summary>The pad button of an action; one stored bound to nothing, to an unknown button or to two actions goes back to its default.</summary>
     public static GamepadButton PadFor(string action)
@@ -130,19 +137,16 @@ public static class PlayerSettings
         int index = PadIndex(action);
         if (index < 0) return GamepadButton.None;
         var fallback = PadBindings[index].Default;
-        string storeKey = PadBindingKey(action);
+        string storeKey = PadStoreKeys[index];
         if (!Store.HasKey(storeKey)) return fallback;
 
         int stored = Store.GetInt(storeKey, -1);
-        bool valid = stored > 0 && Enum.IsDefined(typeof(GamepadButton), stored);
-        if (valid)
+        bool valid = stored > 0 && stored < InputFrame.PadButtonCount;
+        for (int i = 0; valid && i < PadBindings.Length; i++)
         {
-            foreach (var (other, otherDefault) in PadBindings)
-            {
-                if (other == action) continue;
-                var otherButton = Store.HasKey(PadBindingKey(other)) ? Store.GetInt(PadBindingKey(other), -1) : (int)otherDefault;
-                if (otherButton == stored) valid = false;
-            }
+            if (i == index) continue;
+            var otherButton = Store.HasKey(PadStoreKeys[i]) ? Store.GetInt(PadStoreKeys[i], -1) : (int)PadBindings[i].Default;
+            if (otherButton == stored) valid = false;
         }
 
         if (valid) return (GamepadButton)stored;
@@ -165,7 +169,15 @@ public static class PlayerSettings
         ApplyWalkKeys();
     }
 
-    private static int PadIndex(string action) => Array.FindIndex(PadBindings, b => b.Action == action);
+    private static int PadIndex(string action)
+    {
+        for (int i = 0; i < PadBindings.Length; i++)
+        {
+            if (PadBindings[i].Action == action) return i;
+        }
+
+        return -1;
+    }
 
     /// <summary>
     /// Binds an action to a key. A key another action had is handed over the other way round (the two swap),
