@@ -102,7 +102,7 @@ public partial class IntroManager : Component
         tutorialDoor?.SetActive(true);
         if (isNewGameStart)
         {
-            Store.DeleteAll();
+            GameData.EraseStoryProgress();
             onNewGameStarted?.Invoke();
             SendEvent("start_game_after_reset");
         }
