@@ -50,6 +50,16 @@ public sealed class KeyValueStore
         return all;
     }
 
+    /// <summary>A store in memory only that starts with every value of this one; writes to it stay in it.</summary>
+    public KeyValueStore CopyInMemory()
+    {
+        var copy = new KeyValueStore(null);
+        foreach (var (k, v) in _ints) copy._ints[k] = v;
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        foreach (var (k, v) in _strings) copy._strings[k] = v;
+        return copy;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
