@@ -85,12 +85,13 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// Gives the scene about to replace the loaded ones its store: a copy in memory of the player's (his settings
-    /// apply, and nothing it writes reaches his file), or the player's own.
+    /// Gives the scene about to replace the loaded ones its store. A scene that plays gets the player's own; one
+    /// that only shows something gets a copy of it in memory (his settings apply, and nothing it writes reaches
+    /// his file), kept while such scenes follow each other, so a restart in one goes on from where it was.
     /// </summary>
     internal void UseStoreOf(SceneDefinition scene)
     {
-        if (!scene.OwnStore && _sceneStore == null) return;
+        if (scene.OwnStore == (_sceneStore != null)) return;
         Store.FlushIfDirty();
         _sceneStore = scene.OwnStore ? PlayerStore.CopyInMemory() : null;
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnStoreReplaced();

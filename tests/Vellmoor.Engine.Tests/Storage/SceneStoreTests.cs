@@ -40,8 +40,8 @@ public sealed class SceneStoreTests : IDisposable
             host.Step(3);
             Assert.Equal(saved, File.ReadAllText(file));
 
-            host.LoadScene("View"); // a fresh copy at every load
-            Assert.Equal("mine", Store.GetString("progress"));
+            host.LoadScene("View"); // restarted, it goes on from where it was
+            Assert.Equal("the view's", Store.GetString("progress"));
 
             host.LoadScene("Play");
             Assert.Same(host.World.PlayerStore, host.World.Store);
