@@ -327,7 +327,11 @@ public partial class IntroManager : Component
     private void NightFalls()
     {
         _nightFallen = true;
-        ModeSwitchManager.Instance.SwitchDayNightMode(true, false);
+        var modes = ModeSwitchManager.Instance;
+        // Night for good, wherever the flashes left the looks: a school opened at night is already there, and a
+        // flip would turn it to day.
+        if (modes.isDayMode) modes.SwitchDayNightMode(true, false);
+        else modes.SwitchDayNightMode(false, false);
         Girl()?.EnableCharacterHair();
     }
 
