@@ -190,6 +190,40 @@ public sealed class StoreUnderBadInputTests : IDisposable
         Assert.NotNull(again);
     }
 
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a file")]
+    public void A_folder_that_takes_no_files_is_called_unwritable_not_busy(string kind)
+    {
+        string folder = Path.Combine(_dir, "data");
+        if (kind == "a file") File.WriteAllText(folder, "not a folder");
+        Assert.Null(DataFolderLock.TryAcquire(folder, out var error));
+        Assert.Contains("cannot be written", error);
+        Assert.DoesNotContain("already running", error);
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_says_so_once_on_the_console_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full")) return; // the one device that is always full; not every system has it
+        var console = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            using var sink = new FileLogSink(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "full.log");
+            for (int i = 0; i < 5; i++) sink.Write(new LogEntry(LogLevel.Info, "line " + i));
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        var lines = console.ToString().Split('\n').Where(l => l.Contains("full.log")).ToArray();
+        Assert.Single(lines);
+        Assert.Contains("cannot be written", lines[0]);
+    }
+
     [Fact]
     public void A_new_log_keeps_the_previous_sessions_log_as_the_first_backup()
     {
