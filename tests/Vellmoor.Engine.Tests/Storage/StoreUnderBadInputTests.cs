@@ -64,6 +64,21 @@ public sealed class StoreUnderBadInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"ints\":{\"Difficulty\":\"hard\",\"Difficulty\":2}}", 2)]
+    [InlineData("{\"ints\":{\"Difficulty\":0,\"Difficulty\":2}}", 2)]
+    [InlineData("{\"ints\":{\"Difficulty\":0},\"strings\":{\"Difficulty\":\"2\"}}", -1)]
+    public void A_key_given_twice_keeps_its_last_usable_value_and_the_line_says_so(string content, int keptInt)
+    {
+        File.WriteAllText(StorePath, content);
+        using var host = new EngineHost(dataDirectory: _dir);
+        Assert.Equal(keptInt, host.World.Store.GetInt("Difficulty", -1));
+        Assert.Single(host.World.Store.Snapshot()); // one key, one type
+        var line = Assert.Single(host.Log.Errors);
+        Assert.Contains("more than once; the last usable one is kept", line);
+        Assert.DoesNotContain("dropped", line);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_store_as_earlier_versions_of_the_game_wrote_it_loads_whole_and_quietly(bool savedByAnEditorWithAByteOrderMark)
