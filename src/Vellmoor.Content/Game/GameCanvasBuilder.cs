@@ -247,8 +247,10 @@ public static class GameCanvasBuilder
         note.Font = UiFont.Serif;
         Place(note.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(1400, 50));
         var buttons = Column(panel, new Vector2(0, -200));
-        MenuButton(buttons, "Button_ConfirmNewGame", "YES", canvas.Click_ConfirmNewGame);
+        // The safe answer first: it is where the keyboard lands first, and where NEW GAME was, so a double
+        // click on that button keeps the progress.
         MenuButton(buttons, "Button_CancelNewGame", "NO", canvas.Click_CancelNewGame);
+        MenuButton(buttons, "Button_ConfirmNewGame", "YES", canvas.Click_ConfirmNewGame);
         panel.AddComponent<KeyboardMenu>(m => m.onEscape = canvas.Click_CancelNewGame);
         panel.SetActive(false);
         return panel;

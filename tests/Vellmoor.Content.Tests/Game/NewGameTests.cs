@@ -89,6 +89,7 @@ public class NewGameTests
 
         if (byKeyboard)
         {
+            Press(host, Key.DownArrow); // NO, the safe answer, comes first
             Press(host, Key.DownArrow);
             Press(host, Key.Enter);
         }
