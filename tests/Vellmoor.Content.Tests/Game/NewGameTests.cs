@@ -107,6 +107,7 @@ public class NewGameTests
         Assert.Empty(Inventory());
         Assert.Empty(HeroPlayerScript.Instance!.Keys_Grabbed);
         Assert.Empty(QuestItemManager.Instance.collectedQuestItems.list);
+        Assert.Equal("- Find the key from Classroom", canvas._questObjectivesUI!.currentObjective!.Content);
         host.RunFor(25f); // past the hand-over, the bar on screen
         Assert.True(canvas.Inventory!.ActiveInHierarchy);
         Assert.Empty(Inventory());
