@@ -88,11 +88,6 @@ public static class MonsterDifficulty
         }
     }
 
-    /// <summary>Scales a monster by the stored difficulty once, from the settings she has now.</summary>
-    public static void ApplyStored(EnemyVision? vision, Enemy? enemy) => new Baseline(vision, enemy).Apply(Current, vision, enemy);
-
-    public static void Apply(Row row, EnemyVision? vision, Enemy? enemy) => new Baseline(vision, enemy).Apply(row, vision, enemy);
-
     /// <summary>After the player picks another difficulty: every monster and demon of the world takes it at once.</summary>
     public static void ApplyStoredToAll(Vellmoor.Engine.World world)
     {
