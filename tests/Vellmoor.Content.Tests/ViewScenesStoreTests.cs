@@ -35,7 +35,7 @@ public class ViewScenesStoreTests : IDisposable
         progress.SetString("collected_item_ids", "{\"list\":[\"FirstClassKey\"]}");
         progress.SetString("used_item_ids", "{\"list\":[\"FirstClassKey\"]}");
         progress.Flush();
-        string before = File.ReadAllText(file);
+        byte[] before = File.ReadAllBytes(file);
         using (var host = new EngineHost(GameScenes.CreateCatalogue(), _dir))
         {
             host.LoadScene(name);
@@ -50,6 +50,6 @@ public class ViewScenesStoreTests : IDisposable
             Assert.Equal(0, Store.GetInt("game_finished"));
         }
 
-        Assert.Equal(before, File.ReadAllText(file));
+        Assert.Equal(before, File.ReadAllBytes(file));
     }
 }
