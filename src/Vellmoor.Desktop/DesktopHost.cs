@@ -99,10 +99,10 @@ internal sealed class DesktopHost
             {
                 // Changed in the settings: the stored choice now holds, over the command line's.
                 display = DisplaySettings.Version;
-                renderer.RenderScale = DisplaySettings.RenderScale(store);
-                renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
-                Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
-                ApplyWindowSettings(store, ref vsync);
+                renderer.RenderScale = DisplaySettings.RenderScale(world.Store);
+                renderer.ShadowsEnabled = DisplaySettings.Shadows(world.Store);
+                Raylib.SetTargetFPS(DisplaySettings.FrameCap(world.Store));
+                ApplyWindowSettings(world.Store, ref vsync);
             }
 
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
@@ -139,7 +139,7 @@ internal sealed class DesktopHost
 
         // Asked for on the command line, a screenshot that was not written is a failed run, not a quiet success.
         bool shot = _options.Screenshot == null || SaveScreenshot(_options.Screenshot);
-        RememberWindow(store);
+        RememberWindow(world.Store); // a view scene keeps its own store, which is never saved
         renderer.Dispose();
         world.Dispose();
         Raylib.CloseWindow();

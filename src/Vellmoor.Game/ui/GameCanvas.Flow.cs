@@ -62,17 +62,12 @@ public partial class GameCanvas
         bool padPause = GameInput.GetPadButtonDown(PlayerSettings.PadFor("Pause"));
         // The pad's back button on the pause panel itself continues, as Escape does there.
         bool padBack = isPaused && Panel_Pause is { ActiveSelf: true } && GameInput.GetPadButtonDown(PlayerSettings.PadFor("Back"));
-        if (padPause || padBack)
-        {
-            if (KeyboardMenu.EscapeTakenThisFrame(World)) return;
-        }
-        else
-        {
-            if (!GameInput.GetKeyDown(PlayerSettings.PauseKey)) return;
-            // With the settings open the key goes back to the panel they came from (the settings see to that);
-            // continuing from there would leave the settings over the running game.
-            if (PlayerSettings.PauseKey == Key.Escape && KeyboardMenu.EscapeTakenThisFrame(World)) return;
-        }
+        if (!padPause && !padBack && !GameInput.GetKeyDown(PlayerSettings.PauseKey)) return;
+        // Before the run starts there is nothing to pause: the start panel is the menu.
+        if (!isGameStarted) return;
+        // With the settings open the key goes back to the panel they came from (the settings see to that);
+        // continuing from there would leave the settings over the running game. The pad's buttons likewise.
+        if ((padPause || padBack || PlayerSettings.PauseKey == Key.Escape) && KeyboardMenu.EscapeTakenThisFrame(World)) return;
 
         if (isPaused)
         {
@@ -112,6 +107,33 @@ public partial class GameCanvas
         Panel_Pause?.SetActive(false);
         Panel_GameUI?.SetActive(true);
     }
+
+    /// <summary>NEW GAME on the start panel: nothing is erased until the player says yes.</summary>
+    public void Click_NewGame()
+    {
+        if (Panel_ConfirmNewGame == null)
+        {
+            StartNewGame();
+            return;
+        }
+
+        Panel_StartMenu?.SetActive(false);
+        Panel_ConfirmNewGame.SetActive(true);
+    }
+
+    public void Click_ConfirmNewGame()
+    {
+        Panel_ConfirmNewGame?.SetActive(false);
+        StartNewGame();
+    }
+
+    public void Click_CancelNewGame()
+    {
+        Panel_ConfirmNewGame?.SetActive(false);
+        Panel_StartMenu?.SetActive(true);
+    }
+
+    private void StartNewGame() => World.FindFirst<Intro.IntroManager>()?.StartGame(true);
 
     public void Click_Settings()
     {
