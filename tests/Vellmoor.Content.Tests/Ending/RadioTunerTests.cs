@@ -223,6 +223,15 @@ public sealed class RadioTunerTests : IDisposable
         Assert.False(_tuner.Panel_Tuner.ActiveSelf);
         Assert.True(_walk.Enabled);
 
+        // With a pad its back button puts it down.
+        _host.Input.PadConnected = true;
+        _tuner.Open();
+        _host.Step();
+        _host.Input.TapPad(GamepadButton.East);
+        _host.Step();
+        Assert.False(_tuner.Panel_Tuner.ActiveSelf);
+        Assert.True(_walk.Enabled);
+
         // On a touch screen the button puts it down.
         _tuner.Open();
         _host.Step();
