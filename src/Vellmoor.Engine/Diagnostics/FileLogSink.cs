@@ -19,7 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot write the log file {path}: {e.Message}");
+            Console.Error.WriteLine($"error: cannot write the log file {Storage.DataFolder.Show(path, null)}: {LogText.OneLine(Storage.DataFolder.ShowIn(e.Message, null))}");
             _writer = null;
         }
     }
