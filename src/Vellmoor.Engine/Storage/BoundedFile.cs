@@ -76,6 +76,16 @@ public static partial class BoundedFile
         }
     }
 
+    /// <summary>
+    /// Throws when something other than a regular file stands at <paramref name="path"/>: for a writer that appends,
+    /// since opening a pipe to write waits for a reader as opening one to read waits for a writer.
+    /// </summary>
+    public static void EnsureRegularOrAbsent(string path)
+    {
+        if (Directory.Exists(path) || (File.Exists(path) && KindOf(path) == FileKind.Other))
+            throw new IOException($"{Path.GetFileName(path)} is not a regular file");
+    }
+
     private enum FileKind
     {
         Unknown,

@@ -65,6 +65,7 @@ public sealed class CollectorMetrics : IMetricsClient
             _outbox = new LineAppender(files, "Analytics outbox", lines =>
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(outbox)!);
+                BoundedFile.EnsureRegularOrAbsent(outbox);
                 File.AppendAllText(outbox, lines);
             });
         }

@@ -203,4 +203,23 @@ public class DataFileTests
         Assert.True(File.Exists(path));
         Assert.Null(new FileInfo(path).LinkTarget);
     }
+
+    [Fact]
+    public void A_pipe_where_the_event_log_goes_costs_one_line_and_the_files_after_it_are_still_written()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempDirectory();
+        string log = Path.Combine(temp.Path, EventLogAnalytics.FolderName, EventLogAnalytics.FileName);
+        Plant(log, "pipe", 0);
+        using var t = new ServiceTestHost(temp.Path);
+        Start(t);
+        AnalyticManager.Instance.LogEvent("start_first_game");
+        t.Services.Consent.SetEnabled(false);
+        t.Services.Files.Drain(TimeSpan.FromSeconds(5));
+        t.Host.Step();
+
+        // Opening a pipe to write waits for a reader: every file job behind it would wait for ever.
+        Assert.Single(t.Host.Log.Errors, e => e.StartsWith("Analytics event log: the file could not be written", StringComparison.Ordinal));
+        Assert.Contains("\"enabled\":false", File.ReadAllText(Path.Combine(temp.Path, AnalyticsConsent.FileName)));
+    }
 }
