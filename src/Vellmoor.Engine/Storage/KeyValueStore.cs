@@ -62,6 +62,16 @@ public sealed class KeyValueStore
         return all;
     }
 
+    /// <summary>A store in memory only that starts with every value of this one; writes to it stay in it.</summary>
+    public KeyValueStore CopyInMemory()
+    {
+        var copy = new KeyValueStore(null);
+        foreach (var (k, v) in _ints) copy._ints[k] = v;
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        foreach (var (k, v) in _strings) copy._strings[k] = v;
+        return copy;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -277,27 +287,29 @@ public sealed class KeyValueStore
                 return;
             }
 
-            var dropped = new List<string>();
+            var dropped = new List<(string? Key, string What)>();
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var section in document.RootElement.EnumerateObject())
             {
                 switch (section.Name)
                 {
                     case "ints":
-                        ReadSection(section, dropped, "a whole number", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? IntCost(i) : -1, (k, v) => _ints[k] = v.GetInt32());
+                        ReadSection(section, dropped, "a whole number", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? IntCost(i) : -1, (k, v) => _ints[k] = v.GetInt32(), seen);
                         break;
                     case "floats":
-                        ReadSection(section, dropped, "a number", v => ToFloat(v).HasValue ? FloatCost : -1, (k, v) => _floats[k] = ToFloat(v)!.Value);
+                        ReadSection(section, dropped, "a number", v => ToFloat(v).HasValue ? FloatCost : -1, (k, v) => _floats[k] = ToFloat(v)!.Value, seen);
                         break;
                     case "strings":
-                        ReadSection(section, dropped, "a text", v => v.ValueKind == JsonValueKind.String && v.GetString() is { Length: <= MaxStringLength } s ? StringCost(s) : -1, (k, v) => _strings[k] = v.GetString()!);
+                        ReadSection(section, dropped, "a text", v => v.ValueKind == JsonValueKind.String && v.GetString() is { Length: <= MaxStringLength } s ? StringCost(s) : -1, (k, v) => _strings[k] = v.GetString()!, seen);
                         break;
                 }
             }
 
-            // A key given twice in the file was counted twice while reading; from here on the count is exact.
-            _cost = FrameCost;
-            foreach (var key in _ints.Keys.Concat(_floats.Keys).Concat(_strings.Keys).Distinct()) _cost += CostOf(key);
-            if (dropped.Count > 0) DropValues(path, dropped);
+            // A key given more than once is read as written last (as any reader of the file would), so the line
+            // for it says which one stayed rather than calling it dropped.
+            var repeated = seen.Where(kv => kv.Value > 1 && HasKey(kv.Key)).Select(kv => kv.Key).ToList();
+            var lost = dropped.Where(d => d.Key == null || !repeated.Contains(d.Key)).Select(d => d.What).ToList();
+            if (lost.Count > 0 || repeated.Count > 0) DropValues(path, lost, repeated);
         }
     }
 
@@ -306,11 +318,11 @@ public sealed class KeyValueStore
     /// costs only that value, never the player's other progress; so does one that would push the store past
     /// what it can write back. <paramref name="cost"/> gives a value's written cost, or -1 when it does not fit the section.
     /// </summary>
-    private void ReadSection(JsonProperty section, List<string> dropped, string kind, Func<JsonElement, long> cost, Action<string, JsonElement> take)
+    private void ReadSection(JsonProperty section, List<(string? Key, string What)> dropped, string kind, Func<JsonElement, long> cost, Action<string, JsonElement> take, Dictionary<string, int> seen)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            dropped.Add($"section {LogText.Quote(section.Name)} (not a list of keys)");
+            dropped.Add((null, $"section {LogText.Quote(section.Name)} (not a list of keys)"));
             return;
         }
 
@@ -324,10 +336,11 @@ public sealed class KeyValueStore
             }
             catch (InvalidOperationException)
             {
-                dropped.Add("value whose key holds half of a character");
+                dropped.Add((null, "value whose key holds half of a character"));
                 continue;
             }
 
+            seen[name] = seen.GetValueOrDefault(name) + 1;
             long valueCost;
             try
             {
@@ -338,20 +351,22 @@ public sealed class KeyValueStore
                 valueCost = -1;
             }
 
-            long keyCost = StringCost(name);
-            if (valueCost < 0 || keyCost < 0)
+            if (valueCost < 0 || StringCost(name) < 0)
             {
-                dropped.Add($"value {LogText.Quote(name)} (not {kind} the game can use)");
+                dropped.Add((name, $"value {LogText.Quote(name)} (not {kind} the game can use)"));
                 continue;
             }
 
+            // A later copy of a key replaces the earlier one, so only the difference counts against what can be written.
             long entryCost = EntryCost(name, valueCost);
-            if (_cost + entryCost > MaxFileBytes)
+            if (_cost - CostOf(name) + entryCost > MaxFileBytes)
             {
-                dropped.Add($"value {LogText.Quote(name)} (the store could not write it back: it would pass the {MaxFileBytes} bytes a store may hold)");
+                dropped.Add((name, $"value {LogText.Quote(name)} (the store could not write it back: it would pass the {MaxFileBytes} bytes a store may hold)"));
                 continue;
             }
 
+            // One key keeps one type, whichever section its last usable copy is in.
+            Forget(name);
             take(name, entry.Value);
             _cost += entryCost;
         }
@@ -364,7 +379,7 @@ public sealed class KeyValueStore
         return float.IsFinite(f) ? f : null;
     }
 
-    private void DropValues(string path, List<string> dropped)
+    private void DropValues(string path, List<string> dropped, List<string> repeated)
     {
         // The file as it was stays beside the store; the cleaned store is written at the end of the first frame.
         string backup = FreeBackupName(path);
@@ -382,6 +397,11 @@ public sealed class KeyValueStore
         foreach (var what in dropped)
         {
             Log.Error($"The saved {what} in {Show(path)} was dropped and the rest of the saved data kept; {kept}.");
+        }
+
+        foreach (var key in repeated)
+        {
+            Log.Error($"The saved value {LogText.Quote(key)} is in {Show(path)} more than once; the last usable one is kept; {kept}.");
         }
 
         _dirty = true;
