@@ -282,7 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         _cellRegions.Add(cell.Region);
                         break;
                     case VisibilityPortal portal when portal.IsActiveAndEnabled:
-                        _culler.AddPortal(portal.Opening);
+                        _culler.AddPortal(portal);
                         break;
                 }
             }

@@ -41,6 +41,12 @@ public sealed class CellCuller
 
     public void AddPortal(Bounds opening) => _portals.Add(opening);
 
+    /// <summary>The portal's opening, unless a shut door fills it.</summary>
+    public void AddPortal(VisibilityPortal portal)
+    {
+        if (!portal.IsShut) _portals.Add(portal.Opening);
+    }
+
     /// <summary>Works out the visible cells for one view (the camera's axes in world space).</summary>
     public void Update(Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fieldOfViewDegrees, float aspect, float near, float far)
     {
