@@ -42,6 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _speck;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private RenderTexture2D _sharp;
+    private bool _hasSharp;
+    private Shader _sharpenShader;
+    private int _sharpenTexel = -1, _sharpenAmount = -1;
     private RenderTexture2D _average;
     private Shader _averageShader;
     private bool _hasAverage;
@@ -244,7 +248,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var grading = camera.GetComponent<ColorGrading>();
         var active = GradingEnabled && grading is { IsActiveAndEnabled: true } ? grading : null;
         if (active is { AutoExposure: true }) Adapt(active);
-        Present(active, w, h);
+        var shown = _target.Texture;
+        if (SharpenEnabled && _target.Texture.Width < w)
+        {
+            Sharpen();
+            shown = _sharp.Texture;
+            StageDone?.Invoke("sharpen");
+        }
+
+        Present(shown, active, w, h);
         StageDone?.Invoke("grading");
     }
 
@@ -812,20 +824,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Present(ColorGrading? grading, int w, int h)
+    private void Present(Texture2D image, ColorGrading? grading, int w, int h)
     {
-        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var src = new Rectangle(0, 0, image.Width, -image.Height);
         var dst = new Rectangle(0, 0, w, h);
         if (grading == null)
         {
-            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+            Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
             return;
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
         _grading.Begin(grading, auto);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+        Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>Off: a view drawn below the window's size is scaled up as it is, unsharpened (for comparisons).</summary>
+    public bool SharpenEnabled { get; set; } = true;
+
+    /// <summary>
+    /// The view drawn below the window's size, sharpened at its own size into a second image, which the grading
+    /// then scales up: the pass costs the small image's pixels, not the window's, and leaves the grading alone.
+    /// The smaller the scale, the more the scaling up blurs, the more it sharpens.
+    /// </summary>
+    private void Sharpen()
+    {
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        if (!_hasSharp || _sharp.Texture.Width != w || _sharp.Texture.Height != h)
+        {
+            if (_hasSharp) Raylib.UnloadRenderTexture(_sharp);
+            _sharp = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_sharp.Texture, TextureFilter.Bilinear);
+            _hasSharp = true;
+        }
+
+        if (_sharpenTexel < 0)
+        {
+            _sharpenShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.SharpenFragment);
+            _sharpenTexel = Raylib.GetShaderLocation(_sharpenShader, "texel");
+            _sharpenAmount = Raylib.GetShaderLocation(_sharpenShader, "amount");
+        }
+
+        float amount = Math.Clamp((1f - _renderScale) * 1.2f, 0.1f, 0.5f);
+        Raylib.SetShaderValue(_sharpenShader, _sharpenTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sharpenShader, _sharpenAmount, amount, ShaderUniformDataType.Float);
+        // Sampled pixel for pixel: the neighbours are whole pixels apart.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Raylib.BeginTextureMode(_sharp);
+        Raylib.BeginShaderMode(_sharpenShader);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Raylib.SetTextureFilter(_target.Texture, _targetFilter);
     }
 
     /// <summary>
@@ -923,6 +974,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         Raylib.UnloadTexture(_speck);
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasSharp) Raylib.UnloadRenderTexture(_sharp);
+        if (_sharpenTexel >= 0) Raylib.UnloadShader(_sharpenShader);
         if (_hasAverage)
         {
             Raylib.UnloadRenderTexture(_average);
