@@ -586,6 +586,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// The benchmarks' lit baseline: every given patch drawn by raylib's own mesh draw, nothing culled and in no
+    /// order, with the surface programs, the lamps (binned per patch as the frame bins them), the light volume
+    /// and the shadow maps of the last frame this renderer drew. What a frame costs beyond this is the
+    /// renderer's own: its gathering, culling, shadow passes, single renderers, sky, grading and bookkeeping.
+    /// </summary>
+    internal void DrawRawLit(Camera3D view, IReadOnlyList<StaticBatch> batches)
+    {
+        ForgetBindings();
+        Raylib.ClearBackground(RayColor.Black);
+        Raylib.BeginMode3D(view);
+        _frame++; // each program takes the last frame's shared values again
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var m = b.Material;
+            if (m.Unlit)
+            {
+                Use(new SceneVariantKey(0, false, false, false, false, false, true));
+            }
+            else
+            {
+                LightBins.Collect(_lights, b.EngineMin, b.EngineMax, _bin);
+                bool spot = MoveToFront(_shadowLight, 0);
+                bool sun = MoveToFront(_sunLight, spot ? 1 : 0);
+                int first = Math.Min(_bin.Count, Shaders.MaxLights);
+                Use(new SceneVariantKey(first, _boundVolume != null, _boundVolume?.Directions != null, spot, sun, false, false));
+                UploadLights(0, first, b.EngineMin, b.EngineMax);
+            }
+
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
+            _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
+            _u.SetInt(_u.BoxMap, 0);
+            _u.SetVec3(_u.BoxScale, Vector3.One);
+            _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
+            Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+        }
+
+        Raylib.EndMode3D();
+        ForgetBindings();
+    }
+
     /// <summary>Moves the light, if the bin holds it, to the given slot; whether it was there to move.</summary>
     private bool MoveToFront(Light? light, int slot)
     {
