@@ -43,9 +43,12 @@ public static unsafe class RenderProbe
         CheckPrograms();
         Console.WriteLine($"load: {File.ReadAllText("/proc/loadavg").Trim()}");
 
+        // VELLMOOR_PROBE_VIEWS=Corridor,Menu times only those.
+        var only = Environment.GetEnvironmentVariable("VELLMOOR_PROBE_VIEWS")?.Split(',');
+        bool Wanted(string view) => only == null || only.Contains(view);
         using (var host = School(out var camera, true))
         {
-            foreach (var view in new[] { "Corridor", "Classroom" })
+            foreach (var view in new[] { "Corridor", "Classroom" }.Where(Wanted))
             {
                 var (eye, lookAt) = SchoolRenderBenchmark.Pose(view);
                 camera.Transform.Position = eye;
@@ -54,10 +57,21 @@ public static unsafe class RenderProbe
             }
         }
 
-        using (var host = School(out _, false)) TimeView("Night start", host, rounds, scale);
-        using (var host = DemonNight()) TimeView("Demon night", host, rounds, scale);
-        using (var host = new EngineHost(GameScenes.CreateCatalogue()))
+        if (Wanted("Night start"))
         {
+            using var host = School(out _, false);
+            TimeView("Night start", host, rounds, scale);
+        }
+
+        if (Wanted("Demon night"))
+        {
+            using var host = DemonNight();
+            TimeView("Demon night", host, rounds, scale);
+        }
+
+        if (Wanted("Menu"))
+        {
+            using var host = new EngineHost(GameScenes.CreateCatalogue());
             host.LoadScene(GameScenes.MainMenu);
             host.Step(5);
             TimeView("Menu", host, rounds, scale);
@@ -131,11 +145,12 @@ public static unsafe class RenderProbe
         var renderer = new SceneRenderer { RenderScale = scale };
         var merged = StaticBatcher.Build(host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && StaticBatcher.CanMerge(r)).ToList());
         var plain = Raylib.LoadMaterialDefault();
-        var camera = EngineCamera.Main!;
-        var t = camera.Transform;
-        var reye = new Vector3(t.Position.X, t.Position.Y, -t.Position.Z);
-        var rfwd = new Vector3(t.Forward.X, t.Forward.Y, -t.Forward.Z);
-        var raw = new Camera3D(reye, reye + rfwd, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
+        // A view without a camera (the menu) draws its interface alone; the baselines then look from the origin.
+        var camera = EngineCamera.Main;
+        var eye = camera?.Transform.Position ?? Vector3.Zero;
+        var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
+        var reye = new Vector3(eye.X, eye.Y, -eye.Z);
+        var raw = new Camera3D(reye, reye + new Vector3(forward.X, forward.Y, -forward.Z), Vector3.UnitY, camera?.FieldOfView ?? 60f, CameraProjection.Perspective);
         for (int i = 0; i < 40; i++) Frame(renderer, host);
 
         var stages = new Dictionary<string, double>();
