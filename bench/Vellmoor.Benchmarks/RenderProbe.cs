@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Raylib_cs;
 using Grimhall;
+using Raylib_cs;
 using Vellmoor.Content;
 using Vellmoor.Content.Characters;
 using Vellmoor.Content.DemonNight;
@@ -219,7 +219,8 @@ public static unsafe class RenderProbe
                         Rlgl.DrawRenderBatchActive();
                         GlFinish();
                         Raylib.EndDrawing();
-                    },
+                    }
+                    ,
                     _ => () => Frame(renderer, host),
                 };
                 // The lit baseline takes the lamps and shadow maps of a game frame drawn just before, as in play.
