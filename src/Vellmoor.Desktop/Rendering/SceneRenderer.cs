@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
     private readonly List<Light> _bin = new();
     private readonly CellCuller _culler = new();
+    private readonly CellCuller _lightCuller = new();
     private readonly List<Bounds> _cellRegions = new();
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
@@ -436,9 +437,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A lamp carried at the eye (the flashlight) throws every shadow straight back from where the eye
         // looks: what the eye cannot see through the rooms' doorways shades nothing the eye can, so it is left out.
+        // A lamp elsewhere shades only what it can itself see through the rooms' open doorways: its own view.
         bool atEye = spot != null && Vector3.DistanceSquared(spot.Transform.Position, eye) < 1f;
-        DrawBatchCasters(_batches, depth, spot, min, max, atEye ? _culler : null);
-        DrawBatchCasters(_resting.Batches, depth, spot, min, max, atEye ? _culler : null);
+        CellCuller? seen = atEye ? _culler : null;
+        if (spot != null && !atEye && _culler.CellCount > 0)
+        {
+            var f = Vector3.Normalize(spot.Transform.Forward);
+            var up = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Normalize(Vector3.Cross(up, f));
+            _lightCuller.CopyRooms(_culler);
+            _lightCuller.Update(spot.Transform.Position, f, Vector3.Cross(f, right), right, Math.Clamp(spot.SpotAngle, 1f, 170f), 1f, 0.05f, MathF.Max(spot.Range, 0.1f));
+            seen = _lightCuller;
+        }
+
+        DrawBatchCasters(_batches, depth, spot, min, max, seen);
+        DrawBatchCasters(_resting.Batches, depth, spot, min, max, seen);
 
         for (int i = 0; i < _renderers.Count; i++)
         {

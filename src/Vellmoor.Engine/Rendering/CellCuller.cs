@@ -39,6 +39,14 @@ public sealed class CellCuller
 
     public void AddCell(Bounds region) => _cells.Add(region);
 
+    /// <summary>The same cells and open portals as another culler, for a second view of the same frame (a lamp's).</summary>
+    public void CopyRooms(CellCuller other)
+    {
+        Clear();
+        _cells.AddRange(other._cells);
+        _portals.AddRange(other._portals);
+    }
+
     public void AddPortal(Bounds opening) => _portals.Add(opening);
 
     /// <summary>The portal's opening, unless a shut door fills it.</summary>

@@ -92,6 +92,28 @@ public class CullingTests
         Assert.Equal(drawn ? 2 : 1, culler.VisibleCellCount);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_lamp_s_own_view_reaches_the_next_room_only_through_an_open_doorway(bool shut, bool reached)
+    {
+        // A spot in room A aimed at the doorway, as the shadow maps look: the rooms copied from the camera's culler.
+        using var host = new EngineHost();
+        var portal = new SceneObject("Doorway").AddComponent<VisibilityPortal>(p =>
+        {
+            p.Opening = Doorway;
+            p.IsShut = shut;
+        });
+        var camera = new CellCuller();
+        camera.AddCell(RoomA);
+        camera.AddCell(RoomB);
+        camera.AddPortal(portal);
+        var lamp = new CellCuller();
+        lamp.CopyRooms(camera);
+        lamp.Update(new Vector3(4f, 2.5f, 4f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 60f, 1f, 0.05f, 15f);
+        Assert.Equal(reached, lamp.IsDrawn(new Vector3(10f, 0f, 3f), new Vector3(11f, 1f, 5f)));
+    }
+
     [Fact]
     public void Without_rooms_only_the_frustum_culls()
     {
