@@ -136,7 +136,8 @@ internal sealed class DesktopHost
                 stats?.Finished(renderer.RenderScale);
             }
 
-            if (auto && !world.Scenes.AwaitingFirstFrame && autoScale.Add(clock.Elapsed.TotalSeconds - frameStart))
+            // A scene without a 3D view (the menu) has no pixels for the scale to spare: its times would only move it by the load.
+            if (auto && !world.Scenes.AwaitingFirstFrame && Camera.Main != null && autoScale.Add(clock.Elapsed.TotalSeconds - frameStart))
             {
                 renderer.RenderScale = autoScale.Scale;
             }
