@@ -94,11 +94,11 @@ internal sealed class DesktopHost
             {
                 // Changed in the settings: the stored choice now holds, over the command line's.
                 display = DisplaySettings.Version;
-                scale = DisplaySettings.RenderScale(store);
-                cap = DisplaySettings.FrameCap(store);
-                autoScale.Floor = DisplaySettings.RenderScaleFloor(store);
+                scale = DisplaySettings.RenderScale(world.Store);
+                cap = DisplaySettings.FrameCap(world.Store);
+                autoScale.Floor = DisplaySettings.RenderScaleFloor(world.Store);
                 ApplyScale(renderer, autoScale, scale, cap);
-                renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
+                renderer.ShadowsEnabled = DisplaySettings.Shadows(world.Store);
                 Raylib.SetTargetFPS(cap);
             }
 
