@@ -65,8 +65,8 @@ public sealed partial class SchoolTemplates
         });
         o.AddComponent<ShakableObject>();
         var animation = o.AddComponent<ClipAnimation>();
-        animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle));
-        animation.AddClip(Swing(DoorScript.RightOpenClip, rig.openAngle));
+        animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle * rig.swingSide));
+        animation.AddClip(Swing(DoorScript.RightOpenClip, rig.openAngle * rig.swingSide));
         o.AddComponent<ItemScript>(i =>
         {
             i.itemType = ItemType.Door;
@@ -168,7 +168,29 @@ public sealed partial class SchoolTemplates
             QuestItemManager.BatteryInSubBuffer or QuestItemManager.BatteryUnderStair => Props.Battery(o, e.Name, Vector3.Zero),
             _ => null,
         };
-        if (item != null) Inside(b, e, item.SceneObject);
+        if (item == null) return;
+        if (e.Option("hang") is { Length: > 0 } side) Hang(b, item.SceneObject, side);
+        Inside(b, e, item.SceneObject);
+    }
+
+    /// <summary>
+    /// An item on a hook: stood on its edge against the furniture's side that faces <paramref name="side"/>
+    /// (north, south, east or west), with the hook above it.
+    /// </summary>
+    private static void Hang(SchoolBuild b, SceneObject item, string side)
+    {
+        float yaw = side switch { "south" => 180f, "east" => 90f, "west" => 270f, _ => 0f };
+        var hook = b.Box(item.Transform.Parent?.SceneObject ?? item, item.Name + "Hook", Vector3.Zero, new Vector3(0.012f, 0.012f, 0.04f), b.Metal, isStatic: false);
+        var facing = EulerMath.FromEuler(0f, yaw, 0f);
+        hook.Transform.Position = item.Transform.Position + new Vector3(0f, 0.06f, 0f);
+        hook.Transform.Rotation = facing;
+        // A flat key lies in its x-z plane with the bow towards -x: stand it up, its face (+y) outwards, the bow up.
+        var upright = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            0f, -1f, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -1f, 0f, 0f, 0f,
+            0f, 0f, 0f, 1f));
+        item.Transform.Rotation = facing * upright;
     }
 
     /// <summary>A thing linked into a desk rides in its drawer and is held by it.</summary>
