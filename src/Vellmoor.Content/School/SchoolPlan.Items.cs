@@ -49,7 +49,7 @@ public static partial class SchoolPlan
         p.Add(new PlanEntry(InteractKinds.SearchCabinet, "LibraryCupboard", new Vector3(30.3f, U, 6.8f), 270f) { Room = "Library", Options = Holds("medkit") });
 
         // The ladder goes up against classroom 3's cabinet, where the cabinet placement of the first key lies.
-        p.Add(new PlanEntry(InteractKinds.LadderSpot, "LadderSpotClassroom3", new Vector3(14.9f, G, 2.9f), 270f) { Room = "Classroom_3" });
+        p.Add(new PlanEntry(InteractKinds.LadderSpot, "LadderSpotClassroom3", new Vector3(14.95f, G, 2.0f), 270f) { Room = "Classroom_3" });
 
         // Classroom 5 was boarded up from the corridor.
         for (int i = 0; i < 3; i++)

@@ -301,13 +301,14 @@ public static partial class SchoolPlan
         p.Aisle(room + "FrontAisle", room, 1.0f, At(front, z0 + 0.75f), At(front, z1 - 0.75f));
         p.Aisle(room + "MiddleAisleA", room, 1.2f, At(front, z0 + 3.2f), At(back, z0 + 3.2f));
         p.Aisle(room + "MiddleAisleB", room, 1.2f, At(front, z0 + 5.8f), At(back, z0 + 5.8f));
-        p.Aisle(room + "WallAisleA", room, 1.0f, At(front, z0 + 0.75f), At(farEnd, z0 + 0.75f));
-        p.Aisle(room + "WallAisleB", room, 1.0f, At(front, z1 - 0.75f), At(farEnd, z1 - 0.75f));
+        // Along the door's wall the open leaf stands beside the doorway, so that aisle stops short of it.
+        p.Aisle(room + "WallAisleA", room, 1.0f, At(front, z0 + 0.75f), At(south ? farEnd : x0 + 5.4f, z0 + 0.75f));
+        p.Aisle(room + "WallAisleB", room, 1.0f, At(front, z1 - 0.75f), At(south ? x0 + 5.4f : farEnd, z1 - 0.75f));
         // Along the back, from the door to the far middle aisle; the cabinet stands beyond it.
         float doorZ = south ? z1 : z0, inward = south ? -1f : 1f;
         float cabinetSide = south ? z0 + 3.2f : z1 - 3.2f;
         p.Aisle(room + "BackAisle", room, 1.0f, At(back, doorZ + inward * 0.75f), At(back, cabinetSide));
         foreach (var d in doors.Where(d => MathF.Abs(d.Z - doorZ) < 0.2f))
-            p.Aisle(room + "DoorWay", room, 0.9f, At(d.X, doorZ - inward * 0.3f), At(d.X, doorZ + inward * 0.9f), At(back, doorZ + inward * 1.4f));
+            p.Aisle(room + "DoorWay", room, 1.0f, At(d.X, doorZ + inward * 0.45f), At(d.X, doorZ + inward * 0.9f), At(back, doorZ + inward * 1.4f));
     }
 }

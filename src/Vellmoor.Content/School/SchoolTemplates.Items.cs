@@ -50,6 +50,12 @@ public sealed partial class SchoolTemplates
         var quests = o.AddComponent<QuestItemManager>();
         var canvas = o.World.FindAll<GameCanvas>(includeInactive: true).LastOrDefault();
         if (canvas != null) quests._questObjectivesUI = InteractionUi.InstallInto(canvas);
+        // The objective says where an item lies in the words of the school's own signs.
+        foreach (var spot in b.Plan)
+        {
+            if (spot.Kind == PlanKinds.ItemSpot && spot.Option("place").Length > 0 && quests._questObjectivesUI != null)
+                quests._questObjectivesUI.itemPlaces[spot.Name] = spot.Option("place");
+        }
     }
 
     /// <summary>The door template's rig gets the behaviour: item, door script, clips on its hinge, shake and volume.</summary>
