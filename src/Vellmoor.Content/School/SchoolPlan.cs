@@ -203,7 +203,7 @@ public static partial class SchoolPlan
         p.Lamps("Storeroom", G, 34, 0, 40, 9, 1, 1, warm: false);
 
         // corridor: lockers on the north wall past the classrooms; classroom 3's cabinet holds the other key spot
-        p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.7f, 9, 180f);
+        p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.65f, 9, 180f);
         p.Lamps("Corridor", G, 0, 9, 40, 12, 6, 1, warm: false);
         // The cabinet's key hangs on a hook on the cabinet's side, at eye height, where it can be seen and taken.
         p.Spot("FirstClassKey", "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, on the tall cabinet",
@@ -269,8 +269,8 @@ public static partial class SchoolPlan
         p.Put(PlanKinds.Table, "LibraryTable", "Library", U, 35f, 6f, 0f, new Vector3(2.4f, 0.75f, 1.2f));
         p.Put(PlanKinds.Cabinet, "LibraryCabinet", "Library", U, 39.4f, 7.5f, 270f);
         p.Lamps("Library", U, 30, 0, 40, 9, 2, 2);
-        p.LockerRow("UpperLocker", "UpperCorridor", U, 1f, 11.7f, 10, 180f);
-        p.LockerRow("UpperLockerEast", "UpperCorridor", U, 20f, 11.7f, 10, 180f);
+        p.LockerRow("UpperLocker", "UpperCorridor", U, 1f, 11.65f, 10, 180f);
+        p.LockerRow("UpperLockerEast", "UpperCorridor", U, 20f, 11.65f, 10, 180f);
         p.Lamps("UpperCorridor", U, 0, 9, 40, 12, 6, 1, warm: false);
         p.Lamps("StairLanding", U, 40, 0, 44, 12, 1, 2, warm: false);
 

@@ -216,8 +216,11 @@ public sealed partial class SchoolTemplates
     {
         var spot = Props.LadderSpot(Loose(b, o), e.Name + "Mark", Vector3.Zero, 0f);
         // The put ladder takes the spot's pose: stood on its end, leaning back against the cabinet at 15 degrees.
+        var floorPose = (spot.Transform.Position, spot.Transform.Rotation);
         spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - 15f) * MathF.PI / 180f);
         spot.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+        // The mark itself stays painted on the floor where the ladder's feet go, not tilted into the air with the pose.
+        if (spot.Transform.Find("Mark") is { } mark) mark.SetPositionAndRotation(floorPose.Position + new Vector3(0f, 0.005f, 0f), floorPose.Rotation);
     }
 
     private static void SearchCabinet(SchoolBuild b, PlanEntry e, SceneObject o)

@@ -283,7 +283,10 @@ public sealed partial class SchoolTemplates
     {
         b.Solid(o, "Body", new Vector3(0f, (e.Size.Y - 0.04f) / 2f, 0f), new Vector3(e.Size.X, e.Size.Y - 0.04f, e.Size.Z), b.CounterPaint);
         b.Box(o, "Top", new Vector3(0f, e.Size.Y - 0.02f, 0f), new Vector3(e.Size.X + 0.06f, 0.04f, e.Size.Z), b.Metal);
-        for (int i = 0; i < 3; i++) b.Box(o, $"Tray{i}", new Vector3(0f, e.Size.Y + 0.05f, -e.Size.Z / 2f + 1.2f + i * 2.2f), new Vector3(0.5f, 0.1f, 0.8f), b.Metal, isStatic: false);
+        // Trays every 2.2 m along the top, as many as the counter's length holds.
+        int trays = Math.Max(1, (int)((e.Size.Z - 0.2f) / 2.2f));
+        for (int i = 0; i < trays; i++)
+            b.Box(o, $"Tray{i}", new Vector3(0f, e.Size.Y + 0.05f, (i - (trays - 1) / 2f) * 2.2f), new Vector3(0.5f, 0.1f, 0.8f), b.Metal, isStatic: false);
     }
 
     private static void ComputerDesk(SchoolBuild b, PlanEntry e, SceneObject o)
