@@ -25,7 +25,6 @@ public sealed partial class SchoolTemplates
     partial void ExtendItems()
     {
         Extend(PlanKinds.DeskWithDrawer, DrawerInDesk);
-        Extend(PlanKinds.Desk, ClearDoorway);
         Extend(PlanKinds.ItemSpot, QuestItemAtSpot);
         Register(InteractKinds.QuestBook, QuestBook);
         Register(InteractKinds.Note, (b, e, o) => Inside(b, e, Props.Note(Loose(b, o), e.Name + "Sheet", Vector3.Zero, 0f, e.Option("text")).SceneObject));
@@ -104,31 +103,6 @@ public sealed partial class SchoolTemplates
         new TransformKey(0f, Vector3.Zero, Vector3.Zero, Vector3.One),
         new TransformKey(0.35f, Vector3.Zero, new Vector3(0f, degrees * 0.65f, 0f), Vector3.One),
         new TransformKey(0.9f, Vector3.Zero, new Vector3(0f, degrees, 0f), Vector3.One)));
-
-    /// <summary>
-    /// The pupils' desks stand 0.7 m apart, too close for the player to pass between, and the row nearest a door
-    /// stands across it: a desk in line with one of its room's doorways is left out, so each door opens onto a
-    /// gangway through the room.
-    /// </summary>
-    private static void ClearDoorway(SchoolBuild b, PlanEntry e, SceneObject o)
-    {
-        const float halfX = 0.275f, halfZ = 0.55f, body = 0.45f;
-        if (!b.ByName.TryGetValue(e.Room, out var room)) return;
-        var min = room.Position - room.Size / 2f;
-        var max = room.Position + room.Size / 2f;
-        foreach (var door in b.Plan)
-        {
-            if (door.Kind != PlanKinds.Door || MathF.Abs(door.Position.Y - e.Position.Y) > 1f) continue;
-            var at = door.Position;
-            if (at.X < min.X - 0.2f || at.X > max.X + 0.2f || at.Z < min.Z - 0.2f || at.Z > max.Z + 0.2f) continue;
-            bool alongX = MathF.Abs(door.Yaw) < 1f;
-            float across = alongX ? MathF.Abs(e.Position.X - at.X) : MathF.Abs(e.Position.Z - at.Z);
-            float reach = door.Size.X / 2f + (alongX ? halfX : halfZ) + body - 0.3f;
-            if (across >= reach) continue;
-            o.SetActive(false);
-            return;
-        }
-    }
 
     /// <summary>The desk template's drawer slides out of its front (+x) and may hold what its spot or a note puts in.</summary>
     private static void DrawerInDesk(SchoolBuild b, PlanEntry e, SceneObject o)
