@@ -26,6 +26,7 @@ public static class SchoolSceneMenu
         ("CorridorSigns", new Vector3(12.6f, 0f, 11.4f), new Vector3(15.6f, 2.1f, 9f)),
         ("SchoolPlan", new Vector3(21.4f, 0f, 7.9f), new Vector3(23f, 1.65f, 8.9f)),
         ("Classroom_3", new Vector3(13.9f, 0f, 5.6f), new Vector3(15.62f, 1.2f, 2.52f)),
+        ("Reception", new Vector3(20.2f, 0f, 4.6f), new Vector3(22.9f, 0.9f, 6.8f)),
     };
 
     public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, null);

@@ -22,7 +22,7 @@ public sealed partial class SchoolTemplates
         Register(WorldKinds.ModeTrigger, Trigger);
         Register(WorldKinds.Scare, Scare);
         // Upside down on a desk: the seat on the top, the back hanging over the desk's front edge.
-        Register(WorldKinds.LooseChair, (b, e, o) => AtmospherePieces.Chair(o, "Chair", new Vector3(-0.1f, 0.757f, 0f), -90f, upsideDown: true));
+        Register(WorldKinds.LooseChair, (b, e, o) => AtmospherePieces.Chair(o, "Chair", new Vector3(-0.1f, 0.762f, 0f), -90f, upsideDown: true));
         Register(WorldKinds.SlidingChair, SlidingChair);
         Register(WorldKinds.LooseBooks, (b, e, o) => AtmospherePieces.BookPile(o, "Book", new Vector3(0f, 2.04f, 0f)));
         Register(WorldKinds.Thunder, (b, e, o) =>

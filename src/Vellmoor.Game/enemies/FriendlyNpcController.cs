@@ -133,7 +133,13 @@ public class FriendlyNpcController : Component
         if (target == null) return;
         float dt = Time.DeltaTime;
         var now = target.Position;
-        if (_hasLastTarget && dt > 0f) _targetVelocity = Vector3.Lerp(_targetVelocity, (now - _lastTargetPosition) / dt, 0.3f);
+        if (_hasLastTarget && dt > 0f)
+        {
+            var v = (now - _lastTargetPosition) / dt;
+            // Faster than anyone runs is a jump of the scene (a load, a restart), not walking at her.
+            _targetVelocity = v.Length() > 12f ? Vector3.Zero : Vector3.Lerp(_targetVelocity, v, 0.3f);
+        }
+
         _lastTargetPosition = now;
         _hasLastTarget = true;
     }

@@ -77,6 +77,8 @@ public sealed class SchoolGirlTests : IDisposable
     public void ThePlayerCannotWalkThroughHer()
     {
         Build(2f, night: false);
+        // By day she would step out of his way; held where she stands, her body is what stops him.
+        _girl.Friend.stepAsideDistance = 0f;
         for (int i = 0; i < 120; i++)
         {
             _mover.Move(new Vector3(0f, -0.01f, -4f / 60f));
