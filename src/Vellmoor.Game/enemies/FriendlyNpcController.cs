@@ -26,10 +26,10 @@ public class FriendlyNpcController : Component
     /// Metres around a doorway she does not stop in: standing there, or beside the leaf of a door opened into
     /// the room, she walls him in.
     /// </summary>
-    public float doorwayMargin = 1.4f;
+    public float doorwayMargin = 0.9f;
 
     /// <summary>Within this distance, a player walking towards her makes her step out of his way.</summary>
-    public float stepAsideDistance = 2.6f;
+    public float stepAsideDistance = 4f;
 
     /// <summary>How far to the side she steps (metres).</summary>
     public float stepAsideMetres = 1.4f;
@@ -71,7 +71,7 @@ public class FriendlyNpcController : Component
         StopAgent();
         SetBool("Walking", false);
         SetBool("SlowRun", false);
-        if (target == null || Vector3.Distance(Transform.Position, target.Position) < chase_Distance) return;
+        if (target == null || (Vector3.Distance(Transform.Position, target.Position) < chase_Distance && !InDoorway())) return;
         SetBool("Walking", true);
         enemy_State = FriendlyNpcState.CHASE;
     }
@@ -103,7 +103,7 @@ public class FriendlyNpcController : Component
             SetBool("Walking", false);
         }
 
-        if (d > chase_Distance) return;
+        if (d > chase_Distance || InDoorway()) return;
         SetBool("Walking", false);
         SetBool("SlowRun", false);
         enemy_State = FriendlyNpcState.PATROL;
@@ -178,10 +178,13 @@ public class FriendlyNpcController : Component
         var toHer = Transform.Position - target.Position;
         toHer.Y = 0f;
         var walk = new Vector3(_targetVelocity.X, 0f, _targetVelocity.Z);
-        bool comesAtHer = toHer.Length() < stepAsideDistance && walk.Length() > 0.8f && Vector3.Dot(walk, Vector3.Normalize(toHer)) > 0.6f * walk.Length();
-        if (!comesAtHer && !InDoorway()) return false;
+        bool comesAtHer = toHer.Length() < stepAsideDistance && walk.Length() > 0.8f && Vector3.Dot(walk, toHer) > 0f
+                          && MathF.Abs(Vector3.Cross(Vector3.Normalize(walk), toHer).Y) < clearOfHisWay;
+        // In a doorway she walks on past it (the trailing sees to that) unless he is already upon her.
+        bool cornered = InDoorway() && toHer.Length() < 1.6f;
+        if (!comesAtHer && !cornered) return false;
 
-        var found = comesAtHer ? SideSpot(walk, toHer) : OffDoorwaySpot(toHer);
+        var found = comesAtHer ? SideSpot(walk, toHer) ?? OffDoorwaySpot(toHer) : OffDoorwaySpot(toHer);
         if (found is not { } to) return false;
         _aside = to;
         _asideUntil = Time.GameTime + 3f;
@@ -191,16 +194,34 @@ public class FriendlyNpcController : Component
         return true;
     }
 
-    /// <summary>A free spot beside his line of walking, on her side of it first.</summary>
+    /// <summary>Metres from his line of walking at which she is out of his way (his and her half widths, and a gap).</summary>
+    public float clearOfHisWay = 0.95f;
+
+    /// <summary>A free spot beside his line of walking, far enough out of it, on her side of it first.</summary>
     private Vector3? SideSpot(Vector3 walk, Vector3 toHer)
     {
         var dir = Vector3.Normalize(walk);
         var side = new Vector3(dir.Z, 0f, -dir.X);
-        if (Vector3.Dot(side, toHer) < 0f) side = -side;
-        return FreeSpot(Transform.Position + side * stepAsideMetres) ?? FreeSpot(Transform.Position - side * stepAsideMetres);
+        float off = Vector3.Dot(side, toHer);
+        if (off < 0f)
+        {
+            side = -side;
+            off = -off;
+        }
+
+        Vector3? Clear(Vector3 s, float by)
+        {
+            var spot = FreeSpot(Transform.Position + s * by);
+            if (spot is not { } at) return null;
+            var fromLine = at - (Transform.Position - toHer);
+            return MathF.Abs(Vector3.Dot(new Vector3(fromLine.X, 0f, fromLine.Z), side)) >= clearOfHisWay - 0.05f ? at : null;
+        }
+
+        float need = clearOfHisWay + 0.1f;
+        return Clear(side, need - off) ?? Clear(-side, need + off);
     }
 
-    /// <summary>The nearest free spot off the doorway she stands in, away from him where it can be.</summary>
+    /// <summary>A free spot off the doorway she stands in, as near him as leaves him room.</summary>
     private Vector3? OffDoorwaySpot(Vector3 toHer)
     {
         Vector3? best = null;
@@ -210,7 +231,8 @@ public class FriendlyNpcController : Component
             float a = i * MathF.PI / 4f;
             var at = FreeSpot(Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (doorwayMargin + 0.6f));
             if (at is not { } spot) continue;
-            float score = Vector3.Distance(spot, Transform.Position) - 0.5f * Vector3.Distance(spot, Transform.Position - toHer);
+            float fromHim = Vector3.Distance(spot, Transform.Position - toHer);
+            float score = fromHim < 1.5f ? float.MaxValue : fromHim + 0.5f * Vector3.Distance(spot, Transform.Position);
             if (score >= bestScore) continue;
             bestScore = score;
             best = spot;

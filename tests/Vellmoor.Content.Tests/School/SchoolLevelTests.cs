@@ -130,6 +130,32 @@ public class SchoolLevelTests
     }
 
     [Theory]
+    [InlineData(10.5f)] // in the middle of the corridor
+    [InlineData(9.7f)] // by its south wall, where the classroom doors are
+    public void By_day_she_steps_out_of_his_way_when_he_walks_at_her_and_he_walks_on_past(float z)
+    {
+        using var host = Started();
+        var p = new PlayerDriver(host);
+        var girl = host.World.FindObject(SchoolPlan.Girl)!;
+        Assert.True(p.WalkTo(new Vector3(20f, 0f, 10.5f)) && p.WalkTo(new Vector3(8f, 0f, z)), $"stuck at {p.Feet}");
+        girl.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>()!.Warp(new Vector3(12.5f, 0f, z));
+        host.RunFor(1f);
+
+        p.LookAt(new Vector3(30f, 1.6f, z));
+        float nearest = float.MaxValue;
+        host.Input.Hold(Key.W);
+        for (int i = 0; i < 240 && p.Feet.X < 16f; i++)
+        {
+            host.Step();
+            nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.Feet.X, p.Feet.Z), new Vector2(girl.Transform.Position.X, girl.Transform.Position.Z)));
+        }
+
+        host.Input.Release(Key.W);
+        Assert.True(p.Feet.X >= 16f, $"he was held up at {p.Feet}, she at {girl.Transform.Position}");
+        Assert.True(nearest > 0.75f, $"he came within {nearest} m of her: she did not make way");
+    }
+
+    [Theory]
     [InlineData(20f, 0f, -3f, true)] // through the front wall, outside
     [InlineData(20f, -2.5f, 5f, true)] // under the ground floor
     [InlineData(20f, 7.2f, 5f, true)] // on the roof
