@@ -155,6 +155,8 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
             item.SetIsUsed(false);
         }
 
+        // The objectives panel may still be hidden behind the start panel, with its own listener not yet added;
+        // its lines must not show the erased run's step (nor the key's old place) when it appears.
         _questObjectivesUI?.UpdateCurrentTask();
     }
 
