@@ -70,6 +70,10 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
     }
 
     private bool _flagsPlaced;
+    private readonly List<string> _firstKeyShown = new();
+
+    /// <summary>The first key's placements shown in the scene (none once it is taken), which the objective names.</summary>
+    public IReadOnlyList<string> FirstKeyShown => _firstKeyShown;
 
     /// <summary>The services that hold the flags run in this game (else the construction defaults place the key).</summary>
     private static bool RemoteConfigReadable => AppSettings.Instance.isAnalyticEnabled && AppSettings.Instance.isRemoteConfigEnabled;
@@ -99,6 +103,9 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
 
         bool firstKeyTaken = collectedQuestItems.list.Contains(FirstClassKey, StringComparer.Ordinal)
                              || collectedQuestItems.list.Contains(FirstClassTableKey, StringComparer.Ordinal);
+        _firstKeyShown.Clear();
+        if (!firstKeyTaken && isKeyFirstOnCabinet) _firstKeyShown.Add(FirstClassKey);
+        if (!firstKeyTaken && isKeyFirstInDrawer) _firstKeyShown.Add(FirstClassTableKey);
         foreach (var item in questItems)
         {
             bool isFirstKey = item.Name is FirstClassKey or FirstClassTableKey;
@@ -148,6 +155,8 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
     {
         collectedQuestItems = new SerializableList();
         usedQuestItems = new SerializableList();
+        _firstKeyShown.Clear();
+        _firstKeyShown.AddRange(new[] { FirstClassKey, FirstClassTableKey });
         foreach (var item in questItems)
         {
             if (item == null || !item.IsAlive) continue;

@@ -51,11 +51,7 @@ public partial class QuestObjectivesUI : Component
         {
             // The placements shown in the scene, which is where the key can be found.
             var quests = World.FindFirst<QuestItemManager>();
-            foreach (var item in quests?.questItems ?? Array.Empty<ItemScript>())
-            {
-                if (item is { IsAlive: true, Name: QuestItemManager.FirstClassKey or QuestItemManager.FirstClassTableKey } && item.SceneObject.ActiveSelf)
-                    Add(item.Name);
-            }
+            foreach (var name in quests?.FirstKeyShown ?? Array.Empty<string>()) Add(name);
         }
         else if (step == FindSecondBatteryStep)
         {
