@@ -1,4 +1,3 @@
-using Grimhall;
 using Intro;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.UI;
