@@ -77,8 +77,10 @@ public sealed class SchoolGirlTests : IDisposable
     public void ThePlayerCannotWalkThroughHer()
     {
         Build(2f, night: false);
-        // By day she would step out of his way; held where she stands, her body is what stops him.
+        // By day she would step out of his way, or walk on ahead when he comes up to her; standing, she is as
+        // solid as a wall.
         _girl.Friend.stepAsideDistance = 0f;
+        _girl.Friend.makeWayDistance = 0f;
         for (int i = 0; i < 120; i++)
         {
             _mover.Move(new Vector3(0f, -0.01f, -4f / 60f));
