@@ -82,6 +82,8 @@ internal sealed class DesktopHost
         {
             RenderScale = _options.RenderScale ?? DisplaySettings.RenderScale(store),
             ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store),
+            FilmGrainEnabled = DisplaySettings.FilmGrain(store),
+            VignetteEnabled = DisplaySettings.Vignette(store),
         };
 
         int frame = 0;
@@ -95,9 +97,13 @@ internal sealed class DesktopHost
                 display = DisplaySettings.Version;
                 renderer.RenderScale = DisplaySettings.RenderScale(store);
                 renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
+                renderer.FilmGrainEnabled = DisplaySettings.FilmGrain(store);
+                renderer.VignetteEnabled = DisplaySettings.Vignette(store);
                 Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
             }
 
+            // Read every frame: the brightness slider belongs to the game's own settings, which do not move the version.
+            renderer.ShadowLift = DisplaySettings.ShadowLift(store);
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             if (_options.Autoplay) botInput.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Start();

@@ -143,8 +143,8 @@ public static class SettingsPanelBuilder
     public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
 
     /// <summary>
-    /// The display settings, for slower machines: the render scale, the shadows and the frame cap, each applied at
-    /// once and kept in the store. It goes back to the settings.
+    /// The display settings: for slower machines the render scale, the shadows and the frame cap, and the film
+    /// grain and vignette of the view, each applied at once and kept in the store. It goes back to the settings.
     /// </summary>
     private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
     {
@@ -164,6 +164,12 @@ public static class SettingsPanelBuilder
         var shadows = column.Toggle("Toggle_Shadows", "Shadows");
         shadows.SetIsOnWithoutNotify(DisplaySettings.Shadows(store));
         shadows.OnValueChanged.AddListener(on => DisplaySettings.SetShadows(store, on));
+        var grain = column.Toggle("Toggle_FilmGrain", "Film grain");
+        grain.SetIsOnWithoutNotify(DisplaySettings.FilmGrain(store));
+        grain.OnValueChanged.AddListener(on => DisplaySettings.SetFilmGrain(store, on));
+        var vignette = column.Toggle("Toggle_Vignette", "Vignette");
+        vignette.SetIsOnWithoutNotify(DisplaySettings.Vignette(store));
+        vignette.OnValueChanged.AddListener(on => DisplaySettings.SetVignette(store, on));
         var cap = column.Dropdown("DropDown_FrameCap", "Frame rate cap");
         cap.AddOptions(FrameCaps.Select(f => f == 0 ? "Unlimited" : f.ToString(CultureInfo.InvariantCulture)));
         // A cap set elsewhere (the command line, an older store) shows as the nearest offered.

@@ -204,8 +204,9 @@ internal static class Shaders
             color += emission;
         #endif
         #endif
-            // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
-            float fog = clamp(1.0 - exp2(fogFactor * dist), 0.0, 1.0);
+            // fogFactor is -density^2 / ln 2 (exp2 is the rasteriser's native exponential): the fog grows with
+            // the square of the distance, clear at arm's length and thick down a corridor.
+            float fog = clamp(1.0 - exp2(fogFactor * dist * dist), 0.0, 1.0);
         #if ADD_PASS
             color *= 1.0 - fog;
         #else
@@ -290,6 +291,9 @@ internal static class Shaders
         uniform float curvePower;
         uniform float curveLogScale;
         uniform float vignette;
+        uniform float grain;
+        uniform float grainSeed;
+        uniform float lift;
         out vec4 finalColor;
         void main()
         {
@@ -316,7 +320,14 @@ internal static class Shaders
             vec2 q = fragTexCoord - 0.5;
             float d = length(q * vec2(1.0, 0.85)) * 1.6;
             c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));
-            finalColor = vec4(c, 1.0);
+            // The player's brightness lifts the shadows and raises their floor a touch: the darks open up
+            // while black stays darker than anything lit, rather than a grey veil over the whole frame.
+            c = lift * 0.05 + (1.0 - lift * 0.05) * pow(max(c, vec3(0.0)), vec3(1.0 / (1.0 + lift)));
+            // Film grain, strongest in the mid-tones: a dark corner seethes faintly, black stays black.
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy + grainSeed, vec2(0.06711056, 0.00583715))));
+            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c += (n - 0.5) * grain * (0.25 + 2.0 * l * (1.0 - l));
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
 

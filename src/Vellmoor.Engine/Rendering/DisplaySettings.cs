@@ -11,6 +11,11 @@ public static class DisplaySettings
     public const string FrameCapKey = "FrameRateCap";
     public const string RenderScaleKey = "RenderScale";
     public const string ShadowsKey = "Shadows";
+    public const string FilmGrainKey = "FilmGrain";
+    public const string VignetteKey = "Vignette";
+
+    /// <summary>The player's brightness (kept by the game's own settings under this key, 0.5 to 1.5, 1 as lit).</summary>
+    public const string BrightnessKey = "Brightness";
 
     /// <summary>The loop holds to this many frames a second unless the player chose otherwise; the game need not burn every core.</summary>
     public const int DefaultFrameCap = 60;
@@ -52,5 +57,34 @@ public static class DisplaySettings
     {
         store.SetInt(ShadowsKey, on ? 1 : 0);
         Version++;
+    }
+
+    /// <summary>The night's film grain over the frame; on unless the player switched it off.</summary>
+    public static bool FilmGrain(KeyValueStore store) => store.GetInt(FilmGrainKey, 1) != 0;
+
+    public static void SetFilmGrain(KeyValueStore store, bool on)
+    {
+        store.SetInt(FilmGrainKey, on ? 1 : 0);
+        Version++;
+    }
+
+    /// <summary>The darkened corners of the graded frame; on unless the player switched them off.</summary>
+    public static bool Vignette(KeyValueStore store) => store.GetInt(VignetteKey, 1) != 0;
+
+    public static void SetVignette(KeyValueStore store, bool on)
+    {
+        store.SetInt(VignetteKey, on ? 1 : 0);
+        Version++;
+    }
+
+    /// <summary>
+    /// How far a brightness above 1 opens up the graded frame's shadows: 0 at 1 or below (a darker setting is the
+    /// game's veil over the view), 0.8 at 1.5. A stored value that is no number in range reads as 1.
+    /// </summary>
+    public static float ShadowLift(KeyValueStore store)
+    {
+        float b = store.GetFloat(BrightnessKey, 1f);
+        if (!float.IsFinite(b) || b < 0.5f || b > 1.5f) b = 1f;
+        return MathF.Max(0f, b - 1f) * 1.6f;
     }
 }
