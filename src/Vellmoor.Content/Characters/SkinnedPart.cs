@@ -36,9 +36,9 @@ public sealed class SkinnedPart
     public IReadOnlyDictionary<string, (int Start, int Count)> Spans { get; init; } = new Dictionary<string, (int Start, int Count)>();
 
     /// <summary>The span that opens as a mouth, and the point it opens about (rest pose).</summary>
-    public string? MouthSpan { get; init; }
+    public string? MouthSpan { get; set; }
 
-    public Vector3 MouthCentre { get; init; }
+    public Vector3 MouthCentre { get; set; }
 
     /// <summary>How far the mouth gapes: 0 shut, 1 as wide as it goes (five times its height).</summary>
     public float MouthOpen { get; set; }
