@@ -85,8 +85,9 @@ public sealed class GirlBody : Component
     private void ShowBody()
     {
         bool horror = IsHorror;
-        if (_dayObject != null && _dayObject.ActiveSelf == horror) _dayObject.SetActive(!horror);
-        if (_nightObject != null && _nightObject.ActiveSelf != horror) _nightObject.SetActive(horror);
+        // Their renderers switch, not the objects: the world's order of updates stays as it was built.
+        if (_dayObject?.GetComponent<MeshRenderer>() is { } day && day.Enabled == horror) day.Enabled = !horror;
+        if (_nightObject?.GetComponent<MeshRenderer>() is { } night && night.Enabled != horror) night.Enabled = horror;
     }
 
     protected override void LateUpdate()
@@ -138,7 +139,8 @@ public sealed class GirlBody : Component
         _stride += dt * (Move == NightMove.Lurch ? 8f : moving ? 3f : 0.8f);
         float sway = MathF.Sin(_stride);
         // The head turns to where the noise came from: at once when it snaps, and it holds there while she listens.
-        float wantYaw = Move is NightMove.Snap or NightMove.Listen && _enemy != null ? YawTo(_enemy.alert_target) : 0f;
+        // Only an alert has a noise to turn to; a pause on her round listens straight ahead.
+        float wantYaw = state == EnemyState.Alert && _enemy != null ? YawTo(_enemy.alert_target) : 0f;
         float snap = Move == NightMove.Snap ? 1f - MathF.Exp(-40f * dt) : 1f - MathF.Exp(-4f * dt);
         _headYaw += (wantYaw - _headYaw) * snap;
         float mouth;
@@ -168,9 +170,11 @@ public sealed class GirlBody : Component
                 mouth = 0.2f;
                 break;
             default:
-                // The stalk: crouched, head hung low and cocked, the long arms dangling and swinging slowly.
-                Turn(Torso, EulerMath.FromEuler(22f, 10f * sway, -6f));
-                Turn(Head, EulerMath.FromEuler(18f, -8f, 32f) * _twitch);
+                // The stalk: hunched, head cocked, the long arms dangling and swinging slowly.
+                // Her eyes ride on her head: torso and head together bow no further than they always have, so
+                // the crouch does not cost her sight down the corridor.
+                Turn(Torso, EulerMath.FromEuler(14f, 10f, -6f));
+                Turn(Head, EulerMath.FromEuler(10f, -8f, 32f) * _twitch);
                 Turn(LeftArm, EulerMath.FromEuler(-24f + 8f * sway, 0f, 6f));
                 Turn(RightArm, EulerMath.FromEuler(-14f - 8f * sway, 0f, -14f));
                 mouth = 0.08f;

@@ -52,7 +52,10 @@ public static class SchoolGirlViews
     }
 }
 
-/// <summary>A few frames in, stops the girl where she stands, turned to face a point: a view of her, not a hunt.</summary>
+/// <summary>
+/// From a few frames in, holds the girl where she stands, turned to face a point: a view of her, not a hunt
+/// (held every frame, since the night's start hands her hunt back to her after a while).
+/// </summary>
 public sealed class StandStill : Component
 {
     public Vector3 facing;
@@ -60,18 +63,17 @@ public sealed class StandStill : Component
 
     protected override void Update()
     {
-        if (++_frames != 3) return;
+        if (++_frames < 3) return;
         var girl = World.FindObject(SchoolPlan.Girl);
         if (girl == null) return;
         girl.GetComponent<Corvane.EnemyVision.Enemy>()?.Pause();
         if (girl.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>() is { } agent)
         {
-            agent.Warp(SchoolPlan.GirlStart);
+            if (_frames == 3) agent.Warp(SchoolPlan.GirlStart);
             agent.Stop();
         }
 
         var d = facing - girl.Transform.Position;
         girl.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
-        Enabled = false;
     }
 }

@@ -164,8 +164,8 @@ public sealed class SchoolGirlTests : IDisposable
         _host.Step();
         var day = _girl.Root.Transform.Find("Body")!.SceneObject;
         var night = _girl.Root.Transform.Find("BodyNight")!.SceneObject;
-        Assert.True(night.ActiveInHierarchy);
-        Assert.False(day.ActiveInHierarchy);
+        Assert.True(night.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(day.GetComponent<MeshRenderer>()!.Enabled);
         var drawn = night.GetComponent<MeshRenderer>()!.Material;
         Assert.False(drawn.EmissionEnabled); // nothing of her glows: she shows only in the scene's light
         Assert.True(night.Transform.LocalScale.Y > 1.05f, "taller by night");
@@ -187,8 +187,8 @@ public sealed class SchoolGirlTests : IDisposable
 
         _girl.Horror.SetActiveOriginModel();
         _host.Step();
-        Assert.True(day.ActiveInHierarchy);
-        Assert.False(night.ActiveInHierarchy);
+        Assert.True(day.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(night.GetComponent<MeshRenderer>()!.Enabled);
     }
 
     [Theory]
