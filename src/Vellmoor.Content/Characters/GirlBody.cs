@@ -156,15 +156,16 @@ public sealed class GirlBody : Component
                 break;
             case NightMove.Snap:
                 Turn(Torso, EulerMath.FromEuler(14f, 10f, -6f));
-                Turn(Head, EulerMath.FromEuler(4f, _headYaw, 20f));
+                Turn(Head, EulerMath.FromEuler(0f, _headYaw, 20f));
                 Turn(LeftArm, EulerMath.FromEuler(-10f, 0f, 6f));
                 Turn(RightArm, EulerMath.FromEuler(4f, 0f, -10f));
                 mouth = 0.45f;
                 break;
             case NightMove.Listen:
-                // Stock-still, the head cocked right over towards the sound.
+                // Standing still, the head cocked right over towards the sound.
                 Turn(Torso, EulerMath.FromEuler(10f, 6f, -4f));
-                Turn(Head, EulerMath.FromEuler(8f, _headYaw, 40f));
+                // Still, but for the twitches: her eyes keep sweeping what lies ahead while she listens.
+                Turn(Head, EulerMath.FromEuler(0f, _headYaw, 36f) * _twitch);
                 Turn(LeftArm, EulerMath.FromEuler(-6f, 0f, 4f));
                 Turn(RightArm, EulerMath.FromEuler(2f, 0f, -6f));
                 mouth = 0.2f;
