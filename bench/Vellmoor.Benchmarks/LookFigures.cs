@@ -4,23 +4,28 @@ using Raylib_cs;
 namespace Vellmoor.Benchmarks;
 
 /// <summary>
-/// <c>look-figures FILE.png [spot]</c>: the darkness figures of a night screenshot. It prints the frame's mean
-/// brightness, the share of pixels below 6 % and above 50 %, and with <c>spot</c> the mean of the flashlight's
-/// spot (the brightest eighth of the frame's middle third) against the frame's mean. Brightness is the pixel's
-/// luma (0.2126 R + 0.7152 G + 0.0722 B of the 8-bit values, over 255).
+/// <c>look-figures FILE.png [dark|spot]</c>: the darkness figures of a night screenshot. It prints the frame's
+/// mean brightness, the share of pixels below 6 % and above 50 %, and the mean of the flashlight's spot (the
+/// brightest eighth of the frame's middle third) against the frame's mean. Brightness is the pixel's luma
+/// (0.2126 R + 0.7152 G + 0.0722 B of the 8-bit values, over 255). With <c>dark</c> it exits with 1 unless at
+/// least 35 % of the frame is below 6 % (a night room without the flashlight), with <c>spot</c> unless the spot
+/// is at least 4 times the frame's mean (the flashlight on).
 /// </summary>
 public static class LookFigures
 {
     public const float DarkBelow = 0.06f;
+    public const float DarkShareWanted = 0.35f;
+    public const float SpotRatioWanted = 4f;
 
     public static int Run(string[] args)
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: look-figures FILE.png [spot]");
+            Console.Error.WriteLine("usage: look-figures FILE.png [dark|spot]");
             return 2;
         }
 
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(args[1]);
         if (image.Width == 0)
         {
@@ -32,9 +37,17 @@ public static class LookFigures
         var f = Measure(luma, image.Width, image.Height);
         Raylib.UnloadImage(image);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "{0}: mean {1:0.000}, below 6 % {2:0.0} %, above 50 % {3:0.0} %, spot mean {4:0.000} = {5:0.0}x the frame",
-            Path.GetFileName(args[1]), f.Mean, f.DarkShare * 100f, f.BrightShare * 100f, f.SpotMean, f.SpotMean / MathF.Max(f.Mean, 1e-6f)));
-        return 0;
+        float ratio = f.SpotMean / MathF.Max(f.Mean, 1e-6f);
+        bool met = args.Length < 3 || args[2] switch
+        {
+            "dark" => f.DarkShare >= DarkShareWanted,
+            "spot" => ratio >= SpotRatioWanted,
+            _ => true,
+        };
+        Console.WriteLine(string.Format(c, "{0}: mean {1:0.000}, below 6 % {2:0.0} %, above 50 % {3:0.0} %, spot mean {4:0.000} = {5:0.0}x the frame{6}",
+            Path.GetFileName(args[1]), f.Mean, f.DarkShare * 100f, f.BrightShare * 100f, f.SpotMean, ratio,
+            args.Length < 3 ? "" : met ? $" ({args[2]}: met)" : $" ({args[2]}: MISSED)"));
+        return met ? 0 : 1;
     }
 
     public readonly record struct Figures(float Mean, float DarkShare, float BrightShare, float SpotMean);

@@ -75,9 +75,9 @@ public static class GirlModel
 
     private static readonly (Color Clean, Color Stained)[] NightColours =
     {
-        (new(0.46f, 0.45f, 0.41f), new(0.17f, 0.07f, 0.05f)), // the blouse, soiled and blotched brown-red
+        (new(0.34f, 0.33f, 0.29f), new(0.13f, 0.05f, 0.035f)), // the blouse, soiled and blotched brown-red
         (new(0.07f, 0.075f, 0.13f), new(0.035f, 0.025f, 0.025f)),
-        (new(0.6f, 0.64f, 0.62f), new(0.24f, 0.2f, 0.21f)), // grey-pale skin, bruised
+        (new(0.47f, 0.5f, 0.47f), new(0.2f, 0.17f, 0.18f)), // grey-pale skin, bruised
         (new(0.62f, 0.64f, 0.6f), new(0.62f, 0.64f, 0.6f)), // the wet glint deep in a socket
         (new(0.03f, 0.025f, 0.03f), new(0.03f, 0.025f, 0.03f)),
         (new(0.32f, 0.04f, 0.05f), new(0.14f, 0.02f, 0.02f)),
@@ -85,7 +85,7 @@ public static class GirlModel
         (new(0.05f, 0.04f, 0.04f), new(0.05f, 0.04f, 0.04f)),
         (new(0.018f, 0.012f, 0.016f), new(0.018f, 0.012f, 0.016f)), // sockets: holes
         (new(0.07f, 0.012f, 0.018f), new(0.03f, 0.005f, 0.008f)), // inside the mouth
-        (new(0.55f, 0.59f, 0.57f), new(0.22f, 0.19f, 0.2f)),
+        (new(0.44f, 0.47f, 0.44f), new(0.19f, 0.16f, 0.17f)),
     };
 
     private static Texture Palette(string name, bool day)
@@ -191,7 +191,7 @@ public static class GirlModel
     public static float Stain(Vector3 p)
     {
         float n = MathF.Sin(p.X * 37f + 1.3f) * MathF.Sin(p.Y * 23f + p.Z * 31f) * MathF.Sin(p.Z * 41f - p.X * 17f + p.Y * 11f);
-        float s = Smooth(0.12f, 0.5f, n);
+        float s = Smooth(0.02f, 0.4f, n);
         if (MathF.Abs(p.X) < 0.05f && p.Z > 0.03f && p.Y is > 1.02f and < 1.32f) s = MathF.Max(s, 0.85f - MathF.Abs(p.X) * 8f);
         if (p.Y < 0.72f && p.Y > 0.58f) s = MathF.Max(s, 0.6f);
         if (p.Z > 0.05f && p.Y is > 1.4f and < 1.5f && MathF.Abs(MathF.Abs(p.X) - 0.03f) < 0.009f) s = 1f;

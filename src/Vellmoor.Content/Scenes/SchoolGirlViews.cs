@@ -19,6 +19,7 @@ public static class SchoolGirlViews
     public const string FlashlightName = "SchoolView_Girl_Flashlight_Night";
     public const string NearName = "SchoolView_Girl_Near_Night";
     public const string FarName = "SchoolView_Girl_Far_Night";
+    public const string CloseName = "SchoolView_Girl_Close_Flashlight_Night";
 
     private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
 
@@ -38,11 +39,15 @@ public static class SchoolGirlViews
 
     public static void BuildFar(Scene scene) => BuildStanding(scene, 15f);
 
-    private static void BuildStanding(Scene scene, float metres)
+    /// <summary>Face to face at under two metres, in the flashlight's beam.</summary>
+    public static void BuildClose(Scene scene) => BuildStanding(scene, 1.8f, torch: true);
+
+    private static void BuildStanding(Scene scene, float metres, bool torch = false)
     {
         var feet = SchoolPlan.GirlStart + new Vector3(metres, 0f, -0.1f);
-        SchoolSceneMenu.Build(scene, false, feet, SchoolPlan.GirlStart + new Vector3(0f, 1.15f, 0f));
+        SchoolSceneMenu.Build(scene, false, feet, SchoolPlan.GirlStart + new Vector3(0f, metres < 3f ? 1.45f : 1.15f, 0f));
         new SceneObject("StandStill").AddComponent<StandStill>(h => h.facing = feet);
+        if (torch) new SceneObject("Torch").AddComponent<LiveLamps>(l => l.torch = true);
     }
 
     public static void BuildHidden(Scene scene)

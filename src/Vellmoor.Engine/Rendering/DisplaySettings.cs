@@ -79,12 +79,12 @@ public static class DisplaySettings
 
     /// <summary>
     /// How far a brightness above 1 opens up the graded frame's shadows: 0 at 1 or below (a darker setting is the
-    /// game's veil over the view), 0.8 at 1.5. A stored value that is no number in range reads as 1.
+    /// game's veil over the view), 0.33 at 1.5. A stored value out of range is held in it, one that is no number reads as 1.
     /// </summary>
     public static float ShadowLift(KeyValueStore store)
     {
         float b = store.GetFloat(BrightnessKey, 1f);
-        if (!float.IsFinite(b) || b < 0.5f || b > 1.5f) b = 1f;
-        return MathF.Max(0f, b - 1f) * 1.6f;
+        b = float.IsFinite(b) ? Math.Clamp(b, 0.5f, 1.5f) : 1f;
+        return MathF.Max(0f, b - 1f) * 0.66f;
     }
 }
