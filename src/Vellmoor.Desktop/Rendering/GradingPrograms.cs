@@ -4,13 +4,13 @@ using Vellmoor.Engine.Rendering;
 
 namespace Vellmoor.Desktop.Rendering;
 
-/// <summary>The colour-grading pass's programs, one per tone curve and saturation use, compiled on first use.</summary>
+/// <summary>The colour-grading pass's programs, one per tone curve, saturation, shadow lift and grain use, compiled on first use.</summary>
 internal sealed class GradingPrograms : IDisposable
 {
     /// <summary>The grain's full swing, in output levels: enough to crawl in the mid-tones, too little to read as snow.</summary>
     public const float GrainAmount = 0.045f;
 
-    private readonly Program?[] _programs = new Program?[6];
+    private readonly Program?[] _programs = new Program?[24];
 
     /// <summary>Makes the program for the grading current with its values set; end it with <c>EndShaderMode</c>.</summary>
     /// <param name="look">the player's vignette and film grain switches and brightness lift</param>
@@ -18,8 +18,10 @@ internal sealed class GradingPrograms : IDisposable
     {
         int tonemap = Math.Clamp((int)grading.Tonemapping, 0, 2);
         bool saturate = grading.Saturation != 0f;
-        int slot = tonemap * 2 + (saturate ? 1 : 0);
-        var p = _programs[slot] ??= new Program(tonemap, saturate);
+        bool lift = look.Lift > 0f;
+        bool grain = look.Grain && grading.Grain > 0f;
+        int slot = ((tonemap * 2 + (saturate ? 1 : 0)) * 2 + (lift ? 1 : 0)) * 2 + (grain ? 1 : 0);
+        var p = _programs[slot] ??= new Program(tonemap, saturate, lift, grain);
         var s = p.Shader;
         p.Set(p.Exposure, MathF.Pow(2f, grading.Exposure + autoStops));
         float white = MathF.Max(grading.WhiteValue, 0.01f);
@@ -50,9 +52,9 @@ internal sealed class GradingPrograms : IDisposable
 
     private sealed class Program
     {
-        public Program(int tonemap, bool saturate)
+        public Program(int tonemap, bool saturate, bool lift, bool grain)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain));
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Exposure = L("exposure");
             White = L("whiteValue");

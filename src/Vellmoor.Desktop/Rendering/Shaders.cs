@@ -269,13 +269,16 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// The colour-grading pass for one tone curve (0 none, 1 the white-point curve, 2 the filmic curve) and
-    /// with or without a saturation change: as with the surfaces, what a program leaves out costs nothing.
+    /// The colour-grading pass for one tone curve (0 none, 1 the white-point curve, 2 the filmic curve), with or
+    /// without a saturation change, the brightness's shadow lift and the film grain: as with the surfaces, what a
+    /// program leaves out costs nothing.
     /// </summary>
-    public static string GradingFragmentFor(int tonemap, bool saturate) =>
+    public static string GradingFragmentFor(int tonemap, bool saturate, bool lift = false, bool grain = false) =>
         "#version 330\n" +
         $"#define TONEMAP {Math.Clamp(tonemap, 0, 2)}\n" +
         $"#define SATURATE {(saturate ? 1 : 0)}\n" +
+        $"#define LIFT {(lift ? 1 : 0)}\n" +
+        $"#define GRAIN {(grain ? 1 : 0)}\n" +
         GradingFragmentBody;
 
     private const string GradingFragmentBody = """
@@ -320,14 +323,18 @@ internal static class Shaders
             vec2 q = fragTexCoord - 0.5;
             float d = length(q * vec2(1.0, 0.85)) * 1.6;
             c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));
+        #if LIFT
             // The player's brightness lifts the shadows and raises their floor a touch: the darks open up
             // while black stays darker than anything lit, rather than a grey veil over the whole frame.
-            c = lift * 0.05 + (1.0 - lift * 0.05) * pow(max(c, vec3(0.0)), vec3(1.0 / (1.0 + lift)));
+            c = lift * 0.05 + (1.0 - lift * 0.05) * exp2(log2(max(c, vec3(1e-5))) / (1.0 + lift));
+        #endif
+        #if GRAIN
             // Film grain, strongest in the mid-tones: a dark corner seethes faintly, black stays black.
             float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy + grainSeed, vec2(0.06711056, 0.00583715))));
             float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
-            c += (n - 0.5) * grain * (0.25 + 2.0 * l * (1.0 - l));
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+            c = clamp(c + (n - 0.5) * grain * (0.25 + 2.0 * l * (1.0 - l)), 0.0, 1.0);
+        #endif
+            finalColor = vec4(c, 1.0);
         }
         """;
 
