@@ -95,15 +95,15 @@ internal sealed class DesktopHost
             {
                 // Changed in the settings: the stored choice now holds, over the command line's.
                 display = DisplaySettings.Version;
-                renderer.RenderScale = DisplaySettings.RenderScale(store);
-                renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
-                renderer.FilmGrainEnabled = DisplaySettings.FilmGrain(store);
-                renderer.VignetteEnabled = DisplaySettings.Vignette(store);
-                Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
+                renderer.RenderScale = DisplaySettings.RenderScale(world.Store);
+                renderer.ShadowsEnabled = DisplaySettings.Shadows(world.Store);
+                renderer.FilmGrainEnabled = DisplaySettings.FilmGrain(world.Store);
+                renderer.VignetteEnabled = DisplaySettings.Vignette(world.Store);
+                Raylib.SetTargetFPS(DisplaySettings.FrameCap(world.Store));
             }
 
             // Read every frame: the brightness slider belongs to the game's own settings, which do not move the version.
-            renderer.ShadowLift = DisplaySettings.ShadowLift(store);
+            renderer.ShadowLift = DisplaySettings.ShadowLift(world.Store);
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             if (_options.Autoplay) botInput.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             stats?.Start();
