@@ -148,7 +148,7 @@ public static class SettingsPanelBuilder
     /// </summary>
     private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
     {
-        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 620);
+        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 780);
 
         var store = panel.World.Store;
         var column = new Column(panel, -60);
