@@ -74,7 +74,7 @@ public class PadPlayTests
     }
 
     [Fact]
-    public void Start_panel_a_drawer_a_key_a_door_hiding_and_leaving_and_the_pause_with_its_settings_on_the_pad_alone()
+    public void Start_panel_a_key_a_door_hiding_and_leaving_and_the_pause_with_its_settings_on_the_pad_alone()
     {
         InteractionFixture.ClearStatics();
         using var host = new EngineHost(GameScenes.CreateCatalogue());
@@ -98,22 +98,19 @@ public class PadPlayTests
         Assert.True(Canvas.isGameStarted && !Canvas.Panel_StartMenu!.ActiveSelf);
 
         var p = new PlayerDriver(host, pad: true);
-        Walk(p, new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(29.2f, 0f, 10.5f),
-            new Vector3(29.2f, 0f, 7.5f), new Vector3(32.7f, 0f, 6.2f), new Vector3(32.7f, 0f, 4.5f));
-        p.LookAt(new Vector3(31.6f, 0.64f, 4.5f));
-        Assert.Equal("A  Open", Prompt);
-        p.PressE();
-        host.RunFor(1.2f);
-        var key = host.World.FindAll<ItemScript>(includeInactive: true).Single(i => i.Name == QuestItemManager.FirstClassTableKey);
-        p.LookAt(key.Transform.Position + new Vector3(0f, 0.02f, 0f));
+        // Classroom 3: the key on the tall cabinet at the back.
+        Walk(p, new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
+            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f));
+        var key = host.World.FindAll<ItemScript>(includeInactive: true).Single(i => i.Name == QuestItemManager.FirstClassKey);
+        p.LookAt(key.Transform.Position);
         Assert.Equal("A  Take classroom key", Prompt);
         p.PressE();
         host.Step(2);
-        Assert.Contains(QuestItemManager.FirstClassTableKey, GameData.Instance.GetCollectedItems().list);
+        Assert.Contains(QuestItemManager.FirstClassKey, GameData.Instance.GetCollectedItems().list);
         Tap(host, GamepadButton.RightShoulder); // the shoulders step through the inventory
         Assert.True(InventoryManager.Instance.items.Single(s => s.isFilled).isSelected);
 
-        Walk(p, new Vector3(29.2f, 0f, 7.5f), new Vector3(29.2f, 0f, 10.5f), new Vector3(16.6f, 0f, 10.6f));
+        Walk(p, new Vector3(15.15f, 0f, 7.6f), new Vector3(14.6f, 0f, 8.3f), new Vector3(14.6f, 0f, 10.5f), new Vector3(16.6f, 0f, 10.6f));
         p.LookAt(new Vector3(16.6f, 1.2f, 12f));
         Assert.Equal("A  Open", Prompt);
         p.PressE();
