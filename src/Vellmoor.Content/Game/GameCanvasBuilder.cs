@@ -114,6 +114,8 @@ public static class GameCanvasBuilder
 
         canvas.Button_Hide = RoundButton(hud, "Button_Hide", "HIDE", new Vector2(-170, 330), canvas.Click_Hide);
         canvas.Button_UnHide = RoundButton(hud, "Button_UnHide", "LEAVE", new Vector2(-170, 330), canvas.Click_Unhide);
+        canvas.Button_Hide.AddComponent<TouchSchemeOnlyLook>();
+        canvas.Button_UnHide.AddComponent<TouchSchemeOnlyLook>();
         canvas.Button_Hide.SetActive(false);
         canvas.Button_UnHide.SetActive(false);
         canvas.Button_Flashlight = RoundButton(hud, "Button_Flashlight", "LIGHT", new Vector2(-370, 190), canvas.FlashLight_Click);

@@ -37,7 +37,6 @@ public static class SchoolSceneMenu
         Services.ServicesSetup.Build(scene);
         var body = SandboxPlayer.Build(scene, feet);
         SchoolFlashlight.Build(body);
-        SandboxTouchControls.Build(scene);
         StartViewAndLighting(school, day, feet, lookAt);
         SchoolIntro.Build(school);
         return school;
