@@ -75,15 +75,18 @@ public static class GameCanvasBuilder
         canvas.Panel_Health = health.SceneObject;
         canvas.Text_Health = number;
 
-        var tasks = UiFactory.CreateImage(hud, "Panel_Tasks", new Vector2(1f, 1f), new Vector2(-300, -90), new Vector2(540, 120), Panel);
+        // The objectives are read across a room: the interface's body size and colour, both lines, the night's
+        // on one line.
+        var tasks = UiFactory.CreateImage(hud, "Panel_Tasks", new Vector2(1f, 1f), new Vector2(-330, -95), new Vector2(620, 130), Panel);
         tasks.RaycastTarget = false;
         Frame(tasks.SceneObject);
-        var taskTitle = Label(tasks.SceneObject, "Title", "TASK", 22, Blood, TextAnchor.UpperLeft);
-        taskTitle.LetterSpacing = 6;
-        taskTitle.RectTransform.Stretch(left: 22, top: 12);
-        var taskText = Label(tasks.SceneObject, "Text_Task", "", 30, Bone, TextAnchor.MiddleLeft);
+        var taskTitle = Label(tasks.SceneObject, "Title", "", 30, Bone, TextAnchor.UpperLeft);
+        taskTitle.Font = UiFont.Serif;
+        taskTitle.Bold = true;
+        taskTitle.RectTransform.Stretch(left: 22, right: 16, top: 14);
+        var taskText = Label(tasks.SceneObject, "Text_Task", "", 30, Bone, TextAnchor.UpperLeft);
         taskText.Font = UiFont.Serif;
-        taskText.RectTransform.Stretch(left: 22, right: 16, top: 34, bottom: 8);
+        taskText.RectTransform.Stretch(left: 22, right: 16, top: 62, bottom: 8);
         canvas._questObjectivesUI = tasks.SceneObject.AddComponent<QuestObjectivesUI>();
         tasks.SceneObject.SetActive(false);
         canvas.Panel_Tasks = tasks.SceneObject;
@@ -186,7 +189,8 @@ public static class GameCanvasBuilder
 
     private static void Subtitle(SceneObject root, GameCanvas canvas)
     {
-        var panel = UiFactory.CreateRect(root, "Panel_Subtitle", new Vector2(0.5f, 0f), new Vector2(0, 175), new Vector2(1500, 70)).SceneObject;
+        // Above the inventory bar (which reaches 150 up), never over it.
+        var panel = UiFactory.CreateRect(root, "Panel_Subtitle", new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(1500, 70)).SceneObject;
         var text = Label(panel, "subtitleText", "", 34, new Color(0.95f, 0.92f, 0.85f));
         text.ShadowColor = Shadow;
         panel.SetActive(false);

@@ -36,6 +36,7 @@ public static class MainMenuScene
         menu.Panel_MainMenu = MenuPanel(root, menu);
         menu.Panel_Settings = SettingsPanel(root, menu);
         LoadingPanel(root, menu);
+        Sounds.MenuMusic.Build(root);
         // Holding Escape on the menu quits the game.
         root.AddComponent<MenuButton>(b => b.SceneName = GamePlaySceneName);
     }

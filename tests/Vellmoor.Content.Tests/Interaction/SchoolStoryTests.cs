@@ -140,7 +140,7 @@ public class SchoolStoryTests
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.2f);
-        Take(host, p, Item(host, TableKey).Transform.Position + new Vector3(0f, 0.02f, 0f), "E  Take classroom key", "- Find the radio in the dinning room");
+        Take(host, p, Item(host, TableKey).Transform.Position + new Vector3(0f, 0.02f, 0f), "E  Take classroom key", "- Find the radio in the dining room");
         Assert.Equal(new[] { TableKey }, Slots);
 
         // The first classroom opens with it; through it to the dining room and the radio on the counter.
