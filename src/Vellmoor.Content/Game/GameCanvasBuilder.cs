@@ -30,10 +30,14 @@ public static class GameCanvasBuilder
         var canvasComponent = UiFactory.CreateCanvas("GameCanvas", sortOrder: 5);
         var root = canvasComponent.SceneObject;
         var canvas = root.AddComponent<GameCanvas>();
+        root.AddComponent<ScaledCanvasTexts>();
 
         var veil = UiFactory.CreatePanel(root, "Brightness", Color.Clear);
         veil.RaycastTarget = false;
         veil.SceneObject.AddComponent<BrightnessOverlay>();
+        var flashVeil = UiFactory.CreatePanel(root, "FlashVeil", Color.Clear);
+        flashVeil.RaycastTarget = false;
+        flashVeil.SceneObject.AddComponent<FlashVeil>();
         Hud(root, canvas);
         StoryLines(root, canvas);
         Blood_(root, canvas);

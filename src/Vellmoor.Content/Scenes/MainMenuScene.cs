@@ -31,6 +31,7 @@ public static class MainMenuScene
         var canvas = UiFactory.CreateCanvas("MainMenu");
         var root = canvas.SceneObject;
         var menu = root.AddComponent<MainMenuCanvas>(m => m.SceneName_GamePlay = GamePlaySceneName);
+        root.AddComponent<Game.ScaledCanvasTexts>();
 
         Backdrop(root);
         menu.Panel_MainMenu = MenuPanel(root, menu);

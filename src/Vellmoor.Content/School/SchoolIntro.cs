@@ -54,6 +54,7 @@ public static class SchoolIntro
         var text = UiFactory.CreateText(rect.SceneObject, "SkipPromptText", "", 30f, PromptColor, TextAnchor.MiddleCenter);
         text.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
         text.SceneObject.AddComponent<ScaledText>();
+        text.RectTransform.Stretch();
         rect.SceneObject.AddComponent<HoldControl>(h =>
         {
             h.onDown = () => SetSkipHeld(true);

@@ -51,6 +51,7 @@ public static class ServicesSetup
         var canvas = UiFactory.CreateCanvas("ReviewController", sortOrder: 50);
         var root = Keep(canvas.SceneObject);
         var controller = root.AddComponent<ReviewController>();
+        root.AddComponent<ScaledCanvasTexts>();
 
         var sheet = UiFactory.CreatePanel(root, "Panel_Review", new Color(0f, 0f, 0f, 0.6f)).SceneObject;
         var prompt = root.AddComponent<DesktopReviewPrompt>(p => p.Panel_Review = sheet);
