@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Measures how the opening's light changes on screen. The school is run in a virtual X screen with a fixed frame
 # time (each frame is 1/60 s of game time, however slow the machine) and a screenshot every 6 frames (0.1 s);
-# PLAY is clicked on the start panel and 10 s of the opening are taken. Prints the mean brightness of each shot,
+# PLAY is clicked on the start panel and 19 s of the opening are taken (its flashes come 11 to 16 s in). Prints the mean brightness of each shot,
 # the largest step between shots, and the most brightness swings within any one second of game time.
 # Needs Xvfb, xdotool, ImageMagick and a built game.
 #
@@ -40,7 +40,7 @@ xdotool mousemove 640 337
 sleep 0.5
 xdotool mousedown 1; sleep 0.3; xdotool mouseup 1
 clicked=$(ls "$data" | grep '^screenshot-' | sort | tail -1 | tr -dc 0-9)
-while [ "$(shots)" -lt $((before + 10 + 110)) ]; do sleep 1; done
+while [ "$(shots)" -lt $((before + 10 + 190)) ]; do sleep 1; done
 kill "$game"; game=""
 
 python3 - "$data" "$clicked" <<'PY'

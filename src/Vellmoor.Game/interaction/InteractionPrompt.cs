@@ -2,7 +2,6 @@ using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
-using Vellmoor.Engine.Timing;
 using Vellmoor.Engine.UI;
 
 namespace Grimhall;

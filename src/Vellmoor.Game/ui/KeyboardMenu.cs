@@ -40,12 +40,19 @@ public class KeyboardMenu : Component
         return false;
     }
 
-    /// <summary>An open modal panel other than the one under <paramref name="own"/>, if there is one.</summary>
+    // The open modal panels, kept as they open and close so that every panel can ask each frame without a search.
+    private static readonly List<KeyboardMenu> OpenModals = new();
+
+    static KeyboardMenu() => StaticInstances.Register(OpenModals.Clear);
+
+    /// <summary>An open modal panel of the world other than the one under <paramref name="own"/>, if there is one.</summary>
     public static KeyboardMenu? ModalOtherThan(Vellmoor.Engine.World world, SceneObject? own)
     {
-        foreach (var menu in world.FindAll<KeyboardMenu>())
+        for (int i = 0; i < OpenModals.Count; i++)
         {
-            if (menu.modal && menu.IsActiveAndEnabled && (own == null || !menu.SceneObject.Transform.IsChildOf(own.Transform))) return menu;
+            var menu = OpenModals[i];
+            if (!ReferenceEquals(menu.World, world) || !menu.IsActiveAndEnabled) continue;
+            if (own == null || !menu.SceneObject.Transform.IsChildOf(own.Transform)) return menu;
         }
 
         return null;
@@ -53,9 +60,17 @@ public class KeyboardMenu : Component
 
     public Selectable? Focused => _focus >= 0 && _focus < _controls.Count ? _controls[_focus] : null;
 
-    protected override void OnEnable() => _focus = -1;
+    protected override void OnEnable()
+    {
+        _focus = -1;
+        if (modal && !OpenModals.Contains(this)) OpenModals.Add(this);
+    }
 
-    protected override void OnDisable() => SetHover(Focused, false);
+    protected override void OnDisable()
+    {
+        OpenModals.Remove(this);
+        SetHover(Focused, false);
+    }
 
     protected override void Update()
     {
