@@ -169,7 +169,7 @@ public static class GameCanvasBuilder
         canvas.Panel_Clue = clue.SceneObject;
         canvas.clueText = clueText;
 
-        var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(1400, 150), Panel);
+        var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(1400, 150), Panel);
         speak.RaycastTarget = false;
         Frame(speak.SceneObject);
         var speakText = Label(speak.SceneObject, "speakText", "", 38, Bone);
@@ -193,8 +193,8 @@ public static class GameCanvasBuilder
 
     private static void Subtitle(SceneObject root, GameCanvas canvas)
     {
-        // Above the inventory bar (which reaches 150 up), never over it.
-        var panel = UiFactory.CreateRect(root, "Panel_Subtitle", new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(1500, 70)).SceneObject;
+        // Between the inventory bar (which reaches 150 up) and the speak panel (from 250 up).
+        var panel = UiFactory.CreateRect(root, "Panel_Subtitle", new Vector2(0.5f, 0f), new Vector2(0, 195), new Vector2(1500, 70)).SceneObject;
         var text = Label(panel, "subtitleText", "", 34, new Color(0.95f, 0.92f, 0.85f));
         text.ShadowColor = Shadow;
         panel.SetActive(false);
