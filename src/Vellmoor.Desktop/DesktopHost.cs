@@ -93,9 +93,9 @@ internal sealed class DesktopHost
             {
                 // Changed in the settings: the stored choice now holds, over the command line's.
                 display = DisplaySettings.Version;
-                renderer.RenderScale = DisplaySettings.RenderScale(store);
-                renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
-                Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
+                renderer.RenderScale = DisplaySettings.RenderScale(world.Store);
+                renderer.ShadowsEnabled = DisplaySettings.Shadows(world.Store);
+                Raylib.SetTargetFPS(DisplaySettings.FrameCap(world.Store));
             }
 
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();

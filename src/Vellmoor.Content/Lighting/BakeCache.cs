@@ -56,9 +56,9 @@ public static class BakeCache
         string? folder = Folder;
         if (folder == null)
         {
-            var store = World.Current?.Store.FilePath;
-            if (store == null) return null;
-            folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(store))!, FolderName);
+            var data = World.Current?.DataDirectory;
+            if (data == null) return null;
+            folder = Path.Combine(Path.GetFullPath(data), FolderName);
         }
 
         var safe = string.Concat(name.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_'));

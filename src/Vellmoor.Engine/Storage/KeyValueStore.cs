@@ -50,6 +50,16 @@ public sealed class KeyValueStore
         return all;
     }
 
+    /// <summary>A store in memory only that starts with every value of this one; writes to it stay in it.</summary>
+    public KeyValueStore CopyInMemory()
+    {
+        var copy = new KeyValueStore(null);
+        foreach (var (k, v) in _ints) copy._ints[k] = v;
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        foreach (var (k, v) in _strings) copy._strings[k] = v;
+        return copy;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -201,24 +211,29 @@ public sealed class KeyValueStore
                 return;
             }
 
-            var dropped = new List<string>();
+            var dropped = new List<(string? Key, string What)>();
+            var seen = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var section in document.RootElement.EnumerateObject())
             {
                 switch (section.Name)
                 {
                     case "ints":
-                        ReadSection(section, dropped, "a whole number", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _), (k, v) => _ints[k] = v.GetInt32());
+                        ReadSection(section, dropped, "a whole number", v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _), (k, v) => _ints[k] = v.GetInt32(), seen);
                         break;
                     case "floats":
-                        ReadSection(section, dropped, "a number", v => ToFloat(v).HasValue, (k, v) => _floats[k] = ToFloat(v)!.Value);
+                        ReadSection(section, dropped, "a number", v => ToFloat(v).HasValue, (k, v) => _floats[k] = ToFloat(v)!.Value, seen);
                         break;
                     case "strings":
-                        ReadSection(section, dropped, "a text", v => v.ValueKind == JsonValueKind.String && v.GetString()!.Length <= MaxStringLength, (k, v) => _strings[k] = v.GetString()!);
+                        ReadSection(section, dropped, "a text", v => v.ValueKind == JsonValueKind.String && v.GetString()!.Length <= MaxStringLength, (k, v) => _strings[k] = v.GetString()!, seen);
                         break;
                 }
             }
 
-            if (dropped.Count > 0) DropValues(path, dropped);
+            // A key given more than once is read as written last (as any reader of the file would), so the line
+            // for it says which one stayed rather than calling it dropped.
+            var repeated = seen.Where(kv => kv.Value > 1 && HasKey(kv.Key)).Select(kv => kv.Key).ToList();
+            var lost = dropped.Where(d => d.Key == null || !repeated.Contains(d.Key)).Select(d => d.What).ToList();
+            if (lost.Count > 0 || repeated.Count > 0) DropValues(path, lost, repeated);
         }
     }
 
@@ -226,18 +241,26 @@ public sealed class KeyValueStore
     /// Takes the well-typed values of one section. A value of the wrong type (an edit by hand, another tool)
     /// costs only that value, never the player's other progress.
     /// </summary>
-    private static void ReadSection(JsonProperty section, List<string> dropped, string kind, Func<JsonElement, bool> fits, Action<string, JsonElement> take)
+    private void ReadSection(JsonProperty section, List<(string? Key, string What)> dropped, string kind, Func<JsonElement, bool> fits, Action<string, JsonElement> take, Dictionary<string, int> seen)
     {
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
-            dropped.Add($"section \"{section.Name}\" (not a list of keys)");
+            dropped.Add((null, $"section \"{section.Name}\" (not a list of keys)"));
             return;
         }
 
         foreach (var entry in section.Value.EnumerateObject())
         {
-            if (fits(entry.Value)) take(entry.Name, entry.Value);
-            else dropped.Add($"value \"{Shorten(entry.Name)}\" (not {kind} the game can use)");
+            seen[entry.Name] = seen.GetValueOrDefault(entry.Name) + 1;
+            if (!fits(entry.Value))
+            {
+                dropped.Add((entry.Name, $"value \"{Shorten(entry.Name)}\" (not {kind} the game can use)"));
+                continue;
+            }
+
+            // One key keeps one type, whichever section its last usable copy is in.
+            Forget(entry.Name);
+            take(entry.Name, entry.Value);
         }
     }
 
@@ -248,7 +271,7 @@ public sealed class KeyValueStore
         return float.IsFinite(f) ? f : null;
     }
 
-    private void DropValues(string path, List<string> dropped)
+    private void DropValues(string path, List<string> dropped, List<string> repeated)
     {
         // The file as it was stays beside the store; the cleaned store is written at the end of the first frame.
         string backup = FreeBackupName(path);
@@ -266,6 +289,11 @@ public sealed class KeyValueStore
         foreach (var what in dropped)
         {
             Log.Error($"The saved {what} in {Show(path)} was dropped and the rest of the saved data kept; {kept}.");
+        }
+
+        foreach (var key in repeated)
+        {
+            Log.Error($"The saved value \"{Shorten(key)}\" is in {Show(path)} more than once; the last usable one is kept; {kept}.");
         }
 
         _dirty = true;

@@ -58,8 +58,14 @@ public sealed class AnalyticsConsent
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (root.TryGetProperty("enabled", out var e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False) Enabled = e.GetBoolean();
-            else Enabled = false;
+            else
+            {
+                Enabled = false;
+                if (e.ValueKind != JsonValueKind.Undefined) WrongType("enabled", "analytics stay off until switched on in Settings");
+            }
+
             if (root.TryGetProperty("noticeShown", out var n) && n.ValueKind is JsonValueKind.True or JsonValueKind.False) NoticeShown = n.GetBoolean();
+            else if (n.ValueKind != JsonValueKind.Undefined) WrongType("noticeShown", "the notice is shown again");
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -69,6 +75,9 @@ public sealed class AnalyticsConsent
             Log.Error($"{FileName} could not be read ({ex.GetType().Name}); analytics stay off until switched on in Settings.");
         }
     }
+
+    private static void WrongType(string field, string fallback) =>
+        Log.Error($"{FileName}: \"{field}\" is not true or false; {fallback}.");
 
     private void Save()
     {

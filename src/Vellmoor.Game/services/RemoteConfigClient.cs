@@ -202,7 +202,8 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
 
     /// <summary>
     /// A document is one JSON object. Registered keys whose value has the wrong type are left out (and named
-    /// in one line); unregistered keys are ignored; anything else means the whole document is ignored.
+    /// in one line); unregistered keys are ignored; anything else, and a document with no value of the right type,
+    /// means the whole document is ignored.
     /// </summary>
     internal static Dictionary<string, string>? Parse(string body, IReadOnlyDictionary<string, string> defaults, out string problem)
     {
@@ -234,6 +235,13 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
                 var text = Typed(p.Value, fallback);
                 if (text == null) wrong.Add(p.Name);
                 else values[p.Name] = text;
+            }
+
+            if (values.Count == 0 && wrong.Count > 0)
+            {
+                // Taken, it would stand for a document of nothing and wipe the last good values and their cache.
+                problem = $"no value of the document has the type the game expects ({string.Join(", ", wrong)}); it was ignored and the values stay as they were";
+                return null;
             }
 
             if (wrong.Count > 0) Log.Error($"Remote configuration: values of the wrong type were ignored for {string.Join(", ", wrong)}.");

@@ -42,6 +42,49 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0f, AudioListener.Volume);
     }
 
+    private void Invoke(string button)
+    {
+        _host.World.FindObject(button)!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step(2);
+    }
+
+    [Theory]
+    [InlineData("menu", null)]
+    [InlineData("menu", "Button_Keys")]
+    [InlineData("menu", "Button_Graphics")]
+    [InlineData("start panel", null)]
+    [InlineData("pause", null)]
+    public void Opening_a_settings_panel_writes_nothing_and_a_change_writes_only_its_own_key(string where, string? subPanel)
+    {
+        if (where == "menu")
+        {
+            OpenMenu().Click_Settings();
+        }
+        else
+        {
+            _host.LoadScene(SandboxGameScene.Name);
+            _host.Step(2);
+            var canvas = GameCanvas.Instance!;
+            if (where == "pause")
+            {
+                canvas.isGameStarted = true;
+                canvas.Click_Pause();
+            }
+
+            canvas.Click_Settings();
+        }
+
+        _host.Step(2);
+        if (subPanel != null) Invoke(subPanel);
+        Assert.Empty(_host.World.Store.Snapshot());
+
+        if (subPanel != null) Invoke(subPanel + "Back");
+        var master = _host.World.FindObject("Slider_MasterVolume")!.GetComponent<Slider>()!;
+        master.Value = 0.5f;
+        Assert.Equal(new[] { "MasterVolume=f" + BitConverter.SingleToInt32Bits(0.5f) }, _host.World.Store.Snapshot());
+        Assert.Equal(0.5f, _host.World.GetSystem<AudioSystem>().GetBusVolume(AudioBus.Master));
+    }
+
     [Fact]
     public void The_padlock_assist_row_switches_the_stored_assist()
     {
