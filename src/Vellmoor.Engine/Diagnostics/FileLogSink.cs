@@ -19,7 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public FileLogSink(string path)
     {
-        _shownPath = path;
+        _shownPath = Storage.DataFolder.Show(path, null);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -28,7 +28,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot write the log file {path}: {e.Message}");
+            Console.Error.WriteLine($"error: cannot write the log file {_shownPath}: {LogText.OneLine(Storage.DataFolder.ShowIn(e.Message, null))}");
             _writer = null;
         }
     }
@@ -43,7 +43,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (IOException e)
         {
             // A full disk fails every write from here on; say so once, where the player can still read it.
-            Console.Error.WriteLine($"error: the log file {_shownPath} cannot be written ({e.Message}); the rest of this session's log goes to the console only.");
+            Console.Error.WriteLine($"error: the log file {_shownPath} cannot be written ({LogText.OneLine(Storage.DataFolder.ShowIn(e.Message, null))}); the rest of this session's log goes to the console only.");
             Drop();
         }
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -55,18 +56,16 @@ public sealed class ServicesConfig
         string envKey = Environment.GetEnvironmentVariable(ApiKeyVariable) ?? "";
         if (dataDirectory == null) return new ServicesConfig { ApiKey = envKey };
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new ServicesConfig { ApiKey = envKey };
+        byte[]? bytes = BoundedFile.Read(path, MaxFileBytes, "services file", out string? refused);
+        if (bytes == null)
+        {
+            if (refused != null) Log.Error($"{FileName} could not be read ({DataFolder.ShowIn(refused, dataDirectory)}); the online services stay offline.");
+            return new ServicesConfig { ApiKey = envKey };
+        }
 
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Error($"{FileName} is larger than {MaxFileBytes / 1024} KiB; the online services stay offline.");
-                return new ServicesConfig { ApiKey = envKey };
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
             return FromJson(doc.RootElement, envKey);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)

@@ -165,21 +165,35 @@ public sealed class SettingsPanelTests : IDisposable
         _host.World.FindObject("Button_Graphics")!.GetComponent<Button>()!.OnClick.Invoke();
         _host.Step();
         var store = _host.World.Store;
+        var auto = _host.World.FindObject("Toggle_AutoRenderScale")!.GetComponent<Toggle>()!;
         var scale = _host.World.FindObject("Slider_RenderScale")!.GetComponent<Slider>()!;
+        var scaleLabel = _host.World.FindObject("Label_Slider_RenderScale")!.GetComponent<Text>()!;
         var shadows = _host.World.FindObject("Toggle_Shadows")!.GetComponent<Toggle>()!;
         var cap = _host.World.FindObject("DropDown_FrameCap")!.GetComponent<Dropdown>()!;
-        Assert.Equal(1f, scale.Value);
+        Assert.True(auto.IsOn); // the automatic scale by default, down to 70 %
+        Assert.Equal(0.7f, scale.Value, 3);
+        Assert.Equal("Lowest render scale", scaleLabel.Content);
         Assert.True(shadows.IsOn);
         Assert.Equal("120", cap.Options[cap.Value]); // 144 from an older store shows as the nearest offered
 
         int version = DisplaySettings.Version;
+        scale.Value = 0.81f; // under Auto the slider sets the floor
+        Assert.Equal(0.8f, DisplaySettings.RenderScaleFloor(store), 3);
+        Assert.True(DisplaySettings.IsAutoRenderScale(store));
+        auto.IsOn = false; // a fixed scale, starting at that floor
+        Assert.Equal(0.8f, DisplaySettings.RenderScale(store), 3);
+        Assert.Equal("Render scale", scaleLabel.Content);
         scale.Value = 0.76f;
         shadows.IsOn = false;
         cap.Value = cap.Options.ToList().IndexOf("Unlimited");
         Assert.Equal(0.75f, DisplaySettings.RenderScale(store), 3);
+        Assert.Equal(0.8f, DisplaySettings.RenderScaleFloor(store), 3);
         Assert.False(DisplaySettings.Shadows(store));
         Assert.Equal(0, DisplaySettings.FrameCap(store));
-        Assert.Equal(version + 3, DisplaySettings.Version);
+        Assert.Equal(version + 5, DisplaySettings.Version);
+        auto.IsOn = true;
+        Assert.True(DisplaySettings.IsAutoRenderScale(store));
+        Assert.Equal(0.8f, scale.Value, 3);
 
         Tap(Key.Escape); // back to the settings
         Assert.True(menu.Panel_Settings!.ActiveSelf);

@@ -39,6 +39,7 @@ public sealed class StoreUnderBadInputTests : IDisposable
     [InlineData("{" + GoodKeys + ",\"floats\":{\"MouseSensivity\":null}}", "MouseSensivity")]
     [InlineData("{\"ints\":{\"music_state\":0,\"is_tutorial_hide_passed\":1},\"strings\":{\"collected_item_ids\":\"{\\\"list\\\":[\\\"Radio\\\"]}\",\"used_item_ids\":[1]}}", "used_item_ids")]
     [InlineData("{" + GoodKeys + ",\"floats\":[1,2]}", "section \"floats\"")]
+    [InlineData("{\"ints\":{\"music_state\":0,\"is_tutorial_hide_passed\":1},\"strings\":{\"collected_item_ids\":\"{\\\"list\\\":[\\\"Radio\\\"]}\",\"half\":\"\\ud800\"}}", "half")]
     public void A_value_the_game_cannot_use_is_dropped_alone_and_the_store_writes_again(string content, string namedKey)
     {
         File.WriteAllText(StorePath, content);
