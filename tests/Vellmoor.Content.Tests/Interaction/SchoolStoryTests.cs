@@ -117,7 +117,8 @@ public class SchoolStoryTests
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.2f);
-        Walk(p, "into its doorway", new Vector3(44.1f, 0f, 6.6f));
+        // Well into the doorway: stopped a step short of it, he can be edged on past the battery while he looks down at it.
+        Assert.True(p.WalkTo(new Vector3(44.1f, 0f, 6.6f), within: 0.15f), $"into its doorway: stuck at {p.Feet}");
         Take(host, p, Item(host, Stair).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
         Walk(p, "out of the stair hall", new Vector3(42.8f, 0f, 6.7f), new Vector3(42f, 0f, 10.5f));
     }
