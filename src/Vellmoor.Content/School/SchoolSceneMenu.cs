@@ -42,7 +42,6 @@ public static class SchoolSceneMenu
         var body = SandboxPlayer.Build(scene, feet);
         new SceneObject("PlayerSafetyNet").AddComponent<PlayerSafetyNet>(n => n.body = body);
         SchoolFlashlight.Build(body);
-        SandboxTouchControls.Build(scene);
         StartViewAndLighting(school, day, feet, lookAt);
         SchoolIntro.Build(school);
         return school;

@@ -51,7 +51,10 @@ public sealed class GameSounds
         SgFirstSpeak = Voice("SgFirstSpeak", FirstSpeakText, VoiceSynth.Girl, Speech.Girl, 40);
         SgSecondSpeak = Voice("SgSecondSpeak", SecondSpeakText, VoiceSynth.Girl, Speech.Girl, 41);
         SgWhatHappening = Voice("SgWhatHappening", WhatHappeningText, VoiceSynth.Girl, Speech.Girl, 42);
-        BoyFindRadio = Voice("BoyFindRadio", FindRadioText, VoiceSynth.Boy, Speech.Boy, 43);
+        // On leaving his first hiding place he says he will look for the radio; what he finds on it is for later.
+        BoyFindRadio = Voice("BoyFindRadio", LeaveHidingText, VoiceSynth.Boy, Speech.Boy, 43);
+        BoyLines = new AudioClip[BoyLineTexts.Length];
+        for (int i = 0; i < BoyLineTexts.Length; i++) BoyLines[i] = Voice($"BoyLine{i}", BoyLineTexts[i], VoiceSynth.Boy, Speech.Boy, 44u + (uint)i);
         RealVoices = new AudioClip[PhraseTexts.Length];
         for (int i = 0; i < PhraseTexts.Length; i++)
         {
@@ -76,13 +79,19 @@ public sealed class GameSounds
         yield return (sounds.SgFirstSpeak, FirstSpeakText);
         yield return (sounds.SgSecondSpeak, SecondSpeakText);
         yield return (sounds.SgWhatHappening, WhatHappeningText);
-        yield return (sounds.BoyFindRadio, FindRadioText);
+        yield return (sounds.BoyFindRadio, LeaveHidingText);
+        for (int i = 0; i < sounds.BoyLines.Length; i++) yield return (sounds.BoyLines[i], BoyLineTexts[i]);
         for (int i = 0; i < sounds.RealVoices.Length; i++) yield return (sounds.RealVoices[i], PhraseTexts[i]);
     }
 
     public const string FirstSpeakText = "Listen carefully! You need to study math well, otherwise you may be expelled from school.";
     public const string SecondSpeakText = "Write down the assignment right now!";
     public const string WhatHappeningText = "What's happening?";
+    public const string LeaveHidingText = Grimhall.ObjectToHide.FindRadioLine;
+
+    /// <summary>The boy's lines on picking up the radio and the batteries, each spoken in his voice.</summary>
+    public static readonly string[] BoyLineTexts = { FindRadioText, Interactables.Props.BatteryLineFirstSub, Interactables.Props.BatteryLineFirstStair };
+
     public const string FindRadioText = "It seems the radio is missing batteries. We need to look in the computer lab. There must be a key here somewhere.";
 
     public AudioClip Footstep { get; }
@@ -122,6 +131,7 @@ public sealed class GameSounds
     public AudioClip SgSecondSpeak { get; }
     public AudioClip SgWhatHappening { get; }
     public AudioClip BoyFindRadio { get; }
+    public AudioClip[] BoyLines { get; }
 
     /// <summary>The girl's phrases, 16 of them, in the order of <see cref="PhraseTexts"/>.</summary>
     public AudioClip[] RealVoices { get; }
@@ -159,6 +169,7 @@ public sealed class GameSounds
         yield return SgSecondSpeak;
         yield return SgWhatHappening;
         yield return BoyFindRadio;
+        foreach (var c in BoyLines) yield return c;
         foreach (var c in RealVoices) yield return c;
     }
 

@@ -9,10 +9,17 @@ namespace Grimhall;
 /// <summary>
 /// Desktop heads-up prompt: what the player looks at within reach, and what the interact key would do to it.
 /// The look is a ray from the camera that stops at the first solid thing, so nothing shows through a wall;
-/// and only items whose volume the player stands in are offered, since those are the ones the key acts on.
+/// and only items whose volume the player stands in are offered. While a prompt is in the scene it is the desktop's
+/// one way to act: the interact key acts on the thing it names (<see cref="Current"/>'s <see cref="Target"/>) and
+/// on nothing else, and the items put up no range warning of their own beside it.
 /// </summary>
 public class InteractionPrompt : Component
 {
+    /// <summary>The scene's prompt; it stays while hidden (a note being read), keeping the thing it named.</summary>
+    public static InteractionPrompt? Current;
+
+    static InteractionPrompt() => StaticInstances.Register(() => Current = null);
+
     public const float DefaultReach = 2.5f;
     public const string HideAction = "Hide";
     public const string LeaveAction = "Leave";
@@ -42,6 +49,13 @@ public class InteractionPrompt : Component
     private string _shownLine = "";
 
     public ItemScript? Target { get; private set; }
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
 
     public string ActionLine => actionText?.Content ?? "";
 

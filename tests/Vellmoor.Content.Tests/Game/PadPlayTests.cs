@@ -136,7 +136,7 @@ public class PadPlayTests
         var review = host.World.FindAll<_Scripts.Review.DesktopReviewPrompt>(includeInactive: true).Single();
         Assert.True(review.IsShown);
         host.Step();
-        Assert.Equal("Button_Rate", review.GetComponent<KeyboardMenu>()!.Focused?.Name);
+        Assert.Equal("Button_Rate", review.Panel_Review!.GetComponent<KeyboardMenu>()!.Focused?.Name);
         Tap(host, GamepadButton.East);
         Assert.False(review.IsShown);
 
