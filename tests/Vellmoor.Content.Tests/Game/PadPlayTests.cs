@@ -62,7 +62,22 @@ public class PadPlayTests
         host.LoadScene(GameScenes.MainMenu);
         host.Input.PadConnected = true;
         host.Step(2);
+
+        // The review prompt, asked on the menu, is answered on the pad: the focus on its first answer, right to LATER, A.
+        host.World.Building(() => Vellmoor.Content.Services.ServicesSetup.BuildReview());
+        var review = host.World.FindAll<_Scripts.Review.DesktopReviewPrompt>(includeInactive: true).Single();
+        review.RateAndReview();
         Tap(host, GamepadButton.DPadDown);
+        Assert.True(review.IsShown);
+        var answers = review.Panel_Review!.GetComponent<KeyboardMenu>()!;
+        Assert.Equal("Button_Rate", answers.Focused?.Name);
+        Tap(host, GamepadButton.DPadRight);
+        Assert.Equal("Button_Later", answers.Focused?.Name);
+        Tap(host, GamepadButton.South);
+        Assert.False(review.IsShown);
+
+        // The menu behind it takes the pad again, its focus on PLAY.
+        host.Step();
         var menu = host.World.FindFirst<MainMenuCanvas>()!;
         Assert.Equal("Button_Play", menu.Panel_MainMenu!.GetComponent<KeyboardMenu>()!.Focused?.Name);
         Tap(host, GamepadButton.South);
@@ -131,14 +146,6 @@ public class PadPlayTests
         host.RunFor(1f);
         Assert.False(HeroPlayerScript.Instance!.isHidden);
         Assert.NotEqual(day, ModeSwitchManager.Instance.IsDayModeActive());
-
-        // The review prompt, asked at this point of the story, is answered with the pad too: B is "later".
-        var review = host.World.FindAll<_Scripts.Review.DesktopReviewPrompt>(includeInactive: true).Single();
-        Assert.True(review.IsShown);
-        host.Step();
-        Assert.Equal("Button_Rate", review.Panel_Review!.GetComponent<KeyboardMenu>()!.Focused?.Name);
-        Tap(host, GamepadButton.East);
-        Assert.False(review.IsShown);
 
         // START pauses; the D-pad and A open the settings, a push to the right changes the first one, B goes back twice.
         Tap(host, GamepadButton.Start);
