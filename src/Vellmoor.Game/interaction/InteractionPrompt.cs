@@ -16,6 +16,7 @@ public class InteractionPrompt : Component
     public const float DefaultReach = 2.5f;
     public const string HideAction = "Hide";
     public const string LeaveAction = "Leave";
+    public const string HoldBreathAction = "Hold breath";
 
     public Text? nameText;
     public Text? actionText;
@@ -83,6 +84,8 @@ public class InteractionPrompt : Component
             _shownAction = action;
             _shownLabel = label;
             _shownLine = action == null ? "" : label + "  " + action;
+            // Inside, the other thing to do is to keep quiet.
+            if (action == LeaveAction) _shownLine += "     " + PlayerSettings.KeyName(PlayerSettings.HoldBreathKey) + "  " + HoldBreathAction;
         }
 
         text.Content = _shownLine;
