@@ -243,7 +243,8 @@ public class Enemy : Component
             MoveTo(directed_target, directed_speed);
             FaceToward(GetNextTarget(), 1f);
             float dx = directed_target.X - position.X, dz = directed_target.Z - position.Z;
-            if (MathF.Sqrt(dx * dx + dz * dz) < 0.6f || Unreachable(directed_target))
+            // A metre will do: whoever stands at the spot (the player in front of his hiding place) is in the way of the last step.
+            if (MathF.Sqrt(dx * dx + dz * dz) < 1f || Unreachable(directed_target))
             {
                 directed_arrived = true;
                 wait_timer = 0f;

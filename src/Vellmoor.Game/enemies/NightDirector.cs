@@ -1,4 +1,5 @@
 using System.Numerics;
+using DayNightSwitch;
 using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Engine.Navigation;
@@ -65,11 +66,17 @@ public class NightDirector : Component
     public float relax_timer;
     public int sends;
 
+    /// <summary>Her walk to him along the floors, measured twice a second.</summary>
+    public float walk_distance = 999f;
+
     /// <summary>Where she may be sent: her round's points, and in front of every hiding place.</summary>
     public readonly List<Vector3> points = new();
 
-    private bool _wasPaused = true;
     private float _calm;
+    private float _measureTimer;
+    private bool _wasNight;
+    private ModeSwitchManager? _mode;
+    private bool _nightToBegin;
     private readonly NavPath _path = new();
 
     protected override void Awake()
@@ -79,7 +86,12 @@ public class NightDirector : Component
         MonsterDifficulty.ApplyStored(this);
     }
 
-    protected override void Start() => CollectPoints();
+    protected override void Start()
+    {
+        // Looked up, not asked for: asking the single instance would make one in a scene without a world switch.
+        _mode = World.FindFirst<ModeSwitchManager>();
+        CollectPoints();
+    }
 
     public void CollectPoints()
     {
@@ -106,22 +118,30 @@ public class NightDirector : Component
     {
         if (enemy == null) return;
         var hero = HeroPlayerScript.Instance;
-        if (enemy.paused || hero == null)
+        // A night begins when the world turns to night (or, with no world switch, at once), and is set up the
+        // first moment she hunts in it; holding her still within a night begins nothing.
+        bool night = _mode is not { IsAlive: true, isDayMode: true };
+        if (night && !_wasNight) _nightToBegin = true;
+        _wasNight = night;
+        if (enemy.paused || hero == null) return;
+        if (_nightToBegin)
         {
-            _wasPaused = true;
-            return;
-        }
-
-        if (_wasPaused)
-        {
-            _wasPaused = false;
+            _nightToBegin = false;
             BeginNight(hero.Transform.Position);
         }
 
         float dt = Time.DeltaTime;
         var me = Transform.Position;
         var him = hero.Transform.Position;
-        float distance = Vector3.Distance(me, him);
+        _measureTimer -= dt;
+        if (_measureTimer <= 0f)
+        {
+            _measureTimer = 0.5f;
+            walk_distance = WalkDistance(me, him, _path);
+        }
+
+        // Straight-line nearness counts too: seen through a window or heard through a wall, she is near.
+        float distance = MathF.Min(walk_distance, Separation(me, him) + 2f);
         bool chasing = enemy.state is EnemyState.Chase;
         since_close_call += dt;
         if (chasing || distance < close_call_range) since_close_call = 0f;
@@ -177,6 +197,26 @@ public class NightDirector : Component
         }
     }
 
+    /// <summary>
+    /// How far apart two places are for her pacing: along the floor, with a storey between them counting as a good
+    /// walk more (standing under him is not being near him).
+    /// </summary>
+    public const float StoreyWalk = 15f;
+
+    public static float Separation(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z, dy = MathF.Abs(a.Y - b.Y);
+        return MathF.Sqrt(dx * dx + dz * dz) + (dy > 1.5f ? StoreyWalk : dy);
+    }
+
+    /// <summary>The length of the walk from one place to the other, or their <see cref="Separation"/> when there is no way.</summary>
+    public static float WalkDistance(Vector3 from, Vector3 to, NavPath path)
+    {
+        var nav = NavigationSystem.Current;
+        if (nav != null && nav.CalculatePath(from, to, path) && path.Status == NavPathStatus.Complete) return path.Length;
+        return Separation(from, to);
+    }
+
     private bool CanBeSent() => enemy != null && enemy.state == EnemyState.Patrol && !enemy.directed;
 
     /// <summary>A fresh night: no tension yet, and she stands where he will not find her at once.</summary>
@@ -198,10 +238,12 @@ public class NightDirector : Component
         if (StartsWell(Transform.Position, him)) return;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var p in points)
+        // Only her round's points: a hiding place's front may lie behind a door she cannot open.
+        enemy.RefreshPatrol();
+        foreach (var p in enemy.path_list)
         {
-            if (!StartsWell(p, him)) continue;
-            float d = Vector3.Distance(p, him);
+            if (!StartsWell(p, him, 1f)) continue;
+            float d = Separation(p, him);
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -218,8 +260,8 @@ public class NightDirector : Component
     }
 
     /// <summary>Far enough from him and hidden from his eyes by the building.</summary>
-    public bool StartsWell(Vector3 at, Vector3 him) =>
-        Vector3.Distance(at, him) >= start_min_distance && !InHisSight(at, him);
+    public bool StartsWell(Vector3 at, Vector3 him, float margin = 0f) =>
+        Vector3.Distance(at, him) >= start_min_distance + margin && !InHisSight(at, him);
 
     public bool InHisSight(Vector3 at, Vector3 him)
     {
@@ -254,7 +296,7 @@ public class NightDirector : Component
             float best = float.MaxValue;
             foreach (var p in points)
             {
-                float d = Vector3.Distance(p, him);
+                float d = Separation(p, him);
                 if (d >= area_min && d < best && Reachable(p))
                 {
                     best = d;
@@ -278,7 +320,7 @@ public class NightDirector : Component
         float bestScore = float.MinValue;
         foreach (var p in points)
         {
-            float d = Vector3.Distance(p, him);
+            float d = Separation(p, him);
             // Anything far enough will do; among those, a little chance keeps her from always standing at one.
             float score = MathF.Min(d, relax_distance) + GameRandom.Range(0f, 4f);
             if (score > bestScore && Reachable(p))
