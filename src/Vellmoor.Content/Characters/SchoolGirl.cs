@@ -113,6 +113,7 @@ public static class SchoolGirl
         });
         root.AddComponent<SolidBody>();
         root.AddComponent<FootstepSound>();
+        root.AddComponent<MonsterSoundscape>();
         // The night's pacing and what hiding costs; both stand still while she is the friend by day.
         root.AddComponent<NightDirector>(d => d.sight_mask = LayerMask.All & ~(1 << Layer) & ~(1 << 8));
         root.AddComponent<HidingSearch>();
