@@ -33,6 +33,7 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
         catalogue.Add(SchoolGirlViews.FlashlightName, SchoolGirlViews.BuildFlashlight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
+        catalogue.Add(SchoolGirlViews.SearchName, SchoolGirlViews.BuildSearch);
         catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
         foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
         catalogue.Add(Ending.EndingTestScenes.Tuning, Ending.EndingTestScenes.BuildTuning);

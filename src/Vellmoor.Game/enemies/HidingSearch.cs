@@ -135,6 +135,15 @@ public class HidingSearch : Component
         }
     }
 
+    /// <summary>She has seen him get into <paramref name="hidingPlace"/> (or knows he is there): she comes to open it.</summary>
+    public void SearchFor(ObjectToHide hidingPlace)
+    {
+        place = hidingPlace;
+        sawHimEnter = true;
+        _wasHidden = HeroPlayerScript.Instance?.isHidden ?? false;
+        Order(Phase.Coming);
+    }
+
     /// <summary>Sends her to open the hiding place: she walks fast to its doors, whatever she was doing.</summary>
     private void Order(Phase next)
     {
