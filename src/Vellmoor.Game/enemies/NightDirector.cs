@@ -27,7 +27,7 @@ public class NightDirector : Component
     }
 
     /// <summary>Seconds into a night before she is first sent his way.</summary>
-    public float first_send_delay = 6f;
+    public float first_send_delay = 15f;
 
     /// <summary>Seconds between sends while the tension stays low.</summary>
     public float build_up_interval = 22f;
