@@ -27,7 +27,7 @@ public class NightDirector : Component
     }
 
     /// <summary>Seconds into a night before she is first sent his way.</summary>
-    public float first_send_delay = 15f;
+    public float first_send_delay = 12f;
 
     /// <summary>Seconds between sends while the tension stays low.</summary>
     public float build_up_interval = 22f;
@@ -256,7 +256,8 @@ public class NightDirector : Component
         if (agent == null || !agent.Warp(best.Value)) Transform.Position = best.Value;
         enemy.rigid?.MovePosition(Transform.Position);
         enemy.StopMove();
-        enemy.EndDirected();
+        // Her round goes on where it was; only an ordered walk of the last night is forgotten.
+        enemy.directed = false;
     }
 
     /// <summary>Far enough from him and hidden from his eyes by the building.</summary>
