@@ -135,6 +135,22 @@ public class HidingSearch : Component
         }
     }
 
+    /// <summary>
+    /// Brings her by the hiding place he is in, not knowing he is there, to stand and listen at it (the night's
+    /// pacing sends her so while he stays hidden). False when he is not hidden or she is busy with it already.
+    /// </summary>
+    public bool ComeBy()
+    {
+        var hero = HeroPlayerScript.Instance;
+        if (hero is not { isHidden: true } || phase != Phase.None || enemy == null) return false;
+        place ??= NearestPlace(hero.Transform.Position);
+        if (place == null) return false;
+        sawHimEnter = false;
+        enemy.GoTo(NightDirector.FrontOf(place.Transform), enemy.move_speed, pass_by_pause, HuntActivity.Listen);
+        Begin(Phase.PassingBy);
+        return true;
+    }
+
     /// <summary>She has seen him get into <paramref name="hidingPlace"/> (or knows he is there): she comes to open it.</summary>
     public void SearchFor(ObjectToHide hidingPlace)
     {

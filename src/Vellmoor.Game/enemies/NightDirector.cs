@@ -58,6 +58,7 @@ public class NightDirector : Component
 
     public Enemy? enemy;
     public EnemyVision? vision;
+    private HidingSearch? _search;
 
     public Phase phase;
     public float tension;
@@ -90,6 +91,7 @@ public class NightDirector : Component
     {
         // Looked up, not asked for: asking the single instance would make one in a scene without a world switch.
         _mode = World.FindFirst<ModeSwitchManager>();
+        _search = GetComponent<HidingSearch>();
         CollectPoints();
     }
 
@@ -164,7 +166,9 @@ public class NightDirector : Component
                 if (send_timer >= due && tension < 0.6f && CanBeSent())
                 {
                     send_timer = 0f;
-                    if (SendTowards(him)) sends++;
+                    // Hidden, he is looked for where he hides: she may come by and stand at its doors.
+                    bool cameBy = hero.isHidden && _search != null && GameRandom.Value < _search.pass_by_chance && _search.ComeBy();
+                    if (cameBy || SendTowards(him)) sends++;
                 }
 
                 break;

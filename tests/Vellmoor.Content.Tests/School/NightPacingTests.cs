@@ -214,6 +214,23 @@ public sealed class NightPacingTests : IDisposable
     }
 
     [Fact]
+    public void Hidden_through_the_night_he_is_come_by_when_she_is_sent_his_way()
+    {
+        NightFallsWith(new Vector3(34.6f, G, 10.8f), new Vector3(8f, G, 10.5f));
+        Enemy.Pause(); // he gets in unheard and unseen
+        HideInLocker("CorridorLocker0", new Vector3(34.6f, G, 10.8f));
+        Enemy.UnPause();
+        Director.first_send_delay = 2f;
+        Search.pass_by_chance = 1f;
+        Search.hearing_chance = 0f;
+
+        Assert.True(_host.RunUntil(() => Search.phase == HidingSearch.Phase.PassingBy, 5f), "she was not sent by his hiding place");
+        Assert.True(_host.RunUntil(() => Enemy.directed_arrived, 30f), $"she never came, at {_girl.Transform.Position}");
+        Assert.Equal(HuntActivity.Listen, Enemy.Activity);
+        Assert.Equal(100, _hero.Health);
+    }
+
+    [Fact]
     public void Every_trigger_of_the_night_has_a_hiding_place_within_fifteen_metres()
     {
         var places = _host.World.FindAll<ObjectToHide>(includeInactive: true).Select(p => p.Transform.Position).ToList();
