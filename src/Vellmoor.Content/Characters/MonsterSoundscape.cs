@@ -25,6 +25,12 @@ public sealed class MonsterSoundscape : Component
     /// <summary>Seconds after a stab before another may sound.</summary>
     public float sting_rest = 20f;
 
+    /// <summary>While she looks for him near by, she calls out to him this often at most (seconds).</summary>
+    public float call_rest = 16f;
+
+    /// <summary>The night-voiced phrases she calls while she looks: "I can see you.", "Come out, come out."</summary>
+    public static readonly int[] SearchCalls = { 10, 15 };
+
     public AudioSource? breath;
     public AudioSource? heart;
     public AudioSource? chase;
@@ -34,6 +40,8 @@ public sealed class MonsterSoundscape : Component
     private EnemyVision? _vision;
     private AudioSystem? _audio;
     private float _lastSting = -999f;
+    private float _lastCall;
+    private DefaultNamespace.VoicesManager? _voices;
     private float _chaseLevel;
     private float _heartLevel;
     private float _breathLevel;
@@ -71,6 +79,7 @@ public sealed class MonsterSoundscape : Component
     protected override void Start()
     {
         _audio = World.GetSystem<AudioSystem>();
+        _voices = World.FindFirst<DefaultNamespace.VoicesManager>();
         _vision?.onSeeTarget.AddListener(_ => Seen());
         _vision?.onDetectTarget.AddListener(_ => Seen());
     }
@@ -101,6 +110,17 @@ public sealed class MonsterSoundscape : Component
         Keep(chase, _chaseLevel * 0.55f, 1f);
         Keep(heart, _heartLevel * 0.85f, 1f + 0.7f * MathF.Max(near, _chaseLevel));
         Keep(breath, _breathLevel, chasing ? 1.35f : 0.8f);
+
+        // Looking for him, not yet on him: now and then she calls to him, from where she is.
+        var activity = hunting ? _enemy!.Activity : HuntActivity.Patrol;
+        bool looking = activity is HuntActivity.Stalk or HuntActivity.Listen or HuntActivity.SearchHidingPlace or HuntActivity.Investigate;
+        float now = Time.GameTime;
+        if (!hunting) _lastCall = now;
+        else if (looking && d < dread_range - 4f && now - _lastCall > call_rest)
+        {
+            _lastCall = now;
+            _voices?.PlayRealVoice(SearchCalls[Vellmoor.Engine.Services.GameRandom.Range(0, SearchCalls.Length)]);
+        }
 
         // The music gives way to her as she nears, and is all but gone once she is within fifteen metres.
         float duck = 1f - (1f - closest_duck) * MathF.Sqrt(MathF.Min(1f, near * 3f));
