@@ -40,6 +40,8 @@ public sealed class MonsterSoundscape : Component
     private EnemyVision? _vision;
     private AudioSystem? _audio;
     private float _lastSting = -999f;
+    private float _sightTimer;
+    private bool _unseen = true;
     private float _lastCall;
     private DefaultNamespace.VoicesManager? _voices;
     private float _chaseLevel;
@@ -104,11 +106,20 @@ public sealed class MonsterSoundscape : Component
         bool chasing = hunting && _enemy!.Activity == HuntActivity.Chase;
 
         _chaseLevel = Toward(_chaseLevel, chasing ? 1f : 0f, dt / (chasing ? 0.4f : 2.5f));
-        _heartLevel = Toward(_heartLevel, chasing ? 1f : near * near, dt / 0.8f);
+        // The heart races most for what is near and not seen: behind him, or behind a wall.
+        _sightTimer -= dt;
+        if (_sightTimer <= 0f && hunting)
+        {
+            _sightTimer = 0.25f;
+            _unseen = !InView(ears);
+        }
+
+        float dread = _unseen ? near : near * near * 0.6f;
+        _heartLevel = Toward(_heartLevel, chasing ? 1f : dread, dt / 0.8f);
         _breathLevel = Toward(_breathLevel, hunting ? (chasing ? 1f : 0.75f) : 0f, dt / 0.6f);
 
         Keep(chase, _chaseLevel * 0.55f, 1f);
-        Keep(heart, _heartLevel * 0.85f, 1f + 0.7f * MathF.Max(near, _chaseLevel));
+        Keep(heart, _heartLevel * 0.7f, 1f + 0.7f * MathF.Max(near, _chaseLevel));
         Keep(breath, _breathLevel, chasing ? 1.35f : 0.8f);
 
         // Looking for him, not yet on him: now and then she calls to him, from where she is.
@@ -125,6 +136,20 @@ public sealed class MonsterSoundscape : Component
         // The music gives way to her as she nears, and is all but gone once she is within fifteen metres.
         float duck = 1f - (1f - closest_duck) * MathF.Sqrt(MathF.Min(1f, near * 3f));
         _audio?.SetBusDuck(AudioBus.Music, hunting ? duck : 1f);
+    }
+
+    /// <summary>Her head lies within his view and nothing of the building is between.</summary>
+    private bool InView(Vector3 ears)
+    {
+        var view = Camera.Main?.Transform;
+        if (view == null) return false;
+        var head = Transform.Position + new Vector3(0f, 1.5f, 0f);
+        var to = head - ears;
+        float d = to.Length();
+        if (d < 1e-3f) return true;
+        var dir = to / d;
+        if (Vector3.Dot(dir, view.Forward) < MathF.Cos(35f * MathF.PI / 180f)) return false;
+        return !Vellmoor.Engine.Physics.WorldPhysics.Raycast(ears, dir, out _, d - 0.3f, 1);
     }
 
     private static float Toward(float value, float target, float step) =>
