@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Grimhall;
 using Raylib_cs;
 using Vellmoor.Content;
+using Vellmoor.Content.Characters;
+using Vellmoor.Content.DemonNight;
 using Vellmoor.Content.School;
 using Vellmoor.Desktop.Rendering;
 using Vellmoor.Engine.Hosting;
@@ -13,29 +16,80 @@ using EngineCamera = Vellmoor.Engine.Rendering.Camera;
 namespace Vellmoor.Benchmarks;
 
 /// <summary>
-/// A quick look at the school's night frame without the benchmark harness: "render-probe [rounds, 5]" sets up
-/// the views of <see cref="SchoolRenderBenchmark"/> at 1280x720 (run under xvfb-run) and times the game's frame
-/// (shadows and grading on and off) beside raw raylib's unlit and lit draws of every merged patch, the cases
-/// interleaved round by round so a change in the machine's load falls on all of them alike. It also lists the
-/// live lamps, the made meshes and what is drawn one by one, for finding what a frame pays for; with
-/// VELLMOOR_PROBE_NO_MESHES=1 the made meshes (the girl) are switched off first.
+/// A quick look at the game's frames without the benchmark harness: "render-probe [rounds, 5] [scale, 1]" opens a
+/// hidden 1280x720 window (run under xvfb-run) and, for each view the benchmarks time (the ground corridor past
+/// its lamps and classroom 3, both in the night school with a flashlight on; the night school from its start;
+/// Demon night with eight demons; the main menu), prints where the frame's time goes (each stage waited for)
+/// and times, the modes interleaved round by round so a change in the machine's load falls on all of them
+/// alike: the game's frame; the same at the automatic render scale (the scale it settled at is printed);
+/// shadows off; grading off; raw raylib drawing every merged patch of the world unlit (the floor); and raw
+/// raylib drawing them with the game's surface programs, lamps, light volume and shadow maps of the frame
+/// (see <see cref="SceneRenderer.DrawRawLit"/>), so "game / raw lit" is the renderer's own cost. Every time
+/// runs to the finished picture (the GL waited for), and the interface is drawn as in the game. It also lists
+/// the school's live lamps, made meshes and what is drawn one by one; with VELLMOOR_PROBE_NO_MESHES=1 the
+/// made meshes (the girl) are switched off first.
 /// </summary>
 public static unsafe class RenderProbe
 {
-    private static readonly string[] Modes = { "game", "shadows off", "grading off", "both off", "raylib unlit", "raylib lit" };
+    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit" };
 
     public static int Run(string[] args)
     {
         int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
-        const int frames = 30;
+        float scale = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "probe");
         CheckPrograms();
+        Console.WriteLine($"load: {File.ReadAllText("/proc/loadavg").Trim()}");
+
+        // VELLMOOR_PROBE_VIEWS=Corridor,Menu times only those.
+        var only = Environment.GetEnvironmentVariable("VELLMOOR_PROBE_VIEWS")?.Split(',');
+        bool Wanted(string view) => only == null || only.Contains(view);
+        using (var host = School(out var camera, true))
+        {
+            foreach (var view in new[] { "Corridor", "Classroom" }.Where(Wanted))
+            {
+                var (eye, lookAt) = SchoolRenderBenchmark.Pose(view);
+                camera.Transform.Position = eye;
+                camera.Transform.LookAt(lookAt);
+                TimeView(view, host, rounds, scale);
+            }
+        }
+
+        if (Wanted("Night start"))
+        {
+            using var host = School(out _, false);
+            TimeView("Night start", host, rounds, scale);
+        }
+
+        if (Wanted("Demon night"))
+        {
+            using var host = DemonNight();
+            TimeView("Demon night", host, rounds, scale);
+        }
+
+        if (Wanted("Menu"))
+        {
+            using var host = new EngineHost(GameScenes.CreateCatalogue());
+            host.LoadScene(GameScenes.MainMenu);
+            host.Step(5);
+            TimeView("Menu", host, rounds, scale);
+        }
+
+        Console.WriteLine($"load: {File.ReadAllText("/proc/loadavg").Trim()}");
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>The night school, with the benchmarks' flashlight in hand and the lists of what it draws when <paramref name="posed"/>.</summary>
+    private static EngineHost School(out EngineCamera camera, bool posed)
+    {
         var host = new EngineHost(GameScenes.CreateCatalogue());
         host.LoadScene(SchoolSceneMenu.NightName);
         host.Step(5);
-        var camera = EngineCamera.Main ?? throw new InvalidOperationException("the school has no main camera");
+        camera = EngineCamera.Main ?? throw new InvalidOperationException("the school has no main camera");
+        if (!posed) return host;
         SchoolRenderBenchmark.AddFlashlight(camera, "ProbeFlashlight");
         host.Step(1);
         foreach (var l in host.World.FindAll<Light>())
@@ -44,7 +98,6 @@ public static unsafe class RenderProbe
             Console.WriteLine($"live: {l.SceneObject.Name,-28} {l.Type,-11} range {l.Range,5:0.0} at {l.Transform.Position}");
         }
 
-        // "render-probe [rounds] [scale]": the game's frames drawn at a fraction of the window.
         foreach (var f in host.World.FindAll<MeshFilter>())
         {
             if (f.Mesh != null) Console.WriteLine($"made mesh {f.SceneObject.Name}: {f.Mesh.Vertices.Length} vertices, {f.Mesh.Triangles.Length / 3} triangles");
@@ -55,103 +108,146 @@ public static unsafe class RenderProbe
             foreach (var r in host.World.FindAll<MeshRenderer>()) if (r.GetComponent<MeshFilter>() != null) r.Enabled = false;
         }
 
-        var renderer = new SceneRenderer { RenderScale = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f };
-        var mergeable = host.World.FindAll<MeshRenderer>().Where(StaticBatcher.CanMerge).ToList();
-        var merged = StaticBatcher.Build(mergeable).Select(b => b.Mesh).ToList();
         var single = host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && !StaticBatcher.CanMerge(r)).ToList();
         Console.WriteLine($"drawn one by one (or merged once at rest): {single.Count}: " + string.Join(", ", single.GroupBy(r => (r.SceneObject.Name, r.GetComponent<MeshFilter>() != null)).Select(g => $"{g.Key.Name}{(g.Key.Item2 ? " (mesh)" : "")} x{g.Count()}")));
+        var mergeable = host.World.FindAll<MeshRenderer>().Where(StaticBatcher.CanMerge).ToList();
         var byMaterial = mergeable.GroupBy(r => r.Material).OrderByDescending(g => g.Count()).ToList();
-        Console.WriteLine($"static boxes {mergeable.Count} in {byMaterial.Count} materials, {merged.Count} merged patches; materials by name: " +
+        Console.WriteLine($"static boxes {mergeable.Count} in {byMaterial.Count} materials; materials by name: " +
                           string.Join(", ", byMaterial.GroupBy(g => g.Key.Name).Select(g => $"{g.Key} x{g.Count()} ({g.Sum(m => m.Count())} boxes)")));
-        var plain = Raylib.LoadMaterialDefault();
-        var (litShader, litMaterial, u) = RawRaylib.LitMaterial();
-        foreach (var view in new[] { "Corridor", "Classroom" })
+        return host;
+    }
+
+    /// <summary>Demon night with eight demons in the blue light, as <see cref="DemonNightBenchmarks"/> sets it up.</summary>
+    private static EngineHost DemonNight()
+    {
+        var host = new EngineHost(GameScenes.CreateCatalogue());
+        host.LoadScene(SchoolDemonNight.BurnShowcaseName);
+        host.Step(5);
+        var spawner = EnemySpawnerScript.Instance!;
+        var template = DemonTemplate.Create();
+        for (int i = 1; i < 8; i++)
         {
-            var (eye, lookAt) = SchoolRenderBenchmark.Pose(view);
-            camera.Transform.Position = eye;
-            camera.Transform.LookAt(lookAt);
-            var fwd = Vector3.Normalize(lookAt - eye);
-            var reye = new Vector3(eye.X, eye.Y, -eye.Z);
-            var raw = new Camera3D(reye, reye + new Vector3(fwd.X, fwd.Y, -fwd.Z), Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
-            for (int i = 0; i < 40; i++) Frame(renderer, host);
-            var split = Stopwatch.StartNew();
-            double inDraw = 0, inEnd = 0;
-            for (int i = 0; i < 30; i++)
-            {
-                split.Restart();
-                Raylib.BeginDrawing();
-                renderer.Draw(host.World);
-                inDraw += split.Elapsed.TotalMilliseconds;
-                split.Restart();
-                Raylib.EndDrawing();
-                inEnd += split.Elapsed.TotalMilliseconds;
-            }
+            var at = new Vector3(16.4f - (i % 4) * 1.3f, 0f, 9.8f + (i / 4) * 1.3f);
+            spawner.Demons.Add(template.Instantiate(at, Quaternion.Identity));
+        }
 
-            var stages = new Dictionary<string, double>();
-            var stage = Stopwatch.StartNew();
-            renderer.StageDone = name =>
-            {
-                Rlgl.DrawRenderBatchActive();
-                GlFinish();
-                stages[name] = stages.GetValueOrDefault(name) + stage.Elapsed.TotalMilliseconds;
-                stage.Restart();
-            };
-            for (int i = 0; i < 30; i++)
-            {
-                Raylib.BeginDrawing();
-                stage.Restart();
-                renderer.Draw(host.World);
-                Raylib.EndDrawing();
-            }
+        host.RunFor(2f);
+        foreach (var d in spawner.Demons) d!.GetComponent<DemonScript>()!.health = float.MaxValue;
+        GameCanvas.Instance!.isFlashBlueNow = true;
+        FlashLightScript.Instance!.BlueBattery = 100f;
+        host.Step(30);
+        return host;
+    }
 
-            renderer.StageDone = null;
+    private static void TimeView(string view, EngineHost host, int rounds, float scale)
+    {
+        const int frames = 30;
+        var renderer = new SceneRenderer { RenderScale = scale };
+        var merged = StaticBatcher.Build(host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && StaticBatcher.CanMerge(r)).ToList());
+        var plain = Raylib.LoadMaterialDefault();
+        // A view without a camera (the menu) draws its interface alone; the baselines then look from the origin.
+        var camera = EngineCamera.Main;
+        var eye = camera?.Transform.Position ?? Vector3.Zero;
+        var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
+        var reye = new Vector3(eye.X, eye.Y, -eye.Z);
+        var raw = new Camera3D(reye, reye + new Vector3(forward.X, forward.Y, -forward.Z), Vector3.UnitY, camera?.FieldOfView ?? 60f, CameraProjection.Perspective);
+        for (int i = 0; i < 40; i++) Frame(renderer, host);
 
-            Console.WriteLine($"{view}: made-mesh uploads so far {renderer.RuntimeMeshUploads}");
-            Console.WriteLine($"{view}: stages, each waited for: " + string.Join(", ", stages.Select(kv => $"{kv.Key} {kv.Value / 30:0.00} ms")));
-            Console.WriteLine($"{view}: {inDraw / 30:0.00} ms in the renderer's calls, {inEnd / 30:0.00} ms in the end of the frame");
-            Console.WriteLine($"{view}: programs {renderer.ProgramsCompiled} compiled in {renderer.ProgramCompileMilliseconds:0} ms");
-            Console.WriteLine($"{view}: patches drawn {renderer.PatchesDrawn}, culled {renderer.PatchesCulled}, draw calls {renderer.DrawCalls}, extra passes {renderer.ExtraLightPasses}");
-            var sums = new double[Modes.Length];
-            var cpu = new double[Modes.Length];
-            for (int round = 0; round < rounds; round++)
-            {
-                for (int m = 0; m < Modes.Length; m++)
-                {
-                    renderer.ShadowsEnabled = m is not (1 or 3);
-                    renderer.GradingEnabled = m is not (2 or 3);
-                    Action draw = m switch
-                    {
-                        4 => () => RawRaylib.DrawMerged(raw, merged, plain),
-                        5 => () => RawRaylib.DrawMerged(raw, merged, litMaterial),
-                        _ => () => Frame(renderer, host),
-                    };
-                    for (int i = 0; i < 3; i++) draw();
-                    var process = Process.GetCurrentProcess();
-                    var cpuBefore = process.TotalProcessorTime;
-                    var clock = Stopwatch.StartNew();
-                    for (int i = 0; i < frames; i++) draw();
-                    sums[m] += clock.Elapsed.TotalMilliseconds / frames;
-                    process.Refresh();
-                    cpu[m] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-                }
-            }
+        var stages = new Dictionary<string, double>();
+        var stage = Stopwatch.StartNew();
+        renderer.StageDone = name =>
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+            stages[name] = stages.GetValueOrDefault(name) + stage.Elapsed.TotalMilliseconds;
+            stage.Restart();
+        };
+        double ui = 0, swap = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            stage.Restart();
+            renderer.Draw(host.World);
+            stage.Restart();
+            UiRenderer.Shared.Draw(host.World);
+            Rlgl.DrawRenderBatchActive();
+            GlFinish();
+            ui += stage.Elapsed.TotalMilliseconds;
+            stage.Restart();
+            Raylib.EndDrawing();
+            swap += stage.Elapsed.TotalMilliseconds;
+        }
 
-            double baseline = sums[4] / rounds;
+        renderer.StageDone = null;
+        Console.WriteLine($"{view}: where the frame's time goes, each stage waited for: " + string.Join(", ", stages.Select(kv => $"{kv.Key} {kv.Value / frames:0.00}")) +
+                          $", interface {ui / frames:0.00}, swap {swap / frames:0.00} ms");
+        Console.WriteLine($"{view}: patches drawn {renderer.PatchesDrawn}, culled {renderer.PatchesCulled}, draw calls {renderer.DrawCalls}, extra passes {renderer.ExtraLightPasses}, " +
+                          $"programs {renderer.ProgramsCompiled} compiled in {renderer.ProgramCompileMilliseconds:0} ms, {merged.Count} merged patches in all");
+
+        // The automatic scale, fed the finished frames' times until it has held one scale for four seconds (at most 20 s).
+        var auto = new RenderScaleController();
+        int held = 0, settleFrames = 0;
+        var frameClock = Stopwatch.StartNew();
+        while (held < 240 && settleFrames < 1200)
+        {
+            renderer.RenderScale = auto.Scale;
+            frameClock.Restart();
+            Frame(renderer, host);
+            held = auto.Add(frameClock.Elapsed.TotalSeconds) ? 0 : held + 1;
+            settleFrames++;
+        }
+
+        float settled = auto.Scale;
+        Console.WriteLine($"{view}: the automatic scale settled at {settled:0.00} after {settleFrames - held} frames ({auto.Changes} changes)");
+
+        var sums = new double[Modes.Length];
+        var cpu = new double[Modes.Length];
+        for (int round = 0; round < rounds; round++)
+        {
             for (int m = 0; m < Modes.Length; m++)
             {
-                double ms = sums[m] / rounds;
-                // CPU time a frame, over the 16.7 ms of a frame at 60 a second: the cores a capped game would keep busy.
-                double cores = cpu[m] / rounds / (1000.0 / 60.0);
-                Console.WriteLine($"{view,-10} {Modes[m],-14} {ms,7:0.00} ms  {ms / baseline,5:0.00}x  cpu {cpu[m] / rounds,6:0.0} ms = {cores,4:0.0} cores at 60 fps");
+                renderer.ShadowsEnabled = m != 2;
+                renderer.GradingEnabled = m != 3;
+                renderer.RenderScale = m == 1 ? settled : scale;
+                Action draw = m switch
+                {
+                    4 => () => RawRaylib.DrawMerged(raw, merged.Select(b => b.Mesh).ToList(), plain),
+                    5 => () =>
+                    {
+                        Raylib.BeginDrawing();
+                        renderer.DrawRawLit(raw, merged);
+                        Rlgl.DrawRenderBatchActive();
+                        GlFinish();
+                        Raylib.EndDrawing();
+                    }
+                    ,
+                    _ => () => Frame(renderer, host),
+                };
+                // The lit baseline takes the lamps and shadow maps of a game frame drawn just before, as in play.
+                if (m == 5) Frame(renderer, host);
+                for (int i = 0; i < 3; i++) draw();
+                var process = Process.GetCurrentProcess();
+                var cpuBefore = process.TotalProcessorTime;
+                var clock = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) draw();
+                sums[m] += clock.Elapsed.TotalMilliseconds / frames;
+                process.Refresh();
+                cpu[m] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
             }
         }
 
+        double unlit = sums[4] / rounds, lit = sums[5] / rounds;
+        for (int m = 0; m < Modes.Length; m++)
+        {
+            double ms = sums[m] / rounds;
+            // CPU time a frame, over the 16.7 ms of a frame at 60 a second: the cores a capped game would keep busy.
+            double cores = cpu[m] / rounds / (1000.0 / 60.0);
+            string at = m == 1 ? $" (scale {settled:0.00})" : "";
+            Console.WriteLine($"{view,-12} {Modes[m],-14} {ms,7:0.00} ms  {ms / unlit,5:0.00}x unlit  {ms / lit,5:0.00}x lit  cpu {cpu[m] / rounds,6:0.0} ms = {cores,4:0.0} cores at 60 fps{at}");
+        }
+
         renderer.Dispose();
-        foreach (var m in merged) Raylib.UnloadMesh(m);
-        Raylib.UnloadShader(litShader);
-        host.Dispose();
-        Raylib.CloseWindow();
-        return 0;
+        foreach (var b in merged) Raylib.UnloadMesh(b.Mesh);
     }
 
     /// <summary>Compiles every combination of the surface shader's features (0, 1 and 16 lamps), with and without gathers.</summary>
@@ -187,10 +283,14 @@ public static unsafe class RenderProbe
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
+    /// <summary>One frame as the window draws it: the world, the interface, the picture finished.</summary>
     private static void Frame(SceneRenderer renderer, EngineHost host)
     {
         Raylib.BeginDrawing();
         renderer.Draw(host.World);
+        UiRenderer.Shared.Draw(host.World);
+        Rlgl.DrawRenderBatchActive();
+        GlFinish();
         Raylib.EndDrawing();
     }
 }

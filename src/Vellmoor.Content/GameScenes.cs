@@ -49,6 +49,9 @@ public static class GameScenes
         LightingScenes.AddTo(catalogue);
         DayNightTestScene.AddTo(catalogue);
         SchoolRenderViews.AddTo(catalogue);
+        // The scenes a player plays keep his progress; every other one shows a piece of the game on a store
+        // of its own, so looking at the ending or a room cannot overwrite what he has collected.
+        catalogue.PlayerStoreOnlyFor(MainMenu, School, DemonNight.SchoolDemonNight.Name);
         return catalogue;
     }
 }

@@ -78,25 +78,31 @@ internal sealed class DesktopHost
             world.Building(() => new SceneObject(world, "PlaythroughBot").AddComponent<PlaythroughBot>(b => b.controls = botInput));
         }
 
-        var renderer = new SceneRenderer
-        {
-            RenderScale = _options.RenderScale ?? DisplaySettings.RenderScale(store),
-            ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store),
-        };
+        var renderer = new SceneRenderer { ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store) };
+        var autoScale = new RenderScaleController { Floor = DisplaySettings.RenderScaleFloor(store) };
+        float scale = _options.RenderScale ?? DisplaySettings.RenderScale(store);
+        int cap = _options.FrameCap ?? DisplaySettings.FrameCap(store);
+        ApplyScale(renderer, autoScale, scale, cap);
 
         int frame = 0;
         int display = DisplaySettings.Version;
-        var stats = _options.Stats ? new FrameStats() : null;
+        var stats = _options.Stats ? new FrameStats(PictureFinish.Available) : null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
         {
             if (display != DisplaySettings.Version)
             {
                 // Changed in the settings: the stored choice now holds, over the command line's.
                 display = DisplaySettings.Version;
-                renderer.RenderScale = DisplaySettings.RenderScale(store);
-                renderer.ShadowsEnabled = DisplaySettings.Shadows(store);
-                Raylib.SetTargetFPS(DisplaySettings.FrameCap(store));
+                scale = DisplaySettings.RenderScale(world.Store);
+                cap = DisplaySettings.FrameCap(world.Store);
+                autoScale.Floor = DisplaySettings.RenderScaleFloor(world.Store);
+                ApplyScale(renderer, autoScale, scale, cap);
+                renderer.ShadowsEnabled = DisplaySettings.Shadows(world.Store);
+                Raylib.SetTargetFPS(cap);
             }
+
+            double frameStart = clock.Elapsed.TotalSeconds;
 
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             if (_options.Autoplay) botInput.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -121,6 +127,21 @@ internal sealed class DesktopHost
             }
 
             stats?.Drawn();
+            bool auto = scale == DisplaySettings.AutoRenderScale;
+            if (auto || stats != null)
+            {
+                // The picture finished, the frame cap's wait not begun: the time the frame really took.
+                Rlgl.DrawRenderBatchActive();
+                PictureFinish.Wait();
+                stats?.Finished(renderer.RenderScale);
+            }
+
+            // A scene without a 3D view (the menu) has no pixels for the scale to spare: its times would only move it by the load.
+            if (auto && !world.Scenes.AwaitingFirstFrame && Camera.Main != null && autoScale.Add(clock.Elapsed.TotalSeconds - frameStart))
+            {
+                renderer.RenderScale = autoScale.Scale;
+            }
+
             Raylib.EndDrawing();
             stats?.Shown();
 
@@ -136,6 +157,19 @@ internal sealed class DesktopHost
         world.Dispose();
         Raylib.CloseWindow();
         return shot ? 0 : 1;
+    }
+
+    /// <summary>A fixed scale, or the automatic one (starting at full size) held to the frame cap's period (60 a second when uncapped).</summary>
+    private static void ApplyScale(SceneRenderer renderer, RenderScaleController autoScale, float scale, int cap)
+    {
+        autoScale.Budget = 1.0 / (cap > 0 ? cap : DisplaySettings.DefaultFrameCap);
+        if (scale != DisplaySettings.AutoRenderScale)
+        {
+            renderer.RenderScale = scale;
+            return;
+        }
+
+        renderer.RenderScale = autoScale.Scale;
     }
 
     private void ToggleFullscreen()

@@ -26,6 +26,7 @@ public sealed class World : IDisposable
     private readonly List<object> _destroyQueue = new();
     private readonly List<(object Target, double At)> _delayedDestroys = new();
     private readonly List<WorldSystem> _systems = new();
+    private KeyValueStore? _sceneStore;
     private int _buildDepth;
     private bool _disposed;
 
@@ -34,7 +35,7 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         Input = new InputState(options.Input ?? new ScriptedInput());
-        Store = options.Store ?? new KeyValueStore(null);
+        PlayerStore = options.Store ?? new KeyValueStore(null);
         DataDirectory = options.DataDirectory;
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Scenes = new SceneManager(this, options.Catalogue ?? new SceneCatalogue());
@@ -52,7 +53,14 @@ public sealed class World : IDisposable
 
     public InputState Input { get; }
 
-    public KeyValueStore Store { get; }
+    /// <summary>
+    /// The store the running scene reads and writes: the player's own, or, while a scene that only shows
+    /// something runs (see <see cref="SceneDefinition.OwnStore"/>), one of its own in memory.
+    /// </summary>
+    public KeyValueStore Store => _sceneStore ?? PlayerStore;
+
+    /// <summary>The player's store (his file, in a run with a data folder), whatever scene runs.</summary>
+    public KeyValueStore PlayerStore { get; }
 
     /// <summary>Where files of this run live (the store, the log, the online services' files); null in memory-only runs.</summary>
     public string? DataDirectory { get; }
@@ -74,6 +82,19 @@ public sealed class World : IDisposable
     {
         Current = this;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+    }
+
+    /// <summary>
+    /// Gives the scene about to replace the loaded ones its store. A scene that plays gets the player's own; one
+    /// that only shows something gets a copy of it in memory (his settings apply, and nothing it writes reaches
+    /// his file), kept while such scenes follow each other, so a restart in one goes on from where it was.
+    /// </summary>
+    internal void UseStoreOf(SceneDefinition scene)
+    {
+        if (scene.OwnStore == (_sceneStore != null)) return;
+        Store.FlushIfDirty();
+        _sceneStore = scene.OwnStore ? PlayerStore.CopyInMemory() : null;
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnStoreReplaced();
     }
 
     // --- the frame --------------------------------------------------------------------------------------
@@ -477,7 +498,7 @@ public sealed class World : IDisposable
         }
 
         Routines.StopAll();
-        Store.Flush();
+        PlayerStore.FlushIfDirty();
         _disposed = true;
         StaticInstances.ResetAll();
         if (ReferenceEquals(Current, this)) Current = null;

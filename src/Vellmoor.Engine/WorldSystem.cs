@@ -18,6 +18,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>When the world's store is another one (a scene with a store of its own came, or went).</summary>
+    protected internal virtual void OnStoreReplaced()
+    {
+    }
+
     /// <summary>After input is sampled, before the physics steps (pointer events go out here).</summary>
     protected internal virtual void OnEarlyFrame()
     {

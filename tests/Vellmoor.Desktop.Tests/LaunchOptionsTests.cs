@@ -24,10 +24,23 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--frames 10 --frames 20", "--frames is given more than once")]
     [InlineData("--frames -1", "--frames needs")]
     [InlineData("--screenshot shot.jpg", "PNG")]
+    [InlineData("--render-scale 0", "from 0.25 to 1, or auto")]
+    [InlineData("--render-scale Auto", "from 0.25 to 1, or auto")]
     public void Wrong_command_lines_are_refused_with_the_reason(string line, string reason)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("auto", 0f)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("1", 1f)]
+    public void The_render_scale_is_a_fixed_share_of_the_window_or_auto(string value, float stored)
+    {
+        var options = LaunchOptions.Parse(new[] { "--render-scale", value }, out var error);
+        Assert.Null(error);
+        Assert.Equal(stored, options!.RenderScale);
     }
 
     [Fact]

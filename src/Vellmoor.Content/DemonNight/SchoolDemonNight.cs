@@ -56,10 +56,8 @@ public static class SchoolDemonNight
         if (LayerMask.LayerToName(DemonTemplate.Layer).Length == 0) LayerMask.SetLayerName(DemonTemplate.Layer, DemonTemplate.LayerName);
         // The blue rays stop at the building (layer 0) and burn what is on the demons' layer.
         var torch = FlashlightRig.Build(camera, (1 << DemonTemplate.Layer) | 1);
-        // A night meant to be won: the blue light burns a demon in two to four seconds of aim (by difficulty, read
-        // where her senses read it) and reaches as far as its disc shows bright.
-        int difficulty = Array.IndexOf(DefaultNamespace.MonsterDifficulty.Table, DefaultNamespace.MonsterDifficulty.Current);
-        torch.DamageRate = DemonNightRun.BurnRates[Math.Clamp(difficulty, 0, DemonNightRun.BurnRates.Length - 1)];
+        // A night meant to be won: the blue light reaches as far as its disc shows bright, and follows the view
+        // closely (the night's run sets how fast it burns, by difficulty).
         torch.burnRange = 7f;
         torch.speed = 14f;
 

@@ -40,6 +40,7 @@ public static class GameCanvasBuilder
         Subtitle(root, canvas);
         Note(root, canvas);
         canvas.Panel_StartMenu = StartPanel(root, canvas, intro);
+        canvas.Panel_ConfirmNewGame = ConfirmNewGamePanel(root, canvas);
         canvas.Panel_Pause = PausePanel(root, canvas);
         canvas.Panel_Settings = SettingsPanelBuilder.Build(root, canvas.Click_Close_Settings);
         canvas.Panel_GameOver = GameOverPanel(root, canvas);
@@ -223,12 +224,35 @@ public static class GameCanvasBuilder
 
         var buttons = Column(panel, new Vector2(0, -140));
         var play = MenuButton(buttons, "Button_Play", "PLAY", () => intro.StartGame(false));
-        var newGame = MenuButton(buttons, "NewGameButton", "NEW GAME", () => intro.StartGame(true));
+        var newGame = MenuButton(buttons, "NewGameButton", "NEW GAME", canvas.Click_NewGame);
         MenuButton(buttons, "Button_Settings", "SETTINGS", canvas.Click_Settings);
         MenuButton(buttons, "Button_Menu", "MAIN MENU", canvas.Click_BacktoMenu);
         panel.AddComponent<KeyboardMenu>();
         canvas.MainMenuPlayText = play.GetComponentInChildren<Text>();
         canvas.NewGameButton = newGame.SceneObject;
+        return panel;
+    }
+
+    public const string ConfirmNewGameText = "Erase your progress?";
+
+    private static SceneObject ConfirmNewGamePanel(SceneObject root, GameCanvas canvas)
+    {
+        var panel = UiFactory.CreatePanel(root, "Panel_ConfirmNewGame", new Color(0.02f, 0.015f, 0.015f, 0.85f)).SceneObject;
+        UiFactory.CreatePanel(panel, "Vignette", Color.White, UiArt.Vignette).RaycastTarget = false;
+        Title(panel, "NEW GAME", 120, -280);
+        var question = Label(panel, "Text_Question", ConfirmNewGameText, 48, Bone);
+        question.Font = UiFont.Serif;
+        Place(question.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(1400, 70));
+        var note = Label(panel, "Text_Kept", "<i>your settings are kept.</i>", 34, Ash);
+        note.Font = UiFont.Serif;
+        Place(note.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(1400, 50));
+        var buttons = Column(panel, new Vector2(0, -200));
+        // The safe answer first: it is where the keyboard lands first, and where NEW GAME was, so a double
+        // click on that button keeps the progress.
+        MenuButton(buttons, "Button_CancelNewGame", "NO", canvas.Click_CancelNewGame);
+        MenuButton(buttons, "Button_ConfirmNewGame", "YES", canvas.Click_ConfirmNewGame);
+        panel.AddComponent<KeyboardMenu>(m => m.onEscape = canvas.Click_CancelNewGame);
+        panel.SetActive(false);
         return panel;
     }
 

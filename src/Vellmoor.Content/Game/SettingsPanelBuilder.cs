@@ -143,8 +143,8 @@ public static class SettingsPanelBuilder
     public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
 
     /// <summary>
-    /// The display settings, for slower machines: the render scale, the shadows and the frame cap, each applied at
-    /// once and kept in the store. It goes back to the settings.
+    /// The display settings, for slower machines: the render scale (automatic, down to a floor, or fixed), the
+    /// shadows and the frame cap, each applied at once and kept in the store. It goes back to the settings.
     /// </summary>
     private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
     {
@@ -152,14 +152,33 @@ public static class SettingsPanelBuilder
 
         var store = panel.World.Store;
         var column = new Column(panel, -60);
-        var scale = column.Slider("Slider_RenderScale", "Render scale", 0.5f, 1f, () => DisplaySettings.RenderScale(store), "0%");
-        // In steps of 5 %, so the far right end is the window's own size and not a shade under it; the knob
-        // and its label show the step taken.
+        // Auto (the default) follows the frame time down to the floor the slider then sets; off, the slider sets the
+        // scale itself. Either way in steps of 5 %, so the far right end is the window's own size and not a shade
+        // under it; the knob and its label show the step taken.
+        var auto = column.Toggle("Toggle_AutoRenderScale", "Render scale: Auto");
+        var scale = column.Slider("Slider_RenderScale", "Render scale", 0.5f, 1f, null, "0%");
+        var scaleLabel = panel.Transform.Find("Label_Slider_RenderScale")?.SceneObject.GetComponent<Text>();
+        void ShowScale()
+        {
+            bool on = DisplaySettings.IsAutoRenderScale(store);
+            auto.SetIsOnWithoutNotify(on);
+            scale.SetValueWithoutNotify(on ? DisplaySettings.RenderScaleFloor(store) : DisplaySettings.RenderScale(store));
+            if (scaleLabel != null) scaleLabel.Content = on ? "Lowest render scale" : "Render scale";
+        }
+
+        ShowScale();
+        auto.OnValueChanged.AddListener(on =>
+        {
+            // Leaving Auto keeps the picture at the floor it was allowed to fall to, a scale the player can raise.
+            DisplaySettings.SetRenderScale(store, on ? DisplaySettings.AutoRenderScale : MathF.Round(scale.Value * 20f) / 20f);
+            ShowScale();
+        });
         scale.OnValueChanged.AddListener(v =>
         {
             float step = MathF.Round(v * 20f) / 20f;
             scale.SetValueWithoutNotify(step);
-            DisplaySettings.SetRenderScale(store, step);
+            if (DisplaySettings.IsAutoRenderScale(store)) DisplaySettings.SetRenderScaleFloor(store, step);
+            else DisplaySettings.SetRenderScale(store, step);
         });
         var shadows = column.Toggle("Toggle_Shadows", "Shadows");
         shadows.SetIsOnWithoutNotify(DisplaySettings.Shadows(store));

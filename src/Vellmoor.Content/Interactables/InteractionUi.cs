@@ -18,14 +18,16 @@ public static class InteractionUi
 
     /// <summary>
     /// The bar along the bottom of the screen (or centred in <paramref name="parent"/> when <paramref name="centred"/>,
-    /// for a canvas that keeps its own inventory rectangle); the bar's root carries the inventory manager.
+    /// for a canvas that keeps its own inventory rectangle). The bar's root carries the inventory manager unless
+    /// <paramref name="managerOn"/> names an object for it: one that is active from the start, where the bar is
+    /// hidden behind the start panel, so that the manager hears a new game started from that panel.
     /// </summary>
-    public static InventoryManager InventoryBar(SceneObject parent, int slots = SlotCount, bool centred = false)
+    public static InventoryManager InventoryBar(SceneObject parent, int slots = SlotCount, bool centred = false, SceneObject? managerOn = null)
     {
         float width = slots * SlotSize + (slots - 1) * SlotGap;
         var bar = UiFactory.CreateRect(parent, "InventoryBar", centred ? new Vector2(0.5f) : new Vector2(0.5f, 0f),
             centred ? Vector2.Zero : new Vector2(0f, 90f), new Vector2(width, SlotSize)).SceneObject;
-        var manager = bar.AddComponent<InventoryManager>();
+        var manager = (managerOn ?? bar).AddComponent<InventoryManager>();
 
         var labelRect = UiFactory.CreateRect(bar, "ItemDisplayName", new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(width, 40f));
         var label = UiFactory.CreateText(labelRect.SceneObject, "Text", "", 30f, new Color(1f, 0.92f, 0.75f));
@@ -116,8 +118,8 @@ public static class InteractionUi
     public static QuestObjectivesUI? InstallInto(GameCanvas canvas)
     {
         var hud = canvas.Panel_GameUI ?? canvas.SceneObject;
-        if (canvas.Inventory != null && canvas.Inventory.GetComponentInChildren<InventoryManager>(true) == null)
-            InventoryBar(canvas.Inventory, centred: true);
+        if (canvas.Inventory != null && canvas.SceneObject.GetComponentInChildren<InventoryManager>(true) == null)
+            InventoryBar(canvas.Inventory, centred: true, managerOn: canvas.SceneObject);
 
         var tasks = canvas._questObjectivesUI;
         if (tasks != null)

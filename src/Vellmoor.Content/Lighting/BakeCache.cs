@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Content.Lighting;
 
@@ -9,12 +10,17 @@ namespace Vellmoor.Content.Lighting;
 /// Baked light made once and kept: in memory for the rest of the run, and as a file in the data folder
 /// for the next runs. A bake is known by everything that shapes it (lights, region, cell size, walls) and
 /// by the build of the baker, so a changed level or a new game version bakes afresh and an unchanged one
-/// never bakes twice. A damaged or unreadable file is baked again, never trusted.
+/// never bakes twice. A file carries a checksum of its contents: a damaged, unreadable or foreign file is
+/// baked again, never trusted.
 /// </summary>
 public static class BakeCache
 {
-    /// <summary>Raise when the file layout changes.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>Raise when the file layout changes (2: the light's directions kept too, and a SHA-256 of the rest closes the file).</summary>
+    public const int FormatVersion = 2;
+
+    // Magic, version, the grid's three sizes, and whether the directions follow the light.
+    private const int HeaderBytes = 6 * sizeof(int);
+    private const int ChecksumBytes = 32;
 
     public const string FolderName = "baked-light";
 
@@ -56,9 +62,9 @@ public static class BakeCache
         string? folder = Folder;
         if (folder == null)
         {
-            var store = World.Current?.Store.FilePath;
-            if (store == null) return null;
-            folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(store))!, FolderName);
+            var data = World.Current?.DataDirectory;
+            if (data == null) return null;
+            folder = Path.Combine(Path.GetFullPath(data), FolderName);
         }
 
         var safe = string.Concat(name.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_'));
@@ -116,50 +122,70 @@ public static class BakeCache
         int ex = Math.Max(1, (int)MathF.Ceiling(size.X / cellSize));
         int ey = Math.Max(1, (int)MathF.Ceiling(size.Y / cellSize));
         int ez = Math.Max(1, (int)MathF.Ceiling(size.Z / cellSize));
-        if (!File.Exists(path)) return null;
-        try
+        var volume = new LightVolumeTexture(name, region, ex, ey, ez);
+        int cells = volume.Pixels.Length;
+        byte[]? bytes = BoundedFile.Read(path, HeaderBytes + 2 * cells + ChecksumBytes, "bake of this region", out string? refused);
+        if (bytes == null)
         {
-            using var r = new BinaryReader(File.OpenRead(path));
-            if (r.ReadUInt32() != Magic || r.ReadInt32() != FormatVersion) throw new InvalidDataException("not a bake of this version");
-            int nx = r.ReadInt32(), ny = r.ReadInt32(), nz = r.ReadInt32();
-            if (nx != ex || ny != ey || nz != ez) throw new InvalidDataException("a grid of another size");
-            var volume = new LightVolumeTexture(name, region, nx, ny, nz);
-            int read = r.Read(volume.Pixels, 0, volume.Pixels.Length);
-            if (read != volume.Pixels.Length || r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("wrong length");
-            volume.Smooth = true;
-            volume.Apply();
-            return volume;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or EndOfStreamException)
-        {
-            Log.Error($"Baked light {Path.GetFileName(path)} is unreadable ({e.Message}); baking it again.");
+            if (refused != null) Unreadable(path, DataFolder.ShowIn(refused, DataFolderOf(path)));
             return null;
         }
+
+        string? problem = null;
+        var span = bytes.AsSpan();
+        if (bytes.Length < HeaderBytes) problem = "wrong length";
+        else if (BitConverter.ToUInt32(span) != Magic || BitConverter.ToInt32(span[4..]) != FormatVersion) problem = "not a bake of this version";
+        else if (BitConverter.ToInt32(span[8..]) != ex || BitConverter.ToInt32(span[12..]) != ey || BitConverter.ToInt32(span[16..]) != ez) problem = "a grid of another size";
+        else if (BitConverter.ToInt32(span[20..]) is not (0 or 1)) problem = "not a bake of this version";
+        else if (bytes.Length != HeaderBytes + (1 + BitConverter.ToInt32(span[20..])) * cells + ChecksumBytes) problem = "wrong length";
+        else if (!SHA256.HashData(span[..^ChecksumBytes]).AsSpan().SequenceEqual(span[^ChecksumBytes..])) problem = "its contents do not match their checksum";
+        if (problem != null)
+        {
+            Unreadable(path, problem);
+            return null;
+        }
+
+        span.Slice(HeaderBytes, cells).CopyTo(volume.Pixels);
+        if (BitConverter.ToInt32(span[20..]) == 1)
+        {
+            volume.Directions = new LightVolumeTexture(name + "Directions", region, ex, ey, ez) { Smooth = true };
+            span.Slice(HeaderBytes + cells, cells).CopyTo(volume.Directions.Pixels);
+            volume.Directions.Apply();
+        }
+
+        volume.Smooth = true;
+        volume.Apply();
+        return volume;
     }
+
+    private static void Unreadable(string path, string why) => Log.Error($"Baked light {Path.GetFileName(path)} is unreadable ({why}); baking it again.");
+
+    /// <summary>The data folder the bake folder lies in, which log lines name paths relative to.</summary>
+    private static string? DataFolderOf(string path) => Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(path)));
 
     private static void TryWrite(string path, LightVolumeTexture volume)
     {
-        string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var w = new BinaryWriter(File.Create(temp)))
-            {
-                w.Write(Magic);
-                w.Write(FormatVersion);
-                w.Write(volume.CellsX);
-                w.Write(volume.CellsY);
-                w.Write(volume.CellsZ);
-                w.Write(volume.Pixels);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            var directions = volume.Directions;
+            int cells = volume.Pixels.Length;
+            var bytes = new byte[HeaderBytes + (directions != null ? 2 : 1) * cells + ChecksumBytes];
+            var span = bytes.AsSpan();
+            BitConverter.TryWriteBytes(span, Magic);
+            BitConverter.TryWriteBytes(span[4..], FormatVersion);
+            BitConverter.TryWriteBytes(span[8..], volume.CellsX);
+            BitConverter.TryWriteBytes(span[12..], volume.CellsY);
+            BitConverter.TryWriteBytes(span[16..], volume.CellsZ);
+            BitConverter.TryWriteBytes(span[20..], directions != null ? 1 : 0);
+            volume.Pixels.CopyTo(span[HeaderBytes..]);
+            directions?.Pixels.CopyTo(span[(HeaderBytes + cells)..]);
+            SHA256.HashData(span[..^ChecksumBytes], span[^ChecksumBytes..]);
+            AtomicFile.Write(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Baked light could not be kept in the data folder ({e.Message}); it will be baked again next run.");
-            try { File.Delete(temp); }
-            catch (Exception) { }
+            Log.Error($"Baked light could not be kept in the data folder ({DataFolder.ShowIn(e.Message, DataFolderOf(path))}); it will be baked again next run.");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmoor.Engine.Navigation;
+using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content.School;
@@ -8,7 +9,9 @@ namespace Vellmoor.Content.School;
 /// What the school's door template leaves on a door for the door's behaviour to drive: its name and keys from the
 /// plan, the hinge the leaf turns on, the leaf (with its collider) and the navigation gate of the doorway.
 /// <see cref="SetOpen"/> swings the leaf at once and frees or blocks the gate; an animated opening turns
-/// <see cref="Hinge"/> itself and calls <see cref="SetGate"/>.
+/// <see cref="Hinge"/> itself and calls <see cref="SetGate"/>. The doorway's visibility portals open with the
+/// gate and shut only once the leaf has swung back into its frame, so nothing behind a closing door vanishes
+/// while it can still be seen round the leaf.
 /// </summary>
 public sealed class DoorRig : Component
 {
@@ -21,6 +24,7 @@ public sealed class DoorRig : Component
     public SceneObject? Hinge;
     public SceneObject? Leaf;
     public NavigationGate? Gate;
+    public readonly List<VisibilityPortal> Portals = new();
 
     public bool IsOpen { get; private set; }
 
@@ -34,11 +38,29 @@ public sealed class DoorRig : Component
         }
 
         SetGate(open);
+        if (!open) ShutPortals();
     }
 
     public void SetGate(bool open)
     {
         IsOpen = open;
         if (Gate != null) Gate.IsOpen = open;
+        if (open)
+        {
+            foreach (var portal in Portals) portal.IsShut = false;
+        }
+    }
+
+    /// <summary>Whether the leaf stands in its frame (within a degree).</summary>
+    public bool LeafShut => Hinge == null || MathF.Abs(Hinge.Transform.LocalRotation.W) > 0.99996f;
+
+    protected override void Update()
+    {
+        if (!IsOpen && Portals.Count > 0 && !Portals[0].IsShut && LeafShut) ShutPortals();
+    }
+
+    private void ShutPortals()
+    {
+        foreach (var portal in Portals) portal.IsShut = true;
     }
 }

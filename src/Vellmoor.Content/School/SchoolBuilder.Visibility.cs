@@ -14,6 +14,15 @@ public static partial class SchoolBuilder
         var cells = SchoolVisibility.Cells(b.Plan);
         foreach (var cell in cells) root.CreateChild(cell.Name + "Cell", Vector3.Zero).AddComponent<VisibilityCell>().Region = cell.Region;
         foreach (var portal in SchoolVisibility.Portals(b.Plan, cells))
-            root.CreateChild(portal.Name, Vector3.Zero).AddComponent<VisibilityPortal>().Opening = portal.Opening;
+        {
+            var opening = root.CreateChild(portal.Name, Vector3.Zero).AddComponent<VisibilityPortal>();
+            opening.Opening = portal.Opening;
+            // A door in the opening shuts it while the door is shut.
+            if (portal.Door is { } door && b.Objects.TryGetValue(door, out var o) && o.GetComponent<DoorRig>() is { } rig)
+            {
+                rig.Portals.Add(opening);
+                opening.IsShut = !rig.IsOpen && rig.LeafShut;
+            }
+        }
     }
 }

@@ -26,6 +26,7 @@ public sealed partial class SchoolTemplates
     {
         Extend(PlanKinds.DeskWithDrawer, DrawerInDesk);
         Extend(PlanKinds.Desk, ClearDoorway);
+        Extend(PlanKinds.Chair, ClearDoorway);
         Extend(PlanKinds.ItemSpot, QuestItemAtSpot);
         Register(InteractKinds.QuestBook, QuestBook);
         Register(InteractKinds.Note, (b, e, o) => Inside(b, e, Props.Note(Loose(b, o), e.Name + "Sheet", Vector3.Zero, 0f, e.Option("text")).SceneObject));
@@ -102,11 +103,20 @@ public sealed partial class SchoolTemplates
     /// <summary>
     /// The pupils' desks stand 0.7 m apart, too close for the player to pass between, and the row nearest a door
     /// stands across it: a desk in line with one of its room's doorways is left out, so each door opens onto a
-    /// gangway through the room.
+    /// gangway through the room. Its chair goes with it: left standing, it and the chair of the row before
+    /// narrow the gangway to 0.6 m, and the room's walkable area falls apart into pieces no path joins.
     /// </summary>
     private static void ClearDoorway(SchoolBuild b, PlanEntry e, SceneObject o)
     {
         const float halfX = 0.275f, halfZ = 0.55f, body = 0.45f;
+        if (e.Kind == PlanKinds.Chair)
+        {
+            // A pupil's chair is known by its desk's name; other chairs (the staff room's) stay.
+            int at = e.Name.LastIndexOf("Chair", StringComparison.Ordinal);
+            if (at < 0 || !b.ByName.TryGetValue(e.Name[..at] + "Desk" + e.Name[(at + 5)..], out var desk) || desk.Kind != PlanKinds.Desk) return;
+            e = desk;
+        }
+
         if (!b.ByName.TryGetValue(e.Room, out var room)) return;
         var min = room.Position - room.Size / 2f;
         var max = room.Position + room.Size / 2f;

@@ -20,7 +20,8 @@ public static class SchoolVisibility
         public Bounds Region => Bounds.FromMinMax(new Vector3(X0, Floor - 0.1f, Z0), new Vector3(X1, Floor + SchoolPlan.CeilingHeight + 0.1f, Z1));
     }
 
-    public readonly record struct Portal(string Name, Bounds Opening);
+    /// <summary>An opening; <see cref="Door"/> names the plan's door standing in it, if one does.</summary>
+    public readonly record struct Portal(string Name, Bounds Opening, string? Door = null);
 
     public static List<Cell> Cells(IReadOnlyList<PlanEntry> plan)
     {
@@ -89,7 +90,7 @@ public static class SchoolVisibility
                     if (to > from) covered.Add((from, to, e.Size.Y));
                     break;
                 case PlanKinds.Door when at > lo && at < hi:
-                    Add(portals, $"{name}_{e.Name}", alongX, line, floor, at - half - 0.06f, at + half + 0.06f, 0f, e.Size.Y + 0.08f);
+                    Add(portals, $"{name}_{e.Name}", alongX, line, floor, at - half - 0.06f, at + half + 0.06f, 0f, e.Size.Y + 0.08f, e.Name);
                     break;
                 case PlanKinds.Passage when at > lo && at < hi:
                     Add(portals, $"{name}_{e.Name}", alongX, line, floor, at - half, at + half, 0f, e.Size.Y);
@@ -121,11 +122,12 @@ public static class SchoolVisibility
         return MathF.Abs((alongX ? e.Position.Z : e.Position.X) - line) < 0.15f;
     }
 
-    private static void Add(List<Portal> portals, string name, bool alongX, float line, float floor, float from, float to, float bottom, float top)
+    private static void Add(List<Portal> portals, string name, bool alongX, float line, float floor, float from, float to, float bottom, float top,
+        string? door = null)
     {
         var min = alongX ? new Vector3(from, floor + bottom, line - PortalDepth) : new Vector3(line - PortalDepth, floor + bottom, from);
         var max = alongX ? new Vector3(to, floor + top, line + PortalDepth) : new Vector3(line + PortalDepth, floor + top, to);
-        portals.Add(new Portal(name, Bounds.FromMinMax(min, max)));
+        portals.Add(new Portal(name, Bounds.FromMinMax(min, max), door));
     }
 
     private static bool Inside(Cell r, Cell o) =>

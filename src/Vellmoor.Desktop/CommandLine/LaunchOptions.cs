@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vellmoor.Engine.Rendering;
 
 namespace Vellmoor.Desktop.CommandLine;
 
@@ -7,7 +8,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S] [--shadows on|off] [--autoplay] [--stats]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S|auto] [--shadows on|off] [--autoplay] [--stats]";
 
     public string? Scene { get; private set; }
 
@@ -31,7 +32,7 @@ public sealed class LaunchOptions
     /// <summary>Frames a second the loop is held to; 0 leaves it uncapped; null takes the stored setting (60 by default).</summary>
     public int? FrameCap { get; private set; }
 
-    /// <summary>The fraction of the window the 3D view is drawn at before it is scaled up; null takes the stored setting.</summary>
+    /// <summary>The fraction of the window the 3D view is drawn at before it is scaled up (0: the automatic scale); null takes the stored setting.</summary>
     public float? RenderScale { get; private set; }
 
     /// <summary>Shadow maps on or off; null takes the stored setting (on).</summary>
@@ -116,9 +117,16 @@ public sealed class LaunchOptions
                     o.FrameCap = fps;
                     break;
                 case "--render-scale":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) || !(rs >= 0.25f && rs <= 1f))
+                    var scaleText = Value();
+                    if (scaleText == "auto")
                     {
-                        return Fail(out error, "--render-scale needs a number from 0.25 to 1");
+                        o.RenderScale = DisplaySettings.AutoRenderScale;
+                        break;
+                    }
+
+                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) || !(rs >= 0.25f && rs <= 1f))
+                    {
+                        return Fail(out error, "--render-scale needs a number from 0.25 to 1, or auto");
                     }
 
                     o.RenderScale = rs;

@@ -42,6 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _speck;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private RenderTexture2D _sharp;
+    private bool _hasSharp;
+    private Shader _sharpenShader;
+    private int _sharpenTexel = -1, _sharpenAmount = -1;
     private RenderTexture2D _average;
     private Shader _averageShader;
     private bool _hasAverage;
@@ -53,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _lightSpot = new Vector4[Shaders.MaxLights];
     private readonly List<Light> _bin = new();
     private readonly CellCuller _culler = new();
+    private readonly CellCuller _lightCuller = new();
     private readonly List<Bounds> _cellRegions = new();
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
@@ -244,7 +249,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var grading = camera.GetComponent<ColorGrading>();
         var active = GradingEnabled && grading is { IsActiveAndEnabled: true } ? grading : null;
         if (active is { AutoExposure: true }) Adapt(active);
-        Present(active, w, h);
+        var shown = _target.Texture;
+        if (SharpenEnabled && _target.Texture.Width < w)
+        {
+            Sharpen();
+            shown = _sharp.Texture;
+            StageDone?.Invoke("sharpen");
+        }
+
+        Present(shown, active, w, h);
         StageDone?.Invoke("grading");
     }
 
@@ -282,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         _cellRegions.Add(cell.Region);
                         break;
                     case VisibilityPortal portal when portal.IsActiveAndEnabled:
-                        _culler.AddPortal(portal.Opening);
+                        _culler.AddPortal(portal);
                         break;
                 }
             }
@@ -424,9 +437,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A lamp carried at the eye (the flashlight) throws every shadow straight back from where the eye
         // looks: what the eye cannot see through the rooms' doorways shades nothing the eye can, so it is left out.
+        // A lamp elsewhere shades only what it can itself see through the rooms' open doorways: its own view.
         bool atEye = spot != null && Vector3.DistanceSquared(spot.Transform.Position, eye) < 1f;
-        DrawBatchCasters(_batches, depth, spot, min, max, atEye ? _culler : null);
-        DrawBatchCasters(_resting.Batches, depth, spot, min, max, atEye ? _culler : null);
+        CellCuller? seen = atEye ? _culler : null;
+        if (spot != null && !atEye && _culler.CellCount > 0)
+        {
+            var f = Vector3.Normalize(spot.Transform.Forward);
+            var up = MathF.Abs(f.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+            var right = Vector3.Normalize(Vector3.Cross(up, f));
+            _lightCuller.CopyRooms(_culler);
+            _lightCuller.Update(spot.Transform.Position, f, Vector3.Cross(f, right), right, Math.Clamp(spot.SpotAngle, 1f, 170f), 1f, 0.05f, MathF.Max(spot.Range, 0.1f));
+            seen = _lightCuller;
+        }
+
+        DrawBatchCasters(_batches, depth, spot, min, max, seen);
+        DrawBatchCasters(_resting.Batches, depth, spot, min, max, seen);
 
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -572,6 +597,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The benchmarks' lit baseline: every given patch drawn by raylib's own mesh draw, nothing culled and in no
+    /// order, with the surface programs, the lamps (binned per patch as the frame bins them), the light volume
+    /// and the shadow maps of the last frame this renderer drew. What a frame costs beyond this is the
+    /// renderer's own: its gathering, culling, shadow passes, single renderers, sky, grading and bookkeeping.
+    /// </summary>
+    internal void DrawRawLit(Camera3D view, IReadOnlyList<StaticBatch> batches)
+    {
+        ForgetBindings();
+        Raylib.ClearBackground(RayColor.Black);
+        Raylib.BeginMode3D(view);
+        _frame++; // each program takes the last frame's shared values again
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var m = b.Material;
+            if (m.Unlit)
+            {
+                Use(new SceneVariantKey(0, false, false, false, false, false, true));
+            }
+            else
+            {
+                LightBins.Collect(_lights, b.EngineMin, b.EngineMax, _bin);
+                bool spot = MoveToFront(_shadowLight, 0);
+                bool sun = MoveToFront(_sunLight, spot ? 1 : 0);
+                int first = Math.Min(_bin.Count, Shaders.MaxLights);
+                Use(new SceneVariantKey(first, _boundVolume != null, _boundVolume?.Directions != null, spot, sun, false, false));
+                UploadLights(0, first, b.EngineMin, b.EngineMax);
+            }
+
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
+            _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
+            _u.SetInt(_u.BoxMap, 0);
+            _u.SetVec3(_u.BoxScale, Vector3.One);
+            _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
+            Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
+        }
+
+        Raylib.EndMode3D();
+        ForgetBindings();
     }
 
     /// <summary>Moves the light, if the bin holds it, to the given slot; whether it was there to move.</summary>
@@ -812,20 +880,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Present(ColorGrading? grading, int w, int h)
+    private void Present(Texture2D image, ColorGrading? grading, int w, int h)
     {
-        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var src = new Rectangle(0, 0, image.Width, -image.Height);
         var dst = new Rectangle(0, 0, w, h);
         if (grading == null)
         {
-            Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+            Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
             return;
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
         _grading.Begin(grading, auto);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, RayColor.White);
+        Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>Off: a view drawn below the window's size is scaled up as it is, unsharpened (for comparisons).</summary>
+    public bool SharpenEnabled { get; set; } = true;
+
+    /// <summary>
+    /// The view drawn below the window's size, sharpened at its own size into a second image, which the grading
+    /// then scales up: the pass costs the small image's pixels, not the window's, and leaves the grading alone.
+    /// The smaller the scale, the more the scaling up blurs, the more it sharpens.
+    /// </summary>
+    private void Sharpen()
+    {
+        int w = _target.Texture.Width, h = _target.Texture.Height;
+        if (!_hasSharp || _sharp.Texture.Width != w || _sharp.Texture.Height != h)
+        {
+            if (_hasSharp) Raylib.UnloadRenderTexture(_sharp);
+            _sharp = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_sharp.Texture, TextureFilter.Bilinear);
+            _hasSharp = true;
+        }
+
+        if (_sharpenTexel < 0)
+        {
+            _sharpenShader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.SharpenFragment);
+            _sharpenTexel = Raylib.GetShaderLocation(_sharpenShader, "texel");
+            _sharpenAmount = Raylib.GetShaderLocation(_sharpenShader, "amount");
+        }
+
+        float amount = Math.Clamp((1f - _renderScale) * 1.2f, 0.1f, 0.5f);
+        Raylib.SetShaderValue(_sharpenShader, _sharpenTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_sharpenShader, _sharpenAmount, amount, ShaderUniformDataType.Float);
+        // Sampled pixel for pixel: the neighbours are whole pixels apart.
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        Raylib.BeginTextureMode(_sharp);
+        Raylib.BeginShaderMode(_sharpenShader);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RayColor.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Raylib.SetTextureFilter(_target.Texture, _targetFilter);
     }
 
     /// <summary>
@@ -923,6 +1030,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.Dispose();
         Raylib.UnloadTexture(_speck);
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasSharp) Raylib.UnloadRenderTexture(_sharp);
+        if (_sharpenTexel >= 0) Raylib.UnloadShader(_sharpenShader);
         if (_hasAverage)
         {
             Raylib.UnloadRenderTexture(_average);

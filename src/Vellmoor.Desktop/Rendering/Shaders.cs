@@ -351,4 +351,29 @@ internal static class Shaders
             finalColor = vec4(textureLod(texture0, vec2(0.5), 16.0).rgb, 1.0);
         }
         """;
+
+    /// <summary>
+    /// Sharpens the 3D view drawn below the window's size before it is scaled up: each pixel is pushed away from
+    /// its four neighbours' mean, but never past the darkest or brightest of them, so edges steepen without a
+    /// halo and flat areas (and their noise) stay as they are.
+    /// </summary>
+    public const string SharpenFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float amount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 n = texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb;
+            vec3 s = texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb;
+            vec3 e = texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb;
+            vec3 lo = min(c, min(min(n, s), min(e, w)));
+            vec3 hi = max(c, max(max(n, s), max(e, w)));
+            finalColor = vec4(clamp(c + (4.0 * c - n - s - e - w) * amount, lo, hi), 1.0);
+        }
+        """;
 }

@@ -77,6 +77,8 @@ public sealed class AudioSystem : WorldSystem
 
     protected internal override void OnAttached() => LoadBusVolumes();
 
+    protected internal override void OnStoreReplaced() => LoadBusVolumes();
+
     public bool Paused
     {
         get => _mixer.Paused;

@@ -8,9 +8,18 @@ namespace Vellmoor.Engine.Diagnostics;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private StreamWriter? _writer;
+    private readonly string _shownPath;
+
+    /// <summary>Writes to a stream already open (a test's, or a device's), under the name given for messages.</summary>
+    internal FileLogSink(Stream stream, string shownPath)
+    {
+        _shownPath = shownPath;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
 
     public FileLogSink(string path)
     {
+        _shownPath = Storage.DataFolder.Show(path, null);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -19,7 +28,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: cannot write the log file {path}: {e.Message}");
+            Console.Error.WriteLine($"error: cannot write the log file {_shownPath}: {LogText.OneLine(Storage.DataFolder.ShowIn(e.Message, null))}");
             _writer = null;
         }
     }
@@ -31,15 +40,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             _writer.WriteLine(entry.ToString());
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            _writer = null;
+            // A full disk fails every write from here on; say so once, where the player can still read it.
+            Console.Error.WriteLine($"error: the log file {_shownPath} cannot be written ({LogText.OneLine(Storage.DataFolder.ShowIn(e.Message, null))}); the rest of this session's log goes to the console only.");
+            Drop();
         }
     }
 
-    public void Dispose()
+    public void Dispose() => Drop();
+
+    private void Drop()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What it still held could not be written either; the line above has said so.
+        }
     }
 }

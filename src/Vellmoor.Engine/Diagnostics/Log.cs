@@ -17,12 +17,13 @@ public static class Log
 
     public static void ClearSinks() => Sinks.Clear();
 
-    public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message));
+    public static void Info(string message) => Write(new LogEntry(LogLevel.Info, LogText.OneLine(message)));
 
-    public static void Error(string message) => Write(new LogEntry(LogLevel.Error, message));
+    public static void Error(string message) => Write(new LogEntry(LogLevel.Error, LogText.OneLine(message)));
 
+    // Every entry is one line whatever it carries: a newline in a message would start a line the game never wrote.
     public static void Exception(Exception exception) =>
-        Write(new LogEntry(LogLevel.Exception, exception.GetType().Name + ": " + exception.Message));
+        Write(new LogEntry(LogLevel.Exception, LogText.OneLine(exception.GetType().Name + ": " + exception.Message)));
 
     private static void Write(in LogEntry entry)
     {

@@ -80,8 +80,11 @@ public sealed class NavigationSystem : WorldSystem
         {
             var grid = s.Grid;
             if (grid == null) continue;
-            foreach (var gate in grid.Gates)
+            // Indexed, not foreach: the gates are a read-only list, whose enumerator would be a new object every call.
+            var gates = grid.Gates;
+            for (int i = 0; i < gates.Count; i++)
             {
+                var gate = gates[i];
                 if (!gate.IsAlive || !Matrix4x4.Invert(gate.BoxMatrix(), out var toBox)) continue;
                 // In the gate's unit box the doorway spans -0.5..0.5; the margin is in metres on each side.
                 var local = Vector3.Transform(position, toBox);

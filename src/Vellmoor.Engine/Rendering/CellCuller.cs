@@ -39,7 +39,21 @@ public sealed class CellCuller
 
     public void AddCell(Bounds region) => _cells.Add(region);
 
+    /// <summary>The same cells and open portals as another culler, for a second view of the same frame (a lamp's).</summary>
+    public void CopyRooms(CellCuller other)
+    {
+        Clear();
+        _cells.AddRange(other._cells);
+        _portals.AddRange(other._portals);
+    }
+
     public void AddPortal(Bounds opening) => _portals.Add(opening);
+
+    /// <summary>The portal's opening, unless a shut door fills it.</summary>
+    public void AddPortal(VisibilityPortal portal)
+    {
+        if (!portal.IsShut) _portals.Add(portal.Opening);
+    }
 
     /// <summary>Works out the visible cells for one view (the camera's axes in world space).</summary>
     public void Update(Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fieldOfViewDegrees, float aspect, float near, float far)

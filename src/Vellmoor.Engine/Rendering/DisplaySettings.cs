@@ -3,14 +3,21 @@ using Vellmoor.Engine.Storage;
 namespace Vellmoor.Engine.Rendering;
 
 /// <summary>
-/// The player's display settings as the store keeps them: the frame cap, the render scale and whether
-/// shadows are drawn. A damaged or out-of-range value reads as its default.
+/// The player's display settings as the store keeps them: the frame cap, the render scale (0 for the automatic
+/// one, the default) and the floor the automatic scale keeps to, and whether shadows are drawn. A damaged or
+/// out-of-range value reads as its default.
 /// </summary>
 public static class DisplaySettings
 {
     public const string FrameCapKey = "FrameRateCap";
     public const string RenderScaleKey = "RenderScale";
+    public const string RenderScaleFloorKey = "RenderScaleFloor";
     public const string ShadowsKey = "Shadows";
+
+    /// <summary>The stored render scale that means "follow the frame time" (see <see cref="RenderScaleController"/>).</summary>
+    public const float AutoRenderScale = 0f;
+
+    public const float DefaultRenderScaleFloor = 0.7f;
 
     /// <summary>The loop holds to this many frames a second unless the player chose otherwise; the game need not burn every core.</summary>
     public const int DefaultFrameCap = 60;
@@ -33,16 +40,32 @@ public static class DisplaySettings
         Version++;
     }
 
-    /// <summary>The fraction of the window the 3D view is drawn at, 0.25 to 1.</summary>
+    /// <summary>The fraction of the window the 3D view is drawn at, 0.25 to 1, or <see cref="AutoRenderScale"/>.</summary>
     public static float RenderScale(KeyValueStore store)
     {
-        float v = store.GetFloat(RenderScaleKey, 1f);
-        return v >= MinRenderScale && v <= 1f ? v : 1f;
+        float v = store.GetFloat(RenderScaleKey, AutoRenderScale);
+        return v == AutoRenderScale || (v >= MinRenderScale && v <= 1f) ? v : AutoRenderScale;
     }
 
+    public static bool IsAutoRenderScale(KeyValueStore store) => RenderScale(store) == AutoRenderScale;
+
+    /// <summary>A fixed scale (held at 0.25 to 1), or <see cref="AutoRenderScale"/>.</summary>
     public static void SetRenderScale(KeyValueStore store, float scale)
     {
-        store.SetFloat(RenderScaleKey, float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f);
+        store.SetFloat(RenderScaleKey, scale == AutoRenderScale ? AutoRenderScale : float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f);
+        Version++;
+    }
+
+    /// <summary>The lowest the automatic scale goes, 0.5 to 1.</summary>
+    public static float RenderScaleFloor(KeyValueStore store)
+    {
+        float v = store.GetFloat(RenderScaleFloorKey, DefaultRenderScaleFloor);
+        return v >= RenderScaleController.LowestFloor && v <= 1f ? v : DefaultRenderScaleFloor;
+    }
+
+    public static void SetRenderScaleFloor(KeyValueStore store, float floor)
+    {
+        store.SetFloat(RenderScaleFloorKey, float.IsFinite(floor) ? Math.Clamp(floor, RenderScaleController.LowestFloor, 1f) : DefaultRenderScaleFloor);
         Version++;
     }
 

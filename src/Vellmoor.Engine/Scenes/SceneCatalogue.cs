@@ -14,6 +14,20 @@ public sealed class SceneCatalogue
         return this;
     }
 
+    /// <summary>
+    /// Every scene but the named ones gets a store of its own (<see cref="SceneDefinition.OwnStore"/>); the
+    /// named ones play on the player's. An unknown name is a mistake of the caller.
+    /// </summary>
+    public void PlayerStoreOnlyFor(params string[] names)
+    {
+        foreach (var name in names)
+        {
+            if (Find(name) == null) throw new ArgumentException($"There is no scene named '{name}'.", nameof(names));
+        }
+
+        foreach (var scene in _scenes) scene.OwnStore = !names.Contains(scene.Name);
+    }
+
     public SceneDefinition? Find(string name) => _scenes.Find(s => s.Name == name);
 
     public SceneDefinition? Find(int buildIndex) => buildIndex >= 0 && buildIndex < _scenes.Count ? _scenes[buildIndex] : null;

@@ -171,7 +171,13 @@ public sealed class SceneManager
             foreach (var scene in _loaded.ToArray()) Unload(scene);
         }
 
-        if (mode == LoadSceneMode.Single) AwaitingFirstFrame = true;
+        if (mode == LoadSceneMode.Single)
+        {
+            AwaitingFirstFrame = true;
+            // After the old scene's destroy calls, which still write to the store they ran on.
+            _world.UseStoreOf(definition);
+        }
+
         var created = new Scene(definition.Name, Catalogue.IndexOf(definition.Name));
         _loaded.Add(created);
         if (mode == LoadSceneMode.Single || _loaded.Count == 1) ActiveScene = created;

@@ -22,15 +22,33 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = "the game is already running with this data folder (close it first, or start this one with another --data-dir)";
+            // Another copy's lock and a folder that takes no files (read-only, missing) both fail the open; only
+            // a folder that can be written to can be held by someone else.
+            string? unwritable = e is IOException and not (DirectoryNotFoundException or PathTooLongException) ? CannotWrite(folder) : DataFolder.ShowIn(e.Message, null);
+            error = unwritable == null
+                ? "the game is already running with this data folder (close it first, or start this one with another --data-dir)"
+                : $"the data folder {DataFolder.Show(folder, null)} cannot be written ({unwritable}); start the game with a --data-dir it can write to";
             return null;
         }
-        catch (UnauthorizedAccessException e)
+    }
+
+    /// <summary>Why no file can be made in the folder, or null when one can.</summary>
+    private static string? CannotWrite(string folder)
+    {
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
         {
-            error = $"the data folder cannot be locked: {e.Message}";
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
             return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DataFolder.ShowIn(e.Message, null);
         }
     }
 

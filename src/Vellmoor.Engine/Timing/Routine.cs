@@ -23,6 +23,9 @@ public sealed class Routine : IYieldInstruction
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The frame it was started in; it is first resumed in a later one.</summary>
+    internal int StartedInFrame { get; init; }
+
     internal void Stop()
     {
         IsRunning = false;

@@ -11,7 +11,7 @@ internal sealed class RoutineScheduler
 
     public Routine Start(Scenes.Component? owner, IEnumerator body, Clock clock)
     {
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { StartedInFrame = clock.FrameCount };
         // The first step runs at once, up to the first wait, as callers expect.
         if (routine.Advance(clock)) _routines.Add(routine);
         return routine;
@@ -23,7 +23,9 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var routine = _routines[i];
-            if (routine.IsRunning) routine.Advance(clock);
+            // One started earlier in this frame (a physics step, a start, a per-frame call) has just reached its
+            // first wait: "one frame" means the next frame, not the rest of this one.
+            if (routine.IsRunning && routine.StartedInFrame != clock.FrameCount) routine.Advance(clock);
         }
 
         _routines.RemoveAll(static r => !r.IsRunning);

@@ -7,7 +7,17 @@ public sealed class WaitForSeconds : IYieldInstruction
 
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    public float Seconds { get; private set; }
+
+    /// <summary>
+    /// The same wait for another span, for a routine that waits in a loop: yielding it again costs no new object.
+    /// One routine at a time may use an instance.
+    /// </summary>
+    public WaitForSeconds Again(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 
     public void Begin(Clock clock) => _until = clock.GameTime + Seconds;
 

@@ -2,7 +2,7 @@ using Vellmoor.Engine.Storage;
 
 /// <summary>
 /// What the ending panel reports, kept in the key/value store so it spans restarts: seconds played, times
-/// caught, the notes read, and whether the game was finished. A new game erases the store, and with it this.
+/// caught, the notes read, and whether the game was finished. A new game erases these with the story's progress.
 /// </summary>
 public static class EndingRecord
 {

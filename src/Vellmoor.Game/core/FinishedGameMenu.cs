@@ -3,8 +3,8 @@ using Vellmoor.Engine.Storage;
 using Vellmoor.Engine.UI;
 
 /// <summary>
-/// The main menu after a finished game: the play button becomes "NEW GAME" and erases the stored progress (as
-/// any new game does) before the school loads, and a line says how the last game went.
+/// The main menu after a finished game: the play button becomes "NEW GAME" and erases the story's progress (as
+/// any new game does, keeping the settings) before the school loads, and a line says how the last game went.
 /// </summary>
 public class FinishedGameMenu : Component
 {
@@ -28,7 +28,7 @@ public class FinishedGameMenu : Component
     public void Click_NewGame()
     {
         if (!isOffered) return;
-        Store.DeleteAll();
+        GameData.EraseStoryProgress();
         isOffered = false;
     }
 }

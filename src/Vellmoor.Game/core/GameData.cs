@@ -41,4 +41,21 @@ public class GameData : ComponentSingleton<GameData>
     public void SetUsedItems(SerializableList value) => Store.SetString(UsedItemsKey, value.ToJson());
 
     public bool IsItemUsed(string questItemName) => GetUsedItems().list.Contains(questItemName, StringComparer.Ordinal);
+
+    /// <summary>What a new game takes back: the story so far and the record the ending reports on it.</summary>
+    public static readonly string[] StoryProgressKeys =
+    {
+        TutorialHidePassedKey, CollectedItemsKey, UsedItemsKey,
+        EndingRecord.FinishedKey, EndingRecord.PlaySecondsKey, EndingRecord.CatchesKey, EndingRecord.NotesKey,
+    };
+
+    /// <summary>
+    /// Erases the story's progress for a new game. The player's settings (sensitivity, volumes, keys, reduced
+    /// flashing, the sound switch) and the review prompt's record are his, not the story's, and stay: losing
+    /// reduced flashing just before an opening that flashes the screen would do harm.
+    /// </summary>
+    public static void EraseStoryProgress()
+    {
+        foreach (var key in StoryProgressKeys) Store.DeleteKey(key);
+    }
 }

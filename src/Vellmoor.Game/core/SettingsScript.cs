@@ -72,5 +72,7 @@ public class SettingsScript : Component
     {
         Log.Info(dropdown.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Store.SetInt(DifficultyKey, dropdown.Value);
+        // Chosen in the pause, it holds for the monsters already hunting, not only for the next load.
+        DefaultNamespace.MonsterDifficulty.ApplyStoredToAll(World);
     }
 }

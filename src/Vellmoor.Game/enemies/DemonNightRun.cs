@@ -48,6 +48,7 @@ public class DemonNightRun : Component
         if (!float.IsFinite(bestSeconds) || bestSeconds < 0f) bestSeconds = 0f;
 
         _spawner = EnemySpawnerScript.Instance;
+        ApplyDifficulty();
         SpeakOfTheDemons();
         Panel_Result?.SetActive(false);
         ShowScore();
@@ -100,6 +101,15 @@ public class DemonNightRun : Component
     protected override void OnDestroy()
     {
         if (_spawner != null) _spawner.DemonBorn -= Watch;
+    }
+
+    /// <summary>The blue light's burn by the stored difficulty; again whenever the player picks another.</summary>
+    public void ApplyDifficulty()
+    {
+        var torch = FlashLightScript.Instance;
+        if (torch == null) return;
+        int index = Array.IndexOf(DefaultNamespace.MonsterDifficulty.Table, DefaultNamespace.MonsterDifficulty.Current);
+        torch.DamageRate = BurnRates[Math.Clamp(index, 0, BurnRates.Length - 1)];
     }
 
     /// <summary>The game's game-over panel was written for her catch; a night of demons ends by their hands.</summary>

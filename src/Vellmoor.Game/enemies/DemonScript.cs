@@ -55,9 +55,29 @@ public partial class DemonScript : Component
         IdlePeriod = GameRandom.Range(1, 5);
         currentStatus = BehoviourType.WaitStart;
         InitSpeed = agent?.Speed ?? 0f;
+        _baseChaseRange = ChaseRange;
+        _baseInitSpeed = InitSpeed;
+        ApplyDifficulty();
         if (agent != null) agent.Speed = 0f;
         BornTime = Time.GameTime;
         InvokeRepeating(Roar, 3f, 5f);
+    }
+
+    private float _baseChaseRange = -1f;
+    private float _baseInitSpeed;
+
+    /// <summary>
+    /// Scales how far it notices the player and how fast it wanders by the stored difficulty (the monster's
+    /// vision range and walking factors), from what its template gave it; again whenever the player picks another.
+    /// </summary>
+    public void ApplyDifficulty()
+    {
+        if (_baseChaseRange < 0f) return;
+        var row = DefaultNamespace.MonsterDifficulty.Current;
+        float oldInit = InitSpeed;
+        ChaseRange = _baseChaseRange * row.VisionRange;
+        InitSpeed = _baseInitSpeed * row.WalkSpeed;
+        if (agent != null && currentStatus == BehoviourType.Patrolling && agent.Speed == oldInit) agent.Speed = InitSpeed;
     }
 
     public void Roar()

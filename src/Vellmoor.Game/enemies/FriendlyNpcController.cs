@@ -3,6 +3,7 @@ using Vellmoor.Engine.Animation;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Services;
+using Vellmoor.Engine.Timing;
 
 namespace DefaultNamespace;
 
@@ -24,6 +25,17 @@ public class FriendlyNpcController : Component
     /// <summary>Metres around a doorway she does not stop in: standing there she walls him into the room.</summary>
     public float doorwayMargin = 0.6f;
 
+    /// <summary>
+    /// Closer than this (metres, across the floor) while she stands, she walks on ahead of him: standing in a
+    /// narrow way (between a bench and the wall) she would shut him in behind her.
+    /// </summary>
+    public float makeWayDistance = 1.1f;
+
+    /// <summary>How far beyond him she goes when she makes way (metres).</summary>
+    public float makeWayReach = 3f;
+
+    private float _makingWayUntil = float.NegativeInfinity;
+
     protected override void Start() => enemy_State = FriendlyNpcState.PAUSE;
 
     protected override void Update()
@@ -42,6 +54,7 @@ public class FriendlyNpcController : Component
 
     private void PatrolStep()
     {
+        if (MakingWay()) return;
         StopAgent();
         SetBool("Walking", false);
         SetBool("SlowRun", false);
@@ -81,6 +94,26 @@ public class FriendlyNpcController : Component
         SetBool("Walking", false);
         SetBool("SlowRun", false);
         enemy_State = FriendlyNpcState.PATROL;
+    }
+
+    /// <summary>Whether she is walking out of his way (he came up to her while she stood).</summary>
+    private bool MakingWay()
+    {
+        if (target == null || navAgent == null) return false;
+        if (Time.GameTime < _makingWayUntil && navAgent.RemainingDistance > 0.3f) return true;
+        var away = Transform.Position - target.Position;
+        away.Y = 0f;
+        float d = away.Length();
+        if (d >= makeWayDistance || d < 1e-3f) return false;
+        var navigation = NavigationSystem.Current;
+        var ahead = target.Position + away / d * makeWayReach;
+        if (navigation == null || !navigation.SamplePosition(ahead, out var hit, 1.5f)) return false;
+        navAgent.Resume();
+        navAgent.Speed = run_Speed;
+        navAgent.SetDestination(hit.Position);
+        SetBool("Walking", true);
+        _makingWayUntil = Time.GameTime + 2f;
+        return true;
     }
 
     public void ChangeState(FriendlyNpcState s)

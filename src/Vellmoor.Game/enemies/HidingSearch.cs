@@ -61,7 +61,6 @@ public class HidingSearch : Component
         enemy = GetComponent<Enemy>();
         vision = GetComponent<EnemyVision>();
         horror = GetComponent<HorrorCharacter>();
-        MonsterDifficulty.ApplyStored(this);
     }
 
     protected override void Update()
@@ -190,7 +189,8 @@ public class HidingSearch : Component
         _listenTimer += dt;
         if (_listenTimer < 1f) return;
         _listenTimer = 0f;
-        if (GameRandom.Value < hearing_chance) Heard();
+        // She hears a breath as she hears everything else: by the difficulty.
+        if (GameRandom.Value < MathF.Min(1f, hearing_chance * MonsterDifficulty.Current.Hearing)) Heard();
     }
 
     private void Heard()

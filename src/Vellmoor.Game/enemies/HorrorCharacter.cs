@@ -40,8 +40,14 @@ public partial class HorrorCharacter : Component
         enemy = GetComponent<EnemyVision>();
         enemyCharacter = GetComponent<Enemy>();
         friendlyNpc = GetComponent<FriendlyNpcController>();
-        MonsterDifficulty.ApplyStored(enemy, enemyCharacter);
+        _difficultyBase = new MonsterDifficulty.Baseline(enemy, enemyCharacter);
+        ApplyDifficulty();
     }
+
+    private MonsterDifficulty.Baseline? _difficultyBase;
+
+    /// <summary>Scales her senses and speeds by the stored difficulty, from what the scene gave her.</summary>
+    public void ApplyDifficulty() => _difficultyBase?.Apply(MonsterDifficulty.Current, enemy, enemyCharacter);
 
     protected override void Start()
     {

@@ -33,43 +33,66 @@ public static class MonsterDifficulty
         }
     }
 
-    public static void ApplyStored(EnemyVision? vision, Enemy? enemy) => Apply(Current, vision, enemy);
-
-    /// <summary>The night's pacing, scaled as her senses are: a longer build-up and a longer respite on Easy, shorter on Nightmare.</summary>
-    public static void ApplyStored(NightDirector? director)
+    /// <summary>
+    /// The settings the scene gave one monster, before any difficulty: a change of difficulty during the run
+    /// scales these again, so choosing and choosing back leaves her exactly as she was.
+    /// </summary>
+    public sealed class Baseline
     {
-        if (director == null) return;
-        var row = Current;
-        director.build_up_interval *= row.Pacing;
-        director.first_send_delay *= row.Pacing;
-        director.relax_time *= row.Pacing;
-    }
+        private readonly float _range, _nearRange, _angle, _hearing, _detect, _follow, _walk, _run, _memory;
+        private bool _applied;
 
-    /// <summary>How readily she hears a breath from outside a hiding place, as she hears everything else.</summary>
-    public static void ApplyStored(HidingSearch? search)
-    {
-        if (search == null) return;
-        search.hearing_chance = MathF.Min(1f, search.hearing_chance * Current.Hearing);
-    }
-
-    public static void Apply(Row row, EnemyVision? vision, Enemy? enemy)
-    {
-        if (vision != null)
+        public Baseline(EnemyVision? vision, Enemy? enemy)
         {
-            vision.vision_range *= row.VisionRange;
-            vision.vision_near_range *= row.VisionRange;
-            vision.vision_angle = MathF.Min(vision.vision_angle * row.VisionAngle, 179f);
-            vision.hearing_scale *= row.Hearing;
-            vision.detect_time *= row.DetectTime;
-            vision.follow_time *= row.Memory;
+            if (vision != null)
+            {
+                (_range, _nearRange, _angle) = (vision.vision_range, vision.vision_near_range, vision.vision_angle);
+                (_hearing, _detect, _follow) = (vision.hearing_scale, vision.detect_time, vision.follow_time);
+            }
+
+            if (enemy != null) (_walk, _run, _memory) = (enemy.move_speed, enemy.run_speed, enemy.memory_duration);
         }
 
-        if (enemy != null)
+        public void Apply(Row row, EnemyVision? vision, Enemy? enemy)
         {
-            enemy.move_speed *= row.WalkSpeed;
-            enemy.run_speed *= row.RunSpeed;
-            enemy.memory_duration *= row.Memory;
-            enemy.current_speed = enemy.move_speed;
+            if (vision != null)
+            {
+                vision.vision_range = _range * row.VisionRange;
+                vision.vision_near_range = _nearRange * row.VisionRange;
+                vision.vision_angle = MathF.Min(_angle * row.VisionAngle, 179f);
+                vision.hearing_scale = _hearing * row.Hearing;
+                vision.detect_time = _detect * row.DetectTime;
+                vision.follow_time = _follow * row.Memory;
+                if (vision.vision != null)
+                {
+                    // The drawn cone shows what she sees.
+                    vision.vision.vision_angle = vision.vision_angle;
+                    vision.vision.vision_range = vision.vision_range;
+                    vision.vision.vision_near_range = vision.vision_near_range;
+                }
+            }
+
+            if (enemy != null)
+            {
+                float oldWalk = enemy.move_speed, oldRun = enemy.run_speed;
+                enemy.move_speed = _walk * row.WalkSpeed;
+                enemy.run_speed = _run * row.RunSpeed;
+                enemy.memory_duration = _memory * row.Memory;
+                // Mid-run she keeps her gait: running on at the new running speed, walking at the new walk.
+                if (!_applied || enemy.current_speed == oldWalk) enemy.current_speed = enemy.move_speed;
+                else if (enemy.current_speed == oldRun) enemy.current_speed = enemy.run_speed;
+                else if (oldWalk > 0f) enemy.current_speed *= enemy.move_speed / oldWalk;
+            }
+
+            _applied = true;
         }
+    }
+
+    /// <summary>After the player picks another difficulty: every monster and demon of the world takes it at once.</summary>
+    public static void ApplyStoredToAll(Vellmoor.Engine.World world)
+    {
+        foreach (var monster in world.FindAll<HorrorCharacter>(includeInactive: true)) monster.ApplyDifficulty();
+        foreach (var demon in world.FindAll<Grimhall.DemonScript>(includeInactive: true)) demon.ApplyDifficulty();
+        foreach (var night in world.FindAll<Grimhall.DemonNightRun>(includeInactive: true)) night.ApplyDifficulty();
     }
 }

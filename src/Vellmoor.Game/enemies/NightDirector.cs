@@ -84,7 +84,6 @@ public class NightDirector : Component
     {
         enemy = GetComponent<Enemy>();
         vision = GetComponent<EnemyVision>();
-        MonsterDifficulty.ApplyStored(this);
     }
 
     protected override void Start()
@@ -162,7 +161,8 @@ public class NightDirector : Component
                 }
 
                 send_timer += dt;
-                float due = sends == 0 ? first_send_delay : build_up_interval;
+                // Timings scale with the difficulty, read where her senses read it, so a change applies at once.
+                float due = (sends == 0 ? first_send_delay : build_up_interval) * Pace;
                 if (send_timer >= due && tension < 0.6f && CanBeSent())
                 {
                     send_timer = 0f;
@@ -338,11 +338,14 @@ public class NightDirector : Component
         if (best != null) enemy.GoTo(best.Value, enemy.move_speed, listen_pause * 2f, HuntActivity.Retreat);
     }
 
+    /// <summary>The difficulty's factor on her timings: a longer build-up and respite on Easy, shorter on Nightmare.</summary>
+    public static float Pace => MonsterDifficulty.Current.Pacing;
+
     /// <summary>After a chase or a near miss: away from him for the respite.</summary>
     public void StartRelax(Vector3 him)
     {
         phase = Phase.Relax;
-        relax_timer = relax_time;
+        relax_timer = relax_time * Pace;
         _calm = 0f;
         if (CanBeSent()) SendAway(him);
     }

@@ -31,17 +31,19 @@ public static class GameVolumes
         Apply();
     }
 
-    /// <summary>Brings the stored settings into effect; called at start-up and after every change.</summary>
+    /// <summary>
+    /// Brings the stored settings into effect; called at start-up and after every change. It only reads: a
+    /// key is written when the player changes its value, so a volume he never touched stays unstored.
+    /// </summary>
     public static void Apply()
     {
         bool soundOn = Store.GetInt(SettingsScript.MusicKey, 1) == 1;
         AudioListener.Volume = soundOn ? 1f : 0f;
         var audio = World.Current?.GetSystem<AudioSystem>();
         if (audio == null) return;
-        audio.SetBusVolume(AudioBus.Master, Master);
-        audio.SetBusVolume(AudioBus.Music, Music);
-        audio.SetBusVolume(AudioBus.Effects, Effects);
-        audio.SetBusVolume(AudioBus.Voices, Voice);
+        // Reading mends a value out of range before the buses take it.
+        _ = Master + Music + Effects + Voice;
+        audio.LoadBusVolumes();
     }
 
     private static float Read(string key)

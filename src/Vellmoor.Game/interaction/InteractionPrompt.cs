@@ -31,6 +31,7 @@ public class InteractionPrompt : Component
     public string interactKeyLabel = "";
     public int ignoreLayers = 1 << 8;
 
+    private readonly List<ItemScript> _parts = new();
     private BoxScript? _heldBox;
     private string? _offered;
     private Key _labelledKey;
@@ -83,12 +84,28 @@ public class InteractionPrompt : Component
         {
             _shownAction = action;
             _shownLabel = label;
-            _shownLine = action == null ? "" : label + "  " + action;
             // Inside, the other thing to do is to keep quiet.
-            if (action == LeaveAction) _shownLine += "     " + PlayerSettings.KeyName(PlayerSettings.HoldBreathKey) + "  " + HoldBreathAction;
+            string shown = action == LeaveAction ? action + "     " + PlayerSettings.KeyName(PlayerSettings.HoldBreathKey) + "  " + HoldBreathAction : action ?? "";
+            _shownLine = action == null ? "" : Line(label, shown);
         }
 
         text.Content = _shownLine;
+    }
+
+    // Walking past things offers one action after another: each line is made once per key label, then looked up.
+    private readonly Dictionary<string, string> _lines = new(StringComparer.Ordinal);
+    private string _linesLabel = "";
+
+    private string Line(string label, string action)
+    {
+        if (label != _linesLabel)
+        {
+            _lines.Clear();
+            _linesLabel = label;
+        }
+
+        if (_lines.TryGetValue(action, out var line)) return line;
+        return _lines[action] = label + "  " + action;
     }
 
     private static string? HidingAction()
@@ -139,7 +156,9 @@ public class InteractionPrompt : Component
         // part in reach, a thing to take before the container it lies in, else the one nearest the look.
         ItemScript? best = null;
         float bestScore = float.MaxValue;
-        foreach (var part in hit.Collider.SceneObject.GetComponentsInChildren<ItemScript>())
+        _parts.Clear();
+        hit.Collider.SceneObject.GetComponentsInChildren(_parts);
+        foreach (var part in _parts)
         {
             if (!part.IsActiveAndEnabled || !part.playerInRange) continue;
             float score = System.Numerics.Vector3.Distance(part.Transform.Position, hit.Point) + (IsPickup(part) ? 0f : 10f);
@@ -150,6 +169,7 @@ public class InteractionPrompt : Component
             }
         }
 
+        _parts.Clear();
         return best;
     }
 
@@ -176,17 +196,17 @@ public class InteractionPrompt : Component
                 if (item.GetComponent<BoxScript>() is { isHolding: true }) return "Put down";
                 return player is { isHoldingBox: true } ? null : "Pick up";
             case ItemType.Ladder:
-                return item.GetComponent<LadderScript>() is { isPut: true } || player?.Carrying_Ladder == item.SceneObject ? null : "Take " + Lower(DisplayNameOf(item));
+                return item.GetComponent<LadderScript>() is { isPut: true } || player?.Carrying_Ladder == item.SceneObject ? null : Phrase(TakePhrases, "Take ", DisplayNameOf(item));
             case ItemType.LadderPuttingArea:
                 return player?.Carrying_Ladder is { IsAlive: true } ladder && ladder.GetComponent<LadderScript>() is not { isPut: true } ? "Put the ladder" : null;
             case ItemType.WoodToBreak:
                 return "Break";
             case ItemType.MedKit:
-                return player != null && player.Health > 99 ? null : "Use " + Lower(DisplayNameOf(item));
+                return player != null && player.Health > 99 ? null : Phrase(UsePhrases, "Use ", DisplayNameOf(item));
             case ItemType.Flashlight:
             case ItemType.Key:
             case ItemType.CollectableQuestItem:
-                return "Take " + Lower(DisplayNameOf(item));
+                return Phrase(TakePhrases, "Take ", DisplayNameOf(item));
             default:
                 return null;
         }
@@ -200,8 +220,19 @@ public class InteractionPrompt : Component
             ItemType.WoodToBreak => "Boards",
             ItemType.LadderPuttingArea => "Ladder spot",
             ItemType.MedKit => "Medical kit",
-            _ => item.itemType.ToString(),
+            _ => TypeNames.TryGetValue(item.itemType, out var known) ? known : TypeNames[item.itemType] = item.itemType.ToString(),
         };
+    }
+
+    // The prompt is asked for every frame the item is looked at: each line is made once, then looked up.
+    private static readonly Dictionary<string, string> TakePhrases = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> UsePhrases = new(StringComparer.Ordinal);
+    private static readonly Dictionary<ItemType, string> TypeNames = new();
+
+    private static string Phrase(Dictionary<string, string> made, string verb, string name)
+    {
+        if (made.TryGetValue(name, out var line)) return line;
+        return made[name] = verb + Lower(name);
     }
 
     private static string Lower(string text) => text.Length == 0 ? text : char.ToLowerInvariant(text[0]) + text[1..];

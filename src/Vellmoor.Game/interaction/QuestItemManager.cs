@@ -129,6 +129,10 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
             item.SceneObject.SetActive(true);
             item.SetIsUsed(false);
         }
+
+        // The objectives panel may still be hidden behind the start panel, with its own listener not yet added;
+        // its lines must not show the erased run's step when it appears.
+        _questObjectivesUI?.UpdateCurrentTask();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using DefaultNamespace;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.Storage;
 using Vellmoor.Engine.UI;
 
 namespace Grimhall;
@@ -26,6 +27,9 @@ public class RadioUse : Component
     public bool isNear;
 
     private int _frames;
+    private string? _readCollected;
+    private string? _readUsed;
+    private bool _readFinished;
 
     public static bool CanUseRadio()
     {
@@ -76,6 +80,15 @@ public class RadioUse : Component
     private void Refresh()
     {
         _frames = 0;
+        // The store hands back the very text it holds until that is set again: the same texts, the same answer,
+        // and the lists are not parsed again (which makes new objects) while nothing changed.
+        string collected = Store.GetString(GameData.CollectedItemsKey, "{}");
+        string used = Store.GetString(GameData.UsedItemsKey, "{}");
+        bool finished = EndingRecord.IsFinished();
+        if (ReferenceEquals(collected, _readCollected) && ReferenceEquals(used, _readUsed) && finished == _readFinished) return;
+        _readCollected = collected;
+        _readUsed = used;
+        _readFinished = finished;
         isUsable = CanUseRadio();
     }
 }

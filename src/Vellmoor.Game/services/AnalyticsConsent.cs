@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -11,6 +12,9 @@ namespace Vellmoor.Game.Services;
 public sealed class AnalyticsConsent
 {
     public const string FileName = "analytics_consent.json";
+
+    /// <summary>Two booleans; anything near this size is not the game's.</summary>
+    public const int MaxFileBytes = 4096;
 
     private readonly string? _path;
     private readonly BackgroundFiles _files;
@@ -51,34 +55,47 @@ public sealed class AnalyticsConsent
 
     private void Load()
     {
-        if (_path == null || !File.Exists(_path)) return;
+        if (_path == null) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            byte[]? bytes = BoundedFile.Read(_path, MaxFileBytes, "analytics setting", out string? refused);
+            if (bytes == null)
+            {
+                if (refused != null) throw new InvalidDataException(DataFolder.ShowIn(refused, Path.GetDirectoryName(_path)));
+                return;
+            }
+
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             if (root.TryGetProperty("enabled", out var e) && e.ValueKind is JsonValueKind.True or JsonValueKind.False) Enabled = e.GetBoolean();
-            else Enabled = false;
+            else
+            {
+                Enabled = false;
+                if (e.ValueKind != JsonValueKind.Undefined) WrongType("enabled", "analytics stay off until switched on in Settings");
+            }
+
             if (root.TryGetProperty("noticeShown", out var n) && n.ValueKind is JsonValueKind.True or JsonValueKind.False) NoticeShown = n.GetBoolean();
+            else if (n.ValueKind != JsonValueKind.Undefined) WrongType("noticeShown", "the notice is shown again");
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             // A player who once chose may have chosen "off": a damaged file keeps analytics off until asked again.
             Enabled = false;
             NoticeShown = false;
-            Log.Error($"{FileName} could not be read ({ex.GetType().Name}); analytics stay off until switched on in Settings.");
+            string why = ex is InvalidDataException ? ex.Message : ex.GetType().Name;
+            Log.Error($"{FileName} could not be read ({why}); analytics stay off until switched on in Settings.");
         }
     }
+
+    private static void WrongType(string field, string fallback) =>
+        Log.Error($"{FileName}: \"{field}\" is not true or false; {fallback}.");
 
     private void Save()
     {
         if (_path == null) return;
         string path = _path;
         string json = JsonSerializer.Serialize(new { enabled = Enabled, noticeShown = NoticeShown });
-        _files.Run("Analytics setting", () =>
-        {
-            File.WriteAllText(path + ".tmp", json);
-            File.Move(path + ".tmp", path, overwrite: true);
-        });
+        _files.Run("Analytics setting", () => AtomicFile.WriteText(path, json));
     }
 }

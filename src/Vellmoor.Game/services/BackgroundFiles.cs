@@ -1,4 +1,5 @@
 using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -10,11 +11,17 @@ namespace Vellmoor.Game.Services;
 public sealed class BackgroundFiles
 {
     private readonly SynchronizationContext? _main;
+    private readonly string? _folder;
     private readonly object _gate = new();
     private readonly HashSet<string> _failing = new();
     private Task _tail = Task.CompletedTask;
 
-    public BackgroundFiles(SynchronizationContext? main) => _main = main;
+    /// <param name="folder">The data folder: the system's reasons name its files relative to it in the log.</param>
+    public BackgroundFiles(SynchronizationContext? main, string? folder = null)
+    {
+        _main = main;
+        _folder = folder;
+    }
 
     /// <summary>Queues <paramref name="job"/>; <paramref name="kind"/> names it in the one error line a failure gives.</summary>
     public void Run(string kind, Action job)
@@ -46,7 +53,7 @@ public sealed class BackgroundFiles
         {
             bool first;
             lock (_gate) first = _failing.Add(kind);
-            string reason = e.Message;
+            string reason = DataFolder.ShowIn(e.Message, _folder);
             if (first) Report(() => Log.Error($"{kind}: the file could not be written ({reason}); the game goes on."));
         }
     }

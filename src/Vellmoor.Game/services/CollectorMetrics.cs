@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -18,6 +19,17 @@ public sealed class CollectorMetrics : IMetricsClient
     public const string OutboxFileName = "outbox.jsonl";
     public const string AckedFileName = "outbox.acked";
     public const string ApiKeyHeader = "X-Api-Key";
+
+    /// <summary>Far more than the most events the outbox keeps (each line is a few hundred bytes); past it the file is not the game's.</summary>
+    public const int MaxOutboxBytes = 32 * 1024 * 1024;
+
+    /// <summary>An event's line is a few hundred bytes; a longer one is damage, skipped without being read into a string.</summary>
+    public const int MaxLineBytes = 4096;
+
+    private const int MaxAckedBytes = 64;
+
+    // Numbers past this can only be damage: counting on from them would overflow into numbers already "sent".
+    private const long MaxSeq = long.MaxValue / 4;
 
     private readonly ServicesConfig _config;
     private readonly HttpClient? _http;
@@ -53,6 +65,7 @@ public sealed class CollectorMetrics : IMetricsClient
             _outbox = new LineAppender(files, "Analytics outbox", lines =>
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(outbox)!);
+                BoundedFile.EnsureRegularOrAbsent(outbox);
                 File.AppendAllText(outbox, lines);
             });
         }
@@ -234,8 +247,7 @@ public sealed class CollectorMetrics : IMetricsClient
         _files.Run("Analytics outbox", () =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(acked)!);
-            File.WriteAllText(acked + ".tmp", text);
-            File.Move(acked + ".tmp", acked, overwrite: true);
+            AtomicFile.WriteText(acked, text);
             if (compact) Compact(outbox, seq);
         });
     }
@@ -246,27 +258,55 @@ public sealed class CollectorMetrics : IMetricsClient
     /// </summary>
     private static void Compact(string outbox, long acked)
     {
-        if (!File.Exists(outbox)) return;
-        using (var writer = new StreamWriter(outbox + ".tmp"))
+        byte[]? bytes = BoundedFile.Read(outbox, MaxOutboxBytes, "analytics outbox", out _);
+        if (bytes == null) return;
+        string temp = AtomicFile.TempPath(outbox);
+        using (var stream = AtomicFile.CreateOwn(temp))
         {
-            foreach (var line in File.ReadLines(outbox))
+            var lines = Lines(bytes, out _);
+            foreach (var (start, length) in lines)
             {
-                if (TryRead(line) is { } e && e.seq > acked) writer.Write(line + "\n");
+                if (TryRead(bytes.AsSpan(start, length)) is { } e && e.seq > acked)
+                {
+                    stream.Write(bytes, start, length);
+                    stream.WriteByte((byte)'\n');
+                }
             }
+
+            stream.Flush(flushToDisk: true);
         }
 
-        File.Move(outbox + ".tmp", outbox, overwrite: true);
+        File.Move(temp, outbox, overwrite: true);
     }
 
-    private static AnalyticsEvent? TryRead(string line)
+    /// <summary>
+    /// The whole lines of the file, each without its newline; <paramref name="tornAt"/> is where a last line
+    /// with no newline begins (an append the game stopped in the middle of), or -1.
+    /// </summary>
+    private static List<(int Start, int Length)> Lines(byte[] bytes, out int tornAt)
     {
-        if (line.Length == 0) return null;
+        var lines = new List<(int, int)>();
+        int start = 0;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] != (byte)'\n') continue;
+            if (i > start) lines.Add((start, i - start));
+            start = i + 1;
+        }
+
+        tornAt = start < bytes.Length ? start : -1;
+        return lines;
+    }
+
+    private static AnalyticsEvent? TryRead(ReadOnlySpan<byte> line)
+    {
+        if (line.Length == 0 || line.Length > MaxLineBytes) return null;
         try
         {
             var e = JsonSerializer.Deserialize<AnalyticsEvent>(line);
-            return e == null || string.IsNullOrEmpty(e.name) || string.IsNullOrEmpty(e.id) ? null : e;
+            return e == null || string.IsNullOrEmpty(e.name) || string.IsNullOrEmpty(e.id) || e.seq < 1 || e.seq > MaxSeq ? null : e;
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
         {
             return null;
         }
@@ -275,41 +315,108 @@ public sealed class CollectorMetrics : IMetricsClient
     private void LoadOutbox()
     {
         if (_outboxPath == null || _ackedPath == null) return;
-        long acked = 0;
-        int damaged = 0;
-        try
+        string folder = Path.GetDirectoryName(Path.GetDirectoryName(_outboxPath))!;
+        long acked = ReadAcked(folder);
+
+        byte[]? bytes = BoundedFile.Read(_outboxPath, MaxOutboxBytes, "analytics outbox", out string? refused);
+        if (bytes == null)
         {
-            if (File.Exists(_ackedPath) && !long.TryParse(File.ReadAllText(_ackedPath).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out acked))
-            {
-                acked = 0;
-                Log.Error("Metrics: the outbox's sent marker could not be read; every kept event is sent again.");
-            }
-
-            if (File.Exists(_outboxPath))
-            {
-                foreach (var line in File.ReadLines(_outboxPath))
-                {
-                    if (line.Length == 0) continue;
-                    _fileLines++;
-                    if (TryRead(line) is not { } e)
-                    {
-                        damaged++;
-                        continue;
-                    }
-
-                    _nextSeq = Math.Max(_nextSeq, e.seq + 1);
-                    if (e.seq > acked) _pending.Add(e);
-                }
-            }
+            if (refused != null) SetOutboxAside(folder, refused);
+            if (acked > 0) ForgetAcked();
+            acked = 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            Log.Error($"Metrics: the outbox could not be read ({e.Message}); earlier unsent events stay on disk.");
+            ReadOutbox(bytes, ref acked);
         }
 
         _nextSeq = Math.Max(_nextSeq, acked + 1);
         _pending.Sort((a, b) => a.seq.CompareTo(b.seq));
-        if (damaged > 0) Log.Error($"Metrics: {damaged} damaged lines of the outbox were skipped.");
         TrimOverflow();
+    }
+
+    private long ReadAcked(string folder)
+    {
+        byte[]? bytes = BoundedFile.Read(_ackedPath!, MaxAckedBytes, "sent marker", out string? refused);
+        if (bytes == null && refused == null) return 0;
+        if (bytes != null && long.TryParse(System.Text.Encoding.UTF8.GetString(bytes).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long acked) && acked >= 0)
+            return acked;
+        string why = refused != null ? $" ({DataFolder.ShowIn(refused, folder)})" : "";
+        Log.Error($"Metrics: the outbox's sent marker could not be read{why}; every kept event is sent again.");
+        return 0;
+    }
+
+    private void ReadOutbox(byte[] bytes, ref long acked)
+    {
+        int damaged = 0;
+        long lastSeq = 0;
+        var lines = Lines(bytes, out int tornAt);
+        foreach (var (start, length) in lines)
+        {
+            _fileLines++;
+            if (TryRead(bytes.AsSpan(start, length)) is not { } e)
+            {
+                damaged++;
+                continue;
+            }
+
+            lastSeq = Math.Max(lastSeq, e.seq);
+            _pending.Add(e);
+        }
+
+        if (tornAt >= 0)
+        {
+            // The next append would glue its event onto the broken one, and both would be lost as damage.
+            Log.Error("Metrics: the outbox's last line was cut short (the game stopped while writing it); it was removed.");
+            string outbox = _outboxPath!;
+            long keep = tornAt, seen = bytes.Length;
+            _files.Run("Analytics outbox", () =>
+            {
+                using var stream = new FileStream(outbox, FileMode.Open, FileAccess.Write, FileShare.Read);
+                if (stream.Length == seen) stream.SetLength(keep);
+            });
+        }
+
+        if (acked > lastSeq)
+        {
+            // A marker past the last event would count every event to come as sent. With no event kept it hides
+            // nothing and is simply let go; otherwise it cannot be trusted for any of them.
+            if (lastSeq > 0) Log.Error($"Metrics: the outbox's sent marker ({acked}) is past its last event ({lastSeq}); it is ignored and every kept event is sent again.");
+            acked = 0;
+            ForgetAcked();
+        }
+
+        long sent = acked;
+        _pending.RemoveAll(e => e.seq <= sent);
+        _nextSeq = Math.Max(_nextSeq, lastSeq + 1);
+        if (damaged > 0)
+        {
+            // Said once: the damaged lines leave the file, so the next start does not report them again.
+            Log.Error($"Metrics: {damaged} damaged lines of the outbox were skipped.");
+            string outbox = _outboxPath!;
+            _fileLines -= damaged;
+            _files.Run("Analytics outbox", () => Compact(outbox, sent));
+        }
+    }
+
+    private void ForgetAcked()
+    {
+        string acked = _ackedPath!;
+        _files.Run("Analytics outbox", () => File.Delete(acked));
+    }
+
+    private void SetOutboxAside(string folder, string refused)
+    {
+        string aside = _outboxPath + ".damaged";
+        try
+        {
+            AtomicFile.RemoveStale(aside);
+            File.Move(_outboxPath!, aside, overwrite: true);
+            Log.Error($"Metrics: the outbox could not be read ({DataFolder.ShowIn(refused, folder)}); it was kept as {DataFolder.Show(aside, folder)} and new events start a fresh one.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Metrics: the outbox could not be read ({DataFolder.ShowIn(refused, folder)}) nor set aside ({DataFolder.ShowIn(e.Message, folder)}); earlier unsent events stay where they are.");
+        }
     }
 }

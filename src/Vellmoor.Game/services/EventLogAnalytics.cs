@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -40,6 +41,7 @@ public sealed class EventLogAnalytics : IAnalyticsClient
     private void Write(string lines)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path!)!);
+        BoundedFile.EnsureRegularOrAbsent(_path!);
         var info = new FileInfo(_path!);
         long size = info.Exists ? info.Length : 0;
         var chunk = new StringBuilder();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -11,6 +12,8 @@ public static partial class PlayerIdentityFile
 {
     public const string FileName = "player.json";
 
+    public const int MaxFileBytes = 4096;
+
     public static bool IsValidId(string? id) => id != null && IdPattern().IsMatch(id);
 
     /// <summary>Off the engine thread: the id, or none; <c>Damaged</c> when a file was there but unusable.</summary>
@@ -18,9 +21,9 @@ public static partial class PlayerIdentityFile
     {
         try
         {
-            if (!File.Exists(path)) return (null, false);
-            if (new FileInfo(path).Length > 4096) return (null, true);
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            byte[]? bytes = BoundedFile.Read(path, MaxFileBytes, "player identity", out string? refused);
+            if (bytes == null) return (null, refused != null);
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("playerId", out var v) &&
                 v.ValueKind == JsonValueKind.String && IsValidId(v.GetString()))
                 return (v.GetString(), false);
@@ -35,11 +38,7 @@ public static partial class PlayerIdentityFile
     public static void Save(BackgroundFiles files, string path, string id)
     {
         string json = JsonSerializer.Serialize(new { playerId = id });
-        files.Run("Player identity", () =>
-        {
-            File.WriteAllText(path + ".tmp", json);
-            File.Move(path + ".tmp", path, overwrite: true);
-        });
+        files.Run("Player identity", () => AtomicFile.WriteText(path, json));
     }
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]

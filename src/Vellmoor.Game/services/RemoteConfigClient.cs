@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Text.Json;
 using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -202,7 +203,8 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
 
     /// <summary>
     /// A document is one JSON object. Registered keys whose value has the wrong type are left out (and named
-    /// in one line); unregistered keys are ignored; anything else means the whole document is ignored.
+    /// in one line); unregistered keys are ignored; anything else, and a document with no value of the right type,
+    /// means the whole document is ignored.
     /// </summary>
     internal static Dictionary<string, string>? Parse(string body, IReadOnlyDictionary<string, string> defaults, out string problem)
     {
@@ -234,6 +236,13 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
                 var text = Typed(p.Value, fallback);
                 if (text == null) wrong.Add(p.Name);
                 else values[p.Name] = text;
+            }
+
+            if (values.Count == 0 && wrong.Count > 0)
+            {
+                // Taken, it would stand for a document of nothing and wipe the last good values and their cache.
+                problem = $"no value of the document has the type the game expects ({string.Join(", ", wrong)}); it was ignored and the values stay as they were";
+                return null;
             }
 
             if (wrong.Count > 0) Log.Error($"Remote configuration: values of the wrong type were ignored for {string.Join(", ", wrong)}.");
@@ -289,27 +298,29 @@ public sealed class RemoteConfigClient : IRemoteConfigClient
         if (_cachePath == null) return;
         string path = _cachePath;
         string json = JsonSerializer.Serialize(values);
-        _files.Run("Remote configuration cache", () =>
-        {
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, json);
-            File.Move(temp, path, overwrite: true);
-        });
+        _files.Run("Remote configuration cache", () => AtomicFile.WriteText(path, json));
     }
 
     private void LoadCache()
     {
-        if (_cachePath == null || !File.Exists(_cachePath)) return;
+        if (_cachePath == null) return;
         try
         {
-            if (new FileInfo(_cachePath).Length > MaxDocumentBytes) throw new InvalidDataException("too large");
-            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(_cachePath));
+            byte[]? bytes = BoundedFile.Read(_cachePath, MaxDocumentBytes, "remote configuration", out string? refused);
+            if (bytes == null)
+            {
+                if (refused != null) throw new InvalidDataException(DataFolder.ShowIn(refused, Path.GetDirectoryName(_cachePath)));
+                return;
+            }
+
+            var values = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
             if (values == null) throw new InvalidDataException("empty");
             _active = new Dictionary<string, string>(values, StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
         {
-            Log.Error($"Remote configuration: the cached values could not be read ({e.GetType().Name}); the defaults apply until the next fetch.");
+            string why = e is InvalidDataException ? e.Message : e.GetType().Name;
+            Log.Error($"Remote configuration: the cached values could not be read ({why}); the defaults apply until the next fetch.");
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class ServiceRuntime : WorldSystem
     {
         string? data = World.DataDirectory;
         Config = ServicesConfig.Load(data);
-        Files = new BackgroundFiles(World.SynchronizationContext);
+        Files = new BackgroundFiles(World.SynchronizationContext, data);
         if (Config.RemoteConfigAddress != null || Config.CollectorAddress != null || Config.SignInAddress != null)
         {
             // Redirects are not followed: the configured address is the only place anything goes.

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vellmoor.Engine.Diagnostics;
+using Vellmoor.Engine.Storage;
 
 namespace Vellmoor.Game.Services;
 
@@ -55,18 +56,16 @@ public sealed class ServicesConfig
         string envKey = Environment.GetEnvironmentVariable(ApiKeyVariable) ?? "";
         if (dataDirectory == null) return new ServicesConfig { ApiKey = envKey };
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path)) return new ServicesConfig { ApiKey = envKey };
+        byte[]? bytes = BoundedFile.Read(path, MaxFileBytes, "services file", out string? refused);
+        if (bytes == null)
+        {
+            if (refused != null) Log.Error($"{FileName} could not be read ({DataFolder.ShowIn(refused, dataDirectory)}); the online services stay offline.");
+            return new ServicesConfig { ApiKey = envKey };
+        }
 
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Error($"{FileName} is larger than {MaxFileBytes / 1024} KiB; the online services stay offline.");
-                return new ServicesConfig { ApiKey = envKey };
-            }
-
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
             return FromJson(doc.RootElement, envKey);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
@@ -84,47 +83,65 @@ public sealed class ServicesConfig
         var signIn = Section(root, "signIn");
         var defaults = new ServicesConfig();
 
-        Uri? remoteAddress = Address(remote, "remote configuration");
-        Uri? collector = Address(analytics, "analytics collector");
-        string fileKey = analytics is { } a && a.TryGetProperty("apiKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() ?? "" : "";
+        Uri? remoteAddress = Address(remote, "remoteConfig", "remote configuration");
+        Uri? collector = Address(analytics, "analytics", "analytics collector");
+        string fileKey = Field(analytics, "analytics", "apiKey", JsonValueKind.String, "a text") is { } k ? k.GetString() ?? "" : "";
 
         return new ServicesConfig
         {
             RemoteConfigAddress = remoteAddress,
-            RemoteConfigTimeoutSeconds = Seconds(remote, "timeoutSeconds", defaults.RemoteConfigTimeoutSeconds, 0.1f, 120f),
-            RemoteConfigPollSeconds = Seconds(remote, "pollSeconds", defaults.RemoteConfigPollSeconds, 0f, 86400f),
-            SignInAddress = Address(signIn, "sign-in"),
-            SignInTimeoutSeconds = Seconds(signIn, "timeoutSeconds", defaults.SignInTimeoutSeconds, 0.1f, 120f),
-            EventLogEnabled = Bool(analytics, "eventLog", defaults.EventLogEnabled),
-            EventLogMaxBytes = (long)Seconds(analytics, "eventLogMaxBytes", defaults.EventLogMaxBytes, 4096, 64L * 1024 * 1024),
+            RemoteConfigTimeoutSeconds = Seconds(remote, "remoteConfig", "timeoutSeconds", defaults.RemoteConfigTimeoutSeconds, 0.1f, 120f),
+            RemoteConfigPollSeconds = Seconds(remote, "remoteConfig", "pollSeconds", defaults.RemoteConfigPollSeconds, 0f, 86400f),
+            SignInAddress = Address(signIn, "signIn", "sign-in"),
+            SignInTimeoutSeconds = Seconds(signIn, "signIn", "timeoutSeconds", defaults.SignInTimeoutSeconds, 0.1f, 120f),
+            EventLogEnabled = Bool(analytics, "analytics", "eventLog", defaults.EventLogEnabled),
+            EventLogMaxBytes = (long)Seconds(analytics, "analytics", "eventLogMaxBytes", defaults.EventLogMaxBytes, 4096, 64L * 1024 * 1024),
             CollectorAddress = collector,
             ApiKey = envKey.Length > 0 ? envKey : fileKey.Trim(),
-            BatchSize = (int)Seconds(analytics, "batchSize", defaults.BatchSize, 1, 500),
-            FlushSeconds = Seconds(analytics, "flushSeconds", defaults.FlushSeconds, 0f, 3600f),
-            CollectorTimeoutSeconds = Seconds(analytics, "timeoutSeconds", defaults.CollectorTimeoutSeconds, 0.1f, 120f),
-            RetryMinSeconds = Seconds(analytics, "retryMinSeconds", defaults.RetryMinSeconds, 0.01f, 3600f),
-            RetryMaxSeconds = Seconds(analytics, "retryMaxSeconds", defaults.RetryMaxSeconds, 0.01f, 86400f),
-            OutboxLimit = (int)Seconds(analytics, "outboxLimit", defaults.OutboxLimit, 10, 1_000_000),
+            BatchSize = (int)Seconds(analytics, "analytics", "batchSize", defaults.BatchSize, 1, 500),
+            FlushSeconds = Seconds(analytics, "analytics", "flushSeconds", defaults.FlushSeconds, 0f, 3600f),
+            CollectorTimeoutSeconds = Seconds(analytics, "analytics", "timeoutSeconds", defaults.CollectorTimeoutSeconds, 0.1f, 120f),
+            RetryMinSeconds = Seconds(analytics, "analytics", "retryMinSeconds", defaults.RetryMinSeconds, 0.01f, 3600f),
+            RetryMaxSeconds = Seconds(analytics, "analytics", "retryMaxSeconds", defaults.RetryMaxSeconds, 0.01f, 86400f),
+            OutboxLimit = (int)Seconds(analytics, "analytics", "outboxLimit", defaults.OutboxLimit, 10, 1_000_000),
         };
     }
 
-    private static JsonElement? Section(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var s) && s.ValueKind == JsonValueKind.Object ? s : null;
-
-    private static Uri? Address(JsonElement? section, string what)
+    private static JsonElement? Section(JsonElement root, string name)
     {
-        if (section is not { } s || !s.TryGetProperty("address", out var v) || v.ValueKind != JsonValueKind.String) return null;
+        if (!root.TryGetProperty(name, out var s)) return null;
+        if (s.ValueKind == JsonValueKind.Object) return s;
+        WrongType(name, "a section of settings", "that service stays offline");
+        return null;
+    }
+
+    /// <summary>A field of the expected kind; one given with another is named in one line and left at its default.</summary>
+    private static JsonElement? Field(JsonElement? section, string sectionName, string name, JsonValueKind kind, string kindName)
+    {
+        if (section is not { } s || !s.TryGetProperty(name, out var v)) return null;
+        bool fits = kind == JsonValueKind.True ? v.ValueKind is JsonValueKind.True or JsonValueKind.False : v.ValueKind == kind;
+        if (fits) return v;
+        WrongType($"{sectionName}.{name}", kindName, "its default is used");
+        return null;
+    }
+
+    private static void WrongType(string what, string kindName, string fallback) =>
+        Log.Error($"{FileName}: \"{what}\" is not {kindName}; {fallback}.");
+
+    private static Uri? Address(JsonElement? section, string sectionName, string what)
+    {
+        if (Field(section, sectionName, "address", JsonValueKind.String, "a text") is not { } v) return null;
         if (ServiceAddress.TryParse(v.GetString(), out var uri, out var problem)) return uri;
         if (problem.Length > 0) Log.Error($"{FileName}: the {what} address is refused ({problem}); that service stays offline.");
         return null;
     }
 
-    private static bool Bool(JsonElement? section, string name, bool fallback) =>
-        section is { } s && s.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+    private static bool Bool(JsonElement? section, string sectionName, string name, bool fallback) =>
+        Field(section, sectionName, name, JsonValueKind.True, "true or false") is { } v ? v.GetBoolean() : fallback;
 
-    private static float Seconds(JsonElement? section, string name, float fallback, float min, float max)
+    private static float Seconds(JsonElement? section, string sectionName, string name, float fallback, float min, float max)
     {
-        if (section is not { } s || !s.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number) return fallback;
+        if (Field(section, sectionName, name, JsonValueKind.Number, "a number") is not { } v) return fallback;
         double d = v.GetDouble();
         return double.IsFinite(d) ? (float)Math.Clamp(d, min, max) : fallback;
     }

@@ -53,6 +53,8 @@ public partial class GameCanvas
 
         if (AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile }) return;
         if (!GameInput.GetKeyDown(PlayerSettings.PauseKey)) return;
+        // Before the run starts there is nothing to pause: the start panel is the menu.
+        if (!isGameStarted) return;
         // With the settings open the key goes back to the panel they came from (the settings see to that);
         // continuing from there would leave the settings over the running game.
         if (PlayerSettings.PauseKey == Key.Escape && KeyboardMenu.EscapeTakenThisFrame(World)) return;
@@ -95,6 +97,33 @@ public partial class GameCanvas
         Panel_Pause?.SetActive(false);
         Panel_GameUI?.SetActive(true);
     }
+
+    /// <summary>NEW GAME on the start panel: nothing is erased until the player says yes.</summary>
+    public void Click_NewGame()
+    {
+        if (Panel_ConfirmNewGame == null)
+        {
+            StartNewGame();
+            return;
+        }
+
+        Panel_StartMenu?.SetActive(false);
+        Panel_ConfirmNewGame.SetActive(true);
+    }
+
+    public void Click_ConfirmNewGame()
+    {
+        Panel_ConfirmNewGame?.SetActive(false);
+        StartNewGame();
+    }
+
+    public void Click_CancelNewGame()
+    {
+        Panel_ConfirmNewGame?.SetActive(false);
+        Panel_StartMenu?.SetActive(true);
+    }
+
+    private void StartNewGame() => World.FindFirst<Intro.IntroManager>()?.StartGame(true);
 
     public void Click_Settings()
     {

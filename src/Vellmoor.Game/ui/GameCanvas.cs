@@ -51,6 +51,9 @@ public partial class GameCanvas : Component
     public Text? clueText;
     public Text? MainMenuPlayText;
     public SceneObject? NewGameButton;
+
+    /// <summary>Asks before a new game erases the progress: "Erase your progress?" with a yes and a no.</summary>
+    public SceneObject? Panel_ConfirmNewGame;
     public QuestObjectivesUI? _questObjectivesUI;
     public SceneObject? runTextPanel;
     public bool isFlashBlueNow;

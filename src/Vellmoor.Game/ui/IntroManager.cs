@@ -102,7 +102,7 @@ public partial class IntroManager : Component
         tutorialDoor?.SetActive(true);
         if (isNewGameStart)
         {
-            Store.DeleteAll();
+            GameData.EraseStoryProgress();
             onNewGameStarted?.Invoke();
             SendEvent("start_game_after_reset");
         }
@@ -327,7 +327,11 @@ public partial class IntroManager : Component
     private void NightFalls()
     {
         _nightFallen = true;
-        ModeSwitchManager.Instance.SwitchDayNightMode(true, false);
+        var modes = ModeSwitchManager.Instance;
+        // Night for good, wherever the flashes left the looks: a school opened at night is already there, and a
+        // flip would turn it to day.
+        if (modes.isDayMode) modes.SwitchDayNightMode(true, false);
+        else modes.SwitchDayNightMode(false, false);
         Girl()?.EnableCharacterHair();
     }
 

@@ -45,9 +45,10 @@ public class LightFlicker : Component
 
     private IEnumerator Flicker()
     {
+        var wait = new WaitForSeconds(0f);
         while (isFlicking)
         {
-            yield return new WaitForSeconds(waitTime);
+            yield return wait.Again(waitTime);
             flickerCount = GameRandom.Range(3, 8);
             waitTime = GameRandom.Range(2, 5);
             if (light != null) light.Enabled = true;
@@ -55,9 +56,9 @@ public class LightFlicker : Component
             for (int i = 0; i < (int)flickerCount; i++)
             {
                 float t = FlashingSettings.Step(GameRandom.Range(0.5f * delayBetweenFlickers, 1.5f * delayBetweenFlickers));
-                yield return new WaitForSeconds(t);
+                yield return wait.Again(t);
                 SetLit(false);
-                yield return new WaitForSeconds(t);
+                yield return wait.Again(t);
                 SetLit(true);
             }
         }

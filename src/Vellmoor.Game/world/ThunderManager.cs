@@ -71,9 +71,10 @@ public class ThunderManager : Component
 
     internal IEnumerator Flash()
     {
+        var wait = new WaitForSeconds(0f);
         while (true)
         {
-            yield return new WaitForSeconds(FlashingSettings.Step(GameRandom.Range(anonymousWaitTime, maxWaitTime)));
+            yield return wait.Again(FlashingSettings.Step(GameRandom.Range(anonymousWaitTime, maxWaitTime)));
             var light = testLight;
             if (light == null) yield break;
             light.Enabled = !light.Enabled;

@@ -77,6 +77,8 @@ public sealed class SchoolGirlTests : IDisposable
     public void ThePlayerCannotWalkThroughHer()
     {
         Build(2f, night: false);
+        // By day she walks on out of his way when he comes up to her; standing, she is as solid as a wall.
+        _girl.Friend.makeWayDistance = 0f;
         for (int i = 0; i < 120; i++)
         {
             _mover.Move(new Vector3(0f, -0.01f, -4f / 60f));

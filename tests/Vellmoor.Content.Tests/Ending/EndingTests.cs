@@ -116,7 +116,9 @@ public class EndingTests
         Assert.Equal("NEW GAME", offer.Button_Play!.GetComponentInChildren<Text>()!.Content);
         Assert.StartsWith("You got out at dawn, after ", offer.Text_Finished!.Content);
 
+        Store.SetInt("ReduceFlashing", 1);
         offer.Button_Play.OnClick.Invoke();
+        Assert.Equal(1, Store.GetInt("ReduceFlashing")); // the player's settings outlive the story
         Assert.False(EndingRecord.IsFinished());
         Assert.Empty(GameData.Instance.GetCollectedItems().list);
         Assert.False(Store.HasKey("is_tutorial_hide_passed"));

@@ -42,6 +42,49 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(0f, AudioListener.Volume);
     }
 
+    private void Invoke(string button)
+    {
+        _host.World.FindObject(button)!.GetComponent<Button>()!.OnClick.Invoke();
+        _host.Step(2);
+    }
+
+    [Theory]
+    [InlineData("menu", null)]
+    [InlineData("menu", "Button_Keys")]
+    [InlineData("menu", "Button_Graphics")]
+    [InlineData("start panel", null)]
+    [InlineData("pause", null)]
+    public void Opening_a_settings_panel_writes_nothing_and_a_change_writes_only_its_own_key(string where, string? subPanel)
+    {
+        if (where == "menu")
+        {
+            OpenMenu().Click_Settings();
+        }
+        else
+        {
+            _host.LoadScene(SandboxGameScene.Name);
+            _host.Step(2);
+            var canvas = GameCanvas.Instance!;
+            if (where == "pause")
+            {
+                canvas.isGameStarted = true;
+                canvas.Click_Pause();
+            }
+
+            canvas.Click_Settings();
+        }
+
+        _host.Step(2);
+        if (subPanel != null) Invoke(subPanel);
+        Assert.Empty(_host.World.Store.Snapshot());
+
+        if (subPanel != null) Invoke(subPanel + "Back");
+        var master = _host.World.FindObject("Slider_MasterVolume")!.GetComponent<Slider>()!;
+        master.Value = 0.5f;
+        Assert.Equal(new[] { "MasterVolume=f" + BitConverter.SingleToInt32Bits(0.5f) }, _host.World.Store.Snapshot());
+        Assert.Equal(0.5f, _host.World.GetSystem<AudioSystem>().GetBusVolume(AudioBus.Master));
+    }
+
     [Fact]
     public void The_padlock_assist_row_switches_the_stored_assist()
     {
@@ -122,21 +165,35 @@ public sealed class SettingsPanelTests : IDisposable
         _host.World.FindObject("Button_Graphics")!.GetComponent<Button>()!.OnClick.Invoke();
         _host.Step();
         var store = _host.World.Store;
+        var auto = _host.World.FindObject("Toggle_AutoRenderScale")!.GetComponent<Toggle>()!;
         var scale = _host.World.FindObject("Slider_RenderScale")!.GetComponent<Slider>()!;
+        var scaleLabel = _host.World.FindObject("Label_Slider_RenderScale")!.GetComponent<Text>()!;
         var shadows = _host.World.FindObject("Toggle_Shadows")!.GetComponent<Toggle>()!;
         var cap = _host.World.FindObject("DropDown_FrameCap")!.GetComponent<Dropdown>()!;
-        Assert.Equal(1f, scale.Value);
+        Assert.True(auto.IsOn); // the automatic scale by default, down to 70 %
+        Assert.Equal(0.7f, scale.Value, 3);
+        Assert.Equal("Lowest render scale", scaleLabel.Content);
         Assert.True(shadows.IsOn);
         Assert.Equal("120", cap.Options[cap.Value]); // 144 from an older store shows as the nearest offered
 
         int version = DisplaySettings.Version;
+        scale.Value = 0.81f; // under Auto the slider sets the floor
+        Assert.Equal(0.8f, DisplaySettings.RenderScaleFloor(store), 3);
+        Assert.True(DisplaySettings.IsAutoRenderScale(store));
+        auto.IsOn = false; // a fixed scale, starting at that floor
+        Assert.Equal(0.8f, DisplaySettings.RenderScale(store), 3);
+        Assert.Equal("Render scale", scaleLabel.Content);
         scale.Value = 0.76f;
         shadows.IsOn = false;
         cap.Value = cap.Options.ToList().IndexOf("Unlimited");
         Assert.Equal(0.75f, DisplaySettings.RenderScale(store), 3);
+        Assert.Equal(0.8f, DisplaySettings.RenderScaleFloor(store), 3);
         Assert.False(DisplaySettings.Shadows(store));
         Assert.Equal(0, DisplaySettings.FrameCap(store));
-        Assert.Equal(version + 3, DisplaySettings.Version);
+        Assert.Equal(version + 5, DisplaySettings.Version);
+        auto.IsOn = true;
+        Assert.True(DisplaySettings.IsAutoRenderScale(store));
+        Assert.Equal(0.8f, scale.Value, 3);
 
         Tap(Key.Escape); // back to the settings
         Assert.True(menu.Panel_Settings!.ActiveSelf);

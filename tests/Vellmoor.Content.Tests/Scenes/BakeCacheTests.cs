@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using DayNightSwitch;
 using Vellmoor.Content.Lighting;
@@ -50,6 +51,8 @@ public sealed class BakeCacheTests : IDisposable
         Assert.Equal(before + 1, BakeCache.BakesThisRun);
         Assert.NotSame(first, read);
         Assert.Equal(first.Pixels, read.Pixels);
+        Assert.NotNull(first.Directions);
+        Assert.Equal(first.Directions.Pixels, read.Directions!.Pixels);
         Assert.Equal((first.CellsX, first.CellsY, first.CellsZ), (read.CellsX, read.CellsY, read.CellsZ));
 
         lights[0].Intensity = 2f;
@@ -62,6 +65,10 @@ public sealed class BakeCacheTests : IDisposable
     [InlineData("truncated")]
     [InlineData("garbage")]
     [InlineData("empty")]
+    [InlineData("noise behind the right header")]
+    [InlineData("one light value changed")]
+    [InlineData("pipe")]
+    [InlineData("device")]
     public void A_damaged_file_is_reported_and_baked_again(string damage)
     {
         using var host = new EngineHost();
@@ -69,12 +76,22 @@ public sealed class BakeCacheTests : IDisposable
         var good = BakeCache.Bake("Room", lights, Region, 0.5f);
         var file = Directory.GetFiles(_folder, "*.bake").Single();
         var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, damage switch
+        File.Delete(file);
+        if (damage == "pipe") Process.Start("mkfifo", file).WaitForExit();
+        else if (damage == "device") File.CreateSymbolicLink(file, "/dev/zero");
+        else
         {
-            "truncated" => bytes[..(bytes.Length / 2)],
-            "garbage" => Enumerable.Repeat((byte)0x5A, bytes.Length).ToArray(),
-            _ => Array.Empty<byte>(),
-        });
+            File.WriteAllBytes(file, damage switch
+            {
+                "truncated" => bytes[..(bytes.Length / 2)],
+                "garbage" => Enumerable.Repeat((byte)0x5A, bytes.Length).ToArray(),
+                // The header a bake of this grid has, then light no baker made: blotches of colour if trusted.
+                "noise behind the right header" => [.. bytes[..24], .. Enumerable.Range(0, bytes.Length - 24).Select(i => (byte)(i * 7919 >> 3))],
+                "one light value changed" => [.. bytes[..100], (byte)(bytes[100] ^ 0x40), .. bytes[101..]],
+                _ => Array.Empty<byte>(),
+            });
+        }
+
         BakeCache.ForgetMemory();
         int before = BakeCache.BakesThisRun;
 
@@ -82,7 +99,9 @@ public sealed class BakeCacheTests : IDisposable
 
         Assert.Equal(before + 1, BakeCache.BakesThisRun);
         Assert.Equal(good.Pixels, again.Pixels);
-        Assert.Contains(host.Log.Errors, e => e.Contains("unreadable", StringComparison.Ordinal));
+        var error = Assert.Single(host.Log.Errors);
+        Assert.Contains("unreadable", error);
+        Assert.DoesNotContain(_folder, error);
         Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 

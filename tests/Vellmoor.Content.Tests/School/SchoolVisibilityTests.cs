@@ -66,6 +66,44 @@ public class SchoolVisibilityTests
     }
 
     [Fact]
+    public void A_door_shut_in_its_frame_hides_the_room_behind_it_and_one_still_swinging_shut_does_not()
+    {
+        using var host = SchoolFixture.Load();
+        host.Step(90); // past the door's guard against a second push within a second
+        var rig = SchoolFixture.Door(host, "Classroom3Door");
+        var script = rig.GetComponent<Grimhall.DoorScript>()!;
+        var statics = host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && StaticPatches.CanMerge(r)).ToList();
+        var cells = host.World.FindAll<VisibilityCell>().ToList();
+        var patch = StaticPatches.Group(statics, cells.Select(c => c.Region).ToList())
+            .Single(p => p.Cell == cells.FindIndex(c => c.SceneObject.Name == "Classroom_3Cell") && p.Material.Name == "FloorTiles");
+        bool Seen()
+        {
+            // From the corridor, through the classroom's doorway.
+            var culler = new CellCuller();
+            foreach (var c in cells) culler.AddCell(c.Region);
+            foreach (var p in host.World.FindAll<VisibilityPortal>()) culler.AddPortal(p);
+            var eye = new Vector3(14.6f, 1.6f, 11f);
+            var forward = Vector3.Normalize(new Vector3(14.6f, 0.5f, 5f) - eye);
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+            culler.Update(eye, forward, Vector3.Cross(forward, right), right, 60f, 16f / 9f, 0.05f, 300f);
+            return culler.IsDrawn(patch.Min, patch.Max);
+        }
+
+        Assert.True(rig.IsOpen);
+        Assert.True(Seen(), "through the open door");
+        script.TryToOpen(); // starts swinging shut
+        host.Step(10);
+        Assert.False(rig.IsOpen);
+        Assert.True(Seen(), "round the leaf still swinging shut");
+        host.Step(60);
+        Assert.False(Seen(), "behind the shut door");
+        script.TryToOpen(); // opening again: seen at once
+        Assert.True(Seen(), "as the door starts to open");
+        rig.SetOpen(false);
+        Assert.False(Seen(), "behind the door shut at once");
+    }
+
+    [Fact]
     public void Every_room_is_a_cell_reached_from_the_entrance_hall_and_every_inner_door_and_archway_is_a_portal()
     {
         var (cells, portals, _) = School.Value;

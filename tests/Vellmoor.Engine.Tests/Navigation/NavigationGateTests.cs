@@ -110,4 +110,18 @@ public sealed class NavigationGateTests : IDisposable
         Assert.True(area.Grid!.NodeCount > 0);
         Assert.DoesNotContain(area, _host.World.GetSystem<NavigationSystem>().Surfaces);
     }
+
+    [Fact]
+    public void Asking_whether_one_stands_in_a_doorway_makes_no_garbage()
+    {
+        // The girl asks every frame she follows him; an enumerator a call was 40 bytes a frame.
+        Build(secondWay: false);
+        var nav = _host.World.GetSystem<NavigationSystem>();
+        Assert.True(nav.IsNearDoorway(new Vector3(0f, 0f, 0f), 0.3f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int near = 0;
+        for (int i = 0; i < 100; i++) near += nav.IsNearDoorway(new Vector3(i * 0.05f, 0f, 0f), 0.3f) ? 1 : 0;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(near, 1, 99);
+    }
 }

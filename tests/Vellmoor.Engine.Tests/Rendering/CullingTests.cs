@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Rendering;
+using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Engine.Tests.Rendering;
 
@@ -66,6 +68,50 @@ public class CullingTests
 
         var facing = View(new Vector3(2f, 1.6f, 4f), new Vector3(12f, 1.6f, 4f), doorway: true);
         Assert.Equal(2, facing.VisibleCellCount);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_shut_door_in_the_doorway_hides_the_room_behind_it(bool shut, bool drawn)
+    {
+        using var host = new EngineHost();
+        var portal = new SceneObject("Doorway").AddComponent<VisibilityPortal>(p =>
+        {
+            p.Opening = Doorway;
+            p.IsShut = shut;
+        });
+        var culler = new CellCuller();
+        culler.AddCell(RoomA);
+        culler.AddCell(RoomB);
+        culler.AddPortal(portal);
+        var eye = new Vector3(2f, 1.6f, 4f);
+        var right = Vector3.UnitZ * -1f;
+        culler.Update(eye, Vector3.UnitX, Vector3.UnitY, right, 60f, 16f / 9f, 0.05f, 300f);
+        Assert.Equal(drawn, culler.IsDrawn(new Vector3(10f, 0f, 2f), new Vector3(14f, 0.1f, 6f)));
+        Assert.Equal(drawn ? 2 : 1, culler.VisibleCellCount);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_lamp_s_own_view_reaches_the_next_room_only_through_an_open_doorway(bool shut, bool reached)
+    {
+        // A spot in room A aimed at the doorway, as the shadow maps look: the rooms copied from the camera's culler.
+        using var host = new EngineHost();
+        var portal = new SceneObject("Doorway").AddComponent<VisibilityPortal>(p =>
+        {
+            p.Opening = Doorway;
+            p.IsShut = shut;
+        });
+        var camera = new CellCuller();
+        camera.AddCell(RoomA);
+        camera.AddCell(RoomB);
+        camera.AddPortal(portal);
+        var lamp = new CellCuller();
+        lamp.CopyRooms(camera);
+        lamp.Update(new Vector3(4f, 2.5f, 4f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 60f, 1f, 0.05f, 15f);
+        Assert.Equal(reached, lamp.IsDrawn(new Vector3(10f, 0f, 3f), new Vector3(11f, 1f, 5f)));
     }
 
     [Fact]

@@ -6,11 +6,13 @@ namespace Vellmoor.Engine.Tests.Rendering;
 public class DisplaySettingsTests
 {
     [Fact]
-    public void A_fresh_store_caps_at_60_draws_at_full_size_with_shadows()
+    public void A_fresh_store_caps_at_60_draws_at_the_automatic_scale_down_to_0_7_with_shadows()
     {
         var store = new KeyValueStore(null);
         Assert.Equal(60, DisplaySettings.FrameCap(store));
-        Assert.Equal(1f, DisplaySettings.RenderScale(store));
+        Assert.Equal(DisplaySettings.AutoRenderScale, DisplaySettings.RenderScale(store));
+        Assert.True(DisplaySettings.IsAutoRenderScale(store));
+        Assert.Equal(0.7f, DisplaySettings.RenderScaleFloor(store));
         Assert.True(DisplaySettings.Shadows(store));
     }
 
@@ -18,6 +20,7 @@ public class DisplaySettingsTests
     [InlineData(0, 0.5f, false, 0, 0.5f, false)]
     [InlineData(144, 0.1f, true, 144, 0.25f, true)] // a scale below a quarter is held at a quarter
     [InlineData(5000, 3f, true, 1000, 1f, true)]
+    [InlineData(30, 0f, true, 30, 0f, true)] // 0: the automatic scale
     public void Settings_are_stored_and_held_in_range(int fps, float scale, bool shadows, int fpsRead, float scaleRead, bool shadowsRead)
     {
         var store = new KeyValueStore(null);
@@ -35,7 +38,23 @@ public class DisplaySettingsTests
         var store = new KeyValueStore(null);
         store.SetInt(DisplaySettings.FrameCapKey, -4);
         store.SetString(DisplaySettings.RenderScaleKey, "half");
+        store.SetFloat(DisplaySettings.RenderScaleFloorKey, 0.1f);
         Assert.Equal(60, DisplaySettings.FrameCap(store));
-        Assert.Equal(1f, DisplaySettings.RenderScale(store));
+        Assert.True(DisplaySettings.IsAutoRenderScale(store));
+        Assert.Equal(0.7f, DisplaySettings.RenderScaleFloor(store));
+        store.SetFloat(DisplaySettings.RenderScaleKey, 0.1f);
+        Assert.True(DisplaySettings.IsAutoRenderScale(store)); // out of range
+    }
+
+    [Theory]
+    [InlineData(0.8f, 0.8f)]
+    [InlineData(0.3f, 0.5f)]
+    [InlineData(2f, 1f)]
+    [InlineData(float.NaN, 0.7f)]
+    public void The_automatic_scale_s_floor_is_stored_and_held_in_range(float floor, float read)
+    {
+        var store = new KeyValueStore(null);
+        DisplaySettings.SetRenderScaleFloor(store, floor);
+        Assert.Equal(read, DisplaySettings.RenderScaleFloor(store));
     }
 }

@@ -77,4 +77,30 @@ public class TransformTests
         Near(Vector3.Normalize(new Vector3(3f, 4f, 0f)), t.Forward);
         Near(Vector3.UnitY, Vector3.Normalize(t.Up - Vector3.Dot(t.Up, t.Forward) * t.Forward), 0.9f);
     }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    [Fact]
+    public void Looking_through_an_object_and_its_children_every_frame_makes_no_garbage()
+    {
+        using var host = new EngineHost();
+        host.NewScene();
+        var desk = new SceneObject("Desk");
+        for (int i = 0; i < 3; i++) desk.CreateChild("Drawer" + i, Vector3.Zero).CreateChild("Key", Vector3.Zero).AddComponent<Marker>();
+        var found = new List<Marker>();
+        desk.GetComponentsInChildren(found);
+        Assert.Equal(3, found.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            found.Clear();
+            desk.GetComponentsInChildren(found);
+            Assert.NotNull(desk.GetComponentInChildren<Marker>());
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

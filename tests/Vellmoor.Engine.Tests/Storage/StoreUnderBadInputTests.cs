@@ -39,6 +39,7 @@ public sealed class StoreUnderBadInputTests : IDisposable
     [InlineData("{" + GoodKeys + ",\"floats\":{\"MouseSensivity\":null}}", "MouseSensivity")]
     [InlineData("{\"ints\":{\"music_state\":0,\"is_tutorial_hide_passed\":1},\"strings\":{\"collected_item_ids\":\"{\\\"list\\\":[\\\"Radio\\\"]}\",\"used_item_ids\":[1]}}", "used_item_ids")]
     [InlineData("{" + GoodKeys + ",\"floats\":[1,2]}", "section \"floats\"")]
+    [InlineData("{\"ints\":{\"music_state\":0,\"is_tutorial_hide_passed\":1},\"strings\":{\"collected_item_ids\":\"{\\\"list\\\":[\\\"Radio\\\"]}\",\"half\":\"\\ud800\"}}", "half")]
     public void A_value_the_game_cannot_use_is_dropped_alone_and_the_store_writes_again(string content, string namedKey)
     {
         File.WriteAllText(StorePath, content);
@@ -61,6 +62,21 @@ public sealed class StoreUnderBadInputTests : IDisposable
         AssertGoodKeysKept(reloaded);
         Assert.Equal(2f, reloaded.GetFloat("after"));
         Assert.DoesNotContain("1e39", File.ReadAllText(StorePath), StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"Difficulty\":\"hard\",\"Difficulty\":2}}", 2)]
+    [InlineData("{\"ints\":{\"Difficulty\":0,\"Difficulty\":2}}", 2)]
+    [InlineData("{\"ints\":{\"Difficulty\":0},\"strings\":{\"Difficulty\":\"2\"}}", -1)]
+    public void A_key_given_twice_keeps_its_last_usable_value_and_the_line_says_so(string content, int keptInt)
+    {
+        File.WriteAllText(StorePath, content);
+        using var host = new EngineHost(dataDirectory: _dir);
+        Assert.Equal(keptInt, host.World.Store.GetInt("Difficulty", -1));
+        Assert.Single(host.World.Store.Snapshot()); // one key, one type
+        var line = Assert.Single(host.Log.Errors);
+        Assert.Contains("more than once; the last usable one is kept", line);
+        Assert.DoesNotContain("dropped", line);
     }
 
     [Theory]
@@ -188,6 +204,40 @@ public sealed class StoreUnderBadInputTests : IDisposable
 
         using var again = DataFolderLock.TryAcquire(_dir, out _);
         Assert.NotNull(again);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a file")]
+    public void A_folder_that_takes_no_files_is_called_unwritable_not_busy(string kind)
+    {
+        string folder = Path.Combine(_dir, "data");
+        if (kind == "a file") File.WriteAllText(folder, "not a folder");
+        Assert.Null(DataFolderLock.TryAcquire(folder, out var error));
+        Assert.Contains("cannot be written", error);
+        Assert.DoesNotContain("already running", error);
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_says_so_once_on_the_console_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full")) return; // the one device that is always full; not every system has it
+        var console = new StringWriter();
+        var original = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            using var sink = new FileLogSink(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "full.log");
+            for (int i = 0; i < 5; i++) sink.Write(new LogEntry(LogLevel.Info, "line " + i));
+        }
+        finally
+        {
+            Console.SetError(original);
+        }
+
+        var lines = console.ToString().Split('\n').Where(l => l.Contains("full.log")).ToArray();
+        Assert.Single(lines);
+        Assert.Contains("cannot be written", lines[0]);
     }
 
     [Fact]

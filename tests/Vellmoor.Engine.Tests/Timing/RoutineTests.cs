@@ -142,6 +142,84 @@ public class RoutineTests
         Assert.Equal(3, repeated);
     }
 
+    public enum StartPhase
+    {
+        BetweenFrames,
+        PhysicsStep,
+        Start,
+        Update,
+        Routine,
+        LateUpdate,
+    }
+
+    /// <summary>Starts, once, in the phase it is told, a routine that notes the frames around its one-frame wait.</summary>
+    private sealed class Starter : Component
+    {
+        public StartPhase phase;
+        public readonly List<int> frames = new();
+        private bool _started;
+
+        public void Begin()
+        {
+            if (_started) return;
+            _started = true;
+            StartRoutine(OneFrame());
+        }
+
+        private IEnumerator OneFrame()
+        {
+            frames.Add(World.Clock.FrameCount);
+            yield return null;
+            frames.Add(World.Clock.FrameCount);
+        }
+
+        private IEnumerator ThenBegin()
+        {
+            yield return null;
+            Begin();
+        }
+
+        protected override void FixedUpdate()
+        {
+            if (phase == StartPhase.PhysicsStep) Begin();
+        }
+
+        protected override void Start()
+        {
+            if (phase == StartPhase.Start) Begin();
+            if (phase == StartPhase.Routine) StartRoutine(ThenBegin());
+        }
+
+        protected override void Update()
+        {
+            if (phase == StartPhase.Update) Begin();
+        }
+
+        protected override void LateUpdate()
+        {
+            if (phase == StartPhase.LateUpdate) Begin();
+        }
+    }
+
+    [Theory]
+    [InlineData(StartPhase.BetweenFrames)]
+    [InlineData(StartPhase.PhysicsStep)]
+    [InlineData(StartPhase.Start)]
+    [InlineData(StartPhase.Update)]
+    [InlineData(StartPhase.Routine)]
+    [InlineData(StartPhase.LateUpdate)]
+    public void A_new_routine_waiting_one_frame_resumes_in_the_next_frame_whatever_phase_started_it(StartPhase phase)
+    {
+        var (host, _) = Make(0.1f);
+        using var __ = host;
+        var starter = new SceneObject("Starter").AddComponent<Starter>(s => s.phase = phase);
+        if (phase == StartPhase.BetweenFrames) starter.Begin();
+        host.Step(4);
+
+        Assert.Equal(2, starter.frames.Count);
+        Assert.Equal(starter.frames[0] + 1, starter.frames[1]);
+    }
+
     private sealed class TestOperation : AsyncOperation
     {
         public void Done() => Finish();

@@ -159,6 +159,26 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
+    public void ByDaySheWalksOnAheadWhenHeComesUpToHerAndStandsAgainOutOfHisWay()
+    {
+        _girl.DisableEnemyLogic();
+        _player.Transform.Position = new Vector3(0f, 0f, 4f);
+        _host.Step();
+        Assert.Equal(FriendlyNpcState.PATROL, _friend.enemy_State);
+        var stood = _friend.Transform.Position;
+
+        // He walks up to her from behind along the line she stands on: she moves on the way he is going.
+        _player.Transform.Position = new Vector3(0f, 0f, 0.8f);
+        _host.RunFor(2f);
+        var at = _friend.Transform.Position;
+        Assert.True(at.Z < stood.Z - 1.5f, $"she stayed at {at}");
+        Assert.True(Vector3.Distance(at, _player.Transform.Position) >= _friend.makeWayDistance, $"still in his way at {at}");
+        _host.RunFor(1f);
+        Assert.True(_friend.navAgent!.IsStopped, "she stands again once out of his way");
+        Assert.Equal(FriendlyNpcState.PATROL, _friend.enemy_State);
+    }
+
+    [Fact]
     public void TheLooksSwapTheMaterialSlotsTheirOwnerNames()
     {
         var day = new Material("Day", Color.White);

@@ -85,6 +85,7 @@ public class RemoteConfigTests
     [InlineData(200, "[true, false]")]
     [InlineData(500, "{\"first_key_in_drawer\":false}")]
     [InlineData(404, "")]
+    [InlineData(200, "{\"first_key_in_drawer\":\"maybe\",\"first_key_on_cabinet\":7,\"config_ads_period\":\"soon\"}")]
     public void A_damaged_document_or_an_http_error_leaves_the_earlier_values_alone(int status, string body)
     {
         using var temp = new TempDirectory();

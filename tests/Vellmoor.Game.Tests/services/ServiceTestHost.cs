@@ -2,6 +2,7 @@ using System.Text.Json;
 using _Scripts.Auth;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Storage;
 using Vellmoor.Game.Services;
 
 namespace Vellmoor.Game.Tests.services;
@@ -105,7 +106,9 @@ public sealed class ServiceTestHost : IDisposable
             foreach (var file in Directory.EnumerateFiles(DataDirectory, "*", SearchOption.AllDirectories))
             {
                 if (Path.GetFileName(file) == ServicesConfig.FileName) continue; // the deployment's own setting
-                Assert.DoesNotContain(secret, File.ReadAllText(file), StringComparison.Ordinal);
+                // A test may plant a pipe or a link to a device: only what can be read is searched.
+                if (BoundedFile.Read(file, 64 * 1024 * 1024, "file", out _) is not { } bytes) continue;
+                Assert.DoesNotContain(secret, System.Text.Encoding.UTF8.GetString(bytes), StringComparison.Ordinal);
             }
         }
 

@@ -138,7 +138,7 @@ public class IntroManagerTests
     }
 
     [Fact]
-    public void A_new_game_erases_the_store_tells_its_listeners_and_plays_the_opening_again()
+    public void A_new_game_erases_the_progress_keeps_the_settings_tells_its_listeners_and_plays_the_opening_again()
     {
         using var f = new IntroFixture();
         GameData.Instance.SetIsTutorialHidePassed(true);
@@ -156,7 +156,8 @@ public class IntroManagerTests
 
         Assert.Equal(1, raised);
         Assert.True(storeEmptyWhenRaised);
-        foreach (var key in new[] { GameData.TutorialHidePassedKey, GameData.CollectedItemsKey, "MouseSensivity" }) Assert.False(Store.HasKey(key));
+        foreach (var key in new[] { GameData.TutorialHidePassedKey, GameData.CollectedItemsKey }) Assert.False(Store.HasKey(key));
+        Assert.Equal(2f, Store.GetFloat("MouseSensivity"));
         Assert.True(f.TutorialDoor.ActiveSelf);
         f.RunTo(start, 2f);
         Assert.Equal(new[] { "start_game_after_reset", "tutorial_camera_up" }, f.Names);

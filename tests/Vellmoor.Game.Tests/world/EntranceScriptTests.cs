@@ -81,6 +81,21 @@ public sealed class EntranceScriptTests : IDisposable
         Assert.True(_scare.SceneObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(EffectType.Animation)]
+    [InlineData(EffectType.ObjectFall)]
+    public void The_players_shock_comes_one_frame_after_the_scares_own_sound(EffectType type)
+    {
+        _scare.hasPlayerShock = true;
+        AudioManager.Instance!.PlayerShock = new[] { new AudioClip("Shock", new float[100]) };
+        Start(type);
+        Enter();
+
+        var crash = _audio.Started.Single(e => e.Clip == "Crash");
+        var shock = _audio.Started.Single(e => e.Clip == "Shock");
+        Assert.Equal(crash.Frame + 1, shock.Frame);
+    }
+
     [Fact]
     public void Objects_fall_tumbling_and_a_kept_volume_stays_switched_off()
     {
