@@ -32,7 +32,7 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
     private sealed class Link
     {
         public int A, B;
-        public DoorRig? Door;
+        public VisibilityPortal Portal = null!;
     }
 
     private readonly List<Bounds> _cells = new();
@@ -62,7 +62,7 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
         if (_audio != null && ReferenceEquals(_audio.Occluder, this)) _audio.Occluder = null;
     }
 
-    /// <summary>Reads the rooms, their openings and the doors in them from the scene.</summary>
+    /// <summary>Reads the rooms and their openings (which know whether a door shuts them) from the scene.</summary>
     public void Collect()
     {
         _cells.Clear();
@@ -70,7 +70,6 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
         _byCell.Clear();
         foreach (var cell in World.FindAll<VisibilityCell>(includeInactive: true)) _cells.Add(cell.Region);
         for (int i = 0; i < _cells.Count; i++) _byCell.Add(new List<Link>());
-        var doors = World.FindAll<DoorRig>(includeInactive: true).ToList();
         foreach (var portal in World.FindAll<VisibilityPortal>(includeInactive: true))
         {
             var opening = portal.Opening;
@@ -80,13 +79,11 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
                 if (Overlaps(_cells[i], opening)) touched.Add(i);
             }
 
-            var wide = new Bounds(opening.Center, opening.Extents + new Vector3(0.7f, 0.2f, 0.7f));
-            DoorRig? door = doors.Find(d => wide.Contains(d.Transform.Position));
             for (int i = 0; i < touched.Count; i++)
             {
                 for (int j = i + 1; j < touched.Count; j++)
                 {
-                    var link = new Link { A = touched[i], B = touched[j], Door = door };
+                    var link = new Link { A = touched[i], B = touched[j], Portal = portal };
                     _links.Add(link);
                     _byCell[link.A].Add(link);
                     _byCell[link.B].Add(link);
@@ -165,7 +162,8 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
             foreach (var link in _byCell[c])
             {
                 int n = link.A == c ? link.B : link.A;
-                bool shut = link.Door != null && !link.Door.IsOpen;
+                // The door in the opening shuts it for sound as it does for sight.
+                bool shut = link.Portal.IsShut;
                 float step = shut ? shutDoorLossDb : _hops[c] == 0 ? 0f : openLossDb;
                 if (_loss[c] + step >= _loss[n]) continue;
                 _loss[n] = _loss[c] + step;
