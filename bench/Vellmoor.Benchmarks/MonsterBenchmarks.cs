@@ -49,7 +49,7 @@ public class MonsterBenchmarks
     public int SkinHerBody()
     {
         _body.Skin();
-        return _body.Parts.Count;
+        return _body.Shown?.VertexCount ?? 0;
     }
 
     [Benchmark]

@@ -250,7 +250,7 @@ public static unsafe class RenderProbe
         foreach (var b in merged) Raylib.UnloadMesh(b.Mesh);
     }
 
-    /// <summary>Compiles every combination of the surface shader's features (0, 1 and 16 lamps), with and without gathers.</summary>
+    /// <summary>Compiles every combination of the surface shader's features (0, 1 and 16 lamps), with and without gathers, and of the grading pass's.</summary>
     private static void CheckPrograms()
     {
         int ok = 0, failed = 0;
@@ -278,6 +278,27 @@ public static unsafe class RenderProbe
         }
 
         Console.WriteLine($"surface programs: {ok} compile, {failed} do not");
+
+        // And the grading pass's: every tone curve, with and without saturation, shadow lift and grain.
+        ok = failed = 0;
+        for (int flags = 0; flags < 24; flags++)
+        {
+            int tonemap = flags / 8;
+            bool saturate = (flags & 4) != 0, lift = (flags & 2) != 0, grain = (flags & 1) != 0;
+            var shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain));
+            if (shader.Id == plain)
+            {
+                failed++;
+                Console.WriteLine($"does not compile: grading tonemap {tonemap}, saturate {saturate}, lift {lift}, grain {grain}");
+            }
+            else
+            {
+                ok++;
+                Raylib.UnloadShader(shader);
+            }
+        }
+
+        Console.WriteLine($"grading programs: {ok} compile, {failed} do not");
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]

@@ -35,6 +35,9 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.FlashlightName, SchoolGirlViews.BuildFlashlight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
         catalogue.Add(SchoolGirlViews.SearchName, SchoolGirlViews.BuildSearch);
+        catalogue.Add(SchoolGirlViews.NearName, SchoolGirlViews.BuildNear);
+        catalogue.Add(SchoolGirlViews.FarName, SchoolGirlViews.BuildFar);
+        catalogue.Add(SchoolGirlViews.CloseName, SchoolGirlViews.BuildClose);
         catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
         foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));
         catalogue.Add(Ending.EndingTestScenes.Tuning, Ending.EndingTestScenes.BuildTuning);

@@ -78,7 +78,12 @@ internal sealed class DesktopHost
             world.Building(() => new SceneObject(world, "PlaythroughBot").AddComponent<PlaythroughBot>(b => b.controls = botInput));
         }
 
-        var renderer = new SceneRenderer { ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store) };
+        var renderer = new SceneRenderer
+        {
+            ShadowsEnabled = _options.Shadows ?? DisplaySettings.Shadows(store),
+            FilmGrainEnabled = DisplaySettings.FilmGrain(store),
+            VignetteEnabled = DisplaySettings.Vignette(store),
+        };
         var autoScale = new RenderScaleController { Floor = DisplaySettings.RenderScaleFloor(store) };
         float scale = _options.RenderScale ?? DisplaySettings.RenderScale(store);
         int cap = _options.FrameCap ?? DisplaySettings.FrameCap(store);
@@ -99,9 +104,13 @@ internal sealed class DesktopHost
                 autoScale.Floor = DisplaySettings.RenderScaleFloor(world.Store);
                 ApplyScale(renderer, autoScale, scale, cap);
                 renderer.ShadowsEnabled = DisplaySettings.Shadows(world.Store);
+                renderer.FilmGrainEnabled = DisplaySettings.FilmGrain(world.Store);
+                renderer.VignetteEnabled = DisplaySettings.Vignette(world.Store);
                 Raylib.SetTargetFPS(cap);
             }
 
+            // Read every frame: the brightness slider belongs to the game's own settings, which do not move the version.
+            renderer.ShadowLift = DisplaySettings.ShadowLift(world.Store);
             double frameStart = clock.Elapsed.TotalSeconds;
 
             float dt = _options.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();

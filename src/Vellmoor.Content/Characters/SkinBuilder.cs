@@ -4,7 +4,8 @@ namespace Vellmoor.Content.Characters;
 
 /// <summary>
 /// Builds smooth surfaces for a skinned character: tubes lofted through elliptical rings and ellipsoids, each vertex
-/// bound to up to two joints. Everything is in the character's rest pose, in the space of its root.
+/// bound to up to two joints. Everything is in the character's rest pose, in the space of its root. Each vertex
+/// also takes its colour, as a texture coordinate into the character's palette, from the current paint.
 /// </summary>
 public sealed class SkinBuilder
 {
@@ -15,6 +16,34 @@ public sealed class SkinBuilder
     private readonly List<int> _boneA = new();
     private readonly List<int> _boneB = new();
     private readonly List<float> _weightB = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly Dictionary<string, (int Start, int Count)> _spans = new();
+    private Func<Vector3, Vector2> _paint = _ => Vector2.Zero;
+    private string? _span;
+    private int _spanStart;
+
+    /// <summary>The colour of the vertices added from here on: the palette coordinate for a rest position.</summary>
+    public SkinBuilder Paint(Func<Vector3, Vector2> paint)
+    {
+        _paint = paint;
+        return this;
+    }
+
+    /// <summary>Names the vertices added from here until the next span (or the build), so they can be found again.</summary>
+    public SkinBuilder Span(string name)
+    {
+        EndSpan();
+        _span = name;
+        _spanStart = _positions.Count;
+        return this;
+    }
+
+    private void EndSpan()
+    {
+        if (_span == null) return;
+        _spans[_span] = (_spanStart, _positions.Count - _spanStart);
+        _span = null;
+    }
 
     /// <summary>One cross-section: centre, half-widths across (x) and deep (z), and its binding (b's share w).</summary>
     public readonly record struct Ring(Vector3 Centre, float Rx, float Rz, int A, int B = -1, float W = 0f);
@@ -30,7 +59,9 @@ public sealed class SkinBuilder
             {
                 float a = i * MathF.Tau / Around;
                 float k = wobble?.Invoke(r, a) ?? 1f;
-                _positions.Add(ring.Centre + new Vector3(MathF.Cos(a) * ring.Rx * k, 0f, MathF.Sin(a) * ring.Rz * k));
+                var position = ring.Centre + new Vector3(MathF.Cos(a) * ring.Rx * k, 0f, MathF.Sin(a) * ring.Rz * k);
+                _positions.Add(position);
+                _uv.Add(_paint(position));
                 Bind(ring.A, ring.B, ring.W);
             }
         }
@@ -90,6 +121,12 @@ public sealed class SkinBuilder
         _triangles.Add(c);
     }
 
-    public SkinnedPart Build(string name) =>
-        new(name, _positions.ToArray(), _triangles.ToArray(), _boneA.ToArray(), _boneB.ToArray(), _weightB.ToArray());
+    public SkinnedPart Build(string name)
+    {
+        EndSpan();
+        return new(name, _positions.ToArray(), _triangles.ToArray(), _boneA.ToArray(), _boneB.ToArray(), _weightB.ToArray(), _uv.ToArray())
+        {
+            Spans = new Dictionary<string, (int Start, int Count)>(_spans),
+        };
+    }
 }

@@ -3,7 +3,10 @@ using Vellmoor.Engine.Rendering;
 
 namespace Vellmoor.Content.Characters;
 
-/// <summary>A mesh in its rest pose with each vertex's two joints, and the posed copy the skinning writes.</summary>
+/// <summary>
+/// A mesh in its rest pose with each vertex's two joints, and the posed copy the skinning writes. A span of it
+/// may be a mouth, which opens about its centre before the joints move it.
+/// </summary>
 public sealed class SkinnedPart
 {
     private readonly Vector3[] _restPositions;
@@ -12,7 +15,7 @@ public sealed class SkinnedPart
     private readonly float[] _weightB;
     private readonly Vector3[] _positions, _normals;
 
-    public SkinnedPart(string name, Vector3[] positions, int[] triangles, int[] boneA, int[] boneB, float[] weightB)
+    public SkinnedPart(string name, Vector3[] positions, int[] triangles, int[] boneA, int[] boneB, float[] weightB, Vector2[]? uv = null)
     {
         _restPositions = positions;
         _boneA = boneA;
@@ -24,19 +27,39 @@ public sealed class SkinnedPart
         _restNormals = (Vector3[])Mesh.Normals.Clone();
         _positions = new Vector3[positions.Length];
         _normals = new Vector3[positions.Length];
-        Mesh.Uv = new Vector2[positions.Length];
+        Mesh.Uv = uv is { } given && given.Length == positions.Length ? given : new Vector2[positions.Length];
     }
 
     public Mesh Mesh { get; }
+
+    /// <summary>The named runs of vertices the builder marked (the head, the hair, the mouth).</summary>
+    public IReadOnlyDictionary<string, (int Start, int Count)> Spans { get; init; } = new Dictionary<string, (int Start, int Count)>();
+
+    /// <summary>The span that opens as a mouth, and the point it opens about (rest pose).</summary>
+    public string? MouthSpan { get; set; }
+
+    public Vector3 MouthCentre { get; set; }
+
+    /// <summary>How far the mouth gapes: 0 shut, 1 as wide as it goes (five times its height).</summary>
+    public float MouthOpen { get; set; }
 
     public int VertexCount => _restPositions.Length;
 
     /// <summary>Poses the mesh: each vertex moved by its joints' change from rest, blended by its weight.</summary>
     public void Skin(Matrix4x4[] jointChange)
     {
+        (int Start, int Count) mouth = MouthSpan != null && Spans.TryGetValue(MouthSpan, out var m) ? m : (0, 0);
+        float gape = 1f + 4f * Math.Clamp(MouthOpen, 0f, 1f);
         for (int i = 0; i < _restPositions.Length; i++)
         {
             var p = _restPositions[i];
+            if (i - mouth.Start < mouth.Count && i >= mouth.Start)
+            {
+                // The jaw drops: the lower lip goes further than the upper one rises.
+                float dy = p.Y - MouthCentre.Y;
+                p.Y = MouthCentre.Y + dy * (dy < 0f ? gape * 1.4f : gape * 0.6f);
+            }
+
             var n = _restNormals[i];
             ref readonly var ma = ref jointChange[_boneA[i]];
             float w = _weightB[i];

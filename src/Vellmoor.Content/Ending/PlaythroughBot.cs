@@ -111,6 +111,22 @@ public sealed class PlaythroughBot : Component
 
     private bool Has(string item) => GameData.Instance.GetCollectedItems().list.Contains(item);
 
+    private bool Shown(string item) => World.FindAll<ItemScript>(includeInactive: true).Any(i => i.Name == item && i.SceneObject.ActiveInHierarchy);
+
+    /// <summary>From the first classroom's door along its back and north aisles, through to the dining room's counter.</summary>
+    public static readonly Vector3[] FirstClassroomToRadio =
+    {
+        new(16.6f, 0f, 12.9f), new(17.15f, 0f, 13.6f), new(17.15f, 0f, 20.25f), new(11.0f, 0f, 20.25f), new(10.8f, 0f, 19.6f), new(9.2f, 0f, 19.6f),
+        new(2.45f, 0f, 19.6f), new(2.45f, 0f, 17.5f),
+    };
+
+    /// <summary>The way back from the radio to the corridor outside the first classroom.</summary>
+    public static readonly Vector3[] RadioToCorridor =
+    {
+        new(2.45f, 0f, 19.6f), new(9.2f, 0f, 19.6f), new(10.8f, 0f, 19.6f), new(11.0f, 0f, 20.25f), new(17.15f, 0f, 20.25f), new(17.15f, 0f, 13.6f),
+        new(16.6f, 0f, 12.9f), new(16.6f, 0f, 10.6f),
+    };
+
     /// <summary>
     /// The opening as a player who has seen it: the skip key held until it lets go, then, with the night fallen
     /// and her coming, into the nearest hiding place, which is what the opening asks.
@@ -141,14 +157,24 @@ public sealed class PlaythroughBot : Component
             yield return Walk(new(8.6f, U, 8.2f), new(8.6f, U, 10.4f), new(41.6f, U, 10.5f), new(41.6f, U, 4.6f), new(45.2f, U, 4.6f), new(45.2f, 0f, 11.4f), new(42f, 0f, 10.5f));
         }
 
-        if (!Has(QuestItemManager.FirstClassTableKey))
+        if (!Has(QuestItemManager.FirstClassTableKey) && !Has(QuestItemManager.FirstClassKey))
         {
-            step = "the staff room's drawer";
-            yield return Walk(new(20f, 0f, 6.5f), new(20f, 0f, 10.5f), new(29.2f, 0f, 10.5f), new(29.2f, 0f, 7.5f), new(32.7f, 0f, 6.2f), new(32.7f, 0f, 4.5f));
-            yield return LookAt(new Vector3(31.6f, 0.64f, 4.5f));
-            yield return PressE(1.2f);
-            yield return Take(QuestItemManager.FirstClassTableKey, 0.02f);
-            yield return Walk(new(29.2f, 0f, 7.5f), new(29.2f, 0f, 10.5f));
+            if (Shown(QuestItemManager.FirstClassKey))
+            {
+                step = "the key on classroom 3's cabinet";
+                yield return Walk(new(20f, 0f, 6.5f), new(20f, 0f, 10.5f), new(14.6f, 0f, 10.5f), new(14.6f, 0f, 8.3f), new(15.15f, 0f, 7.6f), new(15.15f, 0f, 3.3f));
+                yield return Take(QuestItemManager.FirstClassKey, 0f);
+                yield return Walk(new(15.15f, 0f, 7.6f), new(14.6f, 0f, 8.3f), new(14.6f, 0f, 10.5f));
+            }
+            else
+            {
+                step = "the staff room's drawer";
+                yield return Walk(new(20f, 0f, 6.5f), new(20f, 0f, 10.5f), new(29.2f, 0f, 10.5f), new(29.2f, 0f, 7.5f), new(32.7f, 0f, 6.2f), new(32.7f, 0f, 4.5f));
+                yield return LookAt(new Vector3(31.6f, 0.64f, 4.5f));
+                yield return PressE(1.2f);
+                yield return Take(QuestItemManager.FirstClassTableKey, 0.02f);
+                yield return Walk(new(29.2f, 0f, 7.5f), new(29.2f, 0f, 10.5f));
+            }
         }
         else
         {
@@ -162,9 +188,9 @@ public sealed class PlaythroughBot : Component
             yield return WalkTo(new Vector3(16.6f, 0f, 10.6f));
             yield return OpenDoor(new Vector3(16.6f, 1.2f, 12f), 1.5f);
             step = "the radio";
-            yield return Walk(new(16.6f, 0f, 13.2f), new(16.6f, 0f, 19.6f), new(11.2f, 0f, 19.6f), new(9.2f, 0f, 19.6f), new(9.2f, 0f, 20.5f), new(2.6f, 0f, 20.5f), new(2.6f, 0f, 17.5f));
+            yield return Walk(FirstClassroomToRadio);
             yield return Take(QuestItemManager.Radio, 0.1f);
-            yield return Walk(new(2.6f, 0f, 20.5f), new(9.2f, 0f, 20.5f), new(9.2f, 0f, 19.6f), new(11.2f, 0f, 19.6f), new(16.6f, 0f, 19.6f), new(16.6f, 0f, 13.2f), new(16.6f, 0f, 10.6f));
+            yield return Walk(RadioToCorridor);
         }
 
         if (Caught) yield break;

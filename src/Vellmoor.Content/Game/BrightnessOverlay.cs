@@ -7,8 +7,8 @@ using Vellmoor.Engine.UI;
 namespace Vellmoor.Content.Game;
 
 /// <summary>
-/// The player's brightness over the view, under the interface: a veil of black below 1, a lift of light
-/// above it (the look of each mode stays the world's own).
+/// The player's brightness below 1 over the view, under the interface: a veil of black. Above 1 the renderer's
+/// grading lifts the shadows (the look of each mode stays the world's own).
 /// </summary>
 public sealed class BrightnessOverlay : Component
 {
@@ -19,8 +19,9 @@ public sealed class BrightnessOverlay : Component
         var image = GetComponent<Image>();
         if (image == null) return;
         float b = PlayerSettings.Brightness;
-        image.Color = b < 1f ? new Color(0f, 0f, 0f, (1f - b) * 1.2f) : new Color(1f, 0.97f, 0.92f, (b - 1f) * 0.3f);
-        image.Enabled = MathF.Abs(b - 1f) > 0.01f;
+        // Above 1 the renderer opens up the shadows instead (a grey layer would wash the night flat).
+        image.Color = new Color(0f, 0f, 0f, MathF.Max(0f, 1f - b) * 1.2f);
+        image.Enabled = b < 0.99f;
     }
 
     public static void ApplyAll(World world)

@@ -46,6 +46,8 @@ public static class PlayerBuilder
             m.Radius = 0.4f;
             m.Height = 1.8f;
             m.Center = new Vector3(0f, 0.9f, 0f);
+            // Boxes ride in front of the camera: he can neither stand on nor be pushed by what he carries.
+            m.Carries = camera;
         });
         body.AddComponent<FirstPersonController>(c =>
         {

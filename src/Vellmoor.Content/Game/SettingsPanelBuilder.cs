@@ -144,11 +144,12 @@ public static class SettingsPanelBuilder
 
     /// <summary>
     /// The display settings, for slower machines: the render scale (automatic, down to a floor, or fixed), the
-    /// shadows and the frame cap, each applied at once and kept in the store. It goes back to the settings.
+    /// shadows and the frame cap, and the view's film grain and vignette, each applied at once and kept in the
+    /// store. It goes back to the settings.
     /// </summary>
     private static SceneObject GraphicsPanel(SceneObject root, SceneObject settings)
     {
-        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 620);
+        var panel = SubPanel(root, settings, "Panel_Graphics", "GRAPHICS", "Button_GraphicsBack", 840);
 
         var store = panel.World.Store;
         var column = new Column(panel, -60);
@@ -183,6 +184,12 @@ public static class SettingsPanelBuilder
         var shadows = column.Toggle("Toggle_Shadows", "Shadows");
         shadows.SetIsOnWithoutNotify(DisplaySettings.Shadows(store));
         shadows.OnValueChanged.AddListener(on => DisplaySettings.SetShadows(store, on));
+        var grain = column.Toggle("Toggle_FilmGrain", "Film grain");
+        grain.SetIsOnWithoutNotify(DisplaySettings.FilmGrain(store));
+        grain.OnValueChanged.AddListener(on => DisplaySettings.SetFilmGrain(store, on));
+        var vignette = column.Toggle("Toggle_Vignette", "Vignette");
+        vignette.SetIsOnWithoutNotify(DisplaySettings.Vignette(store));
+        vignette.OnValueChanged.AddListener(on => DisplaySettings.SetVignette(store, on));
         var cap = column.Dropdown("DropDown_FrameCap", "Frame rate cap");
         cap.AddOptions(FrameCaps.Select(f => f == 0 ? "Unlimited" : f.ToString(CultureInfo.InvariantCulture)));
         // A cap set elsewhere (the command line, an older store) shows as the nearest offered.

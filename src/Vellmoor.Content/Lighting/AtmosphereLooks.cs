@@ -14,11 +14,14 @@ public static class AtmosphereLooks
 
     public static readonly Color DayAmbient = new(0.24f, 0.24f, 0.25f);
 
-    public static readonly Color NightAmbient = new(0.055f, 0.06f, 0.1f);
+    /// <summary>Barely any: by night the rooms are lit by what burns in them and the moon, and the rest is dark.</summary>
+    public static readonly Color NightAmbient = new(0.014f, 0.016f, 0.028f);
 
-    public static readonly Color NightFog = new(0.03f, 0.035f, 0.06f);
+    /// <summary>Near black, so what the fog swallows sinks into the dark rather than into a blue haze.</summary>
+    public static readonly Color NightFog = new(0.008f, 0.009f, 0.016f);
 
-    public const float NightFogDensity = 0.09f;
+    /// <summary>Per metre; the fog grows with the square of the distance (clear near, a wall at the corridor's end).</summary>
+    public const float NightFogDensity = 0.075f;
 
     /// <summary>
     /// Applies a look to the running world: sky, flat ambient, fog, baked lighting and the camera's colour

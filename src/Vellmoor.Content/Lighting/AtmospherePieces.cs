@@ -77,8 +77,9 @@ public static class AtmospherePieces
 
         chair.AddComponent<BoxCollider>(b =>
         {
-            b.Size = new Vector3(0.42f, 0.5f, 0.4f);
-            b.Center = new Vector3(0f, -0.05f, 0f);
+            // Seat and legs: from the feet to just over the seat, so it rests where its legs (or its seat) stand.
+            b.Size = new Vector3(0.42f, 0.47f, 0.4f);
+            b.Center = new Vector3(0f, -0.215f, 0f);
             b.IsTrigger = true;
         });
         chair.AddComponent<Rigidbody>(r =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmoor.Content.School;
+using Vellmoor.Engine;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content.Scenes;
@@ -16,6 +17,9 @@ public static class SchoolGirlViews
     public const string NightName = "SchoolView_Girl_Night";
     public const string HideName = "SchoolView_Girl_Hidden";
     public const string FlashlightName = "SchoolView_Girl_Flashlight_Night";
+    public const string NearName = "SchoolView_Girl_Near_Night";
+    public const string FarName = "SchoolView_Girl_Far_Night";
+    public const string CloseName = "SchoolView_Girl_Close_Flashlight_Night";
 
     private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
 
@@ -45,9 +49,51 @@ public static class SchoolGirlViews
         });
     }
 
+    /// <summary>The night corridor with her standing still, facing the player, 5 m off (her face) or 15 m (her shape).</summary>
+    public static void BuildNear(Scene scene) => BuildStanding(scene, 5f);
+
+    public static void BuildFar(Scene scene) => BuildStanding(scene, 15f);
+
+    /// <summary>Face to face at under two metres, in the flashlight's beam.</summary>
+    public static void BuildClose(Scene scene) => BuildStanding(scene, 1.8f, torch: true);
+
+    private static void BuildStanding(Scene scene, float metres, bool torch = false)
+    {
+        var feet = SchoolPlan.GirlStart + new Vector3(metres, 0f, -0.1f);
+        SchoolSceneMenu.Build(scene, false, feet, SchoolPlan.GirlStart + new Vector3(0f, metres < 3f ? 1.45f : 1.15f, 0f));
+        new SceneObject("StandStill").AddComponent<StandStill>(h => h.facing = feet);
+        if (torch) new SceneObject("Torch").AddComponent<LiveLamps>(l => l.torch = true);
+    }
+
     public static void BuildHidden(Scene scene)
     {
         SchoolSceneMenu.Build(scene, false, new Vector3(34.6f, 0f, 10.8f), new Vector3(34.6f, 1.5f, 11.7f));
         new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
+    }
+}
+
+/// <summary>
+/// From a few frames in, holds the girl where she stands, turned to face a point: a view of her, not a hunt
+/// (held every frame, since the night's start hands her hunt back to her after a while).
+/// </summary>
+public sealed class StandStill : Component
+{
+    public Vector3 facing;
+    private int _frames;
+
+    protected override void Update()
+    {
+        if (++_frames < 3) return;
+        var girl = World.FindObject(SchoolPlan.Girl);
+        if (girl == null) return;
+        girl.GetComponent<Corvane.EnemyVision.Enemy>()?.Pause();
+        if (girl.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>() is { } agent)
+        {
+            if (_frames == 3) agent.Warp(SchoolPlan.GirlStart);
+            agent.Stop();
+        }
+
+        var d = facing - girl.Transform.Position;
+        girl.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
     }
 }

@@ -21,6 +21,9 @@ public sealed class DoorRig : Component
     public bool isLocked;
     public bool leftDoor;
     public float openAngle = 95f;
+
+    /// <summary>+1 when the leaf swings out to the door's local +z side, -1 to its -z side (into the room, not the corridor).</summary>
+    public float swingSide = 1f;
     public SceneObject? Hinge;
     public SceneObject? Leaf;
     public NavigationGate? Gate;
@@ -33,7 +36,7 @@ public sealed class DoorRig : Component
         IsOpen = open;
         if (Hinge != null)
         {
-            float angle = open ? (leftDoor ? -openAngle : openAngle) : 0f;
+            float angle = open ? (leftDoor ? -openAngle : openAngle) * swingSide : 0f;
             Hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
         }
 

@@ -23,6 +23,8 @@ public static class PlanKinds
     public const string Block = "Block";
     public const string ItemSpot = "ItemSpot";
     public const string PlayerStart = "PlayerStart";
+    public const string Aisle = "Aisle";
+    public const string WallMap = "WallMap";
 
     /// <summary>A door's key names, any one of which unlocks it (its key items' spots).</summary>
     public const string KeyLink = "key";

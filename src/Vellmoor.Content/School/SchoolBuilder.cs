@@ -73,7 +73,7 @@ public static partial class SchoolBuilder
         sun.Type = LightType.Directional;
         sun.Transform.LookAt(new Vector3(0.3f, -0.55f, 1f));
         b.DayBakeLights.Add(sun);
-        var moon = BakeLight(b, "Moon", Vector3.Zero, new Color(0.35f, 0.45f, 0.9f), 0.35f, 0f);
+        var moon = BakeLight(b, "Moon", Vector3.Zero, new Color(0.35f, 0.45f, 0.9f), 0.55f, 0f);
         moon.Type = LightType.Directional;
         moon.Transform.LookAt(new Vector3(-0.2f, -0.6f, 1f));
         b.NightBakeLights.Add(moon);

@@ -15,7 +15,7 @@ namespace Vellmoor.Content.School;
 public static class SchoolFlashlight
 {
     public const string ItemName = "Flashlight";
-    public static readonly Vector3 ItemPlace = new(21.95f, SchoolPlan.Ground + 1.05f, 6.1f);
+    public static readonly Vector3 ItemPlace = new(22.75f, SchoolPlan.Ground + 1.05f, 7.35f);
 
     public static void Build(SceneObject playerBody)
     {

@@ -30,7 +30,7 @@ public static partial class SchoolPlan
         const float G = Ground, U = Upper;
         p.Add(new PlanEntry(InteractKinds.QuestBook, "QuestItemManager", new Vector3(20f, G, 4f)) { Room = "EntranceHall" });
 
-        Note(p, "NoteReception", "EntranceHall", new Vector3(22.75f, G + 1.05f, 6.1f), 70f, ReceptionNoteText);
+        Note(p, "NoteReception", "EntranceHall", new Vector3(22.75f, G + 1.05f, 5.85f), 70f, ReceptionNoteText);
         Note(p, "NoteStaffRoom", "StaffRoom", new Vector3(30.75f, G + 0.76f, 3.3f), 20f, StaffNoteText);
         Note(p, "NoteTeacherDrawer", "Classroom_2", new Vector3(1.5f, G + 0.66f, 4.6f), 90f, DrawerNoteText, inside: "Classroom_2TeacherDesk");
         Note(p, "NoteLibrary", "Library", new Vector3(34.6f, U + 0.75f, 6.1f), -10f, LibraryNoteText);
@@ -46,15 +46,15 @@ public static partial class SchoolPlan
         p.Add(new PlanEntry(InteractKinds.ItemBox, "ClassroomBox", new Vector3(25.3f, G, 20.3f)) { Room = "Classroom_4" });
         p.Add(new PlanEntry(InteractKinds.Ladder, "StoreLadder", new Vector3(37.3f, G, 3.4f), 0f) { Room = "Storeroom" });
         p.Add(new PlanEntry(InteractKinds.SearchCabinet, "DiningCupboard", new Vector3(2.7f, G, 12.35f), 180f) { Room = "DiningRoom", Options = Holds("medkit") });
-        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "LibraryCupboard", new Vector3(30.3f, U, 6.8f), 270f) { Room = "Library", Options = Holds("medkit") });
+        p.Add(new PlanEntry(InteractKinds.SearchCabinet, "LibraryCupboard", new Vector3(30.38f, U, 6.8f), 270f) { Room = "Library", Options = Holds("medkit") });
 
         // The ladder goes up against classroom 3's cabinet, where the cabinet placement of the first key lies.
-        p.Add(new PlanEntry(InteractKinds.LadderSpot, "LadderSpotClassroom3", new Vector3(14.9f, G, 2.9f), 270f) { Room = "Classroom_3" });
+        p.Add(new PlanEntry(InteractKinds.LadderSpot, "LadderSpotClassroom3", new Vector3(14.95f, G, 2.0f), 270f) { Room = "Classroom_3" });
 
         // Classroom 5 was boarded up from the corridor.
         for (int i = 0; i < 3; i++)
         {
-            p.Add(new PlanEntry(InteractKinds.WoodBoard, $"BoardClassroom5_{i}", new Vector3(32.6f, G + 0.55f + i * 0.55f, 11.8f), 0f)
+            p.Add(new PlanEntry(InteractKinds.WoodBoard, $"BoardClassroom5_{i}", new Vector3(32.6f, G + 0.55f + i * 0.55f, 11.88f), 0f)
             {
                 Room = "Corridor",
                 Options = new Dictionary<string, string> { ["tilt"] = (i % 2 == 0 ? 7f : -6f).ToString(System.Globalization.CultureInfo.InvariantCulture) },

@@ -37,10 +37,10 @@ public static partial class SchoolPlan
         // The dining room's corridor doors stay locked for good, so their planks need not shape the night's area
         // (nor cut the dining room off from it).
         p.Add(new PlanEntry(WorldKinds.Barricade, "NailedDiningDoor", new Vector3(5f, G, 11.8f)) { Room = "Corridor", Size = new Vector3(2.1f, 0f, 0f), Options = Opt(("alongX", "true"), ("navBlock", "false")) });
-        p.Put(WorldKinds.FallenChair, "FallenChairFirstClass0", "FirstClassroom", G, 13.1f, 14.4f, 35f);
-        p.Put(WorldKinds.FallenChair, "FallenChairFirstClass1", "FirstClassroom", G, 15.6f, 16.2f, 200f);
+        p.Put(WorldKinds.FallenChair, "FallenChairFirstClass0", "FirstClassroom", G, 14.6f, 15.2f, 35f);
+        p.Put(WorldKinds.FallenChair, "FallenChairFirstClass1", "FirstClassroom", G, 12.4f, 17.8f, 200f);
         p.Put(WorldKinds.FallenChair, "FallenChairCorridor", "Corridor", G, 21.5f, 11.2f, 120f);
-        p.Put(WorldKinds.FallenChair, "FallenChairClassroom3", "Classroom_3", G, 12.1f, 2.4f, 300f);
+        p.Put(WorldKinds.FallenChair, "FallenChairClassroom3", "Classroom_3", G, 12.6f, 3.2f, 300f);
         p.Put(WorldKinds.FallenChair, "FallenChairLab", "ComputerLab", U, 4.0f, 7.6f, 70f);
 
         // Lightning through the windows, at night.
@@ -55,18 +55,18 @@ public static partial class SchoolPlan
         foreach (var x in new[] { 13.3f, 26.7f }) p.Put(WorldKinds.FlickerTube, $"UpperCorridorTube{x:0}", "UpperCorridor", U, x, 10.5f);
 
         // Bags the pupils leave by their desks, there only by day.
-        p.Put(WorldKinds.DayObject, "BagFirstClass", "FirstClassroom", G, 13.0f, 18.0f, 20f);
-        p.Put(WorldKinds.DayObject, "BagClassroom3", "Classroom_3", G, 11.9f, 6.0f, -15f);
+        p.Put(WorldKinds.DayObject, "BagFirstClass", "FirstClassroom", G, 13.8f, 19.5f, 20f);
+        p.Put(WorldKinds.DayObject, "BagClassroom3", "Classroom_3", G, 11.8f, 7.6f, -15f);
         p.Put(WorldKinds.DayObject, "BagCorridor", "Corridor", G, 18.2f, 11.6f, 80f);
 
         // Scares where the story leads. Classroom 3 holds a key: the chairs left on the desks come down as he comes in.
-        var chairs = new[] { ("Classroom3LooseChair0", 14.6f, 6.9f), ("Classroom3LooseChair1", 13.6f, 6.9f), ("Classroom3LooseChair2", 14.6f, 5.1f) };
+        var chairs = new[] { ("Classroom3LooseChair0", 13.7f, 4.5f), ("Classroom3LooseChair1", 12.3f, 7.1f), ("Classroom3LooseChair2", 12.3f, 4.5f) };
         foreach (var (name, x, z) in chairs) p.Put(WorldKinds.LooseChair, name, "Classroom_3", G, x, z, 0f);
         Scare(p, "Classroom3ChairScare", "Classroom_3", new Vector3(14.6f, G, 8.1f), new Vector3(1.6f, 2.2f, 1.2f), "ObjectFall", 1, chairs.Select(c => c.Item1));
 
         // The dining room, where the radio lies: a chair shoots across as he comes through from the first classroom.
         p.Add(new PlanEntry(WorldKinds.SlidingChair, "DiningSlidingChair", new Vector3(7.0f, G, 20.5f), 90f) { Room = "DiningRoom", Options = Opt(("dx", "1.8"), ("dz", "-0.2")) });
-        p.Add(new PlanEntry(WorldKinds.SlidingChair, "DiningSlidingChair2", new Vector3(9.3f, G, 16.9f), 0f) { Room = "DiningRoom", Options = Opt(("dx", "0"), ("dz", "1.4")) });
+        p.Add(new PlanEntry(WorldKinds.SlidingChair, "DiningSlidingChair2", new Vector3(9.3f, G, 17.3f), 0f) { Room = "DiningRoom", Options = Opt(("dx", "0"), ("dz", "1.4")) });
         Scare(p, "DiningChairScare", "DiningRoom", new Vector3(9.2f, G, 19.6f), new Vector3(1.2f, 2.2f, 1.6f), "Animation", 1, new[] { "DiningSlidingChair", "DiningSlidingChair2" });
 
         // The storeroom and the library: books burst off the top of a shelf, not every time.

@@ -68,20 +68,20 @@ public static partial class SchoolPlan
         const float G = Ground, U = Upper;
 
         // --- ground floor ---------------------------------------------------------------------------------
-        p.Room("Classroom_2", G, 0, 0, 8, 9);
-        p.Room("Classroom_3", G, 8, 0, 16, 9);
-        p.Room("EntranceHall", G, 16, 0, 24, 9, look: "stone");
-        p.Room("Toilets", G, 24, 0, 28, 9, look: "white");
-        p.Room("StaffRoom", G, 28, 0, 34, 9, look: "wood");
-        p.Room("Storeroom", G, 34, 0, 40, 9, look: "stone");
-        p.Room("Corridor", G, 0, 9, 40, 12);
-        p.Room("StairHall", G, 40, 0, 46, 12, hasCeiling: false, look: "stone");
+        p.Room("Classroom_2", G, 0, 0, 8, 9, title: "Classroom 2");
+        p.Room("Classroom_3", G, 8, 0, 16, 9, title: "Classroom 3");
+        p.Room("EntranceHall", G, 16, 0, 24, 9, look: "stone", title: "Entrance hall");
+        p.Room("Toilets", G, 24, 0, 28, 9, look: "white", title: "Toilets");
+        p.Room("StaffRoom", G, 28, 0, 34, 9, look: "wood", title: "Staff room");
+        p.Room("Storeroom", G, 34, 0, 40, 9, look: "stone", title: "Storeroom");
+        p.Room("Corridor", G, 0, 9, 40, 12, title: "Corridor");
+        p.Room("StairHall", G, 40, 0, 46, 12, hasCeiling: false, look: "stone", title: "Stair hall");
         p.Room("StairHallSoffit", G, 40, 0, 44.2f, 12, hasFloor: false); // the ceiling under the landing; the flight rises open
         p.Room("StairTopSoffit", G, 44.2f, 0, 46, 5.4f, hasFloor: false);
-        p.Room("DiningRoom", G, 0, 12, 10, 21, look: "lino");
-        p.Room("FirstClassroom", G, 10, 12, 18, 21);
-        p.Room("Classroom_4", G, 18, 12, 26, 21);
-        p.Room("Classroom_5", G, 26, 12, 34, 21);
+        p.Room("DiningRoom", G, 0, 12, 10, 21, look: "lino", title: "Dining room");
+        p.Room("FirstClassroom", G, 10, 12, 18, 21, title: "Classroom 1");
+        p.Room("Classroom_4", G, 18, 12, 26, 21, title: "Classroom 4");
+        p.Room("Classroom_5", G, 26, 12, 34, 21, title: "Classroom 5");
 
         // outer walls, with the main doors and windows
         p.Wall(G, 0, 0, 46, 0);
@@ -97,17 +97,17 @@ public static partial class SchoolPlan
 
         // the corridor's two sides
         p.Wall(G, 0, 9, 40, 9, painted: true);
-        p.Door("Classroom2Door", G, 6.6f, 9, alongX: true);
-        p.Door("Classroom3Door", G, 14.6f, 9, alongX: true);
+        p.Door("Classroom2Door", G, 6.6f, 9, alongX: true, leftDoor: true);
+        p.Door("Classroom3Door", G, 14.6f, 9, alongX: true, leftDoor: true);
         p.Passage("EntranceArch", G, 20f, 9, alongX: true, width: 4f);
         p.Door("ToiletsDoor", G, 26f, 9, alongX: true, width: 1f);
         p.Door("StaffRoomDoor", G, 29.2f, 9, alongX: true);
-        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true);
+        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true, leftDoor: true);
         p.Wall(G, 0, 12, 46, 12, painted: true);
         p.DoubleDoor("DiningDoor", G, 5f, 12, alongX: true, locked: true);
-        p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, keys: new[] { "FirstClassTableKey", "FirstClassKey" });
-        p.Door("Classroom4Door", G, 24.6f, 12, alongX: true);
-        p.Door("Classroom5Door", G, 32.6f, 12, alongX: true);
+        p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, leftDoor: true, keys: new[] { "FirstClassTableKey", "FirstClassKey" });
+        p.Door("Classroom4Door", G, 24.6f, 12, alongX: true, leftDoor: true);
+        p.Door("Classroom5Door", G, 32.6f, 12, alongX: true, leftDoor: true);
         p.Windows(G, true, 12f, 1.2f, 36, 38.5f, 42.5f);
 
         // partitions
@@ -120,17 +120,17 @@ public static partial class SchoolPlan
         // the stair hall: one flight up along the east wall, a cupboard under its upper half
         p.Stairs("MainStairs", G, 44.4f, 46f, 11f, 5.4f, 20);
         p.Wall(G, 44.2f, 5.4f, 44.2f, 8f);
-        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, openedBy: "BatteryInSubBuffer");
+        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, openedBy: "BatteryInSubBuffer", sign: "Cupboard");
         p.Wall(G, 44.2f, 8f, 46f, 8f, height: 1.7f);
 
         // --- upper floor ----------------------------------------------------------------------------------
-        p.Room("ComputerLab", U, 0, 0, 10, 9);
-        p.Room("Classroom_6", U, 10, 0, 18, 9);
-        p.Room("Classroom_7", U, 18, 0, 26, 9);
-        p.Room("UpperToilets", U, 26, 0, 30, 9, look: "white");
-        p.Room("Library", U, 30, 0, 40, 9, look: "wood");
-        p.Room("UpperCorridor", U, 0, 9, 40, 12);
-        p.Room("StairLanding", U, 40, 0, 44.2f, 12, look: "stone");
+        p.Room("ComputerLab", U, 0, 0, 10, 9, title: "Computer lab");
+        p.Room("Classroom_6", U, 10, 0, 18, 9, title: "Classroom 6");
+        p.Room("Classroom_7", U, 18, 0, 26, 9, title: "Classroom 7");
+        p.Room("UpperToilets", U, 26, 0, 30, 9, look: "white", title: "Toilets");
+        p.Room("Library", U, 30, 0, 40, 9, look: "wood", title: "Library");
+        p.Room("UpperCorridor", U, 0, 9, 40, 12, title: "Upper corridor");
+        p.Room("StairLanding", U, 40, 0, 44.2f, 12, look: "stone", title: "Stair landing");
         p.Room("StairTop", U, 44.2f, 0, 46, 5.4f, look: "stone");
         p.Room("StairWell", U, 44.2f, 5.4f, 46, 12, hasFloor: false, look: "stone");
 
@@ -142,8 +142,8 @@ public static partial class SchoolPlan
         p.Wall(U, 46, 0, 46, 12);
         p.Wall(U, 0, 9, 40, 9, painted: true);
         p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, closed: true);
-        p.Door("Classroom6Door", U, 16.6f, 9, alongX: true);
-        p.Door("Classroom7Door", U, 24.6f, 9, alongX: true);
+        p.Door("Classroom6Door", U, 16.6f, 9, alongX: true, leftDoor: true);
+        p.Door("Classroom7Door", U, 24.6f, 9, alongX: true, leftDoor: true);
         p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true, width: 1f);
         p.Door("LibraryDoor", U, 35.2f, 9, alongX: true);
         foreach (var x in new[] { 10f, 18f, 26f, 30f }) p.Wall(U, x, 0, x, 9);
@@ -166,6 +166,8 @@ public static partial class SchoolPlan
         p.Put(PlanKinds.Counter, "HallReception", "EntranceHall", G, 22.9f, 6.6f, 0f, new Vector3(0.7f, 1.05f, 2.2f));
         p.Put(PlanKinds.Shelf, "HallTrophyShelf", "EntranceHall", G, 17.2f, 0.35f, 180f);
         p.LockerRow("HallLocker", "EntranceHall", G, 16.5f, 8.6f, 3, 180f);
+        // The school's plan, on the hall's north wall beside the arch: whoever comes in sees the way.
+        p.Put(PlanKinds.WallMap, "HallSchoolPlan", "EntranceHall", G, 23.0f, 8.9f, 180f, new Vector3(1.5f, 1.5f, 0f));
         p.Lamps("EntranceHall", G, 16, 0, 24, 9, 2, 2);
 
         // toilets: stalls along the east wall, basins on the west
@@ -190,7 +192,7 @@ public static partial class SchoolPlan
         p.Put(PlanKinds.Block, "StaffSofa", "StaffRoom", G, 33.5f, 1.6f, 0f, new Vector3(0.8f, 0.8f, 2.2f));
         p.Put(PlanKinds.Cabinet, "StaffCabinet", "StaffRoom", G, 28.5f, 7.7f, 90f);
         p.Put(PlanKinds.Shelf, "StaffShelf", "StaffRoom", G, 33.6f, 6.5f, 270f);
-        p.Spot("FirstClassTableKey", "StaffRoom", new Vector3(31.3f, 0.62f, 4.5f), inside: "StaffRoomTable");
+        p.Spot("FirstClassTableKey", "StaffRoom", new Vector3(31.3f, 0.62f, 4.5f), inside: "StaffRoomTable", place: "Staff room, in the table's drawer");
         p.Lamps("StaffRoom", G, 28, 0, 34, 9, 1, 2);
 
         // storeroom: shelves and a cabinet
@@ -201,30 +203,40 @@ public static partial class SchoolPlan
         p.Lamps("Storeroom", G, 34, 0, 40, 9, 1, 1, warm: false);
 
         // corridor: lockers on the north wall past the classrooms; classroom 3's cabinet holds the other key spot
-        p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.7f, 9, 180f);
+        p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.65f, 9, 180f);
         p.Lamps("Corridor", G, 0, 9, 40, 12, 6, 1, warm: false);
-        p.Spot("FirstClassKey", "Classroom_3", new Vector3(15.6f, 2.02f, 2f), inside: "Classroom_3Cabinet");
+        // The cabinet's key hangs on a hook on the cabinet's side, at eye height, where it can be seen and taken.
+        p.Spot("FirstClassKey", "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, on the tall cabinet",
+            hang: "north");
 
         // dining room: the serving counter along the west wall (the radio on it), tables with benches
         p.Put(PlanKinds.Counter, "ServingCounter", "DiningRoom", G, 1.2f, 16.5f, 0f, new Vector3(0.8f, 1f, 7f));
         p.Put(PlanKinds.Block, "KitchenShelf", "DiningRoom", G, 0.35f, 16.5f, 0f, new Vector3(0.5f, 2f, 6f));
+        // Two by two tables with their benches, leaving lanes of 1.2 m and more between them and round them.
         for (int i = 0; i < 2; i++)
         {
-            for (int j = 0; j < 3; j++)
+            for (int j = 0; j < 2; j++)
             {
-                float x = 4.5f + i * 3.2f, z = 14.2f + j * 2.5f;
-                p.Put(PlanKinds.Table, $"DiningTable{i}{j}", "DiningRoom", G, x, z, 0f, new Vector3(2.2f, 0.75f, 0.9f));
-                p.Put(PlanKinds.Block, $"DiningBenchS{i}{j}", "DiningRoom", G, x, z - 0.7f, 0f, new Vector3(2f, 0.45f, 0.3f));
-                p.Put(PlanKinds.Block, $"DiningBenchN{i}{j}", "DiningRoom", G, x, z + 0.7f, 0f, new Vector3(2f, 0.45f, 0.3f));
+                float x = 4.3f + i * 3.2f, z = 14.6f + j * 3.4f;
+                p.Put(PlanKinds.Table, $"DiningTable{i}{j}", "DiningRoom", G, x, z, 0f, new Vector3(2f, 0.75f, 0.9f));
+                p.Put(PlanKinds.Block, $"DiningBenchS{i}{j}", "DiningRoom", G, x, z - 0.7f, 0f, new Vector3(1.8f, 0.45f, 0.3f));
+                p.Put(PlanKinds.Block, $"DiningBenchN{i}{j}", "DiningRoom", G, x, z + 0.7f, 0f, new Vector3(1.8f, 0.45f, 0.3f));
             }
         }
+
+        p.Aisle("DiningCounterLane", "DiningRoom", 1.2f, new Vector3(2.45f, G, 13.2f), new Vector3(2.45f, G, 20.2f));
+        p.Aisle("DiningMiddleLane", "DiningRoom", 1.0f, new Vector3(5.9f, G, 13.4f), new Vector3(5.9f, G, 19.9f));
+        p.Aisle("DiningEastLane", "DiningRoom", 1.0f, new Vector3(9.2f, G, 14.2f), new Vector3(9.2f, G, 16.3f));
+        p.Aisle("DiningCrossLane", "DiningRoom", 1.2f, new Vector3(2.45f, G, 16.3f), new Vector3(9.2f, G, 16.3f));
+        p.Aisle("DiningNorthLane", "DiningRoom", 1.0f, new Vector3(2.45f, G, 19.6f), new Vector3(9.6f, G, 19.6f));
+        p.Aisle("DiningSouthLane", "DiningRoom", 1.0f, new Vector3(3.4f, G, 13.1f), new Vector3(8.5f, G, 13.1f));
 
         p.Put(PlanKinds.Cabinet, "DiningCabinet", "DiningRoom", G, 9.5f, 13f, 270f);
         p.Spot("Radio", "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter");
         p.Lamps("DiningRoom", G, 0, 12, 10, 21, 2, 3);
 
         // stair hall: the cupboard under the stairs holds the second battery
-        p.Spot("BatteryUnderStair", "StairHall", new Vector3(45.3f, 0.02f, 6.4f));
+        p.Spot("BatteryUnderStair", "StairHall", new Vector3(45.3f, 0.02f, 6.4f), place: "Stair hall, in the cupboard under the stairs");
         p.Put(PlanKinds.Block, "MopBucket", "StairHall", G, 45.5f, 7.4f, 0f, new Vector3(0.35f, 0.35f, 0.35f));
         p.Lamps("StairHall", G, 40, 0, 44, 12, 1, 2, warm: false);
 
@@ -257,22 +269,46 @@ public static partial class SchoolPlan
         p.Put(PlanKinds.Table, "LibraryTable", "Library", U, 35f, 6f, 0f, new Vector3(2.4f, 0.75f, 1.2f));
         p.Put(PlanKinds.Cabinet, "LibraryCabinet", "Library", U, 39.4f, 7.5f, 270f);
         p.Lamps("Library", U, 30, 0, 40, 9, 2, 2);
-        p.LockerRow("UpperLocker", "UpperCorridor", U, 1f, 11.7f, 10, 180f);
-        p.LockerRow("UpperLockerEast", "UpperCorridor", U, 20f, 11.7f, 10, 180f);
+        p.LockerRow("UpperLocker", "UpperCorridor", U, 1f, 11.65f, 10, 180f);
+        p.LockerRow("UpperLockerEast", "UpperCorridor", U, 20f, 11.65f, 10, 180f);
         p.Lamps("UpperCorridor", U, 0, 9, 40, 12, 6, 1, warm: false);
         p.Lamps("StairLanding", U, 40, 0, 44, 12, 1, 2, warm: false);
 
         p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "EntranceHall" });
     }
 
-    /// <summary>A classroom facing west: the board and the teacher's desk, pupils' desks, a tall cabinet, two lamps.</summary>
+    /// <summary>
+    /// A classroom facing west: the board and the teacher's desk, three rows of three double desks with their
+    /// chairs, a tall cabinet at the back, two lamps, and the aisles a pupil walks: in front of the rows, between
+    /// the desks and along the walls, along the back from the door.
+    /// </summary>
     private static void Classroom(SchoolPlanBuilder p, string room, float floor, float x0, float z0, float x1, float z1)
     {
         float zc = (z0 + z1) / 2f;
+        bool south = z0 < 10f; // the south rooms have their door in the north wall, the north rooms in the south
         p.Put(PlanKinds.Board, room + "Board", room, floor, x0 + 0.13f, zc, 90f);
-        p.Put(PlanKinds.DeskWithDrawer, room + "TeacherDesk", room, floor, x0 + 1.4f, zc, 0f, new Vector3(0.8f, 0.76f, 1.6f));
-        p.DeskRows(room, floor, x0 + 2.6f, z0 + 1.5f, 5, 4);
-        p.Put(PlanKinds.Cabinet, room + "Cabinet", room, floor, x1 - 0.4f, z0 < 10f ? z0 + 2f : z1 - 2f, 270f);
+        p.Put(PlanKinds.DeskWithDrawer, room + "TeacherDesk", room, floor, x0 + 1.1f, zc, 0f, new Vector3(0.8f, 0.76f, 1.6f));
+        var doors = p.Entries.Where(e => e.Kind == PlanKinds.Door && MathF.Abs(e.Position.Y - floor) < 0.5f
+                                         && e.Position.X >= x0 - 0.2f && e.Position.X <= x1 + 0.2f && e.Position.Z >= z0 - 0.2f && e.Position.Z <= z1 + 0.2f)
+            .Select(e => e.Position).ToList();
+        p.DeskRows(room, floor, x0 + 2.9f, new[] { z0 + 1.9f, z0 + 4.5f, z0 + 7.1f }, 3, 1.4f, doors);
+        float cabinetZ = south ? z0 + 2f : z1 - 2f;
+        p.Put(PlanKinds.Cabinet, room + "Cabinet", room, floor, x1 - 0.4f, cabinetZ, 270f);
         p.Lamps(room, floor, x0, z0, x1, z1, 2, 1);
+
+        Vector3 At(float x, float z) => new(x, floor, z);
+        float front = x0 + 2.06f, back = x0 + 7.15f, farEnd = x0 + 6.2f;
+        p.Aisle(room + "FrontAisle", room, 1.0f, At(front, z0 + 0.75f), At(front, z1 - 0.75f));
+        p.Aisle(room + "MiddleAisleA", room, 1.2f, At(front, z0 + 3.2f), At(back, z0 + 3.2f));
+        p.Aisle(room + "MiddleAisleB", room, 1.2f, At(front, z0 + 5.8f), At(back, z0 + 5.8f));
+        // Along the door's wall the open leaf stands beside the doorway, so that aisle stops short of it.
+        p.Aisle(room + "WallAisleA", room, 1.0f, At(front, z0 + 0.75f), At(south ? farEnd : x0 + 5.4f, z0 + 0.75f));
+        p.Aisle(room + "WallAisleB", room, 1.0f, At(front, z1 - 0.75f), At(south ? x0 + 5.4f : farEnd, z1 - 0.75f));
+        // Along the back, from the door to the far middle aisle; the cabinet stands beyond it.
+        float doorZ = south ? z1 : z0, inward = south ? -1f : 1f;
+        float cabinetSide = south ? z0 + 3.2f : z1 - 3.2f;
+        p.Aisle(room + "BackAisle", room, 1.0f, At(back, doorZ + inward * 0.75f), At(back, cabinetSide));
+        foreach (var d in doors.Where(d => MathF.Abs(d.Z - doorZ) < 0.2f))
+            p.Aisle(room + "DoorWay", room, 1.0f, At(d.X, doorZ + inward * 0.45f), At(d.X, doorZ + inward * 0.9f), At(back, doorZ + inward * 1.4f));
     }
 }

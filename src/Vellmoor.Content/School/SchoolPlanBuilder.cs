@@ -20,12 +20,28 @@ public sealed class SchoolPlanBuilder
         return entry;
     }
 
-    /// <summary>A room between two corners; it lays its own floor and ceiling unless told not to.</summary>
-    public void Room(string name, float floor, float x0, float z0, float x1, float z1, bool hasFloor = true, bool hasCeiling = true, string look = "tiles") =>
+    /// <summary>
+    /// A room between two corners; it lays its own floor and ceiling unless told not to. Its title is the name
+    /// its door signs and the school plan give it (none for the parts of a room, such as a soffit).
+    /// </summary>
+    public void Room(string name, float floor, float x0, float z0, float x1, float z1, bool hasFloor = true, bool hasCeiling = true, string look = "tiles",
+        string title = "") =>
         Add(new PlanEntry(PlanKinds.Room, name, new Vector3((x0 + x1) / 2f, floor, (z0 + z1) / 2f))
         {
             Size = new Vector3(x1 - x0, SchoolPlan.CeilingHeight, z1 - z0),
-            Options = Opts(("floor", hasFloor ? "true" : "false"), ("ceiling", hasCeiling ? "true" : "false"), ("look", look)),
+            Options = Opts(("floor", hasFloor ? "true" : "false"), ("ceiling", hasCeiling ? "true" : "false"), ("look", look), ("title", title)),
+        });
+
+    /// <summary>
+    /// A way the player walks through furniture, declared so it can be checked: from one floor point to the
+    /// next, each leg straight, at least <paramref name="width"/> metres clear.
+    /// </summary>
+    public void Aisle(string name, string room, float width, params Vector3[] points) =>
+        Add(new PlanEntry(PlanKinds.Aisle, name, points[0])
+        {
+            Room = room,
+            Size = new Vector3(width, 0f, 0f),
+            Options = Opts(("points", string.Join(";", points.Select(p => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{p.X},{p.Y},{p.Z}"))))),
         });
 
     /// <summary>A straight wall along x or z from one end to the other; doors, passages and windows on its line cut it.</summary>
@@ -45,7 +61,7 @@ public sealed class SchoolPlanBuilder
     /// key names that open them; a door the story keeps shut names the quest item that opens it.
     /// </summary>
     public void Door(string name, float floor, float x, float z, bool alongX, float width = 1.2f, bool locked = false, bool leftDoor = false,
-        string? openedBy = null, bool closed = false, params string[] keys)
+        string? openedBy = null, bool closed = false, string sign = "", params string[] keys)
     {
         var links = new List<PlanLink>();
         foreach (var k in keys) links.Add(new PlanLink(PlanKinds.KeyLink, k));
@@ -55,7 +71,7 @@ public sealed class SchoolPlanBuilder
             Size = new Vector3(width, SchoolPlan.DoorHeight, 0.06f),
             Links = links,
             Options = Opts(("locked", locked || keys.Length > 0 || openedBy != null ? "true" : "false"), ("leftDoor", leftDoor ? "true" : "false"),
-                ("closed", closed ? "true" : "false")),
+                ("closed", closed ? "true" : "false"), ("sign", sign)),
         });
     }
 
@@ -65,8 +81,8 @@ public sealed class SchoolPlanBuilder
     {
         var half = alongX ? new Vector3(leaf / 2f, 0f, 0f) : new Vector3(0f, 0f, leaf / 2f);
         var at = new Vector3(x, floor, z);
-        Door(name + "Left", floor, (at - half).X, (at - half).Z, alongX, leaf, locked, leftDoor: true, openedBy, closed: false, keys);
-        Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, closed: false, keys);
+        Door(name + "Left", floor, (at - half).X, (at - half).Z, alongX, leaf, locked, leftDoor: true, openedBy, closed: false, sign: "", keys);
+        Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, closed: false, sign: "", keys);
     }
 
     /// <summary>An opening without a door (an archway into a hall).</summary>
@@ -94,12 +110,16 @@ public sealed class SchoolPlanBuilder
     public PlanEntry Put(string kind, string name, string room, float floor, float x, float z, float yaw = 0f, Vector3 size = default) =>
         Add(new PlanEntry(kind, name, new Vector3(x, floor, z), yaw) { Room = room, Size = size });
 
-    /// <summary>Where a story item is to lie: at a point, or on or in the furniture named by <paramref name="inside"/>.</summary>
-    public void Spot(string name, string room, Vector3 at, string? inside = null) =>
-        Add(new PlanEntry(PlanKinds.ItemSpot, name, at)
+    /// <summary>
+    /// Where a story item is to lie: at a point, or on or in the furniture named by <paramref name="inside"/>.
+    /// <paramref name="place"/> says where in words a stranger can follow (the room's title first).
+    /// </summary>
+    public void Spot(string name, string room, Vector3 at, string? inside = null, string place = "", float yaw = 0f, string hang = "") =>
+        Add(new PlanEntry(PlanKinds.ItemSpot, name, at, yaw)
         {
             Room = room,
             Links = inside == null ? Array.Empty<PlanLink>() : new[] { new PlanLink(PlanKinds.InLink, inside) },
+            Options = Opts(("place", place), ("hang", hang)),
         });
 
     /// <summary>Ceiling lamps of a room in a grid of <paramref name="columns"/> by <paramref name="rows"/>.</summary>
@@ -115,14 +135,22 @@ public sealed class SchoolPlanBuilder
         }
     }
 
-    /// <summary>Rows of pupils' desks with their chairs, all facing the board on the room's west wall.</summary>
-    public void DeskRows(string room, float floor, float x0, float z0, int rows, int columns)
+    /// <summary>
+    /// Rows of pupils' desks with their chairs, all facing the board on the room's west wall: three columns of
+    /// double desks with aisles between them, rows from <paramref name="x0"/> every <paramref name="pitch"/>
+    /// metres. A desk and its chair that would stand in front of a doorway (within <paramref name="doorLane"/>
+    /// of a door's middle, and closer than 2 m to its wall) are left out, so every door opens onto a free way.
+    /// </summary>
+    public void DeskRows(string room, float floor, float x0, float[] columns, int rows, float pitch, IReadOnlyList<Vector3> doors, float doorLane = 0.7f)
     {
+        const float halfX = 0.275f, halfZ = 0.55f, chairBack = 0.7f;
         for (int r = 0; r < rows; r++)
         {
-            for (int c = 0; c < columns; c++)
+            for (int c = 0; c < columns.Length; c++)
             {
-                float x = x0 + r * 1.0f, z = z0 + c * 1.8f;
+                float x = x0 + r * pitch, z = columns[c];
+                bool blocks = doors.Any(d => x + chairBack > d.X - doorLane && x - halfX < d.X + doorLane && MathF.Abs(d.Z - z) < halfZ + 2f);
+                if (blocks) continue;
                 Put(PlanKinds.Desk, $"{room}Desk{r}{c}", room, floor, x, z);
                 Put(PlanKinds.Chair, $"{room}Chair{r}{c}", room, floor, x + 0.5f, z, 90f);
             }

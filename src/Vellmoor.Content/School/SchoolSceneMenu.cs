@@ -23,6 +23,10 @@ public static class SchoolSceneMenu
         ("DiningRoom", new Vector3(9.2f, 0f, 20.2f), new Vector3(1f, 0.9f, 14f)),
         ("StairHall", new Vector3(40.8f, 0f, 11.3f), new Vector3(45.2f, 1.4f, 6.5f)),
         ("ComputerLab", new Vector3(9.2f, SchoolPlan.Upper, 8.3f), new Vector3(2f, SchoolPlan.Upper + 0.9f, 2f)),
+        ("CorridorSigns", new Vector3(12.6f, 0f, 11.4f), new Vector3(15.6f, 2.1f, 9f)),
+        ("SchoolPlan", new Vector3(21.4f, 0f, 7.9f), new Vector3(23f, 1.65f, 8.9f)),
+        ("Classroom_3", new Vector3(13.9f, 0f, 5.6f), new Vector3(15.62f, 1.2f, 2.52f)),
+        ("Reception", new Vector3(20.2f, 0f, 4.6f), new Vector3(22.9f, 0.9f, 6.8f)),
     };
 
     public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, null);
@@ -42,6 +46,7 @@ public static class SchoolSceneMenu
         var school = SchoolBuilder.Build();
         Services.ServicesSetup.Build(scene);
         var body = SandboxPlayer.Build(scene, feet);
+        new SceneObject("PlayerSafetyNet").AddComponent<PlayerSafetyNet>(n => n.body = body);
         SchoolFlashlight.Build(body);
         SandboxTouchControls.Build(scene);
         StartViewAndLighting(school, day, feet, lookAt);

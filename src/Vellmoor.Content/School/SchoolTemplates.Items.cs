@@ -25,8 +25,6 @@ public sealed partial class SchoolTemplates
     partial void ExtendItems()
     {
         Extend(PlanKinds.DeskWithDrawer, DrawerInDesk);
-        Extend(PlanKinds.Desk, ClearDoorway);
-        Extend(PlanKinds.Chair, ClearDoorway);
         Extend(PlanKinds.ItemSpot, QuestItemAtSpot);
         Register(InteractKinds.QuestBook, QuestBook);
         Register(InteractKinds.Note, (b, e, o) => Inside(b, e, Props.Note(Loose(b, o), e.Name + "Sheet", Vector3.Zero, 0f, e.Option("text")).SceneObject));
@@ -51,6 +49,12 @@ public sealed partial class SchoolTemplates
         var quests = o.AddComponent<QuestItemManager>();
         var canvas = o.World.FindAll<GameCanvas>(includeInactive: true).LastOrDefault();
         if (canvas != null) quests._questObjectivesUI = InteractionUi.InstallInto(canvas);
+        // The objective says where an item lies in the words of the school's own signs.
+        foreach (var spot in b.Plan)
+        {
+            if (spot.Kind == PlanKinds.ItemSpot && spot.Option("place").Length > 0 && quests._questObjectivesUI != null)
+                quests._questObjectivesUI.itemPlaces[spot.Name] = spot.Option("place");
+        }
     }
 
     /// <summary>The door template's rig gets the behaviour: item, door script, clips on its hinge, shake and volume.</summary>
@@ -66,8 +70,8 @@ public sealed partial class SchoolTemplates
         });
         o.AddComponent<ShakableObject>();
         var animation = o.AddComponent<ClipAnimation>();
-        animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle));
-        animation.AddClip(Swing(DoorScript.RightOpenClip, rig.openAngle));
+        animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle * rig.swingSide));
+        animation.AddClip(Swing(DoorScript.RightOpenClip, rig.openAngle * rig.swingSide));
         o.AddComponent<ItemScript>(i =>
         {
             i.itemType = ItemType.Door;
@@ -99,40 +103,6 @@ public sealed partial class SchoolTemplates
         new TransformKey(0f, Vector3.Zero, Vector3.Zero, Vector3.One),
         new TransformKey(0.35f, Vector3.Zero, new Vector3(0f, degrees * 0.65f, 0f), Vector3.One),
         new TransformKey(0.9f, Vector3.Zero, new Vector3(0f, degrees, 0f), Vector3.One)));
-
-    /// <summary>
-    /// The pupils' desks stand 0.7 m apart, too close for the player to pass between, and the row nearest a door
-    /// stands across it: a desk in line with one of its room's doorways is left out, so each door opens onto a
-    /// gangway through the room. Its chair goes with it: left standing, it and the chair of the row before
-    /// narrow the gangway to 0.6 m, and the room's walkable area falls apart into pieces no path joins.
-    /// </summary>
-    private static void ClearDoorway(SchoolBuild b, PlanEntry e, SceneObject o)
-    {
-        const float halfX = 0.275f, halfZ = 0.55f, body = 0.45f;
-        if (e.Kind == PlanKinds.Chair)
-        {
-            // A pupil's chair is known by its desk's name; other chairs (the staff room's) stay.
-            int at = e.Name.LastIndexOf("Chair", StringComparison.Ordinal);
-            if (at < 0 || !b.ByName.TryGetValue(e.Name[..at] + "Desk" + e.Name[(at + 5)..], out var desk) || desk.Kind != PlanKinds.Desk) return;
-            e = desk;
-        }
-
-        if (!b.ByName.TryGetValue(e.Room, out var room)) return;
-        var min = room.Position - room.Size / 2f;
-        var max = room.Position + room.Size / 2f;
-        foreach (var door in b.Plan)
-        {
-            if (door.Kind != PlanKinds.Door || MathF.Abs(door.Position.Y - e.Position.Y) > 1f) continue;
-            var at = door.Position;
-            if (at.X < min.X - 0.2f || at.X > max.X + 0.2f || at.Z < min.Z - 0.2f || at.Z > max.Z + 0.2f) continue;
-            bool alongX = MathF.Abs(door.Yaw) < 1f;
-            float across = alongX ? MathF.Abs(e.Position.X - at.X) : MathF.Abs(e.Position.Z - at.Z);
-            float reach = door.Size.X / 2f + (alongX ? halfX : halfZ) + body - 0.3f;
-            if (across >= reach) continue;
-            o.SetActive(false);
-            return;
-        }
-    }
 
     /// <summary>The desk template's drawer slides out of its front (+x) and may hold what its spot or a note puts in.</summary>
     private static void DrawerInDesk(SchoolBuild b, PlanEntry e, SceneObject o)
@@ -178,7 +148,29 @@ public sealed partial class SchoolTemplates
             QuestItemManager.BatteryInSubBuffer or QuestItemManager.BatteryUnderStair => Props.Battery(o, e.Name, Vector3.Zero),
             _ => null,
         };
-        if (item != null) Inside(b, e, item.SceneObject);
+        if (item == null) return;
+        if (e.Option("hang") is { Length: > 0 } side) Hang(b, item.SceneObject, side);
+        Inside(b, e, item.SceneObject);
+    }
+
+    /// <summary>
+    /// An item on a hook: stood on its edge against the furniture's side that faces <paramref name="side"/>
+    /// (north, south, east or west), with the hook above it.
+    /// </summary>
+    private static void Hang(SchoolBuild b, SceneObject item, string side)
+    {
+        float yaw = side switch { "south" => 180f, "east" => 90f, "west" => 270f, _ => 0f };
+        var hook = b.Box(item.Transform.Parent?.SceneObject ?? item, item.Name + "Hook", Vector3.Zero, new Vector3(0.012f, 0.012f, 0.04f), b.Metal, isStatic: false);
+        var facing = EulerMath.FromEuler(0f, yaw, 0f);
+        hook.Transform.Position = item.Transform.Position + new Vector3(0f, 0.06f, 0f);
+        hook.Transform.Rotation = facing;
+        // A flat key lies in its x-z plane with the bow towards -x: stand it up, its face (+y) outwards, the bow up.
+        var upright = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            0f, -1f, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -1f, 0f, 0f, 0f,
+            0f, 0f, 0f, 1f));
+        item.Transform.Rotation = facing * upright;
     }
 
     /// <summary>A thing linked into a desk rides in its drawer and is held by it.</summary>
@@ -198,8 +190,11 @@ public sealed partial class SchoolTemplates
     {
         var spot = Props.LadderSpot(Loose(b, o), e.Name + "Mark", Vector3.Zero, 0f);
         // The put ladder takes the spot's pose: stood on its end, leaning back against the cabinet at 15 degrees.
+        var floorPose = (spot.Transform.Position, spot.Transform.Rotation);
         spot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (90f - 15f) * MathF.PI / 180f);
         spot.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
+        // The mark itself stays painted on the floor where the ladder's feet go, not tilted into the air with the pose.
+        if (spot.Transform.Find("Mark") is { } mark) mark.SetPositionAndRotation(floorPose.Position + new Vector3(0f, 0.005f, 0f), floorPose.Rotation);
     }
 
     private static void SearchCabinet(SchoolBuild b, PlanEntry e, SceneObject o)

@@ -21,7 +21,9 @@ public sealed partial class SchoolTemplates
         Register(WorldKinds.WorldMode, WorldMode);
         Register(WorldKinds.ModeTrigger, Trigger);
         Register(WorldKinds.Scare, Scare);
-        Register(WorldKinds.LooseChair, (b, e, o) => AtmospherePieces.Chair(o, "Chair", new Vector3(0f, 1.21f, 0f), -90f, upsideDown: true));
+        // Upside down on a desk, its seat half over the front edge and the back hanging down: it rests while held
+        // and tips off the desk when the scare lets it go.
+        Register(WorldKinds.LooseChair, (b, e, o) => AtmospherePieces.Chair(o, "Chair", new Vector3(-0.42f, 0.762f, 0f), -90f, upsideDown: true));
         Register(WorldKinds.SlidingChair, SlidingChair);
         Register(WorldKinds.LooseBooks, (b, e, o) => AtmospherePieces.BookPile(o, "Book", new Vector3(0f, 2.04f, 0f)));
         Register(WorldKinds.Thunder, (b, e, o) =>

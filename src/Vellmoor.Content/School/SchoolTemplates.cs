@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmoor.Content.Textures;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
@@ -43,6 +44,8 @@ public sealed partial class SchoolTemplates
         Register(PlanKinds.Block, (b, e, o) => b.Solid(o, "Body", new Vector3(0f, e.Size.Y / 2f, 0f), e.Size, b.Fabric));
         Register(PlanKinds.ItemSpot, (_, _, _) => { });
         Register(PlanKinds.PlayerStart, (_, _, _) => { });
+        Register(PlanKinds.Aisle, (_, _, _) => { });
+        Register(PlanKinds.WallMap, WallMap);
         ExtendItems();
         ExtendDoors();
         ExtendEnemies();
@@ -110,8 +113,13 @@ public sealed partial class SchoolTemplates
             g.Center = new Vector3(0f, 1f, 0f);
             g.Size = new Vector3(w + 0.2f, 2f, 0.7f);
         });
+        // Corridor doors open into their rooms, so an open leaf never stands across the corridor.
+        var sideA = RoomAt(b, o.Transform.TransformPoint(new Vector3(0f, 0.5f, 0.6f)));
+        var sideB = RoomAt(b, o.Transform.TransformPoint(new Vector3(0f, 0.5f, -0.6f)));
+        float swingSide = sideA != null && sideB != null && IsCorridor(sideA) && !IsCorridor(sideB) ? -1f : 1f;
         var rig = o.AddComponent<DoorRig>(r =>
         {
+            r.swingSide = swingSide;
             r.doorName = e.Name;
             r.keyNames.AddRange(e.LinksOf(PlanKinds.KeyLink));
             r.openedBy = e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "";
@@ -123,7 +131,7 @@ public sealed partial class SchoolTemplates
         });
         // The leaf swung open stands out of the wall beside the doorway, where the floor would otherwise say one
         // can walk: that space is kept out of the walkable area whether the door is open now or only later.
-        float swing = (left ? -rig.openAngle : rig.openAngle) * MathF.PI / 180f;
+        float swing = (left ? -rig.openAngle : rig.openAngle) * swingSide * MathF.PI / 180f;
         var openLeaf = o.CreateChild("OpenLeafSpace", hinge.Transform.LocalPosition);
         openLeaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing);
         openLeaf.AddComponent<NavigationObstacle>(n =>
@@ -133,6 +141,64 @@ public sealed partial class SchoolTemplates
         });
         // Doors stand open unless locked or planned shut, so the building can be walked and searched by day.
         rig.SetOpen(!rig.isLocked && !e.Flag("closed"));
+        DoorSigns(b, e, o, sideA, sideB);
+    }
+
+    /// <summary>
+    /// Over the door, on each face of the wall, a sign with the name of the room the door leads into from that
+    /// side; a pair of leaves shares one sign over its middle, and a door within one room carries its own word.
+    /// </summary>
+    private static void DoorSigns(SchoolBuild b, PlanEntry e, SceneObject o, PlanEntry? sideA, PlanEntry? sideB)
+    {
+        if (e.Name.EndsWith("Right", StringComparison.Ordinal) && b.ByName.ContainsKey(e.Name[..^5] + "Left")) return;
+        float x = e.Name.EndsWith("Left", StringComparison.Ordinal) && b.ByName.ContainsKey(e.Name[..^4] + "Right") ? e.Size.X / 2f : 0f;
+        float y = e.Size.Y + 0.34f;
+        var size = new Vector2(0.84f, 0.21f);
+        string own = e.Option("sign");
+        string towardsA = sideA == null || sideA == sideB ? own : sideA.Option("title");
+        string towardsB = sideB == null || sideA == sideB ? own : sideB.Option("title");
+        // Read from side A (local +z) the card faces +z and names the room on side B, and the other way round.
+        if (sideA != null && towardsB.Length > 0)
+            Sign(b, o, "SignA", new Vector3(x, y, 0.112f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), size, towardsB);
+        if (sideB != null && towardsA.Length > 0)
+            Sign(b, o, "SignB", new Vector3(x, y, -0.112f), Quaternion.Identity, size, towardsA);
+    }
+
+    private static void Sign(SchoolBuild b, SceneObject o, string name, Vector3 at, Quaternion turn, Vector2 size, string title)
+    {
+        var plate = b.Box(o, name + "Plate", at - Vector3.Transform(new Vector3(0f, 0f, -0.007f), turn), new Vector3(size.X + 0.03f, size.Y + 0.03f, 0.01f), b.Frame, isStatic: false);
+        plate.Transform.LocalRotation = turn;
+        SignArt.AddCard(o, name, at - Vector3.Transform(new Vector3(0f, 0f, 0.002f), turn), turn, size, SignArt.DoorSign(title));
+    }
+
+    /// <summary>The titled room whose floor holds the point (the smallest, where rooms nest).</summary>
+    public static PlanEntry? RoomAt(SchoolBuild b, Vector3 point)
+    {
+        PlanEntry? best = null;
+        foreach (var r in b.Plan)
+        {
+            if (r.Kind != PlanKinds.Room || r.Option("title").Length == 0) continue;
+            if (point.Y < r.Position.Y - 0.2f || point.Y > r.Position.Y + r.Size.Y) continue;
+            if (MathF.Abs(point.X - r.Position.X) > r.Size.X / 2f || MathF.Abs(point.Z - r.Position.Z) > r.Size.Z / 2f) continue;
+            if (best == null || r.Size.X * r.Size.Z < best.Size.X * best.Size.Z) best = r;
+        }
+
+        return best;
+    }
+
+    private static bool IsCorridor(PlanEntry room) => room.Name.Contains("Corridor", StringComparison.Ordinal);
+
+    /// <summary>The school's plan on a wall: a framed sheet painted from the plan, facing the entry's yaw.</summary>
+    private static void WallMap(SchoolBuild b, PlanEntry e, SceneObject o)
+    {
+        var size = new Vector2(e.Size.X, e.Size.Y);
+        // The card faces its local -z; the entry faces +z (its yaw), so the card is turned round.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var at = new Vector3(0f, 1.65f, 0.012f);
+        var frame = b.Box(o, "Frame", new Vector3(0f, 1.65f, 0.005f), new Vector3(size.X + 0.06f, size.Y + 0.06f, 0.01f), b.Frame, isStatic: false);
+        frame.Transform.LocalRotation = Quaternion.Identity;
+        var sheet = new Material("SchoolMap", Color.White) { Texture = SchoolMapArt.Paint(b.Plan, e.Position) };
+        SignArt.AddCard(o, "Sheet", at, turn, size, sheet);
     }
 
     private static void Lamp(SchoolBuild b, PlanEntry e, SceneObject o)
@@ -217,7 +283,10 @@ public sealed partial class SchoolTemplates
     {
         b.Solid(o, "Body", new Vector3(0f, (e.Size.Y - 0.04f) / 2f, 0f), new Vector3(e.Size.X, e.Size.Y - 0.04f, e.Size.Z), b.CounterPaint);
         b.Box(o, "Top", new Vector3(0f, e.Size.Y - 0.02f, 0f), new Vector3(e.Size.X + 0.06f, 0.04f, e.Size.Z), b.Metal);
-        for (int i = 0; i < 3; i++) b.Box(o, $"Tray{i}", new Vector3(0f, e.Size.Y + 0.05f, -e.Size.Z / 2f + 1.2f + i * 2.2f), new Vector3(0.5f, 0.1f, 0.8f), b.Metal, isStatic: false);
+        // Trays every 2.2 m along the top, as many as the counter's length holds.
+        int trays = Math.Max(1, (int)((e.Size.Z - 0.2f) / 2.2f));
+        for (int i = 0; i < trays; i++)
+            b.Box(o, $"Tray{i}", new Vector3(0f, e.Size.Y + 0.05f, (i - (trays - 1) / 2f) * 2.2f), new Vector3(0.5f, 0.1f, 0.8f), b.Metal, isStatic: false);
     }
 
     private static void ComputerDesk(SchoolBuild b, PlanEntry e, SceneObject o)

@@ -4,18 +4,24 @@ using Vellmoor.Engine.Rendering;
 
 namespace Vellmoor.Desktop.Rendering;
 
-/// <summary>The colour-grading pass's programs, one per tone curve and saturation use, compiled on first use.</summary>
+/// <summary>The colour-grading pass's programs, one per tone curve, saturation, shadow lift and grain use, compiled on first use.</summary>
 internal sealed class GradingPrograms : IDisposable
 {
-    private readonly Program?[] _programs = new Program?[6];
+    /// <summary>The grain's full swing, in output levels: enough to crawl in the mid-tones, too little to read as snow.</summary>
+    public const float GrainAmount = 0.045f;
+
+    private readonly Program?[] _programs = new Program?[24];
 
     /// <summary>Makes the program for the grading current with its values set; end it with <c>EndShaderMode</c>.</summary>
-    public void Begin(ColorGrading grading, float autoStops)
+    /// <param name="look">the player's vignette and film grain switches and brightness lift</param>
+    public void Begin(ColorGrading grading, float autoStops, in PostLook look = default)
     {
         int tonemap = Math.Clamp((int)grading.Tonemapping, 0, 2);
         bool saturate = grading.Saturation != 0f;
-        int slot = tonemap * 2 + (saturate ? 1 : 0);
-        var p = _programs[slot] ??= new Program(tonemap, saturate);
+        bool lift = look.Lift > 0f;
+        bool grain = look.Grain && grading.Grain > 0f;
+        int slot = ((tonemap * 2 + (saturate ? 1 : 0)) * 2 + (lift ? 1 : 0)) * 2 + (grain ? 1 : 0);
+        var p = _programs[slot] ??= new Program(tonemap, saturate, lift, grain);
         var s = p.Shader;
         p.Set(p.Exposure, MathF.Pow(2f, grading.Exposure + autoStops));
         float white = MathF.Max(grading.WhiteValue, 0.01f);
@@ -31,7 +37,10 @@ internal sealed class GradingPrograms : IDisposable
         p.Set(p.Gamma, gamma);
         p.Set(p.CurvePower, contrast * gamma);
         p.Set(p.CurveLogScale, gamma * MathF.Log2(MathF.Max(contrastScale, 1e-30f)));
-        p.Set(p.Vignette, grading.Vignette);
+        p.Set(p.Vignette, look.Vignette ? grading.Vignette : 0f);
+        p.Set(p.Grain, look.Grain ? GrainAmount * grading.Grain : 0f);
+        p.Set(p.GrainSeed, look.Frame % 977 * 13.1f);
+        p.Set(p.Lift, look.Lift);
         Raylib.BeginShaderMode(s);
     }
 
@@ -43,9 +52,9 @@ internal sealed class GradingPrograms : IDisposable
 
     private sealed class Program
     {
-        public Program(int tonemap, bool saturate)
+        public Program(int tonemap, bool saturate, bool lift, bool grain)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain));
             int L(string name) => Raylib.GetShaderLocation(Shader, name);
             Exposure = L("exposure");
             White = L("whiteValue");
@@ -57,6 +66,9 @@ internal sealed class GradingPrograms : IDisposable
             CurvePower = L("curvePower");
             CurveLogScale = L("curveLogScale");
             Vignette = L("vignette");
+            Grain = L("grain");
+            GrainSeed = L("grainSeed");
+            Lift = L("lift");
         }
 
         public Shader Shader { get; }
@@ -71,6 +83,9 @@ internal sealed class GradingPrograms : IDisposable
         public int CurvePower { get; }
         public int CurveLogScale { get; }
         public int Vignette { get; }
+        public int Grain { get; }
+        public int GrainSeed { get; }
+        public int Lift { get; }
 
         public void Set(int location, float v)
         {
@@ -78,3 +93,9 @@ internal sealed class GradingPrograms : IDisposable
         }
     }
 }
+
+/// <summary>
+/// The player's own touches on the graded frame: the vignette and the film grain switched on or off, and the
+/// shadows' lift of the brightness setting above 1 (0 for none). <see cref="Frame"/> moves the grain on.
+/// </summary>
+internal readonly record struct PostLook(bool Vignette, bool Grain, float Lift, int Frame);

@@ -133,6 +133,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Shadow maps for the moving spot lights; off spares their pass.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    /// <summary>The grading's darkened corners (the player's "Vignette" setting).</summary>
+    public bool VignetteEnabled { get; set; } = true;
+
+    /// <summary>The night's film grain (the player's "FilmGrain" setting).</summary>
+    public bool FilmGrainEnabled { get; set; } = true;
+
+    /// <summary>How far the brightness setting opens up the shadows, 0 (as lit) and up; see <see cref="DisplaySettings.ShadowLift"/>.</summary>
+    public float ShadowLift { get; set; }
+
+    private int _presented;
+    private Vector3 _eyeEngine;
+    private float _nearReach;
+
     /// <summary>Merged patches drawn in the last frame, and those culled by the view or by the rooms.</summary>
     public int PatchesDrawn { get; private set; }
 
@@ -171,6 +184,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float aspect = (float)w / Math.Max(h, 1);
         _culler.Update(t.Position, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
         PatchesDrawn = PatchesCulled = ExtraLightPasses = 0;
+        _eyeEngine = t.Position;
+        _nearReach = camera.NearClip * 2f + 0.05f;
         var eye = Flip(t.Position);
         var forward = Flip(t.Forward);
         var view = new Camera3D(eye, eye + forward, Flip(t.Up), camera.FieldOfView, CameraProjection.Perspective);
@@ -536,11 +551,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var max = engineCenter + new Vector3(radius);
         if (!_culler.IsDrawn(min, max)) return false;
         if (onlyTest) return true;
-        bool twoSided = filter?.Mesh != null;
+        // A closed mesh shows its back faces only where the near plane cuts into it (the eye inside it).
+        bool twoSided = filter?.Mesh is { } drawn && (!drawn.Closed || CutsNearPlane(r.Transform.LocalToWorld, drawn.Bounds));
         if (twoSided) Rlgl.DisableBackfaceCulling();
         DrawLit(mesh, r.Material, model, boxMap, scale, r.UseLightProbes || r.IsStatic, min, max, transparent);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         return true;
+    }
+
+    /// <summary>Whether the eye stands within the near plane's reach of a mesh's box (its own space, placed by <paramref name="world"/>).</summary>
+    private bool CutsNearPlane(Matrix4x4 world, Bounds bounds)
+    {
+        if (!Matrix4x4.Invert(world, out var toLocal)) return true;
+        var local = Vector3.Transform(_eyeEngine, toLocal);
+        // The near plane's corners lie a little further than its distance; a margin in the mesh's own units.
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), 1e-4f);
+        var reach = new Vector3(_nearReach / scale);
+        var min = bounds.Center - bounds.Extents - reach;
+        var max = bounds.Center + bounds.Extents + reach;
+        return local.X >= min.X && local.Y >= min.Y && local.Z >= min.Z && local.X <= max.X && local.Y <= max.Y && local.Z <= max.Z;
     }
 
     /// <summary>
@@ -666,7 +695,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _u.SetVec3(_u.Ambient, settings.EffectiveAmbient);
         _u.SetVec3(_u.ViewPos, _frameEye);
         _u.SetVec3(_u.FogColor, settings.FogColor);
-        _u.SetFloat(_u.FogFactor, settings.FogEnabled ? -settings.FogDensity / MathF.Log(2f) : 0f);
+        // Squared: the near air stays clear and the far end of a corridor thickens into the dark.
+        _u.SetFloat(_u.FogFactor, settings.FogEnabled ? -settings.FogDensity * settings.FogDensity / MathF.Log(2f) : 0f);
         if (_boundVolume is { } volume)
         {
             // The volume is laid out in the game's left-handed space: the scale turns z back.
@@ -891,7 +921,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
-        _grading.Begin(grading, auto);
+        _grading.Begin(grading, auto, new PostLook(VignetteEnabled, FilmGrainEnabled, ShadowLift, _presented++));
         Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
     }

@@ -204,8 +204,9 @@ internal static class Shaders
             color += emission;
         #endif
         #endif
-            // fogFactor is -density / ln 2: exp2 is the rasteriser's native exponential.
-            float fog = clamp(1.0 - exp2(fogFactor * dist), 0.0, 1.0);
+            // fogFactor is -density^2 / ln 2 (exp2 is the rasteriser's native exponential): the fog grows with
+            // the square of the distance, clear at arm's length and thick down a corridor.
+            float fog = clamp(1.0 - exp2(fogFactor * dist * dist), 0.0, 1.0);
         #if ADD_PASS
             color *= 1.0 - fog;
         #else
@@ -268,13 +269,16 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// The colour-grading pass for one tone curve (0 none, 1 the white-point curve, 2 the filmic curve) and
-    /// with or without a saturation change: as with the surfaces, what a program leaves out costs nothing.
+    /// The colour-grading pass for one tone curve (0 none, 1 the white-point curve, 2 the filmic curve), with or
+    /// without a saturation change, the brightness's shadow lift and the film grain: as with the surfaces, what a
+    /// program leaves out costs nothing.
     /// </summary>
-    public static string GradingFragmentFor(int tonemap, bool saturate) =>
+    public static string GradingFragmentFor(int tonemap, bool saturate, bool lift = false, bool grain = false) =>
         "#version 330\n" +
         $"#define TONEMAP {Math.Clamp(tonemap, 0, 2)}\n" +
         $"#define SATURATE {(saturate ? 1 : 0)}\n" +
+        $"#define LIFT {(lift ? 1 : 0)}\n" +
+        $"#define GRAIN {(grain ? 1 : 0)}\n" +
         GradingFragmentBody;
 
     private const string GradingFragmentBody = """
@@ -290,6 +294,9 @@ internal static class Shaders
         uniform float curvePower;
         uniform float curveLogScale;
         uniform float vignette;
+        uniform float grain;
+        uniform float grainSeed;
+        uniform float lift;
         out vec4 finalColor;
         void main()
         {
@@ -316,6 +323,17 @@ internal static class Shaders
             vec2 q = fragTexCoord - 0.5;
             float d = length(q * vec2(1.0, 0.85)) * 1.6;
             c *= mix(1.0, 1.0 - smoothstep(0.35, 1.1, d), clamp(vignette, 0.0, 1.0));
+        #if LIFT
+            // The player's brightness lifts the shadows and raises their floor a touch: the darks open up
+            // while black stays darker than anything lit, rather than a grey veil over the whole frame.
+            c = lift * 0.05 + (1.0 - lift * 0.05) * exp2(log2(max(c, vec3(1e-5))) / (1.0 + lift));
+        #endif
+        #if GRAIN
+            // Film grain, strongest in the mid-tones: a dark corner seethes faintly, black stays black.
+            float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy + grainSeed, vec2(0.06711056, 0.00583715))));
+            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = clamp(c + (n - 0.5) * grain * (0.25 + 2.0 * l * (1.0 - l)), 0.0, 1.0);
+        #endif
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Timing;
 
 namespace Vellmoor.Engine.Physics;
@@ -38,6 +39,12 @@ public class CharacterMover : CapsuleCollider
     public Vector3 Velocity { get; private set; }
 
     public bool IsGrounded { get; private set; }
+
+    /// <summary>
+    /// What the mover carries (the view it holds things in front of): colliders on this object and below it are
+    /// not met by the mover, so a carried thing never lifts, pushes or holds up its carrier.
+    /// </summary>
+    public SceneObject? Carries { get; set; }
 
     public CollisionFlags CollisionFlags { get; private set; }
 

@@ -30,6 +30,7 @@ public sealed class PhysicsSystem : WorldSystem
     private int _queryMask;
     private QueryTriggerInteraction _queryTriggers;
     private Collider? _queryIgnore;
+    private Transform? _queryIgnoreTree;
     private DynamicTree.RayCastFilterPre _rayPre = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private readonly SphereShape _querySphere = new(1f);
@@ -528,6 +529,7 @@ public sealed class PhysicsSystem : WorldSystem
         _queryMask = mask;
         _queryTriggers = triggers;
         _queryIgnore = ignore;
+        _queryIgnoreTree = (ignore as CharacterMover)?.Carries?.Transform;
     }
 
     private bool AcceptForQuery(IDynamicTreeProxy proxy)
@@ -535,6 +537,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (proxy is not ColliderShape { Owner: var c }) return false;
         if (c.IsTrigger && _queryTriggers == QueryTriggerInteraction.Ignore) return false;
         if (_queryIgnore != null && c.SceneObject == _queryIgnore.SceneObject) return false;
+        if (_queryIgnoreTree != null && c.Transform.IsChildOf(_queryIgnoreTree)) return false;
         return (_queryMask & (1 << c.SceneObject.Layer)) != 0;
     }
 
@@ -542,6 +545,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         if (proxy is not ColliderShape { Owner: var c }) return false;
         if (c.IsTrigger) return false;
+        if (_queryIgnoreTree != null && c.Transform.IsChildOf(_queryIgnoreTree)) return false;
         return _queryIgnore == null || c.SceneObject != _queryIgnore.SceneObject;
     }
 

@@ -4,8 +4,8 @@ namespace Vellmoor.Engine.Rendering;
 
 /// <summary>
 /// The colour-grading pass of a camera, applied to the whole frame after the scene is drawn, in this order:
-/// exposure, tone mapping, white balance (r, g, b), contrast, saturation, gamma, vignette.
-/// The neutral setting (exposure 0, contrast 1, gamma 1, saturation 0, r = g = b = 0, vignette 0) leaves
+/// exposure, tone mapping, white balance (r, g, b), contrast, saturation, gamma, vignette, grain.
+/// The neutral setting (exposure 0, contrast 1, gamma 1, saturation 0, r = g = b = 0, vignette 0, grain 0) leaves
 /// the frame as drawn.
 /// </summary>
 public class ColorGrading : Component
@@ -33,6 +33,9 @@ public class ColorGrading : Component
 
     /// <summary>Darkening of the frame's corners, 0 (none) to 1 (corners black).</summary>
     public float Vignette { get; set; }
+
+    /// <summary>Film grain over the graded frame, 0 (none) to 1 (the renderer's full grain).</summary>
+    public float Grain { get; set; }
 
     /// <summary>
     /// The exposure follows the frame's average brightness, adding the stops that bring it to

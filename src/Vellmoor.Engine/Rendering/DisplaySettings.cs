@@ -13,6 +13,11 @@ public static class DisplaySettings
     public const string RenderScaleKey = "RenderScale";
     public const string RenderScaleFloorKey = "RenderScaleFloor";
     public const string ShadowsKey = "Shadows";
+    public const string FilmGrainKey = "FilmGrain";
+    public const string VignetteKey = "Vignette";
+
+    /// <summary>The player's brightness (kept by the game's own settings under this key, 0.5 to 1.5, 1 as lit).</summary>
+    public const string BrightnessKey = "Brightness";
 
     /// <summary>The stored render scale that means "follow the frame time" (see <see cref="RenderScaleController"/>).</summary>
     public const float AutoRenderScale = 0f;
@@ -75,5 +80,34 @@ public static class DisplaySettings
     {
         store.SetInt(ShadowsKey, on ? 1 : 0);
         Version++;
+    }
+
+    /// <summary>The night's film grain over the frame; on unless the player switched it off.</summary>
+    public static bool FilmGrain(KeyValueStore store) => store.GetInt(FilmGrainKey, 1) != 0;
+
+    public static void SetFilmGrain(KeyValueStore store, bool on)
+    {
+        store.SetInt(FilmGrainKey, on ? 1 : 0);
+        Version++;
+    }
+
+    /// <summary>The darkened corners of the graded frame; on unless the player switched them off.</summary>
+    public static bool Vignette(KeyValueStore store) => store.GetInt(VignetteKey, 1) != 0;
+
+    public static void SetVignette(KeyValueStore store, bool on)
+    {
+        store.SetInt(VignetteKey, on ? 1 : 0);
+        Version++;
+    }
+
+    /// <summary>
+    /// How far a brightness above 1 opens up the graded frame's shadows: 0 at 1 or below (a darker setting is the
+    /// game's veil over the view), 0.33 at 1.5. A stored value out of range is held in it, one that is no number reads as 1.
+    /// </summary>
+    public static float ShadowLift(KeyValueStore store)
+    {
+        float b = store.GetFloat(BrightnessKey, 1f);
+        b = float.IsFinite(b) ? Math.Clamp(b, 0.5f, 1.5f) : 1f;
+        return MathF.Max(0f, b - 1f) * 0.66f;
     }
 }

@@ -17,6 +17,12 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// Every surface of it is closed and faces outwards, so its back faces never show: the renderer culls them,
+    /// unless the near plane cuts into it and the eye looks at its inside. Off, it is drawn two-sided.
+    /// </summary>
+    public bool Closed { get; set; }
+
     /// <summary>Replaces the vertices; normals and texture coordinates of another length are dropped.</summary>
     public Vector3[] Vertices
     {

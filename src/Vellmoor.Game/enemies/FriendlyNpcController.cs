@@ -22,8 +22,26 @@ public class FriendlyNpcController : Component
     public float patrol_For_This_Time = 15f;
     public FriendlyNpcState enemy_State;
 
-    /// <summary>Metres around a doorway she does not stop in: standing there she walls him into the room.</summary>
-    public float doorwayMargin = 0.6f;
+    /// <summary>
+    /// Metres around a doorway she does not stop in: standing there, or beside the leaf of a door opened into
+    /// the room, she walls him in.
+    /// </summary>
+    public float doorwayMargin = 0.9f;
+
+    /// <summary>Within this distance, a player walking towards her makes her step out of his way.</summary>
+    public float stepAsideDistance = 4f;
+
+    /// <summary>How far to the side she steps (metres).</summary>
+    public float stepAsideMetres = 1.4f;
+
+    private Vector3? _aside;
+    private float _asideUntil;
+    private Vector3 _lastTargetPosition;
+    private bool _hasLastTarget;
+    private Vector3 _targetVelocity;
+
+    /// <summary>Where she is stepping to, out of his way or out of a doorway; none while she simply trails him.</summary>
+    public Vector3? StepAsideSpot => _aside;
 
     /// <summary>
     /// Closer than this (metres, across the floor) while she stands, she walks on ahead of him: standing in a
@@ -40,7 +58,14 @@ public class FriendlyNpcController : Component
 
     protected override void Update()
     {
-        if (enemy_State == FriendlyNpcState.PAUSE) return;
+        TrackTarget();
+        if (enemy_State == FriendlyNpcState.PAUSE)
+        {
+            _aside = null;
+            return;
+        }
+
+        if (StepAside()) return;
         if (enemy_State == FriendlyNpcState.PATROL)
         {
             PatrolStep();
@@ -134,6 +159,128 @@ public class FriendlyNpcController : Component
     }
 
     private bool InDoorway() => NavigationSystem.Current?.IsNearDoorway(Transform.Position, doorwayMargin) ?? false;
+
+    private void TrackTarget()
+    {
+        if (target == null) return;
+        float dt = Time.DeltaTime;
+        var now = target.Position;
+        if (_hasLastTarget && dt > 0f)
+        {
+            var v = (now - _lastTargetPosition) / dt;
+            // Faster than anyone runs is a jump of the scene (a load, a restart), not walking at her.
+            _targetVelocity = v.Length() > 12f ? Vector3.Zero : Vector3.Lerp(_targetVelocity, v, 0.3f);
+        }
+
+        _lastTargetPosition = now;
+        _hasLastTarget = true;
+    }
+
+    /// <summary>
+    /// By day she keeps out of the way: standing in a doorway she moves off it, and when he walks towards her
+    /// she steps to the side of his way. True while she is on such a step (the trailing waits for it).
+    /// </summary>
+    private bool StepAside()
+    {
+        if (_aside is { } spot)
+        {
+            var left = spot - Transform.Position;
+            left.Y = 0f;
+            if (left.Length() < 0.3f || Time.GameTime > _asideUntil)
+            {
+                _aside = null;
+                StopAgent();
+                SetBool("Walking", false);
+                enemy_State = FriendlyNpcState.PATROL;
+                return false;
+            }
+
+            if (navAgent != null)
+            {
+                navAgent.Resume();
+                navAgent.Speed = run_Speed;
+            }
+
+            SetBool("Walking", true);
+            SetBool("SlowRun", false);
+            return true;
+        }
+
+        if (enemy_State != FriendlyNpcState.PATROL || target == null || navAgent == null) return false;
+        var toHer = Transform.Position - target.Position;
+        toHer.Y = 0f;
+        var walk = new Vector3(_targetVelocity.X, 0f, _targetVelocity.Z);
+        bool comesAtHer = toHer.Length() < stepAsideDistance && walk.Length() > 0.8f && Vector3.Dot(walk, toHer) > 0f
+                          && MathF.Abs(Vector3.Cross(Vector3.Normalize(walk), toHer).Y) < clearOfHisWay;
+        // In a doorway she walks on past it (the trailing sees to that) unless he is already upon her.
+        bool cornered = InDoorway() && toHer.Length() < 1.6f;
+        if (!comesAtHer && !cornered) return false;
+
+        var found = comesAtHer ? SideSpot(walk, toHer) ?? OffDoorwaySpot(toHer) : OffDoorwaySpot(toHer);
+        if (found is not { } to) return false;
+        _aside = to;
+        _asideUntil = Time.GameTime + 3f;
+        navAgent.Resume();
+        navAgent.Speed = run_Speed;
+        navAgent.SetDestination(to);
+        return true;
+    }
+
+    /// <summary>Metres from his line of walking at which she is out of his way (his and her half widths, and a gap).</summary>
+    public float clearOfHisWay = 0.95f;
+
+    /// <summary>A free spot beside his line of walking, far enough out of it, on her side of it first.</summary>
+    private Vector3? SideSpot(Vector3 walk, Vector3 toHer)
+    {
+        var dir = Vector3.Normalize(walk);
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        float off = Vector3.Dot(side, toHer);
+        if (off < 0f)
+        {
+            side = -side;
+            off = -off;
+        }
+
+        Vector3? Clear(Vector3 s, float by)
+        {
+            var spot = FreeSpot(Transform.Position + s * by);
+            if (spot is not { } at) return null;
+            var fromLine = at - (Transform.Position - toHer);
+            return MathF.Abs(Vector3.Dot(new Vector3(fromLine.X, 0f, fromLine.Z), side)) >= clearOfHisWay - 0.05f ? at : null;
+        }
+
+        float need = clearOfHisWay + 0.1f;
+        return Clear(side, need - off) ?? Clear(-side, need + off);
+    }
+
+    /// <summary>A free spot off the doorway she stands in, as near him as leaves him room.</summary>
+    private Vector3? OffDoorwaySpot(Vector3 toHer)
+    {
+        Vector3? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var at = FreeSpot(Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (doorwayMargin + 0.6f));
+            if (at is not { } spot) continue;
+            float fromHim = Vector3.Distance(spot, Transform.Position - toHer);
+            float score = fromHim < 1.5f ? float.MaxValue : fromHim + 0.5f * Vector3.Distance(spot, Transform.Position);
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = spot;
+        }
+
+        return best;
+    }
+
+    private Vector3? FreeSpot(Vector3 wanted)
+    {
+        var navigation = NavigationSystem.Current;
+        if (navigation == null || !navigation.SamplePosition(wanted, out var hit, 0.8f)) return null;
+        if (MathF.Abs(hit.Position.Y - Transform.Position.Y) > 0.5f || navigation.IsNearDoorway(hit.Position, doorwayMargin)) return null;
+        var path = new NavPath();
+        return navigation.CalculatePath(Transform.Position, hit.Position, path) && path.Corners.Count <= 3 ? hit.Position : null;
+    }
 
     private void StopAgent()
     {

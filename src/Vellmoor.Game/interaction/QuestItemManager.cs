@@ -50,30 +50,62 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
         usedQuestItems = StoredQuestList.Read(GameData.UsedItemsKey, out bool usedDamaged);
         ReportOddProgress(collectedDamaged, usedDamaged);
 
+        // The placement reads the flags as the configuration holds them now, so every load places the key where
+        // the logged values say, whether or not the service has announced itself yet.
+        if (RemoteConfigReadable)
+        {
+            InitRemoteConfigValues();
+            _flagsPlaced = true;
+        }
+
         InitRemoteConfigQuestItems();
         foreach (var item in questItems)
         {
             item.onItemGrabbed.AddListener(CollectQuestItem);
             if (collectedQuestItems.list.Contains(item.Name, StringComparer.Ordinal)) InitCollectedQuestItem(item);
         }
+
+        // The objective names where the first key lies, which is known only now.
+        _questObjectivesUI?.UpdateCurrentTask();
     }
 
+    private bool _flagsPlaced;
+    private readonly List<string> _firstKeyShown = new();
+
+    /// <summary>The first key's placements shown in the scene (none once it is taken), which the objective names.</summary>
+    public IReadOnlyList<string> FirstKeyShown => _firstKeyShown;
+
+    /// <summary>The services that hold the flags run in this game (else the construction defaults place the key).</summary>
+    private static bool RemoteConfigReadable => AppSettings.Instance.isAnalyticEnabled && AppSettings.Instance.isRemoteConfigEnabled;
+
     /// <summary>
-    /// Reads where the first key lies. Only the placement before the first frame uses the flags, so values that
-    /// arrive later count from the next start (and then only if they arrive before it).
+    /// Reads where the first key lies, from the values the configuration holds at that moment (those activated
+    /// at this start from the last good fetch, else the defaults). The placement before the first frame reads
+    /// them itself; the announcement of the service after it changes nothing, so the log and the key agree.
     /// </summary>
     public void InitRemoteConfigValues()
     {
-        isKeyFirstOnCabinet = FirebaseSettings.GetValue(FirebaseSettings.FirstKeyOnCabinetKey).BooleanValue;
+        if (_flagsPlaced) return;
+        isKeyFirstOnCabinet = FirebaseSettings.CurrentBool(FirebaseSettings.FirstKeyOnCabinetKey);
         Log.Info("isKeyFirstOnCabinet From RC - " + (isKeyFirstOnCabinet ? "True" : "False"));
-        isKeyFirstInDrawer = FirebaseSettings.GetValue(FirebaseSettings.FirstKeyInDrawerKey).BooleanValue;
+        isKeyFirstInDrawer = FirebaseSettings.CurrentBool(FirebaseSettings.FirstKeyInDrawerKey);
         Log.Info("isKeyFirstInDrawer From RC - " + (isKeyFirstInDrawer ? "True" : "False"));
     }
 
     public void InitRemoteConfigQuestItems()
     {
+        if (!isKeyFirstOnCabinet && !isKeyFirstInDrawer)
+        {
+            // Both placements switched off would leave no key and no way on: the drawer's, the initial choice, stays.
+            Log.Info("Neither placement of the first key is switched on; the key lies in the drawer.");
+            isKeyFirstInDrawer = true;
+        }
+
         bool firstKeyTaken = collectedQuestItems.list.Contains(FirstClassKey, StringComparer.Ordinal)
                              || collectedQuestItems.list.Contains(FirstClassTableKey, StringComparer.Ordinal);
+        _firstKeyShown.Clear();
+        if (!firstKeyTaken && isKeyFirstOnCabinet) _firstKeyShown.Add(FirstClassKey);
+        if (!firstKeyTaken && isKeyFirstInDrawer) _firstKeyShown.Add(FirstClassTableKey);
         foreach (var item in questItems)
         {
             bool isFirstKey = item.Name is FirstClassKey or FirstClassTableKey;
@@ -123,6 +155,8 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
     {
         collectedQuestItems = new SerializableList();
         usedQuestItems = new SerializableList();
+        _firstKeyShown.Clear();
+        _firstKeyShown.AddRange(new[] { FirstClassKey, FirstClassTableKey });
         foreach (var item in questItems)
         {
             if (item == null || !item.IsAlive) continue;
@@ -131,7 +165,7 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
         }
 
         // The objectives panel may still be hidden behind the start panel, with its own listener not yet added;
-        // its lines must not show the erased run's step when it appears.
+        // its lines must not show the erased run's step (nor the key's old place) when it appears.
         _questObjectivesUI?.UpdateCurrentTask();
     }
 

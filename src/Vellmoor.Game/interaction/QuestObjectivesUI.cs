@@ -19,6 +19,12 @@ public partial class QuestObjectivesUI : Component
     public Text? currentObjective;
     public LayoutGroup? _layoutGroup;
 
+    /// <summary>
+    /// Where a quest item lies, in the words the school's signs use ("Staff room, in the table's drawer"), by
+    /// item name. A step whose own words do not say where its item is gets the place after it.
+    /// </summary>
+    public Dictionary<string, string> itemPlaces = new(StringComparer.Ordinal);
+
     protected override void Start()
     {
         World.FindFirst<IntroManager>()?.onNewGameStarted.AddListener(UpdateCurrentTask);
@@ -28,7 +34,30 @@ public partial class QuestObjectivesUI : Component
     public void UpdateCurrentTask()
     {
         if (mainObjective != null) mainObjective.Content = MainLine;
-        if (currentObjective != null) currentObjective.Content = "- " + CurrentStep(StoredQuestList.ReadCollected().list);
+        if (currentObjective != null) currentObjective.Content = "- " + WithPlace(CurrentStep(StoredQuestList.ReadCollected().list));
+    }
+
+    /// <summary>The step with the place of its item, when the scene says where that is.</summary>
+    public string WithPlace(string step)
+    {
+        var places = new List<string>();
+        void Add(string item)
+        {
+            if (itemPlaces.TryGetValue(item, out var place) && place.Length > 0 && !places.Contains(place)) places.Add(place);
+        }
+
+        if (step == FindKeyStep)
+        {
+            // The placements shown in the scene, which is where the key can be found.
+            var quests = World.FindFirst<QuestItemManager>();
+            foreach (var name in quests?.FirstKeyShown ?? Array.Empty<string>()) Add(name);
+        }
+        else if (step == FindSecondBatteryStep)
+        {
+            Add(QuestItemManager.BatteryUnderStair);
+        }
+
+        return places.Count == 0 ? step : step + " (" + string.Join(" or ", places) + ")";
     }
 
     public void SetNightHint()

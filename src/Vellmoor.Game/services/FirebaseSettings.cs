@@ -38,6 +38,17 @@ public class FirebaseSettings : ComponentSingleton<FirebaseSettings>
     /// <summary>A value as the readers see it; the defaults until the service is ready.</summary>
     public static ConfigValue GetValue(string key) => ServiceRuntime.Current.RemoteConfig.GetValue(key);
 
+    /// <summary>
+    /// A switch as the configuration holds it right now: the values activated at this start (the document of
+    /// the last good fetch), else the registered default, also before the defaults have been registered.
+    /// </summary>
+    public static bool CurrentBool(string key)
+    {
+        var value = GetValue(key);
+        if (value.Source == ValueSource.RemoteValue && ConfigValue.ReadBool(value.StringValue) is { } remote) return remote;
+        return Defaults().TryGetValue(key, out var fallback) && fallback is bool b && b;
+    }
+
     protected override void Awake() => onInitialize.AddListener(FetchDataAsync);
 
     protected override void Start()

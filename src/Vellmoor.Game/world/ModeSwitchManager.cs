@@ -175,6 +175,8 @@ public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
             lightingController?.UpdateColorGrading(camera, true, TonemappingMode.Aces, 0.324f, 1.09f, 0.633f, 0f, -20f, 0f, 16.1f, 0.366f, false, 1f, 1f, 1f);
         else
             lightingController?.UpdateColorGrading(camera, true, TonemappingMode.Aces, 0.4f, 1.12f, 0.58f, 0f, -25f, -10.7f, 26.8f, 0.5f, false, 1f, 1f, 1f);
+        // The night's film grain; the day's frame stays clean.
+        if (camera?.GetComponent<ColorGrading>() is { } grading) grading.Grain = isDayMode ? 0f : 1f;
 
         _lightmapSwitcher?.ToggleLighting(isDayMode);
         _lightmapManager?.ToggleLighting(isDayMode);

@@ -55,8 +55,13 @@ public sealed class SchoolGirlTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private float Highest(string part) =>
-        _girl.Root.Transform.Find(part)!.SceneObject.GetComponent<MeshFilter>()!.Mesh!.Vertices.Max(v => v.Y);
+    /// <summary>The highest posed vertex of a named part of the body she shows now.</summary>
+    private float Highest(string part)
+    {
+        var body = _girl.Model.Body.Shown!;
+        var (start, count) = body.Spans[part];
+        return body.Mesh.Vertices.Skip(start).Take(count).Max(v => v.Y);
+    }
 
     [Fact]
     public void HerSkinFollowsHerJoints()
@@ -70,14 +75,16 @@ public sealed class SchoolGirlTests : IDisposable
         _host.RunFor(0.5f);
 
         Assert.True(Highest("Skin") > 1.8f, $"arms only reach {Highest("Skin")}");
-        Assert.True(Highest("Shirt") > 1.45f, "the sleeves stay down");
+        Assert.True(Highest("Blouse") > 1.45f, "the sleeves stay down");
     }
 
     [Fact]
     public void ThePlayerCannotWalkThroughHer()
     {
         Build(2f, night: false);
-        // By day she walks on out of his way when he comes up to her; standing, she is as solid as a wall.
+        // By day she would step out of his way, or walk on ahead when he comes up to her; standing, she is as
+        // solid as a wall.
+        _girl.Friend.stepAsideDistance = 0f;
         _girl.Friend.makeWayDistance = 0f;
         for (int i = 0; i < 120; i++)
         {
@@ -154,19 +161,24 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void AtNightHerEyesGlowInDarkSocketsAndHerPosesComeInJerks()
+    public void AtNightSheIsHerNightBodyLitByTheSceneAndHerPosesComeInJerks()
     {
         Build(8f, night: true);
         _girl.Horror.DisableEnemyLogic();
         _host.Step();
-        var eyes = _girl.Root.Transform.Find("Eyes")!.SceneObject.GetComponent<MeshRenderer>()!;
-        var sockets = _girl.Root.Transform.Find("Sockets")!.SceneObject.GetComponent<MeshRenderer>()!;
-        Assert.True(eyes.Material.EmissionEnabled);
-        Assert.Same(_girl.Model.Looks.SocketsNight, sockets.Material);
+        var day = _girl.Root.Transform.Find("Body")!.SceneObject;
+        var night = _girl.Root.Transform.Find("BodyNight")!.SceneObject;
+        Assert.True(night.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(day.GetComponent<MeshRenderer>()!.Enabled);
+        var drawn = night.GetComponent<MeshRenderer>()!.Material;
+        Assert.False(drawn.EmissionEnabled); // nothing of her glows: she shows only in the scene's light
+        Assert.True(night.Transform.LocalScale.Y > 1.05f, "taller by night");
+        Assert.DoesNotContain("Features", _girl.Model.Body.Shown!.Spans.Keys); // no round eyes, brows or nose
+        Assert.Contains("Mouth", _girl.Model.Body.Shown!.Spans.Keys);
 
         // Walking, the skin is re-posed only every few frames rather than every frame.
         _girl.Model.Animator.SetBool("Walking", true);
-        var mesh = _girl.Root.Transform.Find("Legs")!.SceneObject.GetComponent<MeshFilter>()!.Mesh!;
+        var mesh = night.GetComponent<MeshFilter>()!.Mesh!;
         int changes = 0, version = mesh.Version;
         for (int i = 0; i < 60; i++)
         {
@@ -179,7 +191,50 @@ public sealed class SchoolGirlTests : IDisposable
 
         _girl.Horror.SetActiveOriginModel();
         _host.Step();
-        Assert.Same(_girl.Model.Looks.HeadDay, sockets.Material);
-        Assert.False(eyes.Material.EmissionEnabled);
+        Assert.True(day.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.False(night.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachBodyIsOneClosedMeshWithItsColoursPerVertex(bool night)
+    {
+        Build(8f, night);
+        var renderers = _girl.Root.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Enabled).ToList();
+        var drawn = Assert.Single(renderers);
+        var mesh = drawn.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.True(mesh.Closed);
+        Assert.Equal(mesh.Vertices.Length, mesh.Uv.Length);
+        // Her parts take their colours from different palette rows.
+        Assert.True(mesh.Uv.Select(uv => MathF.Round(uv.Y, 3)).Distinct().Count() >= 8);
+        Assert.NotNull(drawn.Material.Texture);
+    }
+
+    /// <summary>The horror pose by what her hunt is doing: the head snaps to a noise, a chase lurches and gapes.</summary>
+    [Theory]
+    [InlineData(EnemyState.Patrol, GirlBody.NightMove.Stalk)]
+    [InlineData(EnemyState.Chase, GirlBody.NightMove.Lurch)]
+    [InlineData(EnemyState.Alert, GirlBody.NightMove.Snap)]
+    [InlineData(EnemyState.Wait, GirlBody.NightMove.Listen)]
+    public void AtNightHerPostureFollowsWhatSheIsDoing(EnemyState state, GirlBody.NightMove move)
+    {
+        Build(8f, night: true);
+        _girl.Horror.DisableEnemyLogic();
+        _girl.Enemy.alert_target = _girl.Root.Transform.Position + new Vector3(5f, 0f, 0f);
+        _girl.Enemy.move_vect = Vector3.Zero;
+        _girl.Enemy.state = state;
+        _host.Step(3);
+
+        Assert.Equal(move, _girl.Model.Body.Move);
+        var body = _girl.Model.Body.Shown!;
+        if (move == GirlBody.NightMove.Lurch) Assert.True(body.MouthOpen > 0.7f, $"mouth {body.MouthOpen}");
+        else Assert.True(body.MouthOpen < 0.5f, $"mouth {body.MouthOpen}");
+        if (move == GirlBody.NightMove.Snap)
+        {
+            // The noise is off to her right (+x): her face turns that way within a few frames.
+            var neck = _girl.Root.Transform.Find("Hips/Torso/Neck")!;
+            Assert.True(Vector3.Dot(neck.Forward, Vector3.UnitX) > 0.4f, $"looking along {neck.Forward}");
+        }
     }
 }

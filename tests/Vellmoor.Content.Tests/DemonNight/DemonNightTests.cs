@@ -87,12 +87,20 @@ public sealed class DemonNightTests : IDisposable
     {
         Load();
         var spawner = EnemySpawnerScript.Instance!;
-        Assert.True(_host.RunUntil(() => spawner.Demons.Count == SchoolDemonNight.DemonsAlive, 40f));
-        _host.RunFor(10f);
+        var player = HeroPlayerScript.Instance!;
+        // While the demons are counted he is kept on his feet: which of them comes first, and how soon it finds
+        // him, follows the random points, and a night that ends stops the rising.
+        bool Counted(int count)
+        {
+            player.Health = 100;
+            return spawner.Demons.Count == count;
+        }
+
+        Assert.True(_host.RunUntil(() => Counted(SchoolDemonNight.DemonsAlive), 40f));
+        _host.RunUntil(() => Counted(-1), 10f);
         Assert.Equal(SchoolDemonNight.DemonsAlive, spawner.Demons.Count);
         Assert.All(spawner.Demons, d => Assert.NotEqual(BehoviourType.WaitStart, d!.GetComponent<DemonScript>()!.currentStatus));
 
-        var player = HeroPlayerScript.Instance!;
         var dread = player.GetComponent<HorrorDetector>()!;
         Assert.True(_host.RunUntil(() => player.Health < 100, 240f), "no demon found the player standing in the entrance hall");
         // The one that bites is within three metres: the breathing is near its loudest.

@@ -49,8 +49,8 @@ public class PlaythroughBotTests(ITestOutputHelper output)
         var first = Run(Night, 240f, Continued);
         var second = Run(Night, 240f, Continued);
 
-        Assert.Equal(new[] { "FirstClassTableKey", "Radio" }, first.Collected);
-        Assert.Equal(new[] { "menu", "start panel", "the staff room's drawer", "the first classroom", "the radio", "the computer lab's battery" }, first.Steps);
+        Assert.Equal(new[] { "FirstClassKey", "Radio" }, first.Collected);
+        Assert.Equal(new[] { "menu", "start panel", "the key on classroom 3's cabinet", "the first classroom", "the radio", "the computer lab's battery" }, first.Steps);
         Assert.Equal(first.Steps, second.Steps);
     }
 
@@ -70,7 +70,7 @@ public class PlaythroughBotTests(ITestOutputHelper output)
         var first = Run(b => b.isDone, 1200f);
         var second = Run(b => b.isDone, 1200f);
 
-        string[] story = { "start panel", "the opening", "hiding from the night", "the staff room's drawer", "the first classroom", "the radio",
+        string[] story = { "start panel", "the opening", "hiding from the night", "the key on classroom 3's cabinet", "the first classroom", "the radio",
             "the computer lab's battery", "the battery under the stairs", "the radio at the staff-room table", "tuning", "done" };
         Assert.Equal(story, first.Steps.Where(story.Contains).Distinct());
         // the opening's hiding and at least one at nightfall

@@ -195,6 +195,18 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(DisplaySettings.IsAutoRenderScale(store));
         Assert.Equal(0.8f, scale.Value, 3);
 
+        // The view's film grain and vignette: on at first, switched off each under its own key.
+        var grain = _host.World.FindObject("Toggle_FilmGrain")!.GetComponent<Toggle>()!;
+        var vignette = _host.World.FindObject("Toggle_Vignette")!.GetComponent<Toggle>()!;
+        Assert.True(grain.IsOn && vignette.IsOn);
+        int beforeLook = DisplaySettings.Version;
+        grain.IsOn = false;
+        Assert.Equal(0, store.GetInt(DisplaySettings.FilmGrainKey, 1));
+        Assert.True(DisplaySettings.Vignette(store));
+        vignette.IsOn = false;
+        Assert.False(DisplaySettings.Vignette(store));
+        Assert.Equal(beforeLook + 2, DisplaySettings.Version);
+
         Tap(Key.Escape); // back to the settings
         Assert.True(menu.Panel_Settings!.ActiveSelf);
         Assert.False(AppLifetime.QuitRequested);

@@ -18,15 +18,16 @@ namespace Vellmoor.Content.Tests.Interaction;
 public sealed class InteractionFixture : IDisposable
 {
     public InteractionFixture(Action<InteractionFixture> place, string? collected = null, string? used = null,
-        bool keyOnCabinet = false, bool keyInDrawer = true, EngineHost? host = null)
+        bool keyOnCabinet = false, bool keyInDrawer = true, EngineHost? host = null, bool remoteConfig = false, string? dataDirectory = null)
     {
         ClearStatics();
+        _remoteConfig = remoteConfig;
         _place = place;
         _keyOnCabinet = keyOnCabinet;
         _keyInDrawer = keyInDrawer;
         var catalogue = new SceneCatalogue();
         catalogue.Add(SceneName, Build);
-        Host = host ?? new EngineHost(catalogue);
+        Host = host ?? new EngineHost(catalogue, dataDirectory);
         if (collected != null) Store.SetString(GameData.CollectedItemsKey, collected);
         if (used != null) Store.SetString(GameData.UsedItemsKey, used);
         Host.LoadScene(SceneName);
@@ -37,6 +38,9 @@ public sealed class InteractionFixture : IDisposable
 
     private readonly Action<InteractionFixture> _place;
     private bool _keyOnCabinet, _keyInDrawer;
+
+    // Without the remote configuration the bookkeeper's own flags place the first key, as the fixture asks.
+    private readonly bool _remoteConfig;
 
     public EngineHost Host { get; }
 
@@ -80,6 +84,7 @@ public sealed class InteractionFixture : IDisposable
         var floor = new SceneObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 60f));
+        AppSettings.Instance.isRemoteConfigEnabled = _remoteConfig;
         Canvas = InteractionRoom.BuildCanvas();
         Quests = new SceneObject("QuestItemManager").AddComponent<QuestItemManager>(q =>
         {

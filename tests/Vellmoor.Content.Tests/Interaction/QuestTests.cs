@@ -25,7 +25,7 @@ public class QuestTests
     private static bool Shown(InteractionFixture f, string name) => f.Host.World.FindObject(name) != null;
 
     [Theory]
-    [InlineData(false, true, false, true)] // the defaults: the remote service was not ready in time
+    [InlineData(false, true, false, true)] // the bookkeeper's own flags, as without the remote configuration
     [InlineData(true, true, true, true)]
     [InlineData(true, false, true, false)]
     public void The_first_key_shows_in_the_placements_the_configuration_asks_for(bool onCabinet, bool inDrawer, bool cabinetShown, bool drawerShown)
@@ -35,17 +35,31 @@ public class QuestTests
         Assert.Equal(drawerShown, Shown(f, TableKey));
     }
 
-    [Fact]
-    public void Remote_values_that_arrive_after_the_start_are_read_and_logged_but_move_no_key_now()
+    [Theory]
+    [InlineData(null, true, false)] // nothing fetched yet: the registered defaults
+    [InlineData("{\"first_key_on_cabinet\":\"false\",\"first_key_in_drawer\":\"true\"}", false, true)]
+    [InlineData("{\"first_key_on_cabinet\":\"true\",\"first_key_in_drawer\":\"true\"}", true, true)]
+    public void The_remote_flags_held_at_the_start_place_the_first_key_and_the_log_says_where(string? cached, bool onCabinet, bool inDrawer)
     {
-        using var f = new InteractionFixture(FiveItems);
-        Assert.True(f.Host.RunUntil(() => f.Host.Log.Contains("isKeyFirstInDrawer From RC - "), 10f));
-        Assert.True(f.Host.Log.Contains("isKeyFirstOnCabinet From RC - True"));
-        Assert.True(f.Host.Log.Contains("isKeyFirstInDrawer From RC - False"));
-        Assert.True(f.Quests.isKeyFirstOnCabinet);
-        Assert.False(f.Quests.isKeyFirstInDrawer);
-        Assert.True(Shown(f, TableKey));
-        Assert.False(Shown(f, CabinetKey));
+        using var f = new InteractionFixture(FiveItems, remoteConfig: true, dataDirectory: Data(cached));
+        Assert.Equal(onCabinet, Shown(f, CabinetKey));
+        Assert.Equal(inDrawer, Shown(f, TableKey));
+        Assert.Contains("isKeyFirstOnCabinet From RC - " + (onCabinet ? "True" : "False"), f.Host.Log.Lines);
+        Assert.Contains("isKeyFirstInDrawer From RC - " + (inDrawer ? "True" : "False"), f.Host.Log.Lines);
+        Assert.Equal("- Find the key from Classroom", f.CurrentObjective);
+
+        // Once the service has announced itself the values are not read again: one line each, and the key stays.
+        f.Host.RunFor(2f);
+        Assert.Single(f.Host.Log.Lines, l => l.StartsWith("isKeyFirstOnCabinet From RC - ", StringComparison.Ordinal));
+        Assert.Equal(onCabinet, Shown(f, CabinetKey));
+    }
+
+    /// <summary>A data folder holding the document of an earlier good fetch, or nothing.</summary>
+    private static string Data(string? cached)
+    {
+        var dir = Directory.CreateTempSubdirectory("vellmoor-flags").FullName;
+        if (cached != null) File.WriteAllText(Path.Combine(dir, Vellmoor.Game.Services.RemoteConfigClient.CacheFileName), cached);
+        return dir;
     }
 
     [Fact]

@@ -12,10 +12,19 @@ public class RoomScenarioTests
     private static EngineHost Load(EngineHost? host = null)
     {
         InteractionFixture.ClearStatics();
-        host ??= new EngineHost(GameScenes.CreateCatalogue());
+        host ??= new EngineHost(GameScenes.CreateCatalogue(), DrawerKeyConfigured());
         host.LoadScene(InteractionRoom.SceneName);
         host.RunFor(1.1f);
         return host;
+    }
+
+    /// <summary>A data folder whose last fetched configuration puts the first key in the drawer, the way this walk goes.</summary>
+    private static string DrawerKeyConfigured()
+    {
+        var dir = Directory.CreateTempSubdirectory("vellmoor-room").FullName;
+        File.WriteAllText(Path.Combine(dir, Vellmoor.Game.Services.RemoteConfigClient.CacheFileName),
+            "{\"first_key_in_drawer\":\"true\",\"first_key_on_cabinet\":\"false\"}");
+        return dir;
     }
 
     private static string Objective => UnityLike.Find<QuestObjectivesUI>().currentObjective!.Content;

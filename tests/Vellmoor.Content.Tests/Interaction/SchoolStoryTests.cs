@@ -12,13 +12,13 @@ namespace Vellmoor.Content.Tests.Interaction;
 
 /// <summary>
 /// The story chain in the real school by day, played with the desktop controls only (mouse look, W, E): the
-/// first key from the staff-room drawer, the first classroom, the radio in the dining room, both batteries in
+/// first key from classroom 3's cabinet (where the configuration's defaults put it), the first classroom, the radio in the dining room, both batteries in
 /// either order; then a restart gives back keys, inventory and hidden items.
 /// </summary>
 public class SchoolStoryTests
 {
     private const float U = SchoolPlan.Upper;
-    private const string TableKey = QuestItemManager.FirstClassTableKey, Sub = QuestItemManager.BatteryInSubBuffer, Stair = QuestItemManager.BatteryUnderStair;
+    private const string TableKey = QuestItemManager.FirstClassTableKey, CabinetKey = QuestItemManager.FirstClassKey, Sub = QuestItemManager.BatteryInSubBuffer, Stair = QuestItemManager.BatteryUnderStair;
 
     private static EngineHost Load(EngineHost? host = null)
     {
@@ -130,37 +130,32 @@ public class SchoolStoryTests
         using var host = Load();
         var p = new PlayerDriver(host);
         Assert.Equal("- Vellmoor", Objectives.mainObjective!.Content);
-        Assert.Equal("- Find the key from Classroom", Objective);
-        Assert.False(Item(host, QuestItemManager.FirstClassKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults
+        Assert.Equal("- Find the key from Classroom (Classroom 3, on the tall cabinet)", Objective);
+        Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults: the cabinet's key
 
-        // The staff room's table: its drawer holds the key.
-        Walk(p, "to the staff room", new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(29.2f, 0f, 10.5f),
-            new Vector3(29.2f, 0f, 7.5f), new Vector3(32.7f, 0f, 6.2f), new Vector3(32.7f, 0f, 4.5f));
-        p.LookAt(new Vector3(31.6f, 0.64f, 4.5f));
-        Assert.Equal("E  Open", Prompt);
-        p.PressE();
-        host.RunFor(1.2f);
-        Take(host, p, Item(host, TableKey).Transform.Position + new Vector3(0f, 0.02f, 0f), "E  Take classroom key", "- Find the radio in the dinning room");
-        Assert.Equal(new[] { TableKey }, Slots);
+        // Classroom 3: the key hangs on the tall cabinet at the back.
+        Walk(p, "to classroom 3", new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
+            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f));
+        Take(host, p, Item(host, CabinetKey).Transform.Position, "E  Take classroom key", "- Find the radio in the dinning room");
+        Assert.Equal(new[] { CabinetKey }, Slots);
+        Walk(p, "out of classroom 3", new Vector3(15.15f, 0f, 7.6f), new Vector3(14.6f, 0f, 8.3f), new Vector3(14.6f, 0f, 10.5f));
 
         // The first classroom opens with it; through it to the dining room and the radio on the counter.
-        Walk(p, "to the first classroom", new Vector3(29.2f, 0f, 7.5f), new Vector3(29.2f, 0f, 10.5f), new Vector3(16.6f, 0f, 10.6f));
+        Walk(p, "to the first classroom", new Vector3(16.6f, 0f, 10.6f));
         p.LookAt(new Vector3(16.6f, 1.2f, 12f));
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.5f);
         Assert.True(host.World.FindAll<DoorScript>().Single(d => d.Name == "FirstClassDoor").isOpened);
         Assert.Empty(Slots);
-        Walk(p, "through the first classroom", new Vector3(16.6f, 0f, 13.2f), new Vector3(16.6f, 0f, 19.6f), new Vector3(11.2f, 0f, 19.6f), new Vector3(9.2f, 0f, 19.6f),
-            new Vector3(9.2f, 0f, 20.5f), new Vector3(2.6f, 0f, 20.5f), new Vector3(2.6f, 0f, 17.5f));
+        Walk(p, "through the first classroom", Vellmoor.Content.Ending.PlaythroughBot.FirstClassroomToRadio);
         Take(host, p, Item(host, QuestItemManager.Radio).Transform.Position + new Vector3(0f, 0.1f, 0f), "E  Take radio",
             "- Find batteries for the radio in computer lab");
-        Walk(p, "back to the corridor", new Vector3(2.6f, 0f, 20.5f), new Vector3(9.2f, 0f, 20.5f), new Vector3(9.2f, 0f, 19.6f),
-            new Vector3(11.2f, 0f, 19.6f), new Vector3(16.6f, 0f, 19.6f), new Vector3(16.6f, 0f, 13.2f), new Vector3(16.6f, 0f, 10.6f));
+        Walk(p, "back to the corridor", Vellmoor.Content.Ending.PlaythroughBot.RadioToCorridor);
 
         if (labFirst)
         {
-            LabBattery(host, p, "- Find a second battery for the radio in corridor", comeBack: true);
+            LabBattery(host, p, "- Find a second battery for the radio in corridor (Stair hall, in the cupboard under the stairs)", comeBack: true);
             StairBattery(host, p, "- Fix the radio and find the right frequency");
         }
         else
@@ -170,16 +165,16 @@ public class SchoolStoryTests
         }
 
         var batteries = labFirst ? new[] { Sub, Stair } : new[] { Stair, Sub };
-        var collected = new[] { TableKey, QuestItemManager.Radio }.Concat(batteries).ToArray();
+        var collected = new[] { CabinetKey, QuestItemManager.Radio }.Concat(batteries).ToArray();
         Assert.Equal(collected, GameData.Instance.GetCollectedItems().list);
-        Assert.Equal(new[] { TableKey }, GameData.Instance.GetUsedItems().list);
+        Assert.Equal(new[] { CabinetKey }, GameData.Instance.GetUsedItems().list);
         Assert.Equal(Store.GetString(GameData.CollectedItemsKey), "{\"list\":[" + string.Join(",", collected.Select(c => "\"" + c + "\"")) + "]}");
 
         Load(host);
-        Assert.Equal(new[] { TableKey }, HeroPlayerScript.Instance!.Keys_Grabbed);
+        Assert.Equal(new[] { CabinetKey }, HeroPlayerScript.Instance!.Keys_Grabbed);
         Assert.Equal(new[] { QuestItemManager.Radio, Stair, Sub }, Slots); // the scene's order of the items
         foreach (var name in collected) Assert.False(Item(host, name).SceneObject.ActiveInHierarchy, name + " is shown again");
-        Assert.False(Item(host, QuestItemManager.FirstClassKey).SceneObject.ActiveInHierarchy);
+        Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy);
         Assert.Equal("- Fix the radio and find the right frequency", Objective);
     }
 }

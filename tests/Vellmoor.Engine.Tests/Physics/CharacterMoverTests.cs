@@ -50,6 +50,32 @@ public class CharacterMoverTests
         Assert.Contains(hits.Hits, h => h.SceneObject.Name == "Floor");
     }
 
+    [Theory]
+    [InlineData(true)] // carried in front of the view: passed through, never stood on
+    [InlineData(false)] // the same box not carried: too tall to step onto, it stops him
+    public void What_it_carries_neither_stops_nor_lifts_it_and_anything_else_does(bool carried)
+    {
+        using var f = WithFloor();
+        var view = new SceneObject("View");
+        // Low in front of the feet, where a box carried at the chest ends up when he looks down.
+        var box = PhysicsFixture.Box("Box", new Vector3(0, 0.3f, 1.2f), new Vector3(0.45f, 0.6f, 0.45f));
+        if (carried) box.Transform.SetParent(view.Transform);
+        var mover = PhysicsFixture.Mover(Vector3.Zero);
+        mover.Carries = view;
+
+        Walk(f, mover, new Vector3(0, 0, 2), 60);
+
+        if (carried)
+        {
+            Assert.True(mover.Transform.Position.Z > 2f, $"held up at {mover.Transform.Position}");
+            Assert.InRange(mover.Transform.Position.Y, 0f, 0.03f);
+        }
+        else
+        {
+            Assert.True(mover.Transform.Position.Z < 1.2f - 0.225f - 0.35f, $"walked through the box, at {mover.Transform.Position}");
+        }
+    }
+
     [Fact]
     public void Slides_along_a_wall_it_meets_at_an_angle()
     {

@@ -14,6 +14,9 @@ public class DisplaySettingsTests
         Assert.True(DisplaySettings.IsAutoRenderScale(store));
         Assert.Equal(0.7f, DisplaySettings.RenderScaleFloor(store));
         Assert.True(DisplaySettings.Shadows(store));
+        Assert.True(DisplaySettings.FilmGrain(store));
+        Assert.True(DisplaySettings.Vignette(store));
+        Assert.Equal(0f, DisplaySettings.ShadowLift(store));
     }
 
     [Theory]
@@ -56,5 +59,35 @@ public class DisplaySettingsTests
         var store = new KeyValueStore(null);
         DisplaySettings.SetRenderScaleFloor(store, floor);
         Assert.Equal(read, DisplaySettings.RenderScaleFloor(store));
+    }
+
+    [Fact]
+    public void Film_grain_and_vignette_are_switched_each_under_its_own_key()
+    {
+        var store = new KeyValueStore(null);
+        int version = DisplaySettings.Version;
+        DisplaySettings.SetFilmGrain(store, false);
+        Assert.False(DisplaySettings.FilmGrain(store));
+        Assert.True(DisplaySettings.Vignette(store));
+        DisplaySettings.SetVignette(store, false);
+        Assert.False(DisplaySettings.Vignette(store));
+        Assert.Equal(0, store.GetInt("FilmGrain", 1));
+        Assert.Equal(0, store.GetInt("Vignette", 1));
+        Assert.Equal(version + 2, DisplaySettings.Version);
+    }
+
+    /// <summary>Only a brightness above 1 lifts the shadows; one that is no number reads as 1.</summary>
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, 0f)]
+    [InlineData(1.25f, 0.165f)]
+    [InlineData(1.5f, 0.33f)]
+    [InlineData(9f, 0.33f)] // held in range, as the settings themselves hold it
+    [InlineData(float.NaN, 0f)]
+    public void Brightness_above_one_lifts_the_shadows(float brightness, float lift)
+    {
+        var store = new KeyValueStore(null);
+        store.SetFloat(DisplaySettings.BrightnessKey, brightness);
+        Assert.Equal(lift, DisplaySettings.ShadowLift(store), 3);
     }
 }
