@@ -278,9 +278,11 @@ public class FriendlyNpcController : Component
         var navigation = NavigationSystem.Current;
         if (navigation == null || !navigation.SamplePosition(wanted, out var hit, 0.8f)) return null;
         if (MathF.Abs(hit.Position.Y - Transform.Position.Y) > 0.5f || navigation.IsNearDoorway(hit.Position, doorwayMargin)) return null;
-        var path = new NavPath();
-        return navigation.CalculatePath(Transform.Position, hit.Position, path) && path.Corners.Count <= 3 ? hit.Position : null;
+        return navigation.CalculatePath(Transform.Position, hit.Position, _spotPath) && _spotPath.Corners.Count <= 3 ? hit.Position : null;
     }
+
+    // Reused by every spot she weighs, so stepping aside makes no garbage.
+    private readonly NavPath _spotPath = new();
 
     private void StopAgent()
     {
