@@ -154,7 +154,8 @@ internal sealed class DesktopHost
             Raylib.EndDrawing();
             stats?.Shown();
 
-            if (GameInput.GetKeyDown(Key.F12)) SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));
+            if (GameInput.GetKeyDown(Key.F12) || (_options.ScreenshotEvery > 0 && frame % _options.ScreenshotEvery == 0))
+                SaveScreenshot(Path.Combine(_dataDir, $"screenshot-{frame:D6}.png"));
 
             frame++;
             if (_options.Frames > 0 && frame >= _options.Frames) break;

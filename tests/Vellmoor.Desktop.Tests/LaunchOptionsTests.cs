@@ -26,6 +26,8 @@ public sealed class LaunchOptionsTests : IDisposable
     [InlineData("--screenshot shot.jpg", "PNG")]
     [InlineData("--render-scale 0", "from 0.25 to 1, or auto")]
     [InlineData("--render-scale Auto", "from 0.25 to 1, or auto")]
+    [InlineData("--screenshot-every 0", "--screenshot-every needs a whole number of frames from 1")]
+    [InlineData("--screenshot-every", "--screenshot-every needs")]
     public void Wrong_command_lines_are_refused_with_the_reason(string line, string reason)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));

@@ -25,7 +25,8 @@ public static class EndingSetup
         prompt.ShadowColor = new Color(0, 0, 0, 0.9f);
         RadioTuningView.Place(prompt.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(900, 50));
         var button = UiFactory.CreateButton(hud, "Button_UseRadio", "USE RADIO", new Vector2(300, 80), MainMenuScene.ButtonFace, MainMenuScene.Bone, 34);
-        RadioTuningView.Place(button.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-200, 260), new Vector2(300, 80));
+        // Above the touch scheme's round buttons (hide and leave reach 405 up, jump and the light sit lower).
+        RadioTuningView.Place(button.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-200, 500), new Vector2(300, 80));
 
         var place = new SceneObject("RadioPlace");
         place.Transform.Position = radioPlace;

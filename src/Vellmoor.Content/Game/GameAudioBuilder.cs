@@ -55,6 +55,7 @@ public static class GameAudioBuilder
         var voices = voicesObject.AddComponent<VoicesManager>();
         voices.Setup(voiceSource, sounds.SgFirstSpeak, sounds.SgSecondSpeak, sounds.SgWhatHappening, sounds.BoyFindRadio, sounds.RealVoices);
         foreach (var (clip, line) in GameSounds.SpokenLines(sounds)) voices.subtitles[clip] = line;
+        for (int i = 0; i < sounds.BoyLines.Length; i++) voices.boyLines[GameSounds.BoyLineTexts[i]] = sounds.BoyLines[i];
 
         return new Players(effects, music, voices);
     }

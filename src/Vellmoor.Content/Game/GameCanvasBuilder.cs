@@ -30,10 +30,14 @@ public static class GameCanvasBuilder
         var canvasComponent = UiFactory.CreateCanvas("GameCanvas", sortOrder: 5);
         var root = canvasComponent.SceneObject;
         var canvas = root.AddComponent<GameCanvas>();
+        root.AddComponent<ScaledCanvasTexts>();
 
         var veil = UiFactory.CreatePanel(root, "Brightness", Color.Clear);
         veil.RaycastTarget = false;
         veil.SceneObject.AddComponent<BrightnessOverlay>();
+        var flashVeil = UiFactory.CreatePanel(root, "FlashVeil", Color.Clear);
+        flashVeil.RaycastTarget = false;
+        flashVeil.SceneObject.AddComponent<FlashVeil>();
         Hud(root, canvas);
         StoryLines(root, canvas);
         Blood_(root, canvas);
@@ -76,15 +80,18 @@ public static class GameCanvasBuilder
         canvas.Panel_Health = health.SceneObject;
         canvas.Text_Health = number;
 
-        var tasks = UiFactory.CreateImage(hud, "Panel_Tasks", new Vector2(1f, 1f), new Vector2(-300, -90), new Vector2(540, 120), Panel);
+        // The objectives are read across a room: the interface's body size and colour, both lines, the night's
+        // on one line.
+        var tasks = UiFactory.CreateImage(hud, "Panel_Tasks", new Vector2(1f, 1f), new Vector2(-330, -95), new Vector2(620, 130), Panel);
         tasks.RaycastTarget = false;
         Frame(tasks.SceneObject);
-        var taskTitle = Label(tasks.SceneObject, "Title", "TASK", 22, Blood, TextAnchor.UpperLeft);
-        taskTitle.LetterSpacing = 6;
-        taskTitle.RectTransform.Stretch(left: 22, top: 12);
-        var taskText = Label(tasks.SceneObject, "Text_Task", "", 30, Bone, TextAnchor.MiddleLeft);
+        var taskTitle = Label(tasks.SceneObject, "Title", "", 30, Bone, TextAnchor.UpperLeft);
+        taskTitle.Font = UiFont.Serif;
+        taskTitle.Bold = true;
+        taskTitle.RectTransform.Stretch(left: 22, right: 16, top: 14);
+        var taskText = Label(tasks.SceneObject, "Text_Task", "", 30, Bone, TextAnchor.UpperLeft);
         taskText.Font = UiFont.Serif;
-        taskText.RectTransform.Stretch(left: 22, right: 16, top: 34, bottom: 8);
+        taskText.RectTransform.Stretch(left: 22, right: 16, top: 62, bottom: 8);
         canvas._questObjectivesUI = tasks.SceneObject.AddComponent<QuestObjectivesUI>();
         tasks.SceneObject.SetActive(false);
         canvas.Panel_Tasks = tasks.SceneObject;
@@ -115,6 +122,8 @@ public static class GameCanvasBuilder
 
         canvas.Button_Hide = RoundButton(hud, "Button_Hide", "HIDE", new Vector2(-170, 330), canvas.Click_Hide);
         canvas.Button_UnHide = RoundButton(hud, "Button_UnHide", "LEAVE", new Vector2(-170, 330), canvas.Click_Unhide);
+        canvas.Button_Hide.AddComponent<TouchSchemeOnlyLook>();
+        canvas.Button_UnHide.AddComponent<TouchSchemeOnlyLook>();
         canvas.Button_Hide.SetActive(false);
         canvas.Button_UnHide.SetActive(false);
         canvas.Button_Flashlight = RoundButton(hud, "Button_Flashlight", "LIGHT", new Vector2(-370, 190), canvas.FlashLight_Click);
@@ -161,7 +170,7 @@ public static class GameCanvasBuilder
         canvas.Panel_Clue = clue.SceneObject;
         canvas.clueText = clueText;
 
-        var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(1400, 150), Panel);
+        var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(1400, 150), Panel);
         speak.RaycastTarget = false;
         Frame(speak.SceneObject);
         var speakText = Label(speak.SceneObject, "speakText", "", 38, Bone);
@@ -185,7 +194,8 @@ public static class GameCanvasBuilder
 
     private static void Subtitle(SceneObject root, GameCanvas canvas)
     {
-        var panel = UiFactory.CreateRect(root, "Panel_Subtitle", new Vector2(0.5f, 0f), new Vector2(0, 175), new Vector2(1500, 70)).SceneObject;
+        // Between the inventory bar (which reaches 150 up) and the speak panel (from 250 up).
+        var panel = UiFactory.CreateRect(root, "Panel_Subtitle", new Vector2(0.5f, 0f), new Vector2(0, 195), new Vector2(1500, 70)).SceneObject;
         var text = Label(panel, "subtitleText", "", 34, new Color(0.95f, 0.92f, 0.85f));
         text.ShadowColor = Shadow;
         panel.SetActive(false);

@@ -90,9 +90,9 @@ public static class SettingsPanelBuilder
     {
         var panel = SubPanel(root, settings, "Panel_Keys", "KEYS", "Button_KeysBack", 900);
 
-        string[] names = { "Walk forward", "Walk back", "Walk left", "Walk right", "Interact", "Flashlight", "Jump", "Pause" };
-        float y = -170f;
-        for (int i = 0; i < PlayerSettings.Bindings.Length; i++, y -= 70f)
+        string[] names = { "Walk forward", "Walk back", "Walk left", "Walk right", "Interact", "Flashlight", "Jump", "Pause", "Hold breath" };
+        float y = -160f;
+        for (int i = 0; i < PlayerSettings.Bindings.Length; i++, y -= 64f)
         {
             var action = PlayerSettings.Bindings[i].Action;
             var label = UiFactory.CreateText(panel, "Label_" + action, names[i], 32, MainMenuScene.Bone, TextAnchor.MiddleLeft);

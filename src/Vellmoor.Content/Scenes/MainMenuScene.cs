@@ -31,11 +31,13 @@ public static class MainMenuScene
         var canvas = UiFactory.CreateCanvas("MainMenu");
         var root = canvas.SceneObject;
         var menu = root.AddComponent<MainMenuCanvas>(m => m.SceneName_GamePlay = GamePlaySceneName);
+        root.AddComponent<Game.ScaledCanvasTexts>();
 
         Backdrop(root);
         menu.Panel_MainMenu = MenuPanel(root, menu);
         menu.Panel_Settings = SettingsPanel(root, menu);
         LoadingPanel(root, menu);
+        Sounds.MenuMusic.Build(root);
         // Holding Escape on the menu quits the game.
         root.AddComponent<MenuButton>(b => b.SceneName = GamePlaySceneName);
     }

@@ -9,6 +9,8 @@ public static partial class SchoolBuilder
     private static void Visibility(SchoolBuild b)
     {
         var root = b.Root.CreateChild("Visibility", Vector3.Zero);
+        // The same rooms and openings carry the sound.
+        root.AddComponent<SchoolSoundOcclusion>();
         var cells = SchoolVisibility.Cells(b.Plan);
         foreach (var cell in cells)
         {

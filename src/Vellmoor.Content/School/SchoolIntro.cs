@@ -1,4 +1,8 @@
 using System.Numerics;
+using Grimhall;
+using Intro;
+using Vellmoor.Content.Game;
+using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.UI;
@@ -44,9 +48,25 @@ public static class SchoolIntro
     {
         var canvas = UiFactory.CreateCanvas("IntroSkipCanvas", sortOrder: 40);
         var rect = UiFactory.CreateRect(canvas.SceneObject, "SkipPrompt", new Vector2(1f, 0f), new Vector2(-220f, 60f), new Vector2(380f, 60f));
-        var text = UiFactory.CreateText(rect.SceneObject, "SkipPromptText", "", 30f, PromptColor, TextAnchor.MiddleRight);
+        // On the touch scheme the prompt is the control: a finger held on it skips as the held key does.
+        var plate = UiFactory.CreateImage(rect.SceneObject, "SkipPlate", new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 76f), new Color(0.05f, 0.04f, 0.04f, 0.75f));
+        plate.SceneObject.AddComponent<TouchSchemeOnlyLook>();
+        var text = UiFactory.CreateText(rect.SceneObject, "SkipPromptText", "", 30f, PromptColor, TextAnchor.MiddleCenter);
         text.ShadowColor = new Color(0f, 0f, 0f, 0.8f);
+        text.SceneObject.AddComponent<ScaledText>();
+        text.RectTransform.Stretch();
+        rect.SceneObject.AddComponent<HoldControl>(h =>
+        {
+            h.onDown = () => SetSkipHeld(true);
+            h.onUp = () => SetSkipHeld(false);
+        });
         rect.SceneObject.SetActive(false);
         return (rect.SceneObject, text);
+    }
+
+    private static void SetSkipHeld(bool held)
+    {
+        var intro = World.Current?.FindFirst<IntroManager>();
+        if (intro != null) intro.skipHeldOnScreen = held;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using _Scripts.Auth;
 using _Scripts.Review;
 using Analytics;
+using Grimhall;
+using Vellmoor.Content.Game;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
@@ -40,34 +42,48 @@ public static class ServicesSetup
         BuildReview();
     }
 
-    /// <summary>The review prompt: its own canvas above the game's, hidden until asked.</summary>
+    /// <summary>
+    /// The review prompt: its own canvas above the game's, hidden until a calm moment. It is modal: a dimmed
+    /// sheet over the whole screen takes the pointer, and its keyboard menu stands alone while it is up.
+    /// </summary>
     public static ReviewController BuildReview()
     {
         var canvas = UiFactory.CreateCanvas("ReviewController", sortOrder: 50);
         var root = Keep(canvas.SceneObject);
         var controller = root.AddComponent<ReviewController>();
+        root.AddComponent<ScaledCanvasTexts>();
 
-        var panel = UiFactory.CreateImage(root, "Panel_Review", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 420), PanelColor).SceneObject;
-        var prompt = panel.AddComponent<DesktopReviewPrompt>(p => p.Panel_Review = panel);
+        var sheet = UiFactory.CreatePanel(root, "Panel_Review", new Color(0f, 0f, 0f, 0.6f)).SceneObject;
+        var prompt = root.AddComponent<DesktopReviewPrompt>(p => p.Panel_Review = sheet);
+        var panel = UiFactory.CreateImage(sheet, "Box", new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 420), PanelColor).SceneObject;
 
         var title = UiFactory.CreateText(panel, "Title", "Enjoying Vellmoor?", 56, MainMenuScene.Blood);
         title.Font = UiFont.Serif;
         title.Bold = true;
+        title.SceneObject.AddComponent<ScaledText>();
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(900, 80));
 
         var text = UiFactory.CreateText(panel, "Text_Review", "A short review where you got the game helps it find more players.", 32, MainMenuScene.Bone);
+        text.SceneObject.AddComponent<ScaledText>();
         Place(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(900, 90));
 
         Button(panel, "Button_Rate", "RATE IT", new Vector2(-300, 80), prompt.Click_Rate);
         Button(panel, "Button_Later", "LATER", new Vector2(0, 80), prompt.Click_Later);
         Button(panel, "Button_NoThanks", "NO THANKS", new Vector2(300, 80), prompt.Click_NoThanks);
-        panel.SetActive(false);
+        sheet.AddComponent<KeyboardMenu>(k =>
+        {
+            k.modal = true;
+            k.onEscape = prompt.Click_Later;
+        });
+        sheet.SetActive(false);
         return controller;
     }
 
     private static void Button(SceneObject panel, string name, string label, Vector2 position, Action onClick)
     {
         var button = UiFactory.CreateButton(panel, name, label, new Vector2(270, 76), MainMenuScene.ButtonFace, MainMenuScene.Bone, 32, onClick);
+        button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
+        button.GetComponentInChildren<Text>()!.SceneObject.AddComponent<ScaledText>();
         Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), position, new Vector2(270, 76));
     }
 

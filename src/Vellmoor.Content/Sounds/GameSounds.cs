@@ -22,6 +22,7 @@ public sealed class GameSounds
     private GameSounds()
     {
         Footstep = Clip("Footstep", Effects.Footstep(1));
+        HerStep = Clip("HerStep", Effects.HeavyStep(64));
         DoorWoodenOpen = new[] { Clip("DoorOpen1", Effects.DoorOpen(1, 1f)), Clip("DoorOpen2", Effects.DoorOpen(2, 0.85f)) };
         DoorClose = new[] { Clip("DoorClose1", Effects.DoorClose(3, 1f)), Clip("DoorClose2", Effects.DoorClose(4, 0.9f)) };
         DoorTryOpen = Clip("LockRattle", Effects.LockRattle(5));
@@ -45,13 +46,19 @@ public sealed class GameSounds
         Pains = new[] { Clip("Pain1", Horror.Pain(29, 1f)), Clip("Pain2", Horror.Pain(30, 1.1f)) };
         Death = Clip("Death", Horror.Death(31));
         BlueLightHum = Clip("BlueLightHum", Horror.Hum());
+        Heartbeat = Clip("Heartbeat", Horror.Heartbeat());
+        ChasePulse = Clip("ChasePulse", Horror.ChasePulse());
+        SeenSting = Clip("SeenSting", Horror.Sting(63, 1));
         DayMusic = Clip("DayMusic", Music.Day());
         NightMusic = Clip("NightMusic", Music.Night());
 
         SgFirstSpeak = Voice("SgFirstSpeak", FirstSpeakText, VoiceSynth.Girl, Speech.Girl, 40);
         SgSecondSpeak = Voice("SgSecondSpeak", SecondSpeakText, VoiceSynth.Girl, Speech.Girl, 41);
         SgWhatHappening = Voice("SgWhatHappening", WhatHappeningText, VoiceSynth.Girl, Speech.Girl, 42);
-        BoyFindRadio = Voice("BoyFindRadio", FindRadioText, VoiceSynth.Boy, Speech.Boy, 43);
+        // On leaving his first hiding place he says he will look for the radio; what he finds on it is for later.
+        BoyFindRadio = Voice("BoyFindRadio", LeaveHidingText, VoiceSynth.Boy, Speech.Boy, 43);
+        BoyLines = new AudioClip[BoyLineTexts.Length];
+        for (int i = 0; i < BoyLineTexts.Length; i++) BoyLines[i] = Voice($"BoyLine{i}", BoyLineTexts[i], VoiceSynth.Boy, Speech.Boy, 44u + (uint)i);
         RealVoices = new AudioClip[PhraseTexts.Length];
         for (int i = 0; i < PhraseTexts.Length; i++)
         {
@@ -76,16 +83,25 @@ public sealed class GameSounds
         yield return (sounds.SgFirstSpeak, FirstSpeakText);
         yield return (sounds.SgSecondSpeak, SecondSpeakText);
         yield return (sounds.SgWhatHappening, WhatHappeningText);
-        yield return (sounds.BoyFindRadio, FindRadioText);
+        yield return (sounds.BoyFindRadio, LeaveHidingText);
+        for (int i = 0; i < sounds.BoyLines.Length; i++) yield return (sounds.BoyLines[i], BoyLineTexts[i]);
         for (int i = 0; i < sounds.RealVoices.Length; i++) yield return (sounds.RealVoices[i], PhraseTexts[i]);
     }
 
     public const string FirstSpeakText = "Listen carefully! You need to study math well, otherwise you may be expelled from school.";
     public const string SecondSpeakText = "Write down the assignment right now!";
     public const string WhatHappeningText = "What's happening?";
+    public const string LeaveHidingText = Grimhall.ObjectToHide.FindRadioLine;
+
+    /// <summary>The boy's lines on picking up the radio and the batteries, each spoken in his voice.</summary>
+    public static readonly string[] BoyLineTexts = { FindRadioText, Interactables.Props.BatteryLineFirstSub, Interactables.Props.BatteryLineFirstStair };
+
     public const string FindRadioText = "It seems the radio is missing batteries. We need to look in the computer lab. There must be a key here somewhere.";
 
     public AudioClip Footstep { get; }
+
+    /// <summary>Her step, heavier than his.</summary>
+    public AudioClip HerStep { get; }
     public AudioClip[] DoorWoodenOpen { get; }
     public AudioClip[] DoorClose { get; }
     public AudioClip DoorTryOpen { get; }
@@ -112,6 +128,15 @@ public sealed class GameSounds
     /// <summary>Loops seamlessly.</summary>
     public AudioClip BlueLightHum { get; }
 
+    /// <summary>One beat, a second long; loops, and its pitch sets the pace.</summary>
+    public AudioClip Heartbeat { get; }
+
+    /// <summary>The chase's throbbing drone; loops seamlessly.</summary>
+    public AudioClip ChasePulse { get; }
+
+    /// <summary>The stab of the moment she sees him.</summary>
+    public AudioClip SeenSting { get; }
+
     /// <summary>Calm; loops seamlessly.</summary>
     public AudioClip DayMusic { get; }
 
@@ -122,6 +147,7 @@ public sealed class GameSounds
     public AudioClip SgSecondSpeak { get; }
     public AudioClip SgWhatHappening { get; }
     public AudioClip BoyFindRadio { get; }
+    public AudioClip[] BoyLines { get; }
 
     /// <summary>The girl's phrases, 16 of them, in the order of <see cref="PhraseTexts"/>.</summary>
     public AudioClip[] RealVoices { get; }
@@ -130,6 +156,7 @@ public sealed class GameSounds
     public IEnumerable<AudioClip> All()
     {
         yield return Footstep;
+        yield return HerStep;
         foreach (var c in DoorWoodenOpen) yield return c;
         foreach (var c in DoorClose) yield return c;
         yield return DoorTryOpen;
@@ -153,12 +180,16 @@ public sealed class GameSounds
         foreach (var c in Pains) yield return c;
         yield return Death;
         yield return BlueLightHum;
+        yield return Heartbeat;
+        yield return ChasePulse;
+        yield return SeenSting;
         yield return DayMusic;
         yield return NightMusic;
         yield return SgFirstSpeak;
         yield return SgSecondSpeak;
         yield return SgWhatHappening;
         yield return BoyFindRadio;
+        foreach (var c in BoyLines) yield return c;
         foreach (var c in RealVoices) yield return c;
     }
 

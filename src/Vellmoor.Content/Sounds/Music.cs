@@ -1,6 +1,6 @@
 namespace Vellmoor.Content.Sounds;
 
-/// <summary>The two music tracks, both seamless loops: a calm school day and a night of dread.</summary>
+/// <summary>The music tracks, all seamless loops: a calm school day, a night of dread and the menu's quiet wait.</summary>
 internal static class Music
 {
     private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
@@ -75,6 +75,43 @@ internal static class Music
         }
 
         s.Normalize(0.7f);
+        return buf;
+    }
+
+    /// <summary>The main menu: slow, low minor chords (A minor, F, D minor, E), five seconds each, and a few far bell notes.</summary>
+    public static float[] Menu()
+    {
+        const float bar = 5f;
+        int[][] chords = { new[] { 45, 52, 57, 60 }, new[] { 41, 48, 57, 60 }, new[] { 38, 50, 53, 57 }, new[] { 40, 52, 56, 59 } };
+        int[] bells = { 76, 72, 74, 71 };
+        var s = new Synth(bar * chords.Length, 11);
+        var buf = s.Buffer;
+        for (int c = 0; c < chords.Length; c++)
+        {
+            int start = Synth.At(c * bar);
+            foreach (int note in chords[c])
+            {
+                float f = Midi(note);
+                for (int i = 0; i < Synth.At(bar + 1f); i++)
+                {
+                    float t = (float)i / Synth.Rate;
+                    float env = Synth.Swell(t, bar + 1f, 1.5f, 1.8f);
+                    float v = MathF.Sin(2f * MathF.PI * f * t) + 0.2f * MathF.Sin(2f * MathF.PI * f * 1.498f * t);
+                    buf[(start + i) % buf.Length] += v * env * 0.07f;
+                }
+            }
+
+            float bell = Midi(bells[c]);
+            int at = start + Synth.At(bar * 0.55f);
+            for (int i = 0; i < Synth.At(2.5f); i++)
+            {
+                float t = (float)i / Synth.Rate;
+                float v = (MathF.Sin(2f * MathF.PI * bell * t) + 0.3f * MathF.Sin(2f * MathF.PI * bell * 2.76f * t)) * Synth.Hit(t, 0.004f, 0.9f);
+                buf[(at + i) % buf.Length] += v * 0.05f;
+            }
+        }
+
+        s.Normalize(0.35f);
         return buf;
     }
 }

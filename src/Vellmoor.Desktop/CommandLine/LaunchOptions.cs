@@ -8,7 +8,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--fps N] [--render-scale S|auto] [--shadows on|off] [--autoplay] [--stats]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--screenshot-every N] [--fps N] [--render-scale S|auto] [--shadows on|off] [--autoplay] [--stats]";
 
     public string? Scene { get; private set; }
 
@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     public int Frames { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    /// <summary>A numbered screenshot into the data folder every this many frames (0: none); with --frames the frames are 1/60 s of game time.</summary>
+    public int ScreenshotEvery { get; private set; }
 
     /// <summary>Frames a second the loop is held to; 0 leaves it uncapped; null takes the stored setting (60 by default).</summary>
     public int? FrameCap { get; private set; }
@@ -111,6 +114,10 @@ public sealed class LaunchOptions
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) return Fail(out error, "--screenshot needs a file name");
                     if (!o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(out error, "--screenshot writes a PNG: give a file name ending in .png");
+                    break;
+                case "--screenshot-every":
+                    if (!TryPositive(Value(), 1, 100000, out var every)) return Fail(out error, "--screenshot-every needs a whole number of frames from 1");
+                    o.ScreenshotEvery = every;
                     break;
                 case "--fps":
                     if (!TryPositive(Value(), 0, 1000, out var fps)) return Fail(out error, "--fps needs a whole number from 0 (uncapped) to 1000");

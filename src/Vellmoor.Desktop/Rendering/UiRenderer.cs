@@ -54,6 +54,27 @@ internal sealed class UiRenderer : IDisposable
         }
 
         for (int i = 0; i < t.ChildCount; i++) DrawTree(t.GetChild(i), scale);
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { HasKeyboardFocus: true, IsActiveAndEnabled: true } s) DrawFocusFrame(s, scale);
+        }
+    }
+
+    // Whatever panel put the keyboard's focus on a control, the player must see it from across the room: a bright
+    // double frame drawn over the control and its label, a little outside it.
+    private static readonly RayColor FocusOuter = new(255, 236, 170, 255);
+    private static readonly RayColor FocusInner = new(20, 10, 8, 230);
+
+    private void DrawFocusFrame(Selectable s, float scale)
+    {
+        var rect = s.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var r = ToScreen(rect.Rect, scale);
+        float pad = MathF.Max(3f, 6f * scale), thick = MathF.Max(2f, 4f * scale);
+        var outer = new Rectangle(r.X - pad, r.Y - pad, r.Width + pad * 2f, r.Height + pad * 2f);
+        Raylib.DrawRectangleLinesEx(outer, thick, FocusOuter);
+        var inner = new Rectangle(outer.X + thick, outer.Y + thick, outer.Width - thick * 2f, outer.Height - thick * 2f);
+        Raylib.DrawRectangleLinesEx(inner, MathF.Max(1f, thick * 0.5f), FocusInner);
     }
 
     private void DrawGraphic(Graphic g, float scale)

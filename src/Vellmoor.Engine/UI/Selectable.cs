@@ -36,6 +36,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public bool IsHovered => _hovered;
 
+    /// <summary>The control the keyboard (or a pad) acts on; the renderer draws a bright frame round it.</summary>
+    public bool HasKeyboardFocus { get; set; }
+
     public bool IsPressed => _pressed;
 
     protected override void Awake()
@@ -46,6 +49,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     protected override void OnDisable()
     {
+        HasKeyboardFocus = false;
         _hovered = false;
         _pressed = false;
         ApplyTint();

@@ -11,6 +11,9 @@ namespace Grimhall;
 /// </summary>
 public class ObjectToHide : Component
 {
+    /// <summary>What the boy says on leaving his first hiding place (his radio line is this one, spoken).</summary>
+    public const string FindRadioLine = "We need to find out what happened... There was a radio in the dining room, we could find out some news.";
+
     public const string HideTag = "ObjectToHide";
 
     public SceneObject? mainCamera;
@@ -95,7 +98,7 @@ public class ObjectToHide : Component
         if (blink != null) blink.Enabled = false;
         GameData.Instance?.SetIsTutorialHidePassed(true);
         var canvas = GameCanvas.Instance;
-        canvas?.ShowSpeakPanel("We need to find out what happened... There was a radio in the dining room, we could find out some news.", 10f);
+        canvas?.ShowSpeakPanel(FindRadioLine, 10f);
         World.FindFirst<DefaultNamespace.VoicesManager>()?.PlayBoyFindRadio();
         canvas?.ShowTasks();
     }

@@ -9,13 +9,21 @@ namespace Grimhall;
 /// <summary>
 /// Desktop heads-up prompt: what the player looks at within reach, and what the interact key would do to it.
 /// The look is a ray from the camera that stops at the first solid thing, so nothing shows through a wall;
-/// and only items whose volume the player stands in are offered, since those are the ones the key acts on.
+/// and only items whose volume the player stands in are offered. While a prompt is in the scene it is the desktop's
+/// one way to act: the interact key acts on the thing it names (<see cref="Current"/>'s <see cref="Target"/>) and
+/// on nothing else, and the items put up no range warning of their own beside it.
 /// </summary>
 public class InteractionPrompt : Component
 {
+    /// <summary>The scene's prompt; it stays while hidden (a note being read), keeping the thing it named.</summary>
+    public static InteractionPrompt? Current;
+
+    static InteractionPrompt() => StaticInstances.Register(() => Current = null);
+
     public const float DefaultReach = 2.5f;
     public const string HideAction = "Hide";
     public const string LeaveAction = "Leave";
+    public const string HoldBreathAction = "Hold breath";
 
     public Text? nameText;
     public Text? actionText;
@@ -40,6 +48,13 @@ public class InteractionPrompt : Component
     private string _shownLine = "";
 
     public ItemScript? Target { get; private set; }
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
 
     public string ActionLine => actionText?.Content ?? "";
 
@@ -83,7 +98,9 @@ public class InteractionPrompt : Component
         {
             _shownAction = action;
             _shownLabel = label;
-            _shownLine = action == null ? "" : Line(label, action);
+            // Inside, the other thing to do is to keep quiet.
+            string shown = action == LeaveAction ? action + "     " + PlayerSettings.KeyName(PlayerSettings.HoldBreathKey) + "  " + HoldBreathAction : action ?? "";
+            _shownLine = action == null ? "" : Line(label, shown);
         }
 
         text.Content = _shownLine;

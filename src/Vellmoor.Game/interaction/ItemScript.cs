@@ -34,14 +34,21 @@ public partial class ItemScript : Component
     protected override void Update()
     {
         if (!GameInput.GetKeyUp(PlayerSettings.InteractKey)) return;
-        if (playerInRange || IsHeldBox()) Interact();
+        if (!playerInRange && !IsHeldBox()) return;
+        // Where the crosshair names what the key does, the key does that to that one thing: two things in reach
+        // (the torch on the desk and the note beside it) must not both answer one press. The prompt's target is
+        // the one it showed last frame, the one the player saw when he pressed.
+        var prompt = InteractionPrompt.Current;
+        // The note being read is the one exception: its panel says the key closes it, and it is out of sight.
+        if (prompt != null && IsDesktopScheme() && prompt.Target != this && !IsNoteBeingRead()) return;
+        Interact();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsDesktopScheme() || !other.CompareTag("Player")) return;
         playerInRange = true;
-        if (!IsHeldBox()) GameCanvas.Instance?.Show_Warning(InteractWarningFor(PlayerSettings.InteractKey));
+        if (!IsHeldBox() && InteractionPrompt.Current == null) GameCanvas.Instance?.Show_Warning(InteractWarningFor(PlayerSettings.InteractKey));
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -50,7 +57,7 @@ public partial class ItemScript : Component
         if (Lock != null && Lock.ActiveSelf) Lock.SetActive(false);
         if (!IsDesktopScheme()) return;
         playerInRange = false;
-        GameCanvas.Instance?.Hide_Warning();
+        if (InteractionPrompt.Current == null) GameCanvas.Instance?.Hide_Warning();
     }
 
     public virtual void Interact()
@@ -109,6 +116,8 @@ public partial class ItemScript : Component
 
     private static bool IsDesktopScheme() =>
         (AdvancedGameManager.Instance?.controllerType ?? ControllerType.PcAndConsole) == ControllerType.PcAndConsole;
+
+    private bool IsNoteBeingRead() => itemType == ItemType.Note && GetComponent<NoteScript>() is { isReading: true };
 
     private bool IsHeldBox() => itemType == ItemType.Box && GetComponent<BoxScript>() is { isHolding: true };
 

@@ -132,7 +132,11 @@ public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
         InventoryManager.Instance.AddToInventory(questItem);
         questItem.ActivateModeTrigger();
         var line = questItem.GetAfterGrabbedSpeakText();
-        if (!string.IsNullOrEmpty(line)) GameCanvas.Instance?.ShowSpeakPanel(line, SpeakSeconds);
+        if (!string.IsNullOrEmpty(line))
+        {
+            GameCanvas.Instance?.ShowSpeakPanel(line, SpeakSeconds);
+            World.FindFirst<VoicesManager>()?.PlayBoyLine(line);
+        }
         _questObjectivesUI?.UpdateCurrentTask();
         questItem.SceneObject.SetActive(false);
     }

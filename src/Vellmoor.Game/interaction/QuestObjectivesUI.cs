@@ -10,7 +10,7 @@ public partial class QuestObjectivesUI : Component
     public const string MainLine = "- Vellmoor";
     public const string NightLine = "Find a cabinet to get out of the night";
     public const string FindKeyStep = "Find the key from Classroom";
-    public const string FindRadioStep = "Find the radio in the dinning room";
+    public const string FindRadioStep = "Find the radio in the dining room";
     public const string FindBatteriesStep = "Find batteries for the radio in computer lab";
     public const string FindSecondBatteryStep = "Find a second battery for the radio in corridor";
     public const string FixRadioStep = "Fix the radio and find the right frequency";

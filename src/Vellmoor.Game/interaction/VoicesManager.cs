@@ -26,6 +26,9 @@ public partial class VoicesManager : Component
     /// </summary>
     private AudioSource? girlVoiceAudioSource;
 
+    /// <summary>The boy's other lines (what he says on picking things up), spoken by their text; set by the scene builder.</summary>
+    public Dictionary<string, AudioClip> boyLines = new();
+
     /// <summary>What each line says, shown as a subtitle while it plays; set by the scene builder.</summary>
     public Dictionary<AudioClip, string> subtitles = new();
 
@@ -62,6 +65,12 @@ public partial class VoicesManager : Component
     public void PlaySgSecondSpeak() => Speak(sgSecondSpeak, GirlOrGeneral());
     public void PlaySgWhatHappening() => Speak(sgWhatHappening, GirlOrGeneral());
     public void PlayBoyFindRadio() => Speak(boyFindRadio, voiceAudioSource);
+
+    /// <summary>Says one of the boy's lines aloud, if the scene gave it a voice; a line without one stays written only.</summary>
+    public void PlayBoyLine(string line)
+    {
+        if (boyLines.TryGetValue(line, out var clip)) Speak(clip, voiceAudioSource);
+    }
     public void PlayInNightGirlPhrase() => StartRoutine(PlayPhrase(NightPhrases));
     public void PlayReturnAfterNightGirlPhrase() => StartRoutine(PlayPhrase(ReturnPhrases));
 

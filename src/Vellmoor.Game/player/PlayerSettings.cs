@@ -25,7 +25,7 @@ public static class PlayerSettings
     public static readonly (string Action, Key Default)[] Bindings =
     {
         ("WalkForward", Key.W), ("WalkBack", Key.S), ("WalkLeft", Key.A), ("WalkRight", Key.D),
-        ("Interact", Key.E), ("Flashlight", Key.F), ("Jump", Key.Space), ("Pause", Key.Escape),
+        ("Interact", Key.E), ("Flashlight", Key.F), ("Jump", Key.Space), ("Pause", Key.Escape), ("HoldBreath", Key.C),
     };
 
     public static bool InvertLook => Flag(InvertLookKey, false);
@@ -47,6 +47,9 @@ public static class PlayerSettings
     public static Key InteractKey => KeyFor("Interact");
 
     public static Key FlashlightKey => KeyFor("Flashlight");
+
+    /// <summary>Held inside a hiding place, the breath is held.</summary>
+    public static Key HoldBreathKey => KeyFor("HoldBreath");
 
     /// <summary>How a key is named on screen, in prompts and labels ("E", "SPACE", "ESC").</summary>
     public static string KeyName(Key key) => key switch

@@ -1,3 +1,4 @@
+using Grimhall;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
@@ -8,7 +9,10 @@ namespace _Scripts.Review;
 /// <summary>
 /// The desktop's review prompt: there is no store dialog to ask for, so the game asks in its own panel.
 /// It asks at most once per version of the game and never again after "No thanks"; both are kept in the
-/// store. The cursor is freed while the panel is up and put back as it was.
+/// store. The moments that ask come in the middle of play (leaving a hiding place, continuing after a catch),
+/// so a request is held until a calm moment (the start panel or the main menu, with nothing open over them)
+/// and the panel gives way as soon as that moment is over. The cursor is freed once as the panel comes up
+/// and put back as it was when it goes.
 /// </summary>
 public class DesktopReviewPrompt : Component, IReviewProvider
 {
@@ -17,6 +21,7 @@ public class DesktopReviewPrompt : Component, IReviewProvider
 
     public SceneObject? Panel_Review;
 
+    private bool _pending;
     private bool _cursorLocked;
     private bool _cursorVisible;
 
@@ -24,29 +29,75 @@ public class DesktopReviewPrompt : Component, IReviewProvider
 
     public bool IsShown => Panel_Review != null && Panel_Review.ActiveSelf;
 
+    /// <summary>A request waits for a calm moment.</summary>
+    public bool IsPending => _pending;
+
     public void StartInit()
     {
     }
 
     public void RateAndReview()
     {
-        if (Panel_Review == null || IsShown) return;
-        if (Store.GetInt(NeverKey, 0) == 1 || Store.GetString(AskedVersionKey, "") == GameVersion) return;
+        if (Panel_Review == null || IsShown || !MayAsk()) return;
+        _pending = true;
+    }
+
+    private static bool MayAsk() => Store.GetInt(NeverKey, 0) != 1 && Store.GetString(AskedVersionKey, "") != GameVersion;
+
+    protected override void Update()
+    {
+        if (Panel_Review == null) return;
+        if (IsShown)
+        {
+            // The screen it stood on has gone (a scene load, a panel opened under it by a script): ask again at
+            // the next calm moment rather than stand over play.
+            if (!IsCalmMoment(World, Panel_Review))
+            {
+                _pending = true;
+                Close();
+            }
+
+            return;
+        }
+
+        if (!_pending) return;
+        if (!MayAsk())
+        {
+            _pending = false;
+            return;
+        }
+
+        if (IsCalmMoment(World, Panel_Review)) Show();
+    }
+
+    private void Show()
+    {
+        _pending = false;
         Store.SetString(AskedVersionKey, GameVersion);
         _cursorLocked = GameInput.CursorLocked;
         _cursorVisible = GameInput.CursorVisible;
         GameInput.CursorLocked = false;
         GameInput.CursorVisible = true;
-        Panel_Review.SetActive(true);
+        Panel_Review!.SetActive(true);
     }
 
-    // Whatever locks the cursor while the panel is up (leaving a hiding place, the play being handed over) would
-    // leave a desktop player unable to answer it.
-    protected override void Update()
+    /// <summary>
+    /// The screen is a menu the player is resting on: the school's start panel before the game is started, or the
+    /// main menu itself, with no settings, loading screen or other modal panel open over it.
+    /// </summary>
+    public static bool IsCalmMoment(Vellmoor.Engine.World world, SceneObject? own = null)
     {
-        if (!IsShown) return;
-        GameInput.CursorLocked = false;
-        GameInput.CursorVisible = true;
+        if (KeyboardMenu.ModalOtherThan(world, own) != null) return false;
+        var canvas = GameCanvas.Instance;
+        if (canvas != null && canvas.IsAlive)
+        {
+            return !canvas.isGameStarted && !canvas.IsGameOver() && canvas.Panel_StartMenu is { ActiveInHierarchy: true }
+                && canvas.Panel_Settings is not { ActiveInHierarchy: true };
+        }
+
+        var menu = world.FindFirst<MainMenuCanvas>();
+        return menu != null && menu.Panel_MainMenu is { ActiveInHierarchy: true } && menu.Panel_Settings is not { ActiveInHierarchy: true }
+            && menu.Panel_Loading is not { ActiveInHierarchy: true };
     }
 
     public void Click_Rate()
@@ -60,6 +111,7 @@ public class DesktopReviewPrompt : Component, IReviewProvider
     public void Click_NoThanks()
     {
         Store.SetInt(NeverKey, 1);
+        _pending = false;
         Close();
     }
 

@@ -331,6 +331,8 @@ public partial class GameCanvas : Component
 
     // --- tap to interact (touch scheme) -------------------------------------------------------------------
 
+    private bool _tapPressOnWorld;
+
     private void TapToInteract()
     {
         bool down = GameInput.GetMouseButtonDown(MouseButton.Left) || TouchIs(TouchPhase.Began);
@@ -340,6 +342,13 @@ public partial class GameCanvas : Component
         if (camera == null) return;
 
         var point = GameInput.TouchCount > 0 ? GameInput.GetTouch(0).Position : GameInput.MousePosition;
+        if (down)
+        {
+            // A press on an on-screen control is the control's, never also the thing in the world behind it.
+            _tapPressOnWorld = IsOverWorld(point);
+        }
+
+        if (!_tapPressOnWorld) return;
         if (!WorldPhysics.Raycast(camera, point, out var hit, 2.5f, layerMaskForInteract)) return;
         var hitObject = hit.Collider?.SceneObject;
         var item = hitObject?.GetComponent<ItemScript>();
@@ -355,6 +364,15 @@ public partial class GameCanvas : Component
             Log.Info("Interact with - " + item.Name);
             item.Interact();
         }
+    }
+
+    // Nothing of the interface under the point but the look pad and the stick's zone, which lie over the view.
+    private bool IsOverWorld(System.Numerics.Vector2 point)
+    {
+        var ui = World.FindSystem<UiSystem>();
+        var hit = ui?.Raycast(point, out _);
+        if (hit == null) return true;
+        return UiSystem.FindHandler<Touchpad>(hit.SceneObject) != null || UiSystem.FindHandler<SimpleJoystick>(hit.SceneObject) != null;
     }
 
     private static bool TouchIs(TouchPhase phase) => GameInput.TouchCount > 0 && GameInput.GetTouch(0).Phase == phase;

@@ -62,11 +62,19 @@ public partial class IntroManager : Component
     /// <summary>Seconds the skip key has been held so far, in game time; a pause or a let-go starts it over.</summary>
     public float SkipHeld => _skipHeld;
 
+    /// <summary>The touch scheme's skip: the prompt itself is a control, held down as the key would be.</summary>
+    public const string TouchSkipPrompt = "Hold here to skip";
+
+    /// <summary>A finger rests on the on-screen skip (the touch scheme's form of holding the skip key).</summary>
+    public bool skipHeldOnScreen;
+
     public static string SkipPromptFor(Key key) => $"Hold {PlayerSettings.KeyName(key)} to skip";
+
+    private static bool IsTouchScheme => AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile };
 
     protected override void Start()
     {
-        if (skipPromptText != null) skipPromptText.Content = SkipPromptFor(skipKey);
+        if (skipPromptText != null) skipPromptText.Content = IsTouchScheme ? TouchSkipPrompt : SkipPromptFor(skipKey);
         skipPrompt?.SetActive(false);
     }
 
@@ -74,7 +82,8 @@ public partial class IntroManager : Component
     {
         bool skippable = CanSkip();
         if (skipPrompt != null && skipPrompt.ActiveSelf != skippable) skipPrompt.SetActive(skippable);
-        if (!skippable || !GameInput.GetKey(skipKey))
+        if (!skippable) skipHeldOnScreen = false;
+        if (!skippable || !(GameInput.GetKey(skipKey) || skipHeldOnScreen))
         {
             _skipHeld = 0f;
             return;

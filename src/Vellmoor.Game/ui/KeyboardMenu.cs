@@ -7,12 +7,17 @@ namespace Grimhall;
 /// <summary>
 /// Makes a panel usable from the keyboard: Up and Down move between its controls (in the order they were made),
 /// Left and Right change a slider, a toggle or a dropdown, Enter presses, and Escape does the panel's way back
-/// (<see cref="onEscape"/>). The control in hand is shown as if the mouse were over it.
+/// (<see cref="onEscape"/>); Tab and Shift+Tab move as Down and Up do. The control in hand is shown as if the mouse
+/// were over it and carries the keyboard focus, which the renderer frames. A modal panel (<see cref="modal"/>)
+/// stands alone: while it is open the other panels take no keys.
 /// </summary>
 public class KeyboardMenu : Component
 {
     /// <summary>What Escape does on this panel (close it); nothing when unset.</summary>
     public Action? onEscape;
+
+    /// <summary>The panel stands over everything else: no other panel answers the keyboard while it is open.</summary>
+    public bool modal;
 
     private readonly List<Selectable> _controls = new();
     private int _focus = -1;
@@ -35,14 +40,41 @@ public class KeyboardMenu : Component
         return false;
     }
 
+    // The open modal panels, kept as they open and close so that every panel can ask each frame without a search.
+    private static readonly List<KeyboardMenu> OpenModals = new();
+
+    static KeyboardMenu() => StaticInstances.Register(OpenModals.Clear);
+
+    /// <summary>An open modal panel of the world other than the one under <paramref name="own"/>, if there is one.</summary>
+    public static KeyboardMenu? ModalOtherThan(Vellmoor.Engine.World world, SceneObject? own)
+    {
+        for (int i = 0; i < OpenModals.Count; i++)
+        {
+            var menu = OpenModals[i];
+            if (!ReferenceEquals(menu.World, world) || !menu.IsActiveAndEnabled) continue;
+            if (own == null || !menu.SceneObject.Transform.IsChildOf(own.Transform)) return menu;
+        }
+
+        return null;
+    }
+
     public Selectable? Focused => _focus >= 0 && _focus < _controls.Count ? _controls[_focus] : null;
 
-    protected override void OnEnable() => _focus = -1;
+    protected override void OnEnable()
+    {
+        _focus = -1;
+        if (modal && !OpenModals.Contains(this)) OpenModals.Add(this);
+    }
 
-    protected override void OnDisable() => SetHover(Focused, false);
+    protected override void OnDisable()
+    {
+        OpenModals.Remove(this);
+        SetHover(Focused, false);
+    }
 
     protected override void Update()
     {
+        if (!modal && ModalOtherThan(World, SceneObject) != null) return;
         if (GameInput.GetKeyDown(Key.Escape) && onEscape != null)
         {
             _escapeWorld = World;
@@ -51,11 +83,18 @@ public class KeyboardMenu : Component
             return;
         }
 
-        if (GameInput.GetKeyDown(Key.DownArrow)) Move(1);
+        bool shift = GameInput.GetKey(Key.LeftShift) || GameInput.GetKey(Key.RightShift);
+        if (GameInput.GetKeyDown(Key.Tab)) Move(shift ? -1 : 1);
+        else if (GameInput.GetKeyDown(Key.DownArrow)) Move(1);
         else if (GameInput.GetKeyDown(Key.UpArrow)) Move(-1);
         else if (GameInput.GetKeyDown(Key.LeftArrow)) Change(-1);
         else if (GameInput.GetKeyDown(Key.RightArrow)) Change(1);
-        else if (GameInput.GetKeyDown(Key.Enter)) Press();
+        else if (GameInput.GetKeyDown(Key.Enter))
+        {
+            // A modal panel asks a question: the first Enter shows where the answer is before anything is chosen.
+            if (modal && Focused == null) Move(1);
+            else Press();
+        }
     }
 
     private void Move(int step)
@@ -107,6 +146,7 @@ public class KeyboardMenu : Component
     private static void SetHover(Selectable? s, bool on)
     {
         if (s == null) return;
+        s.HasKeyboardFocus = on;
         if (on) s.OnPointerEnter(null!);
         else s.OnPointerExit(null!);
     }

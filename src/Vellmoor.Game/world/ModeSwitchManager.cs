@@ -91,6 +91,7 @@ public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
         dayMode?.SetActive(isDayMode);
         nightMode?.SetActive(!isDayMode);
         Applied(Step.Environment);
+        if (isNeedToSwitch && FlashingSettings.ReduceFlashing) FlashVeil.EaseModeChange(!isDayMode);
 
         ApplySky();
         ApplyAmbient();
@@ -146,6 +147,14 @@ public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
     public void FlashDayNight()
     {
         isDayMode = !isDayMode;
+        if (FlashingSettings.ReduceFlashing)
+        {
+            // The look of the characters flashes; the light of the whole view only dims and comes back, slowly.
+            ApplyCharacterLook();
+            FlashVeil.Flash(!isDayMode);
+            return;
+        }
+
         ApplySky();
         ApplyAmbient();
         ApplyLightingProfile();

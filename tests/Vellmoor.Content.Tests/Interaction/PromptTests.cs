@@ -62,4 +62,47 @@ public class PromptTests
         f.Host.RunFor(1.2f);
         Assert.True(f.Item<DoorScript>("Door").isOpened);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_two_things_in_reach_E_acts_on_the_one_the_crosshair_names_and_nothing_on_a_bare_wall(bool keyFirst)
+    {
+        var keyAt = new Vector3(1.2f, 0.9f, 0.3f);
+        var noteAt = new Vector3(1.2f, 0.9f, -0.3f);
+        using var f = new InteractionFixture(x =>
+        {
+            Props.Key(x.Things, QuestItemManager.FirstClassTableKey, "Classroom key", keyAt);
+            Props.Note(x.Things, "Note", noteAt, 90f, "The headmistress's note.");
+        });
+        var driver = new PlayerDriver(f.Host);
+        var note = f.Item<NoteScript>("Note");
+        bool KeyTaken() => f.Collected.Contains(QuestItemManager.FirstClassTableKey);
+
+        driver.LookAt(new Vector3(1.2f, 2.4f, 0f)); // the wall above both
+        Assert.True(f.Item<ItemScript>("Note").playerInRange && f.Item<ItemScript>(QuestItemManager.FirstClassTableKey).playerInRange);
+        Assert.Equal("", f.Canvas.Prompt.ActionLine);
+        driver.PressE();
+        Assert.False(KeyTaken() || note.isReading, "a bare wall answered the key");
+
+        if (keyFirst)
+        {
+            driver.LookAt(keyAt + new Vector3(0f, 0.02f, 0f));
+            Assert.Equal("E  Take classroom key", f.Canvas.Prompt.ActionLine);
+            driver.PressE();
+            Assert.True(KeyTaken());
+            Assert.False(note.isReading, "the note opened with the key");
+        }
+        else
+        {
+            driver.LookAt(noteAt + new Vector3(0f, 0.02f, 0f));
+            Assert.Equal("E  Read", f.Canvas.Prompt.ActionLine);
+            driver.PressE();
+            Assert.True(note.isReading);
+            Assert.False(KeyTaken(), "the key went with the note");
+            driver.PressE(); // the note closes again, and only the note
+            Assert.False(note.isReading);
+            Assert.False(KeyTaken(), "closing the note took the key");
+        }
+    }
 }

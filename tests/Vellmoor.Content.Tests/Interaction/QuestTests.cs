@@ -85,7 +85,7 @@ public class QuestTests
         Assert.Equal("- Vellmoor", f.Canvas.Tasks.mainObjective!.Content);
         Assert.Equal("- Find the key from Classroom", f.CurrentObjective);
         f.Item<KeyItem>(TableKey).Interact();
-        Assert.Equal("- Find the radio in the dinning room", f.CurrentObjective);
+        Assert.Equal("- Find the radio in the dining room", f.CurrentObjective);
         var radio = f.Item<RadioItem>(Radio);
         Assert.Equal(RadioItem.AfterGrabbedLine, radio.GetAfterGrabbedSpeakText());
         radio.Interact();

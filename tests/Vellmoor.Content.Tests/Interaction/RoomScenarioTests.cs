@@ -52,7 +52,7 @@ public class RoomScenarioTests
         Assert.Equal("E  Take classroom key", Prompt);
         p.PressE();
         host.Step(2);
-        Assert.Equal("- Find the radio in the dinning room", Objective);
+        Assert.Equal("- Find the radio in the dining room", Objective);
         Assert.Equal(new[] { QuestItemManager.FirstClassTableKey }, Slots);
 
         // The classroom door opens with it, half a second after the unlock.

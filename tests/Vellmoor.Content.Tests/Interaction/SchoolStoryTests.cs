@@ -117,7 +117,8 @@ public class SchoolStoryTests
         Assert.Equal("E  Open", Prompt);
         p.PressE();
         host.RunFor(1.2f);
-        Walk(p, "into its doorway", new Vector3(44.1f, 0f, 6.6f));
+        // Well into the doorway: stopped a step short of it, he can be edged on past the battery while he looks down at it.
+        Assert.True(p.WalkTo(new Vector3(44.1f, 0f, 6.6f), within: 0.15f), $"into its doorway: stuck at {p.Feet}");
         Take(host, p, Item(host, Stair).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
         Walk(p, "out of the stair hall", new Vector3(42.8f, 0f, 6.7f), new Vector3(42f, 0f, 10.5f));
     }
@@ -136,7 +137,7 @@ public class SchoolStoryTests
         // Classroom 3: the key hangs on the tall cabinet at the back.
         Walk(p, "to classroom 3", new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
             new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f));
-        Take(host, p, Item(host, CabinetKey).Transform.Position, "E  Take classroom key", "- Find the radio in the dinning room");
+        Take(host, p, Item(host, CabinetKey).Transform.Position, "E  Take classroom key", "- Find the radio in the dining room");
         Assert.Equal(new[] { CabinetKey }, Slots);
         Walk(p, "out of classroom 3", new Vector3(15.15f, 0f, 7.6f), new Vector3(14.6f, 0f, 8.3f), new Vector3(14.6f, 0f, 10.5f));
 

@@ -36,6 +36,21 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_plays_its_own_quiet_loop_on_the_music_bus_and_the_sound_switch_silences_it()
+    {
+        var music = _host.World.FindObject("MenuMusic")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop && music.Bus == AudioBus.Music);
+        Assert.Same(Vellmoor.Content.Sounds.MenuMusic.Clip, music.Clip);
+        float peak = music.Clip!.Samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.1f, 0.4f); // quieter than the game's own tracks
+
+        GameData.Instance.SetMusicState(false);
+        Assert.True(music.Mute);
+        GameData.Instance.SetMusicState(true);
+        Assert.False(music.Mute);
+    }
+
+    [Fact]
     public void Loading_counts_from_0_to_100_percent_and_only_then_offers_start()
     {
         var shown = new List<string>();

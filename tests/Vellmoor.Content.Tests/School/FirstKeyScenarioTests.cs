@@ -58,7 +58,7 @@ public class FirstKeyScenarioTests
         Assert.True(Prompt == "E  " + InteractionPrompt.HideAction, $"'{Prompt}' at {p.Feet} looking at {locker.SceneObject.Name} at {locker.Transform.Position}");
         p.PressE();
         host.RunFor(3f);
-        Assert.Equal("E  " + InteractionPrompt.LeaveAction, Prompt);
+        Assert.Equal("E  " + InteractionPrompt.LeaveAction + "     C  " + InteractionPrompt.HoldBreathAction, Prompt);
         p.PressE();
         host.RunFor(1.5f);
 
@@ -89,7 +89,7 @@ public class FirstKeyScenarioTests
         Assert.Equal("E  Take classroom key", Prompt);
         p.PressE();
         host.Step(2);
-        Assert.Equal("- Find the radio in the dinning room", Objective);
+        Assert.Equal("- Find the radio in the dining room", Objective);
         Assert.Contains(QuestItemManager.FirstClassKey, GameData.Instance.GetCollectedItems().list);
     }
 

@@ -58,4 +58,41 @@ public class SchoolIntroTests
                     : $"step {intro.NextStep}, day {ModeSwitchManager.Instance.isDayMode}, camera animated {clips.Enabled}")
             .Run(host);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduce_flashing_the_openings_flashes_only_dim_the_view_slowly_and_night_still_falls(bool reduce)
+    {
+        using var host = SchoolFixture.Load();
+        FlashingSettings.ReduceFlashing = reduce;
+        var intro = host.World.FindFirst<IntroManager>()!;
+        var veil = FlashVeil.Instance!;
+        var ambient = new List<Vellmoor.Engine.Rendering.Color>();
+        float fastest = 0f, darkest = 0f, last = veil.Alpha;
+        intro.StartGame(false);
+        while (true)
+        {
+            host.Step();
+            var a = Vellmoor.Engine.Rendering.RenderSettings.Current.AmbientColor;
+            if (ambient.Count == 0 || ambient[^1] != a) ambient.Add(a);
+            if (intro.NextStep > 9) break; // night has fallen: its veil comes at once, over the change it softens
+            fastest = MathF.Max(fastest, MathF.Abs(veil.Alpha - last) / host.FrameTime);
+            darkest = MathF.Max(darkest, veil.Alpha);
+            last = veil.Alpha;
+        }
+
+        Assert.False(ModeSwitchManager.Instance.isDayMode);
+        if (!reduce)
+        {
+            Assert.True(ambient.Count >= 5, $"{ambient.Count} looks"); // four flips and the fall of night
+            Assert.Equal(0f, darkest);
+            return;
+        }
+
+        // The view's light changes once, at nightfall; the flashes are the veil's, never faster than its fade.
+        Assert.Equal(2, ambient.Count);
+        Assert.InRange(darkest, FlashVeil.FlashDim * 0.9f, FlashVeil.FlashDim);
+        Assert.True(fastest <= FlashVeil.FlashDim / FlashVeil.FadeSeconds * 1.01f, $"the veil moved {fastest} a second");
+    }
 }

@@ -105,26 +105,66 @@ public class ServicesSetupTests : IDisposable
         Assert.Contains("tutorial_camera_up", File.ReadAllText(Path.Combine(_dir, EventLogAnalytics.FolderName, EventLogAnalytics.FileName)));
     }
 
-    [Fact]
-    public void The_review_prompt_keeps_the_cursor_free_while_it_asks_and_gives_it_back_after()
+    private static void Click(EngineHost host, string name)
     {
-        using var host = new EngineHost(dataDirectory: _dir);
+        var button = host.World.FindAll<Button>().Single(b => b.Name == name && b.SceneObject.ActiveInHierarchy);
+        host.Input.SetMousePosition(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        host.Input.HoldButton(MouseButton.Left);
+        host.Step();
+        host.Input.ReleaseButton(MouseButton.Left);
+        host.Step();
+    }
+
+    private static void Ask(EngineHost host)
+    {
+        Store.SetString(DesktopReviewPrompt.AskedVersionKey, "0.0.0.1");
+        ReviewController.Instance.RateAndReview();
+        host.Step(2);
+    }
+
+    [Fact]
+    public void On_the_main_menu_the_review_prompt_stands_alone_and_is_answered_by_mouse_or_by_keyboard()
+    {
+        using var host = new EngineHost(GameScenes.CreateCatalogue(), _dir);
         ServicesSetup.Start(host.World);
         host.BuildScene("Game", ServicesSetup.Build);
+        host.LoadScene(GameScenes.MainMenu);
         host.Step(2);
         var prompt = (DesktopReviewPrompt)ReviewController.Instance._provider!;
-        GameInput.CursorLocked = true;
-        GameInput.CursorVisible = false;
+        var menu = host.World.FindFirst<MainMenuCanvas>()!;
 
-        ReviewController.Instance.RateAndReview();
+        Ask(host);
         Assert.True(prompt.IsShown);
-        GameInput.CursorLocked = true; // play handed over, or a hiding place left, while it asks
-        host.Step();
-        Assert.False(GameInput.CursorLocked);
-        Assert.True(GameInput.CursorVisible);
+        Assert.False(host.Input.CursorLocked);
+        Click(host, "Button_Play"); // under the prompt's sheet: the menu below takes no click
+        Assert.True(menu.Panel_MainMenu!.ActiveSelf);
+        Click(host, "Button_Later");
+        Assert.False(prompt.IsShown);
 
-        prompt.Click_Later();
-        Assert.True(GameInput.CursorLocked);
-        Assert.False(GameInput.CursorVisible);
+        // The keyboard: the menu beneath does not move while the prompt is up, Tab walks the prompt's buttons.
+        Ask(host);
+        host.Input.Tap(Key.DownArrow);
+        host.Step();
+        Assert.All(menu.Panel_MainMenu!.GetComponentsInChildren<Selectable>(), s => Assert.False(s.HasKeyboardFocus, s.Name));
+        foreach (var key in new[] { Key.Tab, Key.Tab })
+        {
+            host.Input.Tap(key);
+            host.Step(2); // up again before the next press
+        }
+
+        var focused = prompt.Panel_Review!.GetComponentsInChildren<Selectable>().Single(s => s.HasKeyboardFocus);
+        Assert.Equal("Button_NoThanks", focused.Name);
+        host.Input.Tap(Key.Enter);
+        host.Step();
+        Assert.False(prompt.IsShown);
+        Assert.Equal(1, Store.GetInt(DesktopReviewPrompt.NeverKey));
+
+        // Escape is the prompt's own way back, not the menu's quit.
+        Store.SetInt(DesktopReviewPrompt.NeverKey, 0);
+        Ask(host);
+        host.Input.Tap(Key.Escape);
+        host.Step();
+        Assert.False(prompt.IsShown);
+        Assert.False(AppLifetime.QuitRequested);
     }
 }

@@ -39,4 +39,18 @@ public class GameSoundsTests
             Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, $"{loop.Name} jumps by {s[^1] - s[0]} where it loops");
         }
     }
+
+    [Fact]
+    public void The_boy_speaks_each_of_his_lines_and_says_nothing_of_the_radio_s_batteries_before_he_has_it()
+    {
+        var sounds = GameSounds.Shared;
+        var lines = GameSounds.SpokenLines(sounds).ToDictionary(p => p.Clip, p => p.Line);
+        // Leaving his first hiding place: he goes looking for the radio, he has not seen it yet.
+        Assert.Equal(Grimhall.ObjectToHide.FindRadioLine, lines[sounds.BoyFindRadio]);
+        Assert.DoesNotContain("batter", lines[sounds.BoyFindRadio], StringComparison.OrdinalIgnoreCase);
+        // What he says on picking the radio and the batteries up, in his voice, and as long as what he says.
+        Assert.Equal(GameSounds.BoyLineTexts, sounds.BoyLines.Select(c => lines[c]));
+        Assert.Contains(GameSounds.FindRadioText, GameSounds.BoyLineTexts);
+        Assert.All(sounds.BoyLines, c => Assert.True(c.Length > 2.5f, $"{c.Name} lasts {c.Length} s"));
+    }
 }

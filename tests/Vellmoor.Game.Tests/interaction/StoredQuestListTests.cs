@@ -24,7 +24,7 @@ public class StoredQuestListTests
 
     [Theory]
     [InlineData("", "Find the key from Classroom")]
-    [InlineData("FirstClassTableKey", "Find the radio in the dinning room")]
+    [InlineData("FirstClassTableKey", "Find the radio in the dining room")]
     [InlineData("FirstClassKey,Radio", "Find batteries for the radio in computer lab")]
     [InlineData("Radio,BatteryUnderStair", "Find batteries for the radio in computer lab")]
     [InlineData("Radio,BatteryInSubBuffer", "Find a second battery for the radio in corridor")]

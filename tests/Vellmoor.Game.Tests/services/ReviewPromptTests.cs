@@ -1,4 +1,5 @@
 using _Scripts.Review;
+using Grimhall;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
@@ -9,6 +10,7 @@ namespace Vellmoor.Game.Tests.services;
 
 public class ReviewPromptTests
 {
+    /// <summary>The controller with the prompt and its panel, over a main menu that is resting (a calm moment).</summary>
     private static DesktopReviewPrompt Build(EngineHost host)
     {
         DesktopReviewPrompt prompt = null!;
@@ -17,34 +19,68 @@ public class ReviewPromptTests
             var o = new SceneObject("ReviewController");
             o.AddComponent<ReviewController>();
             var panel = new SceneObject("Panel_Review", o.Transform);
-            prompt = panel.AddComponent<DesktopReviewPrompt>(p => p.Panel_Review = panel);
+            prompt = o.AddComponent<DesktopReviewPrompt>(p => p.Panel_Review = panel);
             panel.SetActive(false);
+            var menu = new SceneObject("MainMenu");
+            menu.AddComponent<MainMenuCanvas>(m => m.Panel_MainMenu = new SceneObject("Panel_MainMenu", menu.Transform));
         });
         host.Step();
         return prompt;
     }
 
+    private static SceneObject MenuPanel(EngineHost host) => host.World.FindFirst<MainMenuCanvas>()!.Panel_MainMenu!;
+
     [Fact]
-    public void The_prompt_is_asked_once_per_version_and_frees_the_cursor_while_it_is_up()
+    public void The_prompt_is_asked_once_per_version_and_frees_the_cursor_once_while_it_is_up()
     {
         using var host = new EngineHost();
         var prompt = Build(host);
         GameInput.CursorLocked = true;
 
         ReviewController.Instance.RateAndReview();
+        host.Step();
         Assert.True(prompt.IsShown);
         Assert.False(GameInput.CursorLocked);
+        GameInput.CursorLocked = true; // something else takes the cursor while it asks: the prompt does not fight it
+        host.Step(3);
+        Assert.True(GameInput.CursorLocked);
+        GameInput.CursorLocked = false;
         prompt.Click_Later();
         Assert.False(prompt.IsShown);
         Assert.True(GameInput.CursorLocked);
 
         ReviewController.Instance.RateAndReview();
+        host.Step();
         Assert.False(prompt.IsShown);
         Assert.Equal(DesktopReviewPrompt.GameVersion, Store.GetString(DesktopReviewPrompt.AskedVersionKey));
 
         Store.SetString(DesktopReviewPrompt.AskedVersionKey, "0.0.0.1"); // asked in an older version
         ReviewController.Instance.RateAndReview();
+        host.Step();
         Assert.True(prompt.IsShown);
+    }
+
+    [Fact]
+    public void A_request_away_from_a_calm_moment_waits_for_one_and_the_prompt_gives_way_when_it_ends()
+    {
+        using var host = new EngineHost();
+        var prompt = Build(host);
+        MenuPanel(host).SetActive(false); // the loading screen, say
+
+        ReviewController.Instance.RateAndReview();
+        host.Step(5);
+        Assert.False(prompt.IsShown);
+        Assert.True(prompt.IsPending);
+        Assert.Equal("", Store.GetString(DesktopReviewPrompt.AskedVersionKey, "")); // not asked yet
+
+        MenuPanel(host).SetActive(true);
+        host.Step();
+        Assert.True(prompt.IsShown);
+
+        MenuPanel(host).SetActive(false);
+        host.Step();
+        Assert.False(prompt.IsShown);
+        Assert.True(prompt.IsPending);
     }
 
     [Fact]
@@ -53,12 +89,15 @@ public class ReviewPromptTests
         using var host = new EngineHost();
         var prompt = Build(host);
         ReviewController.Instance.RateAndReview();
+        host.Step();
         prompt.Click_NoThanks();
 
         Store.SetString(DesktopReviewPrompt.AskedVersionKey, "0.0.0.1");
         ReviewController.Instance.RateAndReview();
+        host.Step(2);
 
         Assert.False(prompt.IsShown);
+        Assert.False(prompt.IsPending);
         Assert.Equal(1, Store.GetInt(DesktopReviewPrompt.NeverKey));
     }
 

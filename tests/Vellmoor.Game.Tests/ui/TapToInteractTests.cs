@@ -5,6 +5,7 @@ using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using Vellmoor.Engine.UI;
 
 namespace Vellmoor.Game.Tests.UI;
 
@@ -78,5 +79,26 @@ public sealed class TapToInteractTests : IDisposable
         Build(ControllerType.PcAndConsole);
         Tap(OnA, OnA);
         Assert.Equal(0, _a.Interactions);
+    }
+
+    [Fact]
+    public void A_tap_on_an_on_screen_button_over_an_item_is_the_buttons_alone()
+    {
+        Build(ControllerType.Mobile);
+        int pressed = 0;
+        _host.World.Building(() =>
+        {
+            var canvas = UiFactory.CreateCanvas("Hud", referenceResolution: new Vector2(1280, 720));
+            var button = UiFactory.CreateButton(canvas.SceneObject, "Button_Hide", "HIDE", new Vector2(150, 150), Color.White, Color.White, 28, () => pressed++);
+            var rect = button.GetComponent<RectTransform>()!;
+            rect.Anchor = new Vector2(0.5f);
+            rect.AnchoredPosition = OnB - new Vector2(640, 360);
+        });
+        _host.Step(2);
+
+        Tap(OnB, OnB);
+        Tap(OnA, OnA); // beside the button the item still answers
+
+        Assert.Equal((1, 0, 1), (_a.Interactions, _b.Interactions, pressed));
     }
 }
