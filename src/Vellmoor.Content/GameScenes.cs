@@ -19,6 +19,7 @@ public static class GameScenes
         catalogue.Add(MainMenu, MainMenuScene.Build);
         catalogue.Add(School, SchoolSceneMenu.Build);
         catalogue.Add(SchoolSceneMenu.NightName, SchoolSceneMenu.BuildNight);
+        catalogue.Add(SchoolSceneMenu.NightCorridorName, SchoolSceneMenu.BuildNightCorridor);
         catalogue.Add(DemonNight.SchoolDemonNight.Name, DemonNight.SchoolDemonNight.Build);
         catalogue.Add(DemonNight.SchoolDemonNight.BurnShowcaseName, DemonNight.SchoolDemonNight.BuildBurnShowcase);
         catalogue.Add(Sandbox, SandboxScene.Build);
@@ -33,6 +34,7 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
         catalogue.Add(SchoolGirlViews.FlashlightName, SchoolGirlViews.BuildFlashlight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
+        catalogue.Add(SchoolGirlViews.SearchName, SchoolGirlViews.BuildSearch);
         catalogue.Add(SchoolGirlViews.NearName, SchoolGirlViews.BuildNear);
         catalogue.Add(SchoolGirlViews.FarName, SchoolGirlViews.BuildFar);
         catalogue.Add(SchoolGirlViews.CloseName, SchoolGirlViews.BuildClose);

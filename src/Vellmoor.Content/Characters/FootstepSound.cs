@@ -14,6 +14,9 @@ public sealed class FootstepSound : Component
 {
     public float strideLength = 0.7f;
 
+    /// <summary>Her steps are played above full scale: they must carry over the night's music from fifteen metres.</summary>
+    public float loudness = 2.5f;
+
     private AudioSource? _source;
     private Vector3 _last;
     private float _travelled;
@@ -24,9 +27,10 @@ public sealed class FootstepSound : Component
         _source = SceneObject.AddComponent<AudioSource>(s =>
         {
             s.SpatialBlend = 1f;
-            s.MinDistance = 1.5f;
-            s.MaxDistance = 22f;
-            s.Volume = 0.9f;
+            // Loud and far-carrying: her steps are how a player places her, up to fifteen metres and more.
+            s.MinDistance = 5f;
+            s.MaxDistance = 34f;
+            s.Volume = 1f;
         });
         _last = Transform.Position;
     }
@@ -46,6 +50,6 @@ public sealed class FootstepSound : Component
         _step++;
         if (_source == null) return;
         _source.Pitch = _step % 2 == 0 ? 1f : 0.93f;
-        _source.PlayOneShot(GameSounds.Shared.Footstep);
+        _source.PlayOneShot(GameSounds.Shared.HerStep, loudness);
     }
 }

@@ -113,6 +113,10 @@ public static class SchoolGirl
         });
         root.AddComponent<SolidBody>();
         root.AddComponent<FootstepSound>();
+        root.AddComponent<MonsterSoundscape>();
+        // The night's pacing and what hiding costs; both stand still while she is the friend by day.
+        root.AddComponent<NightDirector>(d => d.sight_mask = LayerMask.All & ~(1 << Layer) & ~(1 << 8));
+        root.AddComponent<HidingSearch>();
         // Her phrases are played from her mouth, not from the player's ears.
         model.Eye.SceneObject.CreateChild(VoiceName, Vector3.Zero).AddComponent<Vellmoor.Engine.Audio.AudioSource>(a =>
         {

@@ -56,6 +56,10 @@ public static class SchoolDemonNight
         if (LayerMask.LayerToName(DemonTemplate.Layer).Length == 0) LayerMask.SetLayerName(DemonTemplate.Layer, DemonTemplate.LayerName);
         // The blue rays stop at the building (layer 0) and burn what is on the demons' layer.
         var torch = FlashlightRig.Build(camera, (1 << DemonTemplate.Layer) | 1);
+        // A night meant to be won: the blue light reaches as far as its disc shows bright, and follows the view
+        // closely (the night's run sets how fast it burns, by difficulty).
+        torch.burnRange = 7f;
+        torch.speed = 14f;
 
         // The school's player layer, where present, equips the body and brings the game's canvas; else it is done here.
         var canvas = Find<GameCanvas>(scene);

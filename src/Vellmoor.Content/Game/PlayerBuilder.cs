@@ -85,6 +85,7 @@ public static class PlayerBuilder
             h.LadderPointInCamera = ladderPoint;
             h.DemonComingPoint = demonPoint.Transform;
         });
+        body.AddComponent<BreathHold>();
 
         // Every game scene carries its own manager, so that each load starts with the player switched off.
         new SceneObject("PlayerManager").AddComponent<PlayerManager>();

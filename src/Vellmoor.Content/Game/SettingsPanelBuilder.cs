@@ -98,7 +98,7 @@ public static class SettingsPanelBuilder
         {
             ("WalkForward", "Walk forward"), ("WalkBack", "Walk back"), ("WalkLeft", "Walk left"), ("WalkRight", "Walk right"),
             ("Interact", "Interact"), ("Flashlight", "Flashlight"), ("BlueLight", "Blue light"), ("Jump", "Jump"), ("Pause", "Pause"),
-            ("Back", "Back"), ("SlotLeft", "Inventory left"), ("SlotRight", "Inventory right"),
+            ("HoldBreath", "Hold breath"), ("Back", "Back"), ("SlotLeft", "Inventory left"), ("SlotRight", "Inventory right"),
         };
         const float keyX = 90f, padX = 350f;
         foreach (var (heading, x) in new[] { ("KEY", keyX), ("PAD", padX) })
@@ -133,7 +133,7 @@ public static class SettingsPanelBuilder
                 });
             }
 
-            y -= 58f;
+            y -= 55f;
         }
 
         panel.SetActive(false);
@@ -142,8 +142,8 @@ public static class SettingsPanelBuilder
 
     private static Button BindingButton(SceneObject panel, string name, Vector2 place)
     {
-        var button = UiFactory.CreateButton(panel, name, "", new Vector2(240, 48), MainMenuScene.ButtonFace, MainMenuScene.Bone, 28);
-        GameCanvasBuilder.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), place, new Vector2(240, 48));
+        var button = UiFactory.CreateButton(panel, name, "", new Vector2(240, 46), MainMenuScene.ButtonFace, MainMenuScene.Bone, 28);
+        GameCanvasBuilder.Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), place, new Vector2(240, 46));
         button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
         GameCanvasBuilder.Frame(button.SceneObject);
         return button;

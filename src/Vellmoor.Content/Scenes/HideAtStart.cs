@@ -10,17 +10,41 @@ namespace Vellmoor.Content.Scenes;
 public sealed class HideAtStart : Component
 {
     public string hidingPlace = "";
+
+    /// <summary>Where she is put meanwhile.</summary>
+    public Vector3 girlAt = new(30f, 0f, 10.5f);
+
+    /// <summary>She saw him get in, and comes to open it.</summary>
+    public bool searched;
+
     private int _frames;
 
     protected override void Update()
     {
-        // A few frames in, once the hiding places and the look have started.
-        if (++_frames != 3) return;
+        // A few frames in, once the hiding places and the look have started (and, for a search, once she hunts).
+        if (++_frames < 3) return;
+        if (searched && World.FindObject(SchoolPlan.Girl)?.GetComponent<Corvane.EnemyVision.Enemy>() is { paused: true }) return;
         GameData.Instance.SetIsTutorialHidePassed(true);
-        World.FindObject(hidingPlace)?.GetComponent<ObjectToHide>()?.ActivateCamera();
+        var place = World.FindObject(hidingPlace)?.GetComponent<ObjectToHide>();
+        place?.ActivateCamera();
         var girl = World.FindObject(SchoolPlan.Girl);
         var agent = girl?.GetComponent<NavMeshAgent>();
-        agent?.Warp(new Vector3(30f, 0f, 10.5f));
+        agent?.Warp(girlAt);
+        if (searched && place != null)
+        {
+            // The run is under way, as after PLAY, and he is inside as the hide button leaves him.
+            var canvas = GameCanvas.Instance;
+            if (canvas != null)
+            {
+                canvas.Panel_StartMenu?.SetActive(false);
+                canvas.isGameStarted = true;
+            }
+
+            DefaultNamespace.PlayerManager.Instance.DeactivatePlayer(false);
+            HeroPlayerScript.Instance?.SetIsHidden(true);
+            girl?.GetComponent<Corvane.EnemyVision.HidingSearch>()?.SearchFor(place);
+        }
+
         Enabled = false;
     }
 }

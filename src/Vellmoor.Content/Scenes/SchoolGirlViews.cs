@@ -34,6 +34,21 @@ public static class SchoolGirlViews
         new SceneObject("Torch").AddComponent<LiveLamps>(l => l.torch = true);
     }
 
+    /// <summary>Not a plain view: the search needs the game's player and canvas.</summary>
+    public const string SearchName = "SchoolSearch_Locker";
+
+    /// <summary>Hidden in a corridor locker at night, and she saw him get in: she comes down the corridor to open it.</summary>
+    public static void BuildSearch(Scene scene)
+    {
+        SchoolSceneMenu.Build(scene, false, new Vector3(34.6f, 0f, 10.8f), new Vector3(34.6f, 1.5f, 11.7f));
+        new SceneObject("HideAtStart").AddComponent<HideAtStart>(h =>
+        {
+            h.hidingPlace = "CorridorLocker1";
+            h.girlAt = new Vector3(27f, 0f, 10.5f);
+            h.searched = true;
+        });
+    }
+
     /// <summary>The night corridor with her standing still, facing the player, 5 m off (her face) or 15 m (her shape).</summary>
     public static void BuildNear(Scene scene) => BuildStanding(scene, 5f);
 

@@ -9,8 +9,16 @@ public static partial class SchoolBuilder
     private static void Visibility(SchoolBuild b)
     {
         var root = b.Root.CreateChild("Visibility", Vector3.Zero);
+        // The same rooms and openings carry the sound.
+        root.AddComponent<SchoolSoundOcclusion>();
         var cells = SchoolVisibility.Cells(b.Plan);
-        foreach (var cell in cells) root.CreateChild(cell.Name + "Cell", Vector3.Zero).AddComponent<VisibilityCell>().Region = cell.Region;
+        foreach (var cell in cells)
+        {
+            var c = root.CreateChild(cell.Name + "Cell", Vector3.Zero).AddComponent<VisibilityCell>();
+            c.Region = cell.Region;
+            c.SkyOpenings = SchoolVisibility.SkyOpenings(b.Plan, cells, cell);
+        }
+
         foreach (var portal in SchoolVisibility.Portals(b.Plan, cells))
         {
             var opening = root.CreateChild(portal.Name, Vector3.Zero).AddComponent<VisibilityPortal>();

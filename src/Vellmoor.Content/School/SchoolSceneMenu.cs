@@ -33,6 +33,12 @@ public static class SchoolSceneMenu
 
     public static void BuildNight(Scene scene) => Build(scene, false, SchoolPlan.PlayerStart, null);
 
+    /// <summary>The night with the player out in the ground corridor, by the lockers, for trying her night out.</summary>
+    public const string NightCorridorName = "SchoolSceneMenu_NightCorridor";
+
+    public static void BuildNightCorridor(Scene scene) =>
+        Build(scene, false, new Vector3(30f, SchoolPlan.Ground, 10.5f), new Vector3(10f, SchoolPlan.Ground + 1.5f, 10.5f));
+
     public static Action<Scene> BuildView(int view, bool day) => scene => Build(scene, day, Views[view].Feet, Views[view].LookAt);
 
     public static SchoolBuild Build(Scene scene, bool day, Vector3 feet, Vector3? lookAt)

@@ -71,6 +71,65 @@ public static class SchoolVisibility
         return portals;
     }
 
+    /// <summary>
+    /// Where the sky's light can fall into the cell: its windows, the doors, archways and stretches without wall that
+    /// give onto no other room (the outdoors), and its top when it has no ceiling and no room above it.
+    /// </summary>
+    public static List<Bounds> SkyOpenings(IReadOnlyList<PlanEntry> plan, IReadOnlyList<Cell> cells, Cell cell)
+    {
+        var openings = new List<Bounds>();
+        if (!cell.HasCeiling && !cells.Any(o => o != cell && o.Floor > cell.Floor + 0.5f && Overlap(o, cell)))
+        {
+            float top = cell.Floor + SchoolPlan.CeilingHeight;
+            openings.Add(Bounds.FromMinMax(new Vector3(cell.X0, top - PortalDepth, cell.Z0), new Vector3(cell.X1, top + PortalDepth, cell.Z1)));
+        }
+
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            float line = side switch { 0 => cell.Z0, 1 => cell.Z1, 2 => cell.X0, _ => cell.X1 };
+            float outward = side is 0 or 2 ? -0.3f : 0.3f;
+            float lo = alongX ? cell.X0 : cell.Z0, hi = alongX ? cell.X1 : cell.Z1;
+            bool Outdoors(float at)
+            {
+                var past = alongX ? new Vector2(at, line + outward) : new Vector2(line + outward, at);
+                return !cells.Any(o => o != cell && Same(o.Floor, cell.Floor) && past.X > o.X0 && past.X < o.X1 && past.Y > o.Z0 && past.Y < o.Z1);
+            }
+
+            foreach (var e in plan)
+            {
+                if (!OnLine(e, cell.Floor, alongX, line)) continue;
+                float at = alongX ? e.Position.X : e.Position.Z;
+                float half = e.Size.X / 2f;
+                if (at < lo || at > hi) continue;
+                // A window lets the sky in from either side: a room behind an inner window may have its own.
+                if (e.Kind == PlanKinds.Window) Add(openings, alongX, line, cell.Floor, at - half, at + half, 0.9f, 2.3f);
+                else if (e.Kind is PlanKinds.Door or PlanKinds.Passage && Outdoors(at)) Add(openings, alongX, line, cell.Floor, at - half, at + half, 0f, e.Size.Y);
+            }
+
+            // A stretch of the edge with neither a wall nor another room beyond it is open to the outdoors.
+            const float Step = 0.25f;
+            for (float at = lo + Step / 2f; at < hi; at += Step)
+            {
+                if (!Outdoors(at)) continue;
+                bool walled = plan.Any(e => e.Kind is PlanKinds.Wall or PlanKinds.Door or PlanKinds.Passage or PlanKinds.Window &&
+                                            OnLine(e, cell.Floor, alongX, line) && MathF.Abs((alongX ? e.Position.X : e.Position.Z) - at) <= e.Size.X / 2f + 0.01f);
+                if (!walled) Add(openings, alongX, line, cell.Floor, at - Step / 2f, at + Step / 2f, 0f, SchoolPlan.CeilingHeight);
+            }
+        }
+
+        return openings;
+    }
+
+    private static void Add(List<Bounds> openings, bool alongX, float line, float floor, float from, float to, float bottom, float top)
+    {
+        var min = alongX ? new Vector3(from, floor + bottom, line - PortalDepth) : new Vector3(line - PortalDepth, floor + bottom, from);
+        var max = alongX ? new Vector3(to, floor + top, line + PortalDepth) : new Vector3(line + PortalDepth, floor + top, to);
+        openings.Add(Bounds.FromMinMax(min, max));
+    }
+
+    private static bool Overlap(Cell a, Cell b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Z0 < b.Z1 && b.Z0 < a.Z1;
+
     /// <summary>The openings on the stretch [lo, hi] of the line two cells share: doors, archways and windows on its walls, and gaps.</summary>
     private static void Side(IReadOnlyList<PlanEntry> plan, Cell a, Cell b, bool alongX, float line, float lo, float hi, List<Portal> portals)
     {

@@ -14,6 +14,18 @@ internal static class Effects
         return s.Buffer;
     }
 
+    /// <summary>Her step at night: a heavier heel on the boards, with a scrape, made to carry down a corridor.</summary>
+    public static float[] HeavyStep(uint seed)
+    {
+        var s = new Synth(0.3f, seed);
+        s.Thud(0f, 1f, 70f, 0.06f);
+        s.Click(0.003f, 0.7f, 1400f, 0.018f, 1f);
+        s.Hiss(0.02f, 0.2f, 0.35f, 2600f, 0.8f, t => Synth.Hit(t, 0.01f, 0.06f)); // the sole dragged
+        s.Normalize(0.95f);
+        s.Fade();
+        return s.Buffer;
+    }
+
     public static float[] DoorOpen(uint seed, float pitch)
     {
         var s = new Synth(1.3f, seed);

@@ -22,6 +22,7 @@ public sealed class GameSounds
     private GameSounds()
     {
         Footstep = Clip("Footstep", Effects.Footstep(1));
+        HerStep = Clip("HerStep", Effects.HeavyStep(64));
         DoorWoodenOpen = new[] { Clip("DoorOpen1", Effects.DoorOpen(1, 1f)), Clip("DoorOpen2", Effects.DoorOpen(2, 0.85f)) };
         DoorClose = new[] { Clip("DoorClose1", Effects.DoorClose(3, 1f)), Clip("DoorClose2", Effects.DoorClose(4, 0.9f)) };
         DoorTryOpen = Clip("LockRattle", Effects.LockRattle(5));
@@ -45,6 +46,9 @@ public sealed class GameSounds
         Pains = new[] { Clip("Pain1", Horror.Pain(29, 1f)), Clip("Pain2", Horror.Pain(30, 1.1f)) };
         Death = Clip("Death", Horror.Death(31));
         BlueLightHum = Clip("BlueLightHum", Horror.Hum());
+        Heartbeat = Clip("Heartbeat", Horror.Heartbeat());
+        ChasePulse = Clip("ChasePulse", Horror.ChasePulse());
+        SeenSting = Clip("SeenSting", Horror.Sting(63, 1));
         DayMusic = Clip("DayMusic", Music.Day());
         NightMusic = Clip("NightMusic", Music.Night());
 
@@ -95,6 +99,9 @@ public sealed class GameSounds
     public const string FindRadioText = "It seems the radio is missing batteries. We need to look in the computer lab. There must be a key here somewhere.";
 
     public AudioClip Footstep { get; }
+
+    /// <summary>Her step, heavier than his.</summary>
+    public AudioClip HerStep { get; }
     public AudioClip[] DoorWoodenOpen { get; }
     public AudioClip[] DoorClose { get; }
     public AudioClip DoorTryOpen { get; }
@@ -121,6 +128,15 @@ public sealed class GameSounds
     /// <summary>Loops seamlessly.</summary>
     public AudioClip BlueLightHum { get; }
 
+    /// <summary>One beat, a second long; loops, and its pitch sets the pace.</summary>
+    public AudioClip Heartbeat { get; }
+
+    /// <summary>The chase's throbbing drone; loops seamlessly.</summary>
+    public AudioClip ChasePulse { get; }
+
+    /// <summary>The stab of the moment she sees him.</summary>
+    public AudioClip SeenSting { get; }
+
     /// <summary>Calm; loops seamlessly.</summary>
     public AudioClip DayMusic { get; }
 
@@ -140,6 +156,7 @@ public sealed class GameSounds
     public IEnumerable<AudioClip> All()
     {
         yield return Footstep;
+        yield return HerStep;
         foreach (var c in DoorWoodenOpen) yield return c;
         foreach (var c in DoorClose) yield return c;
         yield return DoorTryOpen;
@@ -163,6 +180,9 @@ public sealed class GameSounds
         foreach (var c in Pains) yield return c;
         yield return Death;
         yield return BlueLightHum;
+        yield return Heartbeat;
+        yield return ChasePulse;
+        yield return SeenSting;
         yield return DayMusic;
         yield return NightMusic;
         yield return SgFirstSpeak;

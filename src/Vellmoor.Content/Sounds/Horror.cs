@@ -160,4 +160,36 @@ internal static class Horror
         s.Normalize(0.5f);
         return s.Buffer;
     }
+
+    /// <summary>One beat of a heart, lub and dub, a second long: played looping, its pitch sets the pace.</summary>
+    public static float[] Heartbeat()
+    {
+        var s = new Synth(1f, 61);
+        s.Thud(0f, 1f, 52f, 0.07f);
+        s.Thud(0.26f, 0.65f, 46f, 0.08f);
+        s.Normalize(0.9f);
+        s.Fade(0.01f);
+        return s.Buffer;
+    }
+
+    /// <summary>
+    /// The chase: a low grinding drone that throbs four times a second over a pounding beat. Two seconds of whole
+    /// cycles, so it loops without a seam.
+    /// </summary>
+    public static float[] ChasePulse()
+    {
+        var s = new Synth(2f, 62);
+        var lp = new OnePole(900f, Synth.Rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Synth.Rate;
+            float drone = Synth.Saw(55.0 * t) * 0.6f + Synth.Saw(58.5 * t) * 0.4f + Synth.Saw(82.5 * t) * 0.3f;
+            float throb = 0.55f + 0.45f * MathF.Sin(2f * MathF.PI * 4f * t - MathF.PI / 2f);
+            s.Buffer[i] = lp.Process(MathF.Tanh(drone * 1.3f)) * throb * 0.7f;
+        }
+
+        for (int beat = 0; beat < 8; beat++) s.Thud(beat * 0.25f, beat % 2 == 0 ? 1f : 0.6f, 60f, 0.05f);
+        s.Normalize(0.85f);
+        return s.Buffer;
+    }
 }

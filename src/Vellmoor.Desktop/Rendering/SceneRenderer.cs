@@ -59,6 +59,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly CellCuller _culler = new();
     private readonly CellCuller _lightCuller = new();
     private readonly List<Bounds> _cellRegions = new();
+    // Per cell whether it is known where the sky shines in (else it may shine anywhere there), and every room's
+    // openings to the sky.
+    private readonly List<bool> _cellSkyKnown = new();
+    private readonly List<Bounds> _skyOpenings = new();
+    private Vector3 _skyDirection;
+
+    // No room the eye can see lets the sky's light in: the moon's map is not drawn and the moon lights nothing.
+    private bool _skyShut;
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
     private Light? _sunLight;
@@ -284,6 +292,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particles.Clear();
         _culler.Clear();
         _cellRegions.Clear();
+        _cellSkyKnown.Clear();
+        _skyOpenings.Clear();
 
         // One walk over the objects picks up every kind the frame needs.
         var objects = world.Objects;
@@ -308,6 +318,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case VisibilityCell cell when cell.IsActiveAndEnabled:
                         _culler.AddCell(cell.Region);
                         _cellRegions.Add(cell.Region);
+                        _cellSkyKnown.Add(cell.SkyOpenings != null);
+                        if (cell.SkyOpenings != null) _skyOpenings.AddRange(cell.SkyOpenings);
                         break;
                     case VisibilityPortal portal when portal.IsActiveAndEnabled:
                         _culler.AddPortal(portal);
@@ -384,6 +396,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shadowLight = null;
         _sunLight = null;
+        _skyDirection = default;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            if (_lights[i].Type != LightType.Directional) continue;
+            _skyDirection = _lights[i].Transform.Forward;
+            break;
+        }
+
+        _skyShut = _culler.Active && !SkyCellSeen();
         if (!ShadowsEnabled) return;
         float best = float.MaxValue;
         for (int i = 0; i < _lights.Count; i++)
@@ -391,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var l = _lights[i];
             if (l.Type == LightType.Directional)
             {
-                _sunLight ??= l;
+                if (!_skyShut) _sunLight ??= l;
                 continue;
             }
 
@@ -446,6 +467,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Whether a room in sight may take the sky's light: the moon's map is drawn only then.</summary>
+    private bool SkyCellSeen()
+    {
+        for (int i = 0; i < _cellRegions.Count; i++)
+        {
+            if (!_culler.IsCellVisible(i)) continue;
+            if (!_cellSkyKnown[i] || InSkyBeam(_cellRegions[i].Min, _cellRegions[i].Max)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the sun or moon out of the bin of a box (engine space) it cannot light: one inside the rooms that no beam
+    /// through any room's windows or openings reaches, or any box while no room in sight takes the sky's light. Walls
+    /// and ceilings would shadow it there anyway; without it the surface's program has no taps into the sky's map and
+    /// one lamp fewer to loop over.
+    /// </summary>
+    private void DropSkyWhereShut(Vector3 min, Vector3 max)
+    {
+        if (!_skyShut && SkyMayLight(min, max)) return;
+        for (int i = _bin.Count - 1; i >= 0; i--)
+        {
+            if (_bin[i].Type == LightType.Directional) _bin.RemoveAt(i);
+        }
+    }
+
+    private bool SkyMayLight(Vector3 min, Vector3 max)
+    {
+        const float Margin = 0.01f;
+        bool any = false;
+        for (int i = 0; i < _cellRegions.Count; i++)
+        {
+            var c = _cellRegions[i];
+            var cmin = c.Min;
+            var cmax = c.Max;
+            if (!(cmin.X + Margin < max.X && cmax.X > min.X + Margin && cmin.Y + Margin < max.Y && cmax.Y > min.Y + Margin &&
+                  cmin.Z + Margin < max.Z && cmax.Z > min.Z + Margin)) continue;
+            if (!_cellSkyKnown[i]) return true;
+            any = true;
+        }
+
+        // Outdoors the sky lights everything; indoors only what a beam through an opening reaches.
+        return !any || InSkyBeam(min, max);
+    }
+
+    private bool InSkyBeam(Vector3 min, Vector3 max) => SkyBeams.Reach(_skyOpenings, _skyDirection, min, max);
 
     /// <summary>Opaque geometry into a shadow map: what a spot light reaches, or what lies in a box (engine space).</summary>
     private void DrawCasters(Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max, Vector3 eye)
@@ -602,6 +671,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         LightBins.Collect(_lights, min, max, _bin);
+        DropSkyWhereShut(min, max);
         // The shadowed lamps go first, the spot's then the moon's: the programs look for them there.
         bool spot = MoveToFront(_shadowLight, 0);
         bool sun = MoveToFront(_sunLight, spot ? 1 : 0);
@@ -651,6 +721,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 LightBins.Collect(_lights, b.EngineMin, b.EngineMax, _bin);
+                DropSkyWhereShut(b.EngineMin, b.EngineMax);
                 bool spot = MoveToFront(_shadowLight, 0);
                 bool sun = MoveToFront(_sunLight, spot ? 1 : 0);
                 int first = Math.Min(_bin.Count, Shaders.MaxLights);

@@ -103,7 +103,8 @@ internal static class Shaders
         #if DIRS
             // The lamps' side of a surface takes their light in full, the far side only what the cell
             // gathers from elsewhere: a baked lamp models a desk as a live one would.
-            vec4 d = mix(layer(bakedDir, y0, rel.x, rel.z), layer(bakedDir, y1, rel.x, rel.z), fy - y0);
+            // The direction changes slowly with height: the nearer layer's, one fetch instead of a blend of two.
+            vec4 d = layer(bakedDir, floor(fy + 0.5), rel.x, rel.z);
             vec3 toLight = d.xyz * 2.0 - 1.0;
             toLight.z = -toLight.z;
             float facing = max(dot(n, normalize(toLight + vec3(0.0, 1e-4, 0.0))), 0.0);

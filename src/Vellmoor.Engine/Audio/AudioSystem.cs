@@ -15,6 +15,7 @@ public sealed class AudioSystem : WorldSystem
 
     private readonly AudioMixer _mixer = new();
     private readonly float[] _busVolumes = { 1f, 1f, 1f, 1f };
+    private readonly float[] _busDucks = { 1f, 1f, 1f, 1f };
     private readonly Stack<AudioVoice> _spare = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _masterVolume = 1f;
@@ -57,9 +58,20 @@ public sealed class AudioSystem : WorldSystem
         }
     }
 
-    /// <summary>What the bus's sources are multiplied by: its own volume times the master bus.</summary>
+    /// <summary>What the bus's sources are multiplied by: its own volume times the master bus, and any ducking.</summary>
     public float BusGain(AudioBus bus) =>
-        bus == AudioBus.Master ? _busVolumes[0] : _busVolumes[0] * _busVolumes[Index(bus)];
+        bus == AudioBus.Master ? _busVolumes[0] * _busDucks[0] : _busVolumes[0] * _busVolumes[Index(bus)] * _busDucks[Index(bus)];
+
+    /// <summary>
+    /// Brings a bus down for a while (the music under a sound that must be heard), 0 to 1 on top of its volume;
+    /// 1 lets it be. Nothing is stored: the player's volumes stay as they were set.
+    /// </summary>
+    public void SetBusDuck(AudioBus bus, float gain) => _busDucks[Index(bus)] = Math.Clamp(float.IsNaN(gain) ? 1f : gain, 0f, 1f);
+
+    public float GetBusDuck(AudioBus bus) => _busDucks[Index(bus)];
+
+    /// <summary>Walls and doors between spatial sounds and the ears; none: every sound carries as in the open.</summary>
+    public IAudioOccluder? Occluder { get; set; }
 
     private static int Index(AudioBus bus) => (uint)bus < 4u ? (int)bus : (int)AudioBus.Effects;
 
@@ -180,6 +192,7 @@ public sealed class AudioSystem : WorldSystem
         v.Pitch = float.IsNaN(s.Pitch) ? 1f : Math.Clamp(s.Pitch, 0.05f, 4f);
         float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume * BusGain(s.Bus);
         float pan = 0f;
+        float lowPass = 0f;
         if (s.SpatialBlend > 0f && listener is { } l)
         {
             var to = s.Transform.Position - l.Position;
@@ -191,9 +204,16 @@ public sealed class AudioSystem : WorldSystem
             float blend = Math.Clamp(s.SpatialBlend, 0f, 1f);
             gain *= 1f - blend + blend * fall;
             pan = AudioVoice.PanFor(l.Right, to) * blend * 0.8f;
+            if (Occluder != null && gain > 0f)
+            {
+                var o = Occluder.Between(s.Transform.Position, l.Position);
+                gain *= 1f - blend + blend * Math.Clamp(o.Gain, 0f, 1f);
+                lowPass = o.LowPassHz;
+            }
         }
 
         v.Gain = gain;
+        v.LowPassHz = lowPass;
         v.Pan = pan;
     }
 

@@ -37,7 +37,16 @@ public sealed class AudioVoice
         Pan = 0f;
         Pitch = 1f;
         Finished = false;
+        LowPassHz = 0f;
+        _filtered = 0f;
+        _filterPrimed = false;
     }
+
+    private float _filtered;
+    private bool _filterPrimed;
+
+    /// <summary>The corner of the low-pass the sound reaches the ears through (a wall, a shut door); 0 for none.</summary>
+    public float LowPassHz { get; internal set; }
 
     public bool Loop { get; internal set; }
 
@@ -77,6 +86,10 @@ public sealed class AudioVoice
         }
 
         double step = (double)Clip.SampleRate / outputRate * Pitch;
+        // One pole is enough to take the edge off: through a door a step is a thud.
+        bool filter = LowPassHz > 0f && LowPassHz < outputRate * 0.45f;
+        float a = filter ? 1f - MathF.Exp(-2f * MathF.PI * LowPassHz / outputRate) : 1f;
+        float y = _filtered;
         float left = Gain * MathF.Min(1f, 1f - Pan);
         float right = Gain * MathF.Min(1f, 1f + Pan);
         double pos = Position;
@@ -97,12 +110,29 @@ public sealed class AudioVoice
             float frac = (float)(pos - i0);
             int i1 = i0 + 1 < length ? i0 + 1 : (Loop ? 0 : i0);
             float s = samples[i0] + (samples[i1] - samples[i0]) * frac;
+            if (filter)
+            {
+                if (!_filterPrimed)
+                {
+                    y = s;
+                    _filterPrimed = true;
+                }
+
+                y += a * (s - y);
+                s = y;
+            }
+            else
+            {
+                y = s;
+            }
+
             stereo[i] += s * left;
             stereo[i + 1] += s * right;
             pos += step;
         }
 
         Position = pos;
+        _filtered = y;
     }
 
     internal static float PanFor(Vector3 right, Vector3 toSound)

@@ -10,4 +10,11 @@ public class VisibilityCell : Component
 {
     /// <summary>The cell's box in world space.</summary>
     public Bounds Region { get; set; }
+
+    /// <summary>
+    /// Where the sun or moon can shine into the room (its windows, its openings to the outdoors), or null when that
+    /// is not known and it may shine anywhere in it. A surface that no beam through any room's openings can reach is
+    /// lit without the sky's light, so it skips the sky's shadow map too.
+    /// </summary>
+    public IReadOnlyList<Bounds>? SkyOpenings { get; set; }
 }

@@ -17,12 +17,15 @@ public class RunRecorder : Component
 
     private float _sinceSave;
     private bool _wasGameOver;
+    private bool _demonNight;
     private readonly List<NoteScript> _notes = new();
     private readonly List<bool> _wasReading = new();
 
     protected override void Start()
     {
         playSeconds = EndingRecord.GetPlaySeconds();
+        // A night of demons is no part of the story: its deaths are no catches and its minutes no story time.
+        _demonNight = World.FindFirst<DemonNightRun>() != null;
         _notes.AddRange(World.FindAll<NoteScript>(includeInactive: true));
         foreach (var n in _notes) _wasReading.Add(n.isReading);
     }
@@ -37,6 +40,7 @@ public class RunRecorder : Component
 
     protected override void Update()
     {
+        if (_demonNight) return;
         var canvas = GameCanvas.Instance;
         bool gameOver = canvas != null && canvas.IsGameOver();
         if (gameOver && !_wasGameOver) EndingRecord.AddCatch();

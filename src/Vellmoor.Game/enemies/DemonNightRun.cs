@@ -16,6 +16,11 @@ public class DemonNightRun : Component
     public const string BestBurnedKey = "demon_night_best_burned";
     public const string BestSecondsKey = "demon_night_best_seconds";
     public const string BlueLightPrompt = "Hold right mouse button: blue light burns them";
+    public const string GameOverTitle = "THE DEMONS TOOK YOU";
+    public const string GameOverLine = "<i>the night keeps what it burns.</i>";
+
+    /// <summary>Blue-light damage per sixtieth of a second by difficulty (Easy, Normal, Nightmare): 2, 3 and 4 seconds of aim.</summary>
+    public static readonly float[] BurnRates = { 0.85f, 0.56f, 0.42f };
 
     public Text? scoreText;
     public SceneObject? Panel_Result;
@@ -43,6 +48,8 @@ public class DemonNightRun : Component
         if (!float.IsFinite(bestSeconds) || bestSeconds < 0f) bestSeconds = 0f;
 
         _spawner = EnemySpawnerScript.Instance;
+        ApplyDifficulty();
+        SpeakOfTheDemons();
         Panel_Result?.SetActive(false);
         ShowScore();
         // A canvas with a start panel holds the night (and its demons) until play is pressed.
@@ -94,6 +101,26 @@ public class DemonNightRun : Component
     protected override void OnDestroy()
     {
         if (_spawner != null) _spawner.DemonBorn -= Watch;
+    }
+
+    /// <summary>The blue light's burn by the stored difficulty; again whenever the player picks another.</summary>
+    public void ApplyDifficulty()
+    {
+        var torch = FlashLightScript.Instance;
+        if (torch == null) return;
+        int index = Array.IndexOf(DefaultNamespace.MonsterDifficulty.Table, DefaultNamespace.MonsterDifficulty.Current);
+        torch.DamageRate = BurnRates[Math.Clamp(index, 0, BurnRates.Length - 1)];
+    }
+
+    /// <summary>The game's game-over panel was written for her catch; a night of demons ends by their hands.</summary>
+    private void SpeakOfTheDemons()
+    {
+        var panel = GameCanvas.Instance?.Panel_GameOver;
+        if (panel == null) return;
+        var title = panel.Transform.Find("Title")?.SceneObject.GetComponent<Text>();
+        if (title != null) title.Content = GameOverTitle;
+        var line = panel.Transform.Find("Subtitle")?.SceneObject.GetComponent<Text>();
+        if (line != null) line.Content = GameOverLine;
     }
 
     private void Watch(SceneObject demon)
@@ -155,6 +182,8 @@ public class DemonNightRun : Component
         Panel_Result?.SetActive(true);
         GameInput.CursorLocked = false;
         GameInput.CursorVisible = true;
+        // The best may have changed while the figures shown did not: write the line again.
+        _shownSeconds = -1;
         ShowScore();
     }
 

@@ -67,6 +67,28 @@ public class Enemy : Component
 
     public float unreachable_timer;
 
+    // A walk ordered from outside her round (the night's pacing, a hiding place to look at): while it lasts her
+    // patrol heads there instead of its next point, stands for the given pause on arrival, and then goes on.
+    public bool directed;
+    public Vector3 directed_target;
+    public float directed_speed;
+    public float directed_pause;
+    public bool directed_arrived;
+    public HuntActivity directed_activity = HuntActivity.Stalk;
+
+    /// <summary>What she is doing now, for her looks and her sounds.</summary>
+    public HuntActivity Activity
+    {
+        get
+        {
+            if (state is EnemyState.Chase or EnemyState.JustFollow) return HuntActivity.Chase;
+            if (state is EnemyState.Alert or EnemyState.Confused) return HuntActivity.Investigate;
+            if (state == EnemyState.Patrol && directed)
+                return directed_arrived && directed_activity != HuntActivity.SearchHidingPlace ? HuntActivity.Listen : directed_activity;
+            return waiting || state == EnemyState.Wait ? HuntActivity.Listen : HuntActivity.Patrol;
+        }
+    }
+
     protected override void Awake()
     {
         enemy_list.Add(this);
@@ -156,6 +178,12 @@ public class Enemy : Component
 
     private void UpdatePatrol()
     {
+        if (directed)
+        {
+            UpdateDirected();
+            return;
+        }
+
         bool facingOnly = type == EnemyPatrolType.FacingOnly;
         if (path_list.Count == 0) return;
         current_path = Math.Clamp(current_path, 0, path_list.Count - 1);
@@ -205,6 +233,60 @@ public class Enemy : Component
             waiting = false;
             wait_timer = 0f;
         }
+    }
+
+    private void UpdateDirected()
+    {
+        var position = Transform.Position;
+        if (!directed_arrived)
+        {
+            MoveTo(directed_target, directed_speed);
+            FaceToward(GetNextTarget(), 1f);
+            float dx = directed_target.X - position.X, dz = directed_target.Z - position.Z;
+            // A metre will do: whoever stands at the spot (the player in front of his hiding place) is in the way of the last step.
+            if (MathF.Sqrt(dx * dx + dz * dz) < 1f || Unreachable(directed_target))
+            {
+                directed_arrived = true;
+                wait_timer = 0f;
+                StopMove();
+            }
+
+            return;
+        }
+
+        if (wait_timer > directed_pause) EndDirected();
+    }
+
+    /// <summary>Walks her to <paramref name="point"/> at <paramref name="speed"/> instead of her round, to stand there <paramref name="pause"/> seconds.</summary>
+    public void GoTo(Vector3 point, float speed, float pause, HuntActivity activity)
+    {
+        directed = true;
+        directed_target = point;
+        directed_speed = speed;
+        directed_pause = pause;
+        directed_arrived = false;
+        directed_activity = activity;
+        waiting = false;
+        unreachable_timer = 0f;
+    }
+
+    /// <summary>Ends an ordered walk; her round goes on from its point nearest to where she stands.</summary>
+    public void EndDirected()
+    {
+        if (!directed) return;
+        directed = false;
+        directed_arrived = false;
+        waiting = false;
+        wait_timer = 0f;
+        if (path_list.Count == 0) return;
+        var position = Transform.Position;
+        int best = 0;
+        for (int i = 1; i < path_list.Count; i++)
+        {
+            if (Vector3.DistanceSquared(path_list[i], position) < Vector3.DistanceSquared(path_list[best], position)) best = i;
+        }
+
+        current_path = best;
     }
 
     /// <summary>The agent's way to this very point does not get there (it ends short of it, or there is none).</summary>
@@ -273,6 +355,8 @@ public class Enemy : Component
     public void ChangeState(EnemyState s)
     {
         if (s != EnemyState.Wait && state == EnemyState.JustFollow) return;
+        // A glimpse or a noise takes her off an ordered walk; she picks her round up again afterwards.
+        if (s is EnemyState.Chase or EnemyState.Alert) directed = false;
         state = s;
         state_timer = 0f;
         wait_timer = 0f;

@@ -13,14 +13,14 @@ public static class MonsterDifficulty
 
     /// <summary>One difficulty's factors on the monster's settings.</summary>
     public readonly record struct Row(string Name, float VisionRange, float VisionAngle, float Hearing, float DetectTime,
-        float WalkSpeed, float RunSpeed, float Memory);
+        float WalkSpeed, float RunSpeed, float Memory, float Pacing = 1f);
 
     /// <summary>In the menu's order: the stored value is the index into this table.</summary>
     public static readonly Row[] Table =
     {
-        new("Easy", VisionRange: 0.7f, VisionAngle: 0.8f, Hearing: 0.6f, DetectTime: 1.6f, WalkSpeed: 0.8f, RunSpeed: 0.9f, Memory: 0.5f),
+        new("Easy", VisionRange: 0.7f, VisionAngle: 0.8f, Hearing: 0.6f, DetectTime: 1.6f, WalkSpeed: 0.8f, RunSpeed: 0.9f, Memory: 0.5f, Pacing: 1.3f),
         new("Normal", 1f, 1f, 1f, 1f, 1f, 1f, 1f),
-        new("Nightmare", VisionRange: 1.4f, VisionAngle: 1.5f, Hearing: 1.4f, DetectTime: 0.5f, WalkSpeed: 1.3f, RunSpeed: 1.2f, Memory: 1.75f),
+        new("Nightmare", VisionRange: 1.4f, VisionAngle: 1.5f, Hearing: 1.4f, DetectTime: 0.5f, WalkSpeed: 1.3f, RunSpeed: 1.2f, Memory: 1.75f, Pacing: 0.85f),
     };
 
     /// <summary>The stored choice; anything the menu could not have written counts as "Normal".</summary>
@@ -93,5 +93,6 @@ public static class MonsterDifficulty
     {
         foreach (var monster in world.FindAll<HorrorCharacter>(includeInactive: true)) monster.ApplyDifficulty();
         foreach (var demon in world.FindAll<Grimhall.DemonScript>(includeInactive: true)) demon.ApplyDifficulty();
+        foreach (var night in world.FindAll<Grimhall.DemonNightRun>(includeInactive: true)) night.ApplyDifficulty();
     }
 }

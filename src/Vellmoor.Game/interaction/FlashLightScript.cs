@@ -11,7 +11,7 @@ namespace Grimhall;
 /// <summary>
 /// The hand-held light the player finds. Disabled until picked up; then it rides a carry point in front of the
 /// camera, turns after the view, and (once switched on) can be held blue, which drains <see cref="BlueBattery"/>
-/// and burns the demons its five short rays hit.
+/// and burns the demons inside its cone.
 /// </summary>
 public partial class FlashLightScript : Component
 {
@@ -28,7 +28,8 @@ public partial class FlashLightScript : Component
     /// <summary>Shown once the light is first switched on by key, so the blue light is found without a manual.</summary>
     public const string BlueLightHint = "Hold the right mouse button for the blue light";
 
-    private static readonly float[] RayTilts = { 20f, 10f, 0f, -10f, -20f };
+    /// <summary>The frame the burn rate was set for: the damage of one such frame is dealt per 1/60 s, whatever the frame rate.</summary>
+    public const float DamageFrameRate = 60f;
 
     public Transform? target;
     public bool isGrabbed;
@@ -41,6 +42,12 @@ public partial class FlashLightScript : Component
     public AudioSource? audioSource;
     public Transform? aimPoint;
     public int layerMask = LayerMask.All;
+
+    /// <summary>How far the blue light burns, metres.</summary>
+    public float burnRange = 5f;
+
+    /// <summary>Half the opening of the burning cone round the aim, degrees: what the blue disc covers.</summary>
+    public float burnHalfAngle = 20f;
 
     /// <summary>How far the light bobs beside the carry point while the player walks (metres); 0 holds it still.</summary>
     public float swayAmount = 0.012f;
@@ -197,21 +204,51 @@ public partial class FlashLightScript : Component
         return right * side + up * lift;
     }
 
+    /// <summary>
+    /// Burns every demon inside the cone round the aim with nothing of the building between, by time: the same
+    /// seconds of aim burn as much at 30 frames a second as at 144.
+    /// </summary>
     private void BurnWhatTheBeamTouches()
     {
         if (aimPoint == null) return;
         var origin = aimPoint.Position;
         var forward = aimPoint.Forward;
-        var up = aimPoint.Up;
-        for (int i = 0; i < RayTilts.Length; i++)
+        float damage = DamageRate * DamageFrameRate * Time.DeltaTime;
+        if (damage <= 0f) return;
+        float cos = MathF.Cos(burnHalfAngle * (MathF.PI / 180f));
+        var demons = DemonScript.All;
+        for (int i = 0; i < demons.Count; i++)
         {
-            float a = RayTilts[i] * (MathF.PI / 180f);
-            var direction = forward * MathF.Cos(a) + up * MathF.Sin(a);
-            if (!WorldPhysics.Raycast(origin, direction, out hit, 5f, layerMask)) continue;
-            hit.SceneObject.GetComponentInParent<DemonScript>()?.GetDamage(DamageRate);
-            return;
+            var demon = demons[i];
+            if (!demon.IsActiveAndEnabled || demon.health <= 0f) continue;
+            if (!InCone(demon, origin, forward, cos, out var direction, out float distance)) continue;
+            if (WorldPhysics.Raycast(origin, direction, out hit, distance, layerMask)
+                && hit.SceneObject.GetComponentInParent<DemonScript>() != demon) continue;
+            demon.GetDamage(damage);
         }
     }
+
+    /// <summary>Some point of the demon's body (feet, chest, head) lies within the cone and the burning range.</summary>
+    private bool InCone(DemonScript demon, Vector3 origin, Vector3 forward, float cos, out Vector3 direction, out float distance)
+    {
+        var feet = demon.Transform.Position;
+        for (int k = 0; k < BodyHeights.Length; k++)
+        {
+            var to = feet + new Vector3(0f, BodyHeights[k], 0f) - origin;
+            distance = to.Length();
+            // The range reaches the body's surface, not its middle.
+            if (distance < 1e-3f || distance - BodyRadius > burnRange) continue;
+            direction = to / distance;
+            if (Vector3.Dot(direction, forward) >= cos) return true;
+        }
+
+        direction = forward;
+        distance = 0f;
+        return false;
+    }
+
+    private static readonly float[] BodyHeights = { 1.2f, 0.6f, 1.7f };
+    private const float BodyRadius = 0.4f;
 
     /// <summary>The rotation whose forward is <paramref name="forward"/>, with the world's up kept up.</summary>
     private static Quaternion LookRotation(Vector3 forward)

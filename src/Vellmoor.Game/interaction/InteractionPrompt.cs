@@ -23,6 +23,7 @@ public class InteractionPrompt : Component
     public const float DefaultReach = 2.5f;
     public const string HideAction = "Hide";
     public const string LeaveAction = "Leave";
+    public const string HoldBreathAction = "Hold breath";
 
     public Text? nameText;
     public Text? actionText;
@@ -99,7 +100,9 @@ public class InteractionPrompt : Component
         {
             _shownAction = action;
             _shownLabel = label;
-            _shownLine = action == null ? "" : Line(label, action);
+            // Inside, the other thing to do is to keep quiet.
+            string shown = action == LeaveAction ? action + "     " + PlayerSettings.ControlName("HoldBreath") + "  " + HoldBreathAction : action ?? "";
+            _shownLine = action == null ? "" : Line(label, shown);
         }
 
         text.Content = _shownLine;

@@ -25,7 +25,7 @@ public static class PlayerSettings
     public static readonly (string Action, Key Default)[] Bindings =
     {
         ("WalkForward", Key.W), ("WalkBack", Key.S), ("WalkLeft", Key.A), ("WalkRight", Key.D),
-        ("Interact", Key.E), ("Flashlight", Key.F), ("Jump", Key.Space), ("Pause", Key.Escape),
+        ("Interact", Key.E), ("Flashlight", Key.F), ("Jump", Key.Space), ("Pause", Key.Escape), ("HoldBreath", Key.C),
     };
 
     public const string PadLookSensitivityKey = "PadLookSensitivity";
@@ -36,6 +36,7 @@ public static class PlayerSettings
         ("Interact", GamepadButton.South), ("Back", GamepadButton.East), ("Flashlight", GamepadButton.West),
         ("BlueLight", GamepadButton.RightTrigger), ("Jump", GamepadButton.North), ("Pause", GamepadButton.Start),
         ("SlotLeft", GamepadButton.LeftShoulder), ("SlotRight", GamepadButton.RightShoulder),
+        ("HoldBreath", GamepadButton.LeftTrigger),
     };
 
     /// <summary>The right stick's own look sensitivity, beside the mouse's; 0.1 to 3.</summary>
@@ -60,6 +61,9 @@ public static class PlayerSettings
     public static Key InteractKey => KeyFor("Interact");
 
     public static Key FlashlightKey => KeyFor("Flashlight");
+
+    /// <summary>Held inside a hiding place, the breath is held.</summary>
+    public static Key HoldBreathKey => KeyFor("HoldBreath");
 
     /// <summary>How a key is named on screen, in prompts and labels ("E", "SPACE", "ESC").</summary>
     public static string KeyName(Key key) => key switch
@@ -87,6 +91,7 @@ public static class PlayerSettings
         {
             new PadKey(PadFor("Interact"), InteractKey), new PadKey(PadFor("Interact"), Key.Enter, InMenus: true),
             new PadKey(PadFor("Flashlight"), FlashlightKey), new PadKey(PadFor("Jump"), JumpKey),
+            new PadKey(PadFor("HoldBreath"), HoldBreathKey),
         });
         GameInput.SetPadMouseButtons(new[] { (PadFor("BlueLight"), MouseButton.Right) });
     }

@@ -152,6 +152,40 @@ public sealed class DemonNightTests : IDisposable
     }
 
     [Fact]
+    public void Its_deaths_speak_of_the_demons_count_no_catch_and_the_view_turns_after_every_restart()
+    {
+        int catches = Vellmoor.Engine.Storage.Store.GetInt(EndingRecord.CatchesKey, 0);
+        Load();
+        for (int death = 1; death <= 4; death++)
+        {
+            var hero = HeroPlayerScript.Instance!;
+            hero.GetDamage(100); // the blows of the demons
+            _host.RunFor(1.5f);
+            var canvas = GameCanvas.Instance!;
+            Assert.True(canvas.Panel_GameOver!.ActiveSelf);
+            var title = canvas.Panel_GameOver.Transform.Find("Title")?.SceneObject.GetComponent<Text>();
+            Assert.True(title == null || title.Content == DemonNightRun.GameOverTitle, $"the panel says {title?.Content}");
+            var run = _host.World.FindFirst<DemonNightRun>()!;
+            // The score line reads the best that is stored, the one the panel speaks of.
+            Assert.Contains($"BEST {run.bestBurned} / {DemonNightRun.Clock(run.bestSeconds)}", run.scoreText!.Content);
+
+            canvas.Click_Restart();
+            _host.Step(3);
+            var look = TouchpadFPSLook.Instance!;
+            float before = look.h;
+            for (int i = 0; i < 10; i++)
+            {
+                _host.Input.MoveMouse(new Vector2(20f, 0f));
+                _host.Step();
+            }
+
+            Assert.True(MathF.Abs(look.h - before) > 5f, $"after death {death} the mouse no longer turns the view");
+        }
+
+        Assert.Equal(catches, Vellmoor.Engine.Storage.Store.GetInt(EndingRecord.CatchesKey, 0));
+    }
+
+    [Fact]
     public void The_menus_demon_night_button_loads_the_night_through_the_loading_screen()
     {
         _host.LoadScene(GameScenes.MainMenu);

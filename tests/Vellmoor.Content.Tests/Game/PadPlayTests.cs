@@ -141,7 +141,13 @@ public class PadPlayTests
         p.PressE();
         host.RunFor(1f);
         Assert.True(HeroPlayerScript.Instance!.isHidden);
-        Assert.Equal("A  Leave", Prompt);
+        Assert.Equal("A  Leave     LT  Hold breath", Prompt);
+        host.Input.SetPadAxis(GamepadAxis.LeftTrigger, 1f); // the left trigger, held, holds his breath
+        host.Step(3);
+        Assert.True(BreathHold.Instance!.isHolding);
+        host.Input.SetPadAxis(GamepadAxis.LeftTrigger, 0f);
+        host.Step();
+        Assert.False(BreathHold.Instance!.isHolding);
         p.PressE();
         host.RunFor(1f);
         Assert.False(HeroPlayerScript.Instance!.isHidden);

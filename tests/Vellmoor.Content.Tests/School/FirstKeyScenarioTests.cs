@@ -58,7 +58,7 @@ public class FirstKeyScenarioTests
         Assert.True(Prompt == "E  " + InteractionPrompt.HideAction, $"'{Prompt}' at {p.Feet} looking at {locker.SceneObject.Name} at {locker.Transform.Position}");
         p.PressE();
         host.RunFor(3f);
-        Assert.Equal("E  " + InteractionPrompt.LeaveAction, Prompt);
+        Assert.Equal("E  " + InteractionPrompt.LeaveAction + "     C  " + InteractionPrompt.HoldBreathAction, Prompt);
         p.PressE();
         host.RunFor(1.5f);
 

@@ -53,6 +53,7 @@ public sealed class GirlRoundsTests
         using var _ = host;
         player.GetComponent<VisionTarget>()!.visible = false;
         player.Transform.Position = new Vector3(20f, 0f, 2f); // out of her way in the entrance hall
+        girl.GetComponent<NightDirector>()!.Enabled = false; // her own rounds, without the night's pacing
         var stairs = SchoolFixture.Door(host, "StairDoor");
         Assert.False(stairs.IsOpen);
 

@@ -181,6 +181,9 @@ public sealed class MonsterNightTests : IDisposable
             using var t = new MonsterNightTests(difficulty);
             t.PutGirl(new Vector3(24f, 0f, 10.5f), 270f);
             t.PutPlayer(new Vector3(12f, 0f, 10.5f));
+            // Her round heads west down the corridor, past him, wherever the night's start had put her.
+            t.Enemy.current_path = 1;
+            t.Enemy.waiting = false;
             return t.SecondsToCatch(30f);
         }
 

@@ -142,3 +142,68 @@ public class SchoolVisibilityTests
         a.Min.X + 0.01f < b.Max.X && a.Max.X > b.Min.X + 0.01f && a.Min.Y + 0.01f < b.Max.Y && a.Max.Y > b.Min.Y + 0.01f && a.Min.Z + 0.01f < b.Max.Z &&
         a.Max.Z > b.Min.Z + 0.01f;
 }
+
+/// <summary>Where the sky's light comes into a room, read off the plan.</summary>
+public class SchoolSkyOpeningsTests
+{
+    private static readonly IReadOnlyList<PlanEntry> Plan = BuildPlan();
+
+    // West room with two windows on its outer wall; east room joined to it by a door, with only a door to the
+    // outdoors; a store between them and the outside with no opening of its own but an inner window to the west
+    // room; a hall with no ceiling and nothing above it; a side room whose outer wall stops short.
+    private static IReadOnlyList<PlanEntry> BuildPlan()
+    {
+        var p = new SchoolPlanBuilder();
+        const float G = SchoolPlan.Ground;
+        p.Room("West", G, 0, 0, 6, 6);
+        p.Room("East", G, 6, 0, 12, 6);
+        p.Room("Store", G, 0, 6, 12, 9);
+        p.Room("Hall", G, 12, 0, 16, 9, hasCeiling: false);
+        p.Room("Side", G, -4, 0, 0, 6);
+        p.Wall(G, 0, 0, 16, 0);
+        p.Windows(G, true, 0f, 1.2f, 2, 4);
+        p.Door("EastOut", G, 9, 0, alongX: true);
+        p.Wall(G, 6, 0, 6, 6);
+        p.Door("WestEast", G, 6, 3, alongX: false);
+        p.Wall(G, 0, 6, 12, 6);
+        p.Windows(G, true, 6f, 1.2f, 3);
+        p.Wall(G, 0, 9, 16, 9);
+        p.Wall(G, 12, 0, 12, 9);
+        p.Wall(G, 16, 0, 16, 9);
+        p.Wall(G, 0, 6, 0, 9);
+        p.Wall(G, -4, 0, -4, 6);
+        p.Wall(G, -4, 6, 0, 6);
+        p.Wall(G, -4, 0, -2, 0);
+        return p.Entries;
+    }
+
+    [Theory]
+    [InlineData("West", 3)] // two outer windows and the inner one to the store
+    [InlineData("East", 1)] // the door out; the door to the west room gives onto a room
+    [InlineData("Store", 1)] // the inner window only
+    [InlineData("Hall", 1)] // its open top
+    public void Each_window_door_out_and_open_top_is_an_opening(string room, int openings)
+    {
+        var cells = SchoolVisibility.Cells(Plan);
+        var cell = cells.Single(c => c.Name == room);
+        Assert.Equal(openings, SchoolVisibility.SkyOpenings(Plan, cells, cell).Count);
+    }
+
+    [Fact]
+    public void A_stretch_of_outer_edge_without_wall_is_open_to_the_sky()
+    {
+        var cells = SchoolVisibility.Cells(Plan);
+        var openings = SchoolVisibility.SkyOpenings(Plan, cells, cells.Single(c => c.Name == "Side"));
+        Assert.NotEmpty(openings);
+        // The wall stops at x = -2: the open stretch runs from there to the room's corner, and nowhere along a wall.
+        Assert.All(openings, o => Assert.True(o.Min.X >= -2.01f && o.Max.X <= 0.01f && o.Center.Z < 0.5f, $"{o.Min} {o.Max}"));
+    }
+
+    [Fact]
+    public void In_the_school_only_the_room_at_the_top_of_the_stairs_has_no_opening_to_the_sky()
+    {
+        using var host = SchoolFixture.Load();
+        var shut = host.World.FindAll<VisibilityCell>().Where(c => c.SkyOpenings is { Count: 0 }).Select(c => c.SceneObject.Name).ToList();
+        Assert.Equal(new[] { "StairTopCell" }, shut);
+    }
+}

@@ -52,6 +52,70 @@ public class AudioBusTests
     }
 
     [Fact]
+    public void Ducking_brings_a_bus_down_on_top_of_its_volume_and_is_never_stored()
+    {
+        using var host = new EngineHost();
+        host.NewScene();
+        var audio = host.World.GetSystem<AudioSystem>();
+        var m = Playing(AudioBus.Music);
+        var e = Playing(AudioBus.Effects);
+        audio.SetBusVolume(AudioBus.Music, 0.5f);
+
+        audio.SetBusDuck(AudioBus.Music, 0.2f);
+        host.Step();
+        Assert.Equal(0.1f, GainOf(audio, m), 3);
+        Assert.Equal(1f, GainOf(audio, e), 3);
+        Assert.Equal(0.5f, host.World.Store.GetFloat("MusicVolume", 1f), 3);
+
+        audio.SetBusDuck(AudioBus.Music, 1f);
+        host.Step();
+        Assert.Equal(0.5f, GainOf(audio, m), 3);
+    }
+
+    private sealed class Wall : IAudioOccluder
+    {
+        public AudioOcclusion Between(Vector3 source, Vector3 listener) => source.X > 0f ? new AudioOcclusion(0.25f, 500f) : AudioOcclusion.Clear;
+    }
+
+    [Fact]
+    public void An_occluder_quietens_and_dulls_placed_sounds_behind_it_and_leaves_the_rest()
+    {
+        using var host = new EngineHost();
+        host.NewScene();
+        var audio = host.World.GetSystem<AudioSystem>();
+        new SceneObject("Ears").AddComponent<AudioListener>();
+        var behind = Playing(AudioBus.Effects, new Vector3(1f, 0f, 0f), placed: true);
+        var before = Playing(AudioBus.Effects, new Vector3(-1f, 0f, 0f), placed: true);
+        var flat = Playing(AudioBus.Music, new Vector3(5f, 0f, 0f));
+        host.Step();
+        float open = GainOf(audio, behind);
+
+        audio.Occluder = new Wall();
+        host.Step();
+        var v = audio.Voices.Single(x => x.Source == behind);
+        Assert.Equal(open * 0.25f, v.Gain, 3);
+        Assert.Equal(500f, v.LowPassHz);
+        Assert.Equal(0f, audio.Voices.Single(x => x.Source == before).LowPassHz);
+        Assert.Equal(1f, GainOf(audio, flat), 3); // not placed: heard the same everywhere
+
+        // Mixed through its low-pass, a hard edge comes out rounded.
+        var square = new float[8000];
+        for (int i = 0; i < square.Length; i++) square[i] = (i / 20) % 2 == 0 ? 0.5f : -0.5f;
+        behind.Clip = new AudioClip("square", square, 8000);
+        behind.Play();
+        before.Stop();
+        flat.Stop();
+        host.Step();
+        var stereo = new float[800];
+        audio.Mixer.Render(stereo, 8000);
+        float jump = 0f;
+        // The right channel, the side the sound is on, carries it at full gain.
+        for (int i = 3; i < stereo.Length; i += 2) jump = MathF.Max(jump, MathF.Abs(stereo[i] - stereo[i - 2]));
+        float full = audio.Voices.Single(x => x.Source == behind).Gain;
+        Assert.True(jump < full * 0.5f, $"a step of {jump} against {full} unfiltered");
+    }
+
+    [Fact]
     public void Sources_play_on_the_effects_bus_unless_told_otherwise()
     {
         using var host = new EngineHost();

@@ -167,22 +167,44 @@ public sealed class FlashLightTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4.9f, 0f, true)]
-    [InlineData(5.1f, 0f, false)]
-    [InlineData(4f, 20f, true)] // the top ray
-    [InlineData(4f, -20f, true)] // the bottom ray
-    [InlineData(4f, 35f, false)] // above the fan
-    public void The_fan_of_rays_reaches_five_metres_and_twenty_degrees(float distance, float elevation, bool hit)
+    [InlineData(4.9f, 0f, 0f, true)]
+    [InlineData(5.1f, 0f, 0f, false)]
+    [InlineData(4f, 17f, 0f, true)] // high in the cone
+    [InlineData(4f, -17f, 0f, true)] // low in it
+    [InlineData(4f, 0f, 17f, true)] // to the side, in the blue disc
+    [InlineData(4f, 0f, -17f, true)]
+    [InlineData(4f, 35f, 0f, false)] // above the cone
+    [InlineData(4f, 0f, 35f, false)] // beside it
+    public void The_blue_cone_reaches_five_metres_and_twenty_degrees_every_way(float distance, float elevation, float bearing, bool hit)
     {
         _f.PickUpFlashlight();
         _f.Light.Enabled = true;
-        float a = elevation * MathF.PI / 180f;
-        // The demon's capsule stands 2 m tall; put its middle on the ray's line.
-        var centre = new Vector3(0f, 1.6f + distance * MathF.Sin(a), distance * MathF.Cos(a) + 0.4f);
-        var demon = _f.AddDemon(centre - new Vector3(0f, 1f, 0f), d => d.GetComponent<Vellmoor.Engine.Physics.CapsuleCollider>()!.Height = 0.8f);
+        float a = elevation * MathF.PI / 180f, b = bearing * MathF.PI / 180f;
+        var along = new Vector3(MathF.Sin(b) * MathF.Cos(a), MathF.Sin(a), MathF.Cos(b) * MathF.Cos(a));
+        // The demon's capsule is 0.8 m tall here; its middle sits on the line, its near surface at the distance.
+        var centre = new Vector3(0f, 1.6f, 0f) + along * (distance + 0.4f);
+        var demon = _f.AddDemon(centre - new Vector3(0f, 1.2f, 0f), d => d.GetComponent<Vellmoor.Engine.Physics.CapsuleCollider>()!.Height = 0.8f);
         _f.HoldBlue();
         _f.Host.Step(10);
         Assert.Equal(hit ? 100f - 10 * 0.25f : 100f, demon.health, 3);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void The_burn_takes_the_same_seconds_of_aim_at_any_frame_rate(float fps)
+    {
+        _f.Host.FrameTime = 1f / fps;
+        _f.PickUpFlashlight();
+        _f.Light.Enabled = true;
+        var demon = _f.AddDemon(new Vector3(0f, 0f, 4f));
+        demon.SetIdle();
+        double start = _f.Host.World.Clock.GameTime;
+        _f.HoldBlue();
+        Assert.True(_f.Host.RunUntil(() => demon.health <= 0f, 10f));
+        // 0.25 a sixtieth of a second: 100 health in 6.67 s.
+        Assert.InRange(_f.Host.World.Clock.GameTime - start, 6.55, 6.8);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class HidingTests : IDisposable
         _host.Input.Tap(Vellmoor.Engine.Input.Key.E);
         _host.Step(2);
         Assert.True(HeroPlayerScript.Instance!.isHidden);
-        Assert.Equal("E  Leave", action.Content);
+        Assert.Equal("E  Leave     C  Hold breath", action.Content);
 
         _host.Input.Tap(Vellmoor.Engine.Input.Key.E);
         _host.Step(2);
