@@ -34,6 +34,7 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.NightName, SchoolGirlViews.BuildNight);
         catalogue.Add(SchoolGirlViews.FlashlightName, SchoolGirlViews.BuildFlashlight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
+        catalogue.Add(SchoolGirlViews.CabinetName, SchoolGirlViews.BuildCabinet);
         catalogue.Add(SchoolGirlViews.SearchName, SchoolGirlViews.BuildSearch);
         catalogue.Add(SchoolGirlViews.NearName, SchoolGirlViews.BuildNear);
         catalogue.Add(SchoolGirlViews.FarName, SchoolGirlViews.BuildFar);

@@ -16,6 +16,7 @@ public static class SchoolGirlViews
     public const string DayName = "SchoolView_Girl";
     public const string NightName = "SchoolView_Girl_Night";
     public const string HideName = "SchoolView_Girl_Hidden";
+    public const string CabinetName = "SchoolView_Cabinet_Hidden_Night";
     public const string FlashlightName = "SchoolView_Girl_Flashlight_Night";
     public const string NearName = "SchoolView_Girl_Near_Night";
     public const string FarName = "SchoolView_Girl_Far_Night";
@@ -69,6 +70,13 @@ public static class SchoolGirlViews
     {
         SchoolSceneMenu.Build(scene, false, new Vector3(34.6f, 0f, 10.8f), new Vector3(34.6f, 1.5f, 11.7f));
         new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
+    }
+
+    /// <summary>Hidden at night in the first classroom's cabinet, the one the opening sends him to, watching the room.</summary>
+    public static void BuildCabinet(Scene scene)
+    {
+        SchoolSceneMenu.Build(scene, false, new Vector3(16.4f, 0f, 19f), new Vector3(17.6f, 1.5f, 19f));
+        new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "FirstClassroomCabinet");
     }
 }
 

@@ -39,6 +39,7 @@ public class ObjectToHide : Component
         canvas?.HideRunText();
         realObject?.SetActive(false);
         hiddenObject?.SetActive(true);
+        GradeLikeTheMainView();
         SetCamera(mainCamera, false);
         SetCamera(hiddenCamera, true);
 
@@ -62,7 +63,9 @@ public class ObjectToHide : Component
         {
             Analytics.AnalyticManager.Instance?.LogEvent("tutorial_player_hide_in_cabinet");
             World.FindFirst<IntroManager>()?.StopIntroRoutineAndStartPatrol();
-            look?.RefreshCameraView(OutwardYaw(-90f), 5f);
+            // The opening's cabinet faces west (a heading of -90), so its first hide looks straight out at the
+            // room she comes into. Turned by this cabinet's own heading it would stare at the side panel.
+            look?.RefreshCameraView(-90f, 5f);
         }
     }
 
@@ -113,6 +116,33 @@ public class ObjectToHide : Component
         if (h > 360f) h -= 360f;
         if (h < -360f) h += 360f;
         return h;
+    }
+
+    /// <summary>
+    /// The view from inside is graded as the world's current look (day or night), or the night would show
+    /// ungraded through the slats: several times darker than the room the player just left, so nearly black.
+    /// </summary>
+    private void GradeLikeTheMainView()
+    {
+        var from = mainCamera?.GetComponent<ColorGrading>();
+        var inside = hiddenCamera?.GetComponent<Camera>();
+        if (from == null || inside == null) return;
+        var to = inside.GetComponent<ColorGrading>() ?? inside.SceneObject.AddComponent<ColorGrading>();
+        to.Enabled = from.Enabled;
+        to.Tonemapping = from.Tonemapping;
+        to.Exposure = from.Exposure;
+        to.Contrast = from.Contrast;
+        to.Gamma = from.Gamma;
+        to.Saturation = from.Saturation;
+        to.R = from.R;
+        to.G = from.G;
+        to.B = from.B;
+        to.Vignette = from.Vignette;
+        to.Grain = from.Grain;
+        to.AutoExposure = from.AutoExposure;
+        to.MiddleGrey = from.MiddleGrey;
+        to.WhiteValue = from.WhiteValue;
+        to.AdaptationSpeed = from.AdaptationSpeed;
     }
 
     private static void SetCamera(SceneObject? holder, bool on)

@@ -168,4 +168,24 @@ public sealed class HidingTests : IDisposable
         _canvas.playerHideEvent.Invoke();
         Assert.Equal(90f, _look.h, 2);
     }
+
+    [Fact]
+    public void The_view_from_inside_is_graded_as_the_world_outside_is()
+    {
+        var outside = _main.SceneObject.AddComponent<ColorGrading>(g =>
+        {
+            g.Exposure = 0.4f;
+            g.Gamma = 0.58f;
+            g.Vignette = 0.5f;
+            g.Grain = 1f;
+        });
+        LookAt(new Vector3(0f, 1.6f, 6f));
+        _host.Step();
+
+        _canvas.playerHideEvent.Invoke();
+
+        var inside = _cabinets[0].hiddenCamera!.GetComponent<ColorGrading>();
+        Assert.NotNull(inside);
+        Assert.Equal((outside.Exposure, outside.Gamma, outside.Vignette, outside.Grain), (inside.Exposure, inside.Gamma, inside.Vignette, inside.Grain));
+    }
 }
