@@ -42,6 +42,7 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
     private int[] _shut = Array.Empty<int>();
     private int[] _hops = Array.Empty<int>();
     private bool[] _visited = Array.Empty<bool>();
+    private bool[] _settled = Array.Empty<bool>();
     private int _frame = -1;
     private int _listenerCell = -2;
     private AudioSystem? _audio;
@@ -95,6 +96,7 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
         _shut = new int[_cells.Count];
         _hops = new int[_cells.Count];
         _visited = new bool[_cells.Count];
+        _settled = new bool[_cells.Count];
         _frame = -1;
     }
 
@@ -143,11 +145,12 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
             _visited[i] = false;
             _shut[i] = 0;
             _hops[i] = 0;
+            _settled[i] = false;
         }
 
         _loss[from] = 0f;
         // A few dozen rooms: the plain way of picking the nearest unsettled one is quick enough.
-        var settled = new bool[_loss.Length];
+        var settled = _settled;
         while (true)
         {
             int c = -1;
