@@ -35,6 +35,7 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.FlashlightName, SchoolGirlViews.BuildFlashlight);
         catalogue.Add(SchoolGirlViews.HideName, SchoolGirlViews.BuildHidden);
         catalogue.Add(SchoolGirlViews.CabinetName, SchoolGirlViews.BuildCabinet);
+        catalogue.Add(SchoolGirlViews.OpeningCabinetName, SchoolGirlViews.BuildOpeningCabinet);
         catalogue.Add(SchoolGirlViews.SearchName, SchoolGirlViews.BuildSearch);
         catalogue.Add(SchoolGirlViews.NearName, SchoolGirlViews.BuildNear);
         catalogue.Add(SchoolGirlViews.FarName, SchoolGirlViews.BuildFar);

@@ -17,6 +17,7 @@ public static class SchoolGirlViews
     public const string NightName = "SchoolView_Girl_Night";
     public const string HideName = "SchoolView_Girl_Hidden";
     public const string CabinetName = "SchoolView_Cabinet_Hidden_Night";
+    public const string OpeningCabinetName = "SchoolView_OpeningCabinet_Night";
     public const string FlashlightName = "SchoolView_Girl_Flashlight_Night";
     public const string NearName = "SchoolView_Girl_Near_Night";
     public const string FarName = "SchoolView_Girl_Far_Night";
@@ -71,6 +72,10 @@ public static class SchoolGirlViews
         SchoolSceneMenu.Build(scene, false, new Vector3(34.6f, 0f, 10.8f), new Vector3(34.6f, 1.5f, 11.7f));
         new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
     }
+
+    /// <summary>The first classroom at night as the opening leaves it, looking at the cabinet it sends him to.</summary>
+    public static void BuildOpeningCabinet(Scene scene) =>
+        SchoolSceneMenu.Build(scene, false, new Vector3(14.2f, 0f, 18.2f), new Vector3(17.6f, 1.1f, 19f));
 
     /// <summary>Hidden at night in the first classroom's cabinet, the one the opening sends him to, watching the room.</summary>
     public static void BuildCabinet(Scene scene)

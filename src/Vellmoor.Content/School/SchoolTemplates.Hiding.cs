@@ -12,7 +12,11 @@ public sealed partial class SchoolTemplates
 {
     partial void ExtendHiding()
     {
-        Extend(PlanKinds.Cabinet, (b, e, o) => MakeHidingPlace(o, b.Wood));
+        Extend(PlanKinds.Cabinet, (b, e, o) =>
+        {
+            MakeHidingPlace(o, b.Wood);
+            if (e.Name == OpeningCabinet) PulseDoors(o);
+        });
         Extend(PlanKinds.Locker, (b, e, o) => MakeHidingPlace(o, b.LockerMetal));
     }
 
@@ -44,6 +48,27 @@ public sealed partial class SchoolTemplates
             h.realObject = closed;
             h.hiddenObject = slatted;
             h.cameraRoot = root;
+        });
+    }
+
+    /// <summary>The cabinet the opening sends a new player to hide in.</summary>
+    public const string OpeningCabinet = "FirstClassroomCabinet";
+
+    /// <summary>
+    /// Its doors pulse until he has hidden once: at night the classroom is too dark to pick a cabinet out by its
+    /// shape alone when the teacher cries out to hide.
+    /// </summary>
+    private static void PulseDoors(SceneObject o)
+    {
+        var left = o.Transform.Find("ClosedDoors/HingeL/DoorL")?.SceneObject.GetComponent<MeshRenderer>();
+        var right = o.Transform.Find("ClosedDoors/HingeR/DoorR")?.SceneObject.GetComponent<MeshRenderer>();
+        if (left == null) return;
+        o.AddComponent<Grimhall.BlinkEffect>(blink =>
+        {
+            blink.ren = left;
+            blink.alsoPulsing = new[] { right };
+            // A faint glow, enough to find in the dark without turning the cabinet into a sign.
+            blink.startColor = new Vellmoor.Engine.Rendering.Color(0.01f, 0.06f, 0.025f, 1f);
         });
     }
 

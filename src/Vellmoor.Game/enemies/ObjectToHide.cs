@@ -98,7 +98,13 @@ public class ObjectToHide : Component
 
         Analytics.AnalyticManager.Instance?.LogEvent("tutorial_player_unhide_from_cabinet");
         var blink = GetComponent<BlinkEffect>();
-        if (blink != null) blink.Enabled = false;
+        if (blink != null)
+        {
+            blink.Enabled = false;
+            // The pulse was only there to be found by; it goes out rather than stay at whatever glow it had.
+            blink.a?.SetColor(Material.EmissionColorProperty, blink.endColor);
+        }
+
         GameData.Instance?.SetIsTutorialHidePassed(true);
         var canvas = GameCanvas.Instance;
         canvas?.ShowSpeakPanel(FindRadioLine, 10f);

@@ -14,12 +14,20 @@ public partial class BlinkEffect : Component
     public Material? a;
     public MeshRenderer? ren;
 
+    /// <summary>Other parts that pulse with <see cref="ren"/>, sharing its material (both leaves of a double door).</summary>
+    public MeshRenderer?[] alsoPulsing = Array.Empty<MeshRenderer?>();
+
     protected override void Awake()
     {
-        ren = GetComponentInChildren<MeshRenderer>(true);
+        // A scene may name the part that shows (a cabinet's door rather than its back panel).
+        ren ??= GetComponentInChildren<MeshRenderer>(true);
         if (ren == null) return;
         a = ren.InstanceMaterial;
         a.EnableKeyword(Material.EmissionKeyword);
+        foreach (var also in alsoPulsing)
+        {
+            if (also != null) also.Material = a;
+        }
     }
 
     protected override void Start()

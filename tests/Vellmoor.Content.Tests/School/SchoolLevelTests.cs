@@ -180,4 +180,19 @@ public class SchoolLevelTests
             Assert.True(Vector2.Distance(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), new Vector2(x, z)) < 0.3f, $"moved to {body.Transform.Position}");
         }
     }
+
+    [Fact]
+    public void Only_the_cabinet_the_opening_sends_him_to_pulses_and_both_its_doors_pulse_together()
+    {
+        using var host = SchoolFixture.Load();
+        var blinking = host.World.FindAll<ObjectToHide>().Where(h => h.GetComponent<BlinkEffect>() != null).ToList();
+        var cabinet = Assert.Single(blinking);
+        Assert.Equal(SchoolTemplates.OpeningCabinet, cabinet.Name);
+
+        var blink = cabinet.GetComponent<BlinkEffect>()!;
+        Assert.Equal("DoorL", blink.ren!.Name);
+        var right = Assert.Single(blink.alsoPulsing);
+        Assert.Equal("DoorR", right!.Name);
+        Assert.Same(blink.a, right.Material);
+    }
 }

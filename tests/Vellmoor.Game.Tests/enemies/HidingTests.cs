@@ -51,6 +51,7 @@ public sealed class HidingTests : IDisposable
         o.Transform.SetPositionAndRotation(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI)); // doors towards the player
         o.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 2f, 0.6f));
         var real = o.CreateChild("Closed", Vector3.Zero);
+        real.AddComponent<MeshRenderer>();
         var open = o.CreateChild("Open", Vector3.Zero);
         open.SetActive(false);
         var inside = o.CreateChild("Inside", new Vector3(0f, 0.6f, 0f));
@@ -157,7 +158,9 @@ public sealed class HidingTests : IDisposable
         Assert.Same(_eyes.Transform, _look.viewTarget);
         Assert.NotEqual(day, ModeSwitchManager.Instance.IsDayModeActive());
         Assert.True(GameData.Instance.GetIsTutorialHidePassed());
-        Assert.False(cabinet.GetComponent<BlinkEffect>()!.Enabled);
+        var blink = cabinet.GetComponent<BlinkEffect>()!;
+        Assert.False(blink.Enabled);
+        Assert.Equal(blink.endColor, blink.a!.EmissionColor); // its glow goes out with it
 
         // Once the tutorial is passed, hiding looks straight out of the doors, whichever way they face.
         _host.Step();
