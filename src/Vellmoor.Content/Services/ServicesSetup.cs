@@ -21,7 +21,8 @@ namespace Vellmoor.Content.Services;
 /// </summary>
 public static class ServicesSetup
 {
-    public static readonly Color PanelColor = new(0.05f, 0.04f, 0.04f, 0.95f);
+    // Opaque: the menu behind must not show through the question.
+    public static readonly Color PanelColor = new(0.05f, 0.04f, 0.04f, 1f);
 
     public static void Start(World world) => world.GetSystem<ServiceRuntime>();
 
