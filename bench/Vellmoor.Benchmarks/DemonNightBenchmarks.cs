@@ -40,33 +40,7 @@ public class DemonNightBenchmarks
         for (int i = 0; i < 3; i++) DrawnFrame();
     }
 
-    private void Build()
-    {
-        _host = new EngineHost(GameScenes.CreateCatalogue());
-        _host.LoadScene(SchoolDemonNight.BurnShowcaseName);
-        _host.Step(5);
-        var spawner = EnemySpawnerScript.Instance!;
-        var template = DemonTemplate.Create();
-        for (int i = 1; i < Demons; i++)
-        {
-            var at = new Vector3(16.4f - (i % 4) * 1.3f, 0f, 9.8f + (i / 4) * 1.3f);
-            spawner.Demons.Add(template.Instantiate(at, Quaternion.Identity));
-        }
-
-        _host.RunFor(2f);
-        if (Demons == 0)
-        {
-            foreach (var d in spawner.Demons) Vellmoor.Engine.Scenes.Component.Destroy(d!);
-            spawner.canSpawn = false;
-            _host.Step();
-            spawner.Demons.Clear();
-        }
-
-        // Stay burning and never die, so every measured frame has the whole fan of rays and fire.
-        foreach (var d in spawner.Demons) d!.GetComponent<DemonScript>()!.health = float.MaxValue;
-        GameCanvas.Instance!.isFlashBlueNow = true;
-        _host.Step(30);
-    }
+    private void Build() => _host = BurningDemonNight.Load(Demons);
 
     [Benchmark]
     public void GameFrame()

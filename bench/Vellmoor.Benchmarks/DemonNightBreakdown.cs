@@ -29,21 +29,8 @@ public static class DemonNightBreakdown
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "breakdown");
-        var host = new EngineHost(GameScenes.CreateCatalogue());
-        host.LoadScene(SchoolDemonNight.BurnShowcaseName);
-        host.Step(5);
+        var host = BurningDemonNight.Load();
         var spawner = EnemySpawnerScript.Instance!;
-        var template = DemonTemplate.Create();
-        for (int i = 1; i < 8; i++)
-        {
-            var at = new Vector3(16.4f - (i % 4) * 1.3f, 0f, 9.8f + (i / 4) * 1.3f);
-            spawner.Demons.Add(template.Instantiate(at, Quaternion.Identity));
-        }
-
-        host.RunFor(2f);
-        foreach (var d in spawner.Demons) d!.GetComponent<DemonScript>()!.health = float.MaxValue;
-        GameCanvas.Instance!.isFlashBlueNow = true;
-        host.Step(30);
 
         var renderer = new SceneRenderer();
         var demons = spawner.Demons.Select(d => d!).ToList();

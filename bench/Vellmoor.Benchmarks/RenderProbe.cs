@@ -117,27 +117,7 @@ public static unsafe class RenderProbe
         return host;
     }
 
-    /// <summary>Demon night with eight demons in the blue light, as <see cref="DemonNightBenchmarks"/> sets it up.</summary>
-    private static EngineHost DemonNight()
-    {
-        var host = new EngineHost(GameScenes.CreateCatalogue());
-        host.LoadScene(SchoolDemonNight.BurnShowcaseName);
-        host.Step(5);
-        var spawner = EnemySpawnerScript.Instance!;
-        var template = DemonTemplate.Create();
-        for (int i = 1; i < 8; i++)
-        {
-            var at = new Vector3(16.4f - (i % 4) * 1.3f, 0f, 9.8f + (i / 4) * 1.3f);
-            spawner.Demons.Add(template.Instantiate(at, Quaternion.Identity));
-        }
-
-        host.RunFor(2f);
-        foreach (var d in spawner.Demons) d!.GetComponent<DemonScript>()!.health = float.MaxValue;
-        GameCanvas.Instance!.isFlashBlueNow = true;
-        FlashLightScript.Instance!.BlueBattery = 100f;
-        host.Step(30);
-        return host;
-    }
+    private static EngineHost DemonNight() => BurningDemonNight.Load();
 
     private static void TimeView(string view, EngineHost host, int rounds, float scale)
     {
