@@ -13,21 +13,7 @@ internal static class Music
         int[] melody = { 72, 76, 79, 76, 74, 72, 69, 72, 69, 72, 77, 76, 74, 71, 67, 71 };
         var s = new Synth(bar * chords.Length, 3);
         var buf = s.Buffer;
-        for (int c = 0; c < chords.Length; c++)
-        {
-            int start = Synth.At(c * bar);
-            foreach (int note in chords[c])
-            {
-                float f = Midi(note);
-                for (int i = 0; i < Synth.At(bar + 0.5f); i++)
-                {
-                    float t = (float)i / Synth.Rate;
-                    float env = Synth.Swell(t, bar + 0.5f, 0.8f, 1.2f);
-                    float v = MathF.Sin(2f * MathF.PI * f * t) + 0.3f * MathF.Sin(2f * MathF.PI * f * 2.003f * t);
-                    buf[(start + i) % buf.Length] += v * env * 0.08f;
-                }
-            }
-        }
+        Chords(buf, chords, bar, bar + 0.5f, 0.8f, 1.2f, 2.003f, 0.3f, 0.08f);
 
         for (int n = 0; n < melody.Length; n++)
         {
@@ -86,21 +72,10 @@ internal static class Music
         int[] bells = { 76, 72, 74, 71 };
         var s = new Synth(bar * chords.Length, 11);
         var buf = s.Buffer;
+        Chords(buf, chords, bar, bar + 1f, 1.5f, 1.8f, 1.498f, 0.2f, 0.07f);
         for (int c = 0; c < chords.Length; c++)
         {
             int start = Synth.At(c * bar);
-            foreach (int note in chords[c])
-            {
-                float f = Midi(note);
-                for (int i = 0; i < Synth.At(bar + 1f); i++)
-                {
-                    float t = (float)i / Synth.Rate;
-                    float env = Synth.Swell(t, bar + 1f, 1.5f, 1.8f);
-                    float v = MathF.Sin(2f * MathF.PI * f * t) + 0.2f * MathF.Sin(2f * MathF.PI * f * 1.498f * t);
-                    buf[(start + i) % buf.Length] += v * env * 0.07f;
-                }
-            }
-
             float bell = Midi(bells[c]);
             int at = start + Synth.At(bar * 0.55f);
             for (int i = 0; i < Synth.At(2.5f); i++)
@@ -113,5 +88,28 @@ internal static class Music
 
         s.Normalize(0.35f);
         return buf;
+    }
+
+    /// <summary>
+    /// Sustained chords one bar each, every note a sine with one overtone (at <paramref name="overtone"/> times
+    /// its pitch) swelling in and out over <paramref name="held"/> seconds, wrapped round the loop's end.
+    /// </summary>
+    private static void Chords(float[] buf, int[][] chords, float bar, float held, float attack, float release, float overtone, float overtoneLevel, float gain)
+    {
+        for (int c = 0; c < chords.Length; c++)
+        {
+            int start = Synth.At(c * bar);
+            foreach (int note in chords[c])
+            {
+                float f = Midi(note);
+                for (int i = 0; i < Synth.At(held); i++)
+                {
+                    float t = (float)i / Synth.Rate;
+                    float env = Synth.Swell(t, held, attack, release);
+                    float v = MathF.Sin(2f * MathF.PI * f * t) + overtoneLevel * MathF.Sin(2f * MathF.PI * f * overtone * t);
+                    buf[(start + i) % buf.Length] += v * env * gain;
+                }
+            }
+        }
     }
 }
