@@ -51,4 +51,24 @@ public class ColorGrading : Component
 
     /// <summary>How fast auto exposure follows a change of brightness: the gap closes by a factor e every 1 / speed seconds.</summary>
     public float AdaptationSpeed { get; set; } = 1f;
+
+    /// <summary>Takes every value of <paramref name="other"/>, its switch included: another camera graded alike.</summary>
+    public void CopyFrom(ColorGrading other)
+    {
+        Enabled = other.Enabled;
+        Tonemapping = other.Tonemapping;
+        Exposure = other.Exposure;
+        Contrast = other.Contrast;
+        Gamma = other.Gamma;
+        Saturation = other.Saturation;
+        R = other.R;
+        G = other.G;
+        B = other.B;
+        Vignette = other.Vignette;
+        Grain = other.Grain;
+        AutoExposure = other.AutoExposure;
+        MiddleGrey = other.MiddleGrey;
+        WhiteValue = other.WhiteValue;
+        AdaptationSpeed = other.AdaptationSpeed;
+    }
 }

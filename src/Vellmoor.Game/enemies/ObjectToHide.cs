@@ -133,22 +133,7 @@ public class ObjectToHide : Component
         var from = mainCamera?.GetComponent<ColorGrading>();
         var inside = hiddenCamera?.GetComponent<Camera>();
         if (from == null || inside == null) return;
-        var to = inside.GetComponent<ColorGrading>() ?? inside.SceneObject.AddComponent<ColorGrading>();
-        to.Enabled = from.Enabled;
-        to.Tonemapping = from.Tonemapping;
-        to.Exposure = from.Exposure;
-        to.Contrast = from.Contrast;
-        to.Gamma = from.Gamma;
-        to.Saturation = from.Saturation;
-        to.R = from.R;
-        to.G = from.G;
-        to.B = from.B;
-        to.Vignette = from.Vignette;
-        to.Grain = from.Grain;
-        to.AutoExposure = from.AutoExposure;
-        to.MiddleGrey = from.MiddleGrey;
-        to.WhiteValue = from.WhiteValue;
-        to.AdaptationSpeed = from.AdaptationSpeed;
+        (inside.GetComponent<ColorGrading>() ?? inside.SceneObject.AddComponent<ColorGrading>()).CopyFrom(from);
     }
 
     private static void SetCamera(SceneObject? holder, bool on)
