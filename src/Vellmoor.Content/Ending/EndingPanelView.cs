@@ -16,7 +16,7 @@ public static class EndingPanelView
     public static SceneObject Build(SceneObject canvasRoot, EndingManager ending)
     {
         var panel = UiFactory.CreatePanel(canvasRoot, "Panel_Ending", new Color(0.06f, 0.05f, 0.06f, 0.86f)).SceneObject;
-        panel.AddComponent<Game.ScaledCanvasTexts>();
+        panel.AddComponent<PlayKit.ScaledCanvasTexts>();
         var glow = UiFactory.CreateImage(panel, "Daybreak", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(1900, 900), new Color(0.9f, 0.55f, 0.3f, 0.35f), UiArt.SoftGlow);
         glow.RaycastTarget = false;
         UiFactory.CreatePanel(panel, "Vignette", Color.White, UiArt.Vignette).RaycastTarget = false;

@@ -31,7 +31,7 @@ public static class MainMenuScene
         var canvas = UiFactory.CreateCanvas("MainMenu");
         var root = canvas.SceneObject;
         var menu = root.AddComponent<MainMenuCanvas>(m => m.SceneName_GamePlay = GamePlaySceneName);
-        root.AddComponent<Game.ScaledCanvasTexts>();
+        root.AddComponent<PlayKit.ScaledCanvasTexts>();
 
         Backdrop(root);
         menu.Panel_MainMenu = MenuPanel(root, menu);
@@ -107,7 +107,7 @@ public static class MainMenuScene
 
     // The same settings as the pause panel's, so a change made in either is seen in both.
     private static SceneObject SettingsPanel(SceneObject root, MainMenuCanvas menu) =>
-        Game.SettingsPanelBuilder.Build(root, menu.Click_Close_Settings);
+        PlayKit.SettingsPanelBuilder.Build(root, menu.Click_Close_Settings);
 
     private static void LoadingPanel(SceneObject root, MainMenuCanvas menu)
     {

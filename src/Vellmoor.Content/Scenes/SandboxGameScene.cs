@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vellmoor.Content.Game;
+using Vellmoor.Content.PlayKit;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Grimhall;
-using Vellmoor.Content.Game;
+using Vellmoor.Content.PlayKit;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Scenes;
 

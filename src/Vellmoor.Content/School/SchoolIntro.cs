@@ -1,7 +1,7 @@
 using System.Numerics;
 using Grimhall;
 using Intro;
-using Vellmoor.Content.Game;
+using Vellmoor.Content.PlayKit;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;

@@ -1,4 +1,4 @@
-using Vellmoor.Content.Game;
+using Vellmoor.Content.PlayKit;
 
 namespace Vellmoor.Content.School;
 

@@ -3,7 +3,7 @@ using _Scripts.Auth;
 using _Scripts.Review;
 using Analytics;
 using Grimhall;
-using Vellmoor.Content.Game;
+using Vellmoor.Content.PlayKit;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;

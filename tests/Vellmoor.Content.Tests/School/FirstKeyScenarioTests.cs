@@ -2,7 +2,7 @@ using System.Numerics;
 using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Content.School;
-using Vellmoor.Content.Tests.Interaction;
+using Vellmoor.Content.Tests.Interactables;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Rendering;

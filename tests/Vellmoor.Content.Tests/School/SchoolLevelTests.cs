@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Grimhall;
 using Vellmoor.Content.School;
-using Vellmoor.Content.Tests.Interaction;
+using Vellmoor.Content.Tests.Interactables;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
@@ -70,7 +70,7 @@ public class SchoolLevelTests
                     // floor (a threshold, a rug) to the top of his head.
                     for (float y = at.Y + 0.3f + r; y <= at.Y + PlayerHeight - r + 0.01f; y += 0.25f)
                     {
-                        var hits = WorldPhysics.OverlapSphere(new Vector3(at.X, y, at.Z), r, ~(1 << Vellmoor.Content.Game.PlayerBuilder.PlayerLayer));
+                        var hits = WorldPhysics.OverlapSphere(new Vector3(at.X, y, at.Z), r, ~(1 << Vellmoor.Content.PlayKit.PlayerBuilder.PlayerLayer));
                         foreach (var hit in hits.Where(h => !IsCharacter(h)))
                             blocked.Add($"{aisle.Name} at {at} meets {Path(hit.SceneObject)}");
                     }
