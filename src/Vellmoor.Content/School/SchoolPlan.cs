@@ -9,9 +9,8 @@ namespace Vellmoor.Content.School;
 /// How to add to it without touching this file: the plan is made of layers. This file writes the building
 /// (rooms, walls, doors, stairs, lamps, furniture and the named spots the story's items go to). Other parts of
 /// the game add a file of their own to this partial class, e.g. <c>SchoolPlan.Items.cs</c>, and implement one of
-/// the layer hooks below (<see cref="AddItems"/>, <see cref="AddDoorScripts"/>, <see cref="AddEnemies"/>,
-/// <see cref="AddHiding"/>, <see cref="AddWorld"/>, <see cref="AddInterface"/>), which run in that order after
-/// the building. A hook adds entries through the builder (new kinds come with a template registered in
+/// the layer hooks below (<see cref="AddItems"/>, <see cref="AddEnemies"/>, <see cref="AddWorld"/>,
+/// <see cref="AddEnding"/>), which run in that order after the building. A hook adds entries through the builder (new kinds come with a template registered in
 /// <see cref="SchoolTemplates"/>) and may look up the building's entries by name, e.g. the spots:
 /// <c>plan.Entries.First(e => e.Name == "Radio")</c> is where the radio lies.
 /// </summary>
@@ -27,26 +26,17 @@ public static partial class SchoolPlan
         var plan = new SchoolPlanBuilder();
         Building(plan);
         AddItems(plan);
-        AddDoorScripts(plan);
         AddEnemies(plan);
-        AddHiding(plan);
         AddWorld(plan);
-        AddInterface(plan);
         AddEnding(plan);
         return plan.Entries;
     }
 
     static partial void AddItems(SchoolPlanBuilder plan);
 
-    static partial void AddDoorScripts(SchoolPlanBuilder plan);
-
     static partial void AddEnemies(SchoolPlanBuilder plan);
 
-    static partial void AddHiding(SchoolPlanBuilder plan);
-
     static partial void AddWorld(SchoolPlanBuilder plan);
-
-    static partial void AddInterface(SchoolPlanBuilder plan);
 
     static partial void AddEnding(SchoolPlanBuilder plan);
 
@@ -60,8 +50,9 @@ public static partial class SchoolPlan
     /// The story's order is kept by doors: both first-key spots lie in open rooms (a cabinet top in classroom 3,
     /// the staff-room table's drawer); the first classroom is locked by that key and is the only way into the
     /// dining room (its corridor doors are locked for good), where the radio lies; the stair-hall door opens
-    /// when the radio is taken, so the computer lab and its battery come next; the cupboard under the stairs
-    /// opens when that battery is taken. Doors once open stay open, so no step leaves the player shut in.
+    /// when the radio is taken, so the computer lab and its battery come next; the cupboard under the stairs, with
+    /// the other battery, is shut but locked by nothing, since either battery may be found first. Doors once open
+    /// stay open, so no step leaves the player shut in.
     /// </summary>
     private static void Building(SchoolPlanBuilder p)
     {
@@ -120,7 +111,7 @@ public static partial class SchoolPlan
         // the stair hall: one flight up along the east wall, a cupboard under its upper half
         p.Stairs("MainStairs", G, 44.4f, 46f, 11f, 5.4f, 20);
         p.Wall(G, 44.2f, 5.4f, 44.2f, 8f);
-        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, openedBy: "BatteryInSubBuffer", sign: "Cupboard");
+        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, closed: true, sign: "Cupboard");
         p.Wall(G, 44.2f, 8f, 46f, 8f, height: 1.7f);
 
         // --- upper floor ----------------------------------------------------------------------------------

@@ -10,18 +10,11 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Content.School;
 
 /// <summary>
-/// The interaction layer's templates: doors get their behaviour, desks their drawers, the story's spots their
-/// items, and the layer's own kinds (notes, medical kits, boxes, the chest, the ladder and its spot, boards,
+/// The interaction layer's templates: desks get their drawers, the story's spots their items, and the layer's own kinds (notes, medical kits, boxes, the chest, the ladder and its spot, boards,
 /// cabinets to search) their builders. Things that move or go away are kept out of the navigation sources.
 /// </summary>
 public sealed partial class SchoolTemplates
 {
-    /// <summary>
-    /// The cupboard under the stairs is an ordinary door here: the plan would open it only with the lab's battery,
-    /// which would forbid finding the stair battery first, an order the story allows.
-    /// </summary>
-    public static readonly string[] DoorsLeftToThePlayer = { "UnderStairDoor" };
-
     partial void ExtendItems()
     {
         Extend(PlanKinds.DeskWithDrawer, DrawerInDesk);
@@ -37,8 +30,6 @@ public sealed partial class SchoolTemplates
             Props.Board(Loose(b, o), e.Name + "Plank", Vector3.Zero, 0f, 1.6f, float.Parse(e.Option("tilt", "0"), CultureInfo.InvariantCulture)));
         Register(InteractKinds.Chest, StoreChest);
     }
-
-    partial void ExtendDoors() => Extend(PlanKinds.Door, DoorBehaviour);
 
     /// <summary>
     /// The quest bookkeeper, and the interaction parts of the game canvas the player's start brought in (it is
@@ -56,53 +47,6 @@ public sealed partial class SchoolTemplates
                 quests._questObjectivesUI.itemPlaces[spot.Name] = spot.Option("place");
         }
     }
-
-    /// <summary>The door template's rig gets the behaviour: item, door script, clips on its hinge, shake and volume.</summary>
-    private static void DoorBehaviour(SchoolBuild b, PlanEntry e, SceneObject o)
-    {
-        var rig = o.GetComponent<DoorRig>();
-        if (rig == null) return;
-        o.AddComponent<SphereCollider>(s =>
-        {
-            s.IsTrigger = true;
-            s.Radius = 1.3f;
-            s.Center = new Vector3(0f, 1f, 0f);
-        });
-        o.AddComponent<ShakableObject>();
-        var animation = o.AddComponent<ClipAnimation>();
-        animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle * rig.swingSide));
-        animation.AddClip(Swing(DoorScript.RightOpenClip, rig.openAngle * rig.swingSide));
-        o.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Door;
-            i.Name = e.Name;
-            i.DisplayName = e.Name.StartsWith("Main", StringComparison.Ordinal) ? "Main door" : "Door";
-        });
-        var door = o.AddComponent<DoorScript>(d =>
-        {
-            d.isLocked = rig.isLocked;
-            d.giveLockMessage = rig.isLocked;
-            d.isOpened = rig.IsOpen;
-            d.leftDoor = rig.leftDoor;
-            d.KeyNames_ToOpen = new List<string>(rig.keyNames);
-        });
-        door.onOpenedChanged.AddListener(rig.SetGate);
-
-        if (rig.openedBy.Length == 0) return;
-        if (Array.IndexOf(DoorsLeftToThePlayer, e.Name) >= 0)
-        {
-            door.isLocked = false;
-            door.giveLockMessage = false;
-            return;
-        }
-
-        o.AddComponent<DoorOpenedByQuestItem>(q => q.questItemName = rig.openedBy);
-    }
-
-    private static AnimationClip Swing(string name, float degrees) => new(name, new ClipTrack("Hinge", false, true, false,
-        new TransformKey(0f, Vector3.Zero, Vector3.Zero, Vector3.One),
-        new TransformKey(0.35f, Vector3.Zero, new Vector3(0f, degrees * 0.65f, 0f), Vector3.One),
-        new TransformKey(0.9f, Vector3.Zero, new Vector3(0f, degrees, 0f), Vector3.One)));
 
     /// <summary>The desk template's drawer slides out of its front (+x) and may hold what its spot or a note puts in.</summary>
     private static void DrawerInDesk(SchoolBuild b, PlanEntry e, SceneObject o)
