@@ -45,10 +45,10 @@ public unsafe class RenderFrameBenchmark
         Raylib.InitWindow(1280, 720, "bench");
         _world = new World();
         _world.MakeCurrent();
-        SchoolBlock? block = null;
+        ClassroomWing? block = null;
         _world.Building(() =>
         {
-            block = SchoolBlock.Build(6, Lamps);
+            block = ClassroomWing.Build(6, Lamps);
             block.LiveMoon();
             var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
             if (View == "Corridor")
@@ -58,8 +58,8 @@ public unsafe class RenderFrameBenchmark
             }
             else
             {
-                cam.Transform.Position = new Vector3(2f * SchoolBlock.RoomWidth + 7.4f, 1.55f, SchoolBlock.CorridorWidth + 1.2f);
-                cam.Transform.LookAt(new Vector3(2f * SchoolBlock.RoomWidth + 0.2f, 1.2f, SchoolBlock.CorridorWidth + 5.6f));
+                cam.Transform.Position = new Vector3(2f * ClassroomWing.RoomWidth + 7.4f, 1.55f, ClassroomWing.CorridorWidth + 1.2f);
+                cam.Transform.LookAt(new Vector3(2f * ClassroomWing.RoomWidth + 0.2f, 1.2f, ClassroomWing.CorridorWidth + 5.6f));
             }
 
             SchoolRenderBenchmark.AddFlashlight(cam.AddComponent<EngineCamera>(), "Flashlight");

@@ -55,7 +55,7 @@ public static class DemonNightPlan
 
     public static IReadOnlyList<PlanEntry> Create()
     {
-        var plan = new SchoolPlanBuilder();
+        var plan = new SchoolPlanWriter();
         foreach (var e in SchoolPlan.Create())
         {
             if (Array.IndexOf(LeftOut, e.Kind) >= 0) continue;
@@ -104,7 +104,7 @@ public static class DemonNightPlan
     }
 
     /// <summary>A white box with a red cross; walking up to it and pressing E (or tapping it) heals by half.</summary>
-    private static void MedKit(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void MedKit(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var white = new Material("MedKitCase", new Color(0.92f, 0.92f, 0.9f));
         var red = new Material("MedKitCross", new Color(0.75f, 0.05f, 0.05f)) { EmissionColor = new Color(0.35f, 0.02f, 0.02f) };

@@ -42,9 +42,9 @@ public static class SchoolDemonNight
         new SceneObject("DemonShowcase").AddComponent<DemonShowcase>();
     }
 
-    public static SchoolBuild Build(Scene scene, Vector3 feet, Vector3? lookAt)
+    public static BuiltSchool Build(Scene scene, Vector3 feet, Vector3? lookAt)
     {
-        var school = SchoolBuilder.Build(DemonNightPlan.Create(), DemonNightPlan.Templates());
+        var school = SchoolSceneBuilder.Build(DemonNightPlan.Create(), DemonNightPlan.Templates());
         var body = SandboxPlayer.Build(scene, feet);
         foreach (var manager in scene.AllObjects())
         {

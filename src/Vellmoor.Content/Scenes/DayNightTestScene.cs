@@ -51,8 +51,8 @@ public static class DayNightTestScene
 
     private static void Build(float switchAt, float scareAt)
     {
-        var block = SchoolBlock.Build(3, LightBakeMode.Baked);
-        const float x0 = SchoolBlock.RoomWidth, z0 = SchoolBlock.CorridorWidth, z1 = z0 + SchoolBlock.RoomDepth;
+        var block = ClassroomWing.Build(3, LightBakeMode.Baked);
+        const float x0 = ClassroomWing.RoomWidth, z0 = ClassroomWing.CorridorWidth, z1 = z0 + ClassroomWing.RoomDepth;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(x0 + 7.4f, 1.55f, z0 + 1.2f);
@@ -77,7 +77,7 @@ public static class DayNightTestScene
         NightScenery.FallenChair(night, "KnockedChair1", new Vector3(x0 + 5.3f, 0f, z0 + 6.6f), -65f);
         NightScenery.Barricade(night, "BlockedDoor", new Vector3(x0 + 1.6f, 1.1f, z0), Vector3.UnitX);
         AtmospherePieces.Thunder(night, "WindowLightning", new Vector3(x0 + 4f, 4f, z1 + 6f), new Vector3(x0 + 4f, 0f, z0 + 4f));
-        AtmospherePieces.FlickeringTube(night, "DyingTube", new Vector3(x0 + 6f, SchoolBlock.Height - 0.08f, z0 / 2));
+        AtmospherePieces.FlickeringTube(night, "DyingTube", new Vector3(x0 + 6f, ClassroomWing.Height - 0.08f, z0 / 2));
 
         // Chairs stacked upside down on the back desks at the end of the day, ready to come down.
         var scareRoot = world.CreateChild("Scares", Vector3.Zero);

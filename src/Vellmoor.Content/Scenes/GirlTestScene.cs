@@ -31,9 +31,9 @@ public static class GirlTestScene
 
     private static void Build(bool day, bool close = false, bool hide = false)
     {
-        var block = SchoolBlock.Build(3, LightBakeMode.Baked);
+        var block = ClassroomWing.Build(3, LightBakeMode.Baked);
         block.Root.AddComponent<NavigationSurface>();
-        float z = SchoolBlock.CorridorWidth * 0.5f;
+        float z = ClassroomWing.CorridorWidth * 0.5f;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         // By night from high up, so the cone at her eyes is seen from above.

@@ -8,7 +8,7 @@ namespace Vellmoor.Content.Scenes;
 /// <summary>Holds a lighting scene's two baked looks and switches between them (N in the window).</summary>
 public sealed class LightingShowcase : Component
 {
-    public SchoolBlock? block;
+    public ClassroomWing? block;
     public LightmapData[] dayLightmaps = Array.Empty<LightmapData>();
     public LightmapData[] nightLightmaps = Array.Empty<LightmapData>();
     public List<SceneObject> dayOnly = new();

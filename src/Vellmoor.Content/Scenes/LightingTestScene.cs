@@ -20,12 +20,12 @@ public static class LightingTestScene
 
     private static void Build(bool day)
     {
-        var block = SchoolBlock.Build(3, LightBakeMode.Baked);
+        var block = ClassroomWing.Build(3, LightBakeMode.Baked);
         block.LiveMoon();
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(1f * SchoolBlock.RoomWidth + 7.4f, 1.55f, SchoolBlock.CorridorWidth + 1.2f);
-        camera.Transform.LookAt(new Vector3(SchoolBlock.RoomWidth + 0.2f, 1.2f, SchoolBlock.CorridorWidth + 5.6f));
+        camera.Transform.Position = new Vector3(1f * ClassroomWing.RoomWidth + 7.4f, 1.55f, ClassroomWing.CorridorWidth + 1.2f);
+        camera.Transform.LookAt(new Vector3(ClassroomWing.RoomWidth + 0.2f, 1.2f, ClassroomWing.CorridorWidth + 5.6f));
         camera.AddComponent<Camera>(c => c.FieldOfView = 62f);
         camera.AddComponent<AudioListener>();
         if (!day)
@@ -47,7 +47,7 @@ public static class LightingTestScene
 
         // Dust drifting in the light from the windows by day; a cold mist by night.
         var dust = new SceneObject("Dust");
-        dust.Transform.Position = new Vector3(SchoolBlock.RoomWidth + 4f, 0.6f, SchoolBlock.CorridorWidth + 6.5f);
+        dust.Transform.Position = new Vector3(ClassroomWing.RoomWidth + 4f, 0.6f, ClassroomWing.CorridorWidth + 6.5f);
         dust.AddComponent<ParticleSystem>(p =>
         {
             p.EmissionRate = 25f;

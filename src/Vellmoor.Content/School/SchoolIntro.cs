@@ -20,7 +20,7 @@ public static class SchoolIntro
 
     public static readonly Color PromptColor = new(0.92f, 0.9f, 0.86f, 0.85f);
 
-    public static void Build(SchoolBuild school)
+    public static void Build(BuiltSchool school)
     {
         // The room views are still pictures of the building; no run starts in them.
         if (school.Root.World.Scenes.ActiveScene.Name.StartsWith("SchoolView_", StringComparison.Ordinal)) return;
@@ -30,7 +30,7 @@ public static class SchoolIntro
     }
 
     /// <summary>Two boards across the locked main doors: during the tutorial the way out is barred for good.</summary>
-    private static SceneObject TutorialDoor(SchoolBuild school)
+    private static SceneObject TutorialDoor(BuiltSchool school)
     {
         var main = school.ByName.TryGetValue("MainDoorLeft", out var left) ? left.Position : new Vector3(20f, 0f, 0f);
         var root = school.Root.CreateChild(TutorialDoorName, new Vector3(20f, 0f, main.Z + 0.12f));

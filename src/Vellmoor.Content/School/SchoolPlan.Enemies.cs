@@ -33,7 +33,7 @@ public static partial class SchoolPlan
         ("GirlRouteStairFoot", "StairHall", new Vector3(42f, Ground, 10.5f)),
     };
 
-    static partial void AddEnemies(SchoolPlanBuilder plan)
+    static partial void AddEnemies(SchoolPlanWriter plan)
     {
         foreach (var (name, room, at) in GirlRoute) plan.Add(new PlanEntry(PatrolPointKind, name, at) { Room = room });
 

@@ -24,7 +24,7 @@ public static partial class SchoolPlan
     public const string ChestNoteText =
         "If you found this, the radio needs both cells. Tune it slowly until the counting comes through, and never count along with her.";
 
-    static partial void AddItems(SchoolPlanBuilder plan)
+    static partial void AddItems(SchoolPlanWriter plan)
     {
         var p = plan;
         const float G = Ground, U = Upper;
@@ -64,7 +64,7 @@ public static partial class SchoolPlan
 
     private static Dictionary<string, string> Holds(string what) => new() { ["holds"] = what };
 
-    private static void Note(SchoolPlanBuilder p, string name, string room, Vector3 at, float yaw, string text, string? inside = null) =>
+    private static void Note(SchoolPlanWriter p, string name, string room, Vector3 at, float yaw, string text, string? inside = null) =>
         p.Add(new PlanEntry(InteractKinds.Note, name, at, yaw)
         {
             Room = room,

@@ -15,7 +15,7 @@ public static partial class SchoolPlan
     /// <summary>The trigger the computer lab's battery arms: the upper corridor outside the lab.</summary>
     public const string LabNightTrigger = "LabNightTrigger";
 
-    static partial void AddWorld(SchoolPlanBuilder plan)
+    static partial void AddWorld(SchoolPlanWriter plan)
     {
         const float G = Ground, U = Upper;
         var p = plan;
@@ -76,7 +76,7 @@ public static partial class SchoolPlan
         Scare(p, "LibraryBookScare", "Library", new Vector3(35.2f, U, 5.5f), new Vector3(2.4f, 2.2f, 1.6f), "Explosion", 1, new[] { "LibraryBooks" });
     }
 
-    private static void Trigger(SchoolPlanBuilder p, string name, string room, Vector3 at, Vector3 size, bool active = true, bool once = true, bool random = false) =>
+    private static void Trigger(SchoolPlanWriter p, string name, string room, Vector3 at, Vector3 size, bool active = true, bool once = true, bool random = false) =>
         p.Add(new PlanEntry(WorldKinds.ModeTrigger, name, at)
         {
             Room = room,
@@ -84,13 +84,13 @@ public static partial class SchoolPlan
             Options = Opt(("active", active ? "true" : "false"), ("once", once ? "true" : "false"), ("random", random ? "true" : "false")),
         });
 
-    private static void Thunder(SchoolPlanBuilder p, string name, Vector3 outside, Vector3 aim) =>
+    private static void Thunder(SchoolPlanWriter p, string name, Vector3 outside, Vector3 aim) =>
         p.Add(new PlanEntry(WorldKinds.Thunder, name, outside)
         {
             Options = Opt(("ax", F(aim.X)), ("ay", F(aim.Y)), ("az", F(aim.Z))),
         });
 
-    private static void Scare(SchoolPlanBuilder p, string name, string room, Vector3 at, Vector3 size, string effect, int chance, IEnumerable<string> objects) =>
+    private static void Scare(SchoolPlanWriter p, string name, string room, Vector3 at, Vector3 size, string effect, int chance, IEnumerable<string> objects) =>
         p.Add(new PlanEntry(WorldKinds.Scare, name, at)
         {
             Room = room,

@@ -4,7 +4,7 @@ namespace Vellmoor.Content.School;
 
 /// <summary>
 /// The floor plan of the school: every placed thing, by kind, name, pose and the names it links to, built into
-/// the scene by <see cref="SchoolBuilder"/> through the templates of <see cref="SchoolTemplates"/>.
+/// the scene by <see cref="SchoolSceneBuilder"/> through the templates of <see cref="SchoolTemplates"/>.
 ///
 /// How to add to it without touching this file: the plan is made of layers. This file writes the building
 /// (rooms, walls, doors, stairs, lamps, furniture and the named spots the story's items go to). Other parts of
@@ -23,7 +23,7 @@ public static partial class SchoolPlan
     /// <summary>The whole plan, building first, then every layer another part of the game adds.</summary>
     public static IReadOnlyList<PlanEntry> Create()
     {
-        var plan = new SchoolPlanBuilder();
+        var plan = new SchoolPlanWriter();
         Building(plan);
         AddItems(plan);
         AddEnemies(plan);
@@ -32,13 +32,13 @@ public static partial class SchoolPlan
         return plan.Entries;
     }
 
-    static partial void AddItems(SchoolPlanBuilder plan);
+    static partial void AddItems(SchoolPlanWriter plan);
 
-    static partial void AddEnemies(SchoolPlanBuilder plan);
+    static partial void AddEnemies(SchoolPlanWriter plan);
 
-    static partial void AddWorld(SchoolPlanBuilder plan);
+    static partial void AddWorld(SchoolPlanWriter plan);
 
-    static partial void AddEnding(SchoolPlanBuilder plan);
+    static partial void AddEnding(SchoolPlanWriter plan);
 
     /// <summary>
     /// Two storeys of 46 x 21 m. Ground: a corridor (z 9-12) from the west end to the stair hall in the east;
@@ -54,7 +54,7 @@ public static partial class SchoolPlan
     /// the other battery, is shut but locked by nothing, since either battery may be found first. Doors once open
     /// stay open, so no step leaves the player shut in.
     /// </summary>
-    private static void Building(SchoolPlanBuilder p)
+    private static void Building(SchoolPlanWriter p)
     {
         const float G = Ground, U = Upper;
 
@@ -273,7 +273,7 @@ public static partial class SchoolPlan
     /// chairs, a tall cabinet at the back, two lamps, and the aisles a pupil walks: in front of the rows, between
     /// the desks and along the walls, along the back from the door.
     /// </summary>
-    private static void Classroom(SchoolPlanBuilder p, string room, float floor, float x0, float z0, float x1, float z1)
+    private static void Classroom(SchoolPlanWriter p, string room, float floor, float x0, float z0, float x1, float z1)
     {
         float zc = (z0 + z1) / 2f;
         bool south = z0 < 10f; // the south rooms have their door in the north wall, the north rooms in the south

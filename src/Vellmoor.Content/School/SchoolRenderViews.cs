@@ -46,7 +46,7 @@ public static class SchoolRenderViews
         school.NightBakeLights.Remove(moon);
         moon.Mode = LightBakeMode.Realtime;
         moon.Intensity = 0.8f;
-        foreach (var preview in World.Current!.FindAll<SchoolModePreview>(includeInactive: true)) preview.nightLightmaps = SchoolBuilder.Bake(school, false);
+        foreach (var preview in World.Current!.FindAll<SchoolModePreview>(includeInactive: true)) preview.nightLightmaps = SchoolSceneBuilder.Bake(school, false);
         if (torch) new SceneObject("Torch").AddComponent<LiveLamps>(l => l.torch = true);
     }
 

@@ -41,9 +41,9 @@ public static class SchoolSceneMenu
 
     public static Action<Scene> BuildView(int view, bool day) => scene => Build(scene, day, Views[view].Feet, Views[view].LookAt);
 
-    public static SchoolBuild Build(Scene scene, bool day, Vector3 feet, Vector3? lookAt)
+    public static BuiltSchool Build(Scene scene, bool day, Vector3 feet, Vector3? lookAt)
     {
-        var school = SchoolBuilder.Build();
+        var school = SchoolSceneBuilder.Build();
         Services.ServicesSetup.Build(scene);
         var body = SandboxPlayer.Build(scene, feet);
         new SceneObject("PlayerSafetyNet").AddComponent<PlayerSafetyNet>(n => n.body = body);
@@ -57,7 +57,7 @@ public static class SchoolSceneMenu
     /// The view the player starts with (facing into the school, north, unless a look-at point is given) and the
     /// school's two baked looks with the preview that shows one of them until the world-mode switch takes over.
     /// </summary>
-    public static void StartViewAndLighting(SchoolBuild school, bool day, Vector3 feet, Vector3? lookAt)
+    public static void StartViewAndLighting(BuiltSchool school, bool day, Vector3 feet, Vector3? lookAt)
     {
         var view = new SceneObject("StartView").AddComponent<SchoolStartView>();
         var target = lookAt ?? feet + new Vector3(0f, 1.6f, 10f);
@@ -70,8 +70,8 @@ public static class SchoolSceneMenu
         lighting.AddComponent<SchoolModePreview>(m =>
         {
             m.isDay = day;
-            m.dayLightmaps = SchoolBuilder.Bake(school, true);
-            m.nightLightmaps = SchoolBuilder.Bake(school, false);
+            m.dayLightmaps = SchoolSceneBuilder.Bake(school, true);
+            m.nightLightmaps = SchoolSceneBuilder.Bake(school, false);
             m.lamps.AddRange(school.Lamps);
             m.lampMaterials.AddRange(school.LampMaterials);
             m.navMeshDay = school.NavDay;

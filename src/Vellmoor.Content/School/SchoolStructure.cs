@@ -13,7 +13,7 @@ public static class SchoolStructure
     public static bool IsBuildingFramed(string kind) =>
         kind is PlanKinds.Room or PlanKinds.Wall or PlanKinds.Window or PlanKinds.Passage or PlanKinds.Stairs;
 
-    public static void Room(SchoolBuild b, PlanEntry e, Engine.Scenes.SceneObject o)
+    public static void Room(BuiltSchool b, PlanEntry e, Engine.Scenes.SceneObject o)
     {
         var p = e.Position;
         if (e.Flag("floor"))
@@ -22,7 +22,7 @@ public static class SchoolStructure
             b.Solid(o, "Ceiling", new Vector3(p.X, p.Y + SchoolPlan.CeilingHeight + 0.05f, p.Z), new Vector3(e.Size.X, 0.1f, e.Size.Z), b.Ceiling);
     }
 
-    public static void Wall(SchoolBuild b, PlanEntry e, Engine.Scenes.SceneObject o)
+    public static void Wall(BuiltSchool b, PlanEntry e, Engine.Scenes.SceneObject o)
     {
         bool alongX = e.Yaw == 0f;
         float length = e.Size.X, height = e.Size.Y, floor = e.Position.Y;
@@ -62,7 +62,7 @@ public static class SchoolStructure
         Piece(b, o, e.Name + "_" + n, alongX, line, floor, cursor, end, 0f, height, material);
     }
 
-    private static void Piece(SchoolBuild b, Engine.Scenes.SceneObject o, string name, bool alongX, float line, float floor, float from, float to,
+    private static void Piece(BuiltSchool b, Engine.Scenes.SceneObject o, string name, bool alongX, float line, float floor, float from, float to,
         float bottom, float top, Engine.Rendering.Material material)
     {
         if (to - from < 0.01f || top - bottom < 0.01f) return;
@@ -72,7 +72,7 @@ public static class SchoolStructure
         b.Solid(o, name, position, size, material);
     }
 
-    public static void Window(SchoolBuild b, PlanEntry e, Engine.Scenes.SceneObject o)
+    public static void Window(BuiltSchool b, PlanEntry e, Engine.Scenes.SceneObject o)
     {
         bool alongX = e.Yaw == 0f;
         var size = alongX ? new Vector3(e.Size.X, e.Size.Y, 0.04f) : new Vector3(0.04f, e.Size.Y, e.Size.X);
@@ -82,7 +82,7 @@ public static class SchoolStructure
     }
 
     /// <summary>Treads as slabs from the bottom end to the top end, so the space under the upper half stays free.</summary>
-    public static void Stairs(SchoolBuild b, PlanEntry e, Engine.Scenes.SceneObject o)
+    public static void Stairs(BuiltSchool b, PlanEntry e, Engine.Scenes.SceneObject o)
     {
         int steps = int.Parse(e.Option("steps", "20"), CultureInfo.InvariantCulture);
         float x0 = e.Position.X - e.Size.X / 2f, width = e.Size.X;

@@ -16,7 +16,7 @@ public sealed partial class SchoolTemplates
     partial void ExtendDoors() => Extend(PlanKinds.Door, DoorBehaviour);
 
     /// <summary>The door template's rig gets the behaviour: item, door script, clips on its hinge, shake and volume.</summary>
-    private static void DoorBehaviour(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void DoorBehaviour(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var rig = o.GetComponent<DoorRig>();
         if (rig == null) return;

@@ -35,7 +35,7 @@ public sealed partial class SchoolTemplates
     /// The quest bookkeeper, and the interaction parts of the game canvas the player's start brought in (it is
     /// built before this layer's entries).
     /// </summary>
-    private static void QuestBook(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void QuestBook(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var quests = o.AddComponent<QuestItemManager>();
         var canvas = o.World.FindAll<GameCanvas>(includeInactive: true).LastOrDefault();
@@ -49,7 +49,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>The desk template's drawer slides out of its front (+x) and may hold what its spot or a note puts in.</summary>
-    private static void DrawerInDesk(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void DrawerInDesk(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         SceneObject? drawer = null;
         foreach (var child in o.Transform.Children)
@@ -83,7 +83,7 @@ public sealed partial class SchoolTemplates
         new TransformKey(0.35f, to, Vector3.Zero, Vector3.One)));
 
     /// <summary>The story's five spots get their items; one in a drawer becomes the drawer's held item.</summary>
-    private static void QuestItemAtSpot(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void QuestItemAtSpot(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         ItemScript? item = e.Name switch
         {
@@ -101,7 +101,7 @@ public sealed partial class SchoolTemplates
     /// An item on a hook: stood on its edge against the furniture's side that faces <paramref name="side"/>
     /// (north, south, east or west), with the hook above it.
     /// </summary>
-    private static void Hang(SchoolBuild b, SceneObject item, string side)
+    private static void Hang(BuiltSchool b, SceneObject item, string side)
     {
         float yaw = side switch { "south" => 180f, "east" => 90f, "west" => 270f, _ => 0f };
         var hook = b.Box(item.Transform.Parent?.SceneObject ?? item, item.Name + "Hook", Vector3.Zero, new Vector3(0.012f, 0.012f, 0.04f), b.Metal, isStatic: false);
@@ -118,7 +118,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>A thing linked into a desk rides in its drawer and is held by it.</summary>
-    private static void Inside(SchoolBuild b, PlanEntry e, SceneObject item)
+    private static void Inside(BuiltSchool b, PlanEntry e, SceneObject item)
     {
         foreach (var container in e.LinksOf(PlanKinds.InLink))
         {
@@ -130,7 +130,7 @@ public sealed partial class SchoolTemplates
         }
     }
 
-    private static void LadderSpot(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void LadderSpot(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var spot = Props.LadderSpot(Loose(b, o), e.Name + "Mark", Vector3.Zero, 0f);
         // The put ladder takes the spot's pose: stood on its end, leaning back against the cabinet at 15 degrees.
@@ -141,13 +141,13 @@ public sealed partial class SchoolTemplates
         if (spot.Transform.Find("Mark") is { } mark) mark.SetPositionAndRotation(floorPose.Position + new Vector3(0f, 0.005f, 0f), floorPose.Rotation);
     }
 
-    private static void SearchCabinet(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void SearchCabinet(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var cabinet = Props.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f);
         if (e.Option("holds") == "medkit") Props.PutInCabinet(cabinet, Props.MedKit(o, e.Name + "MedKit", Vector3.Zero).SceneObject);
     }
 
-    private static void StoreChest(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void StoreChest(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var chest = Chest.Build(o, e.Name + "Body", Vector3.Zero, 0f);
         var contents = new SceneObject(e.Name + "Contents");
@@ -158,7 +158,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>Moves a built object out of the navigation sources: it can be carried, broken or taken.</summary>
-    private static SceneObject Loose(SchoolBuild b, SceneObject o)
+    private static SceneObject Loose(BuiltSchool b, SceneObject o)
     {
         var root = b.Root.Transform.Find("Interactables")?.SceneObject ?? b.Root.CreateChild("Interactables", Vector3.Zero);
         o.Transform.SetParent(root.Transform);

@@ -40,7 +40,7 @@ public sealed partial class SchoolTemplates
     private static float Number(PlanEntry e, string key, float fallback = 0f) =>
         float.TryParse(e.Option(key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
-    private static void WorldMode(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void WorldMode(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var manager = DayNightRig.Build(Array.Empty<LightmapData>(), Array.Empty<LightmapData>(), b.LampMaterials, b.Lamps);
         manager.dayMode = b.DayOnly;
@@ -48,7 +48,7 @@ public sealed partial class SchoolTemplates
         manager.SceneObject.AddComponent<SchoolWorldMode>(w => w.build = b);
     }
 
-    private static void Trigger(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Trigger(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         o.AddComponent<BoxCollider>(c =>
         {
@@ -64,7 +64,7 @@ public sealed partial class SchoolTemplates
         });
     }
 
-    private static void Scare(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Scare(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var type = Enum.TryParse<EffectType>(e.Option("effect"), out var t) ? t : EffectType.Animation;
         var objects = new List<SceneObject>();
@@ -80,7 +80,7 @@ public sealed partial class SchoolTemplates
         scare.destroyAfterAction = true;
     }
 
-    private static void SlidingChair(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void SlidingChair(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var chair = AtmospherePieces.Chair(o, "Chair", new Vector3(0f, 0.45f, 0f));
         // The clip moves the chair in its own frame; turn the world offset into it.
@@ -88,7 +88,7 @@ public sealed partial class SchoolTemplates
         AtmospherePieces.AddMoveClip(chair, by, 0.35f);
     }
 
-    private static void NightWriting(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void NightWriting(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var facing = EulerMath.FromEuler(0f, e.Yaw, 0f);
         var outward = Vector3.Transform(Vector3.UnitZ, facing);
@@ -96,7 +96,7 @@ public sealed partial class SchoolTemplates
         NightScenery.Writing(b.NightOnly, e.Name, e.Option("text", "RUN"), e.Position, right, outward, 0.08f);
     }
 
-    private static void Barricade(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Barricade(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var along = e.Flag("alongX") ? Vector3.UnitX : Vector3.UnitZ;
         float width = e.Size.X > 0f ? e.Size.X : 1.4f;

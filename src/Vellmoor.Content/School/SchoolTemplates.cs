@@ -8,7 +8,7 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Content.School;
 
 /// <summary>Builds one plan entry's objects under <c>root</c> (already placed at the entry's pose).</summary>
-public delegate void SchoolTemplate(SchoolBuild build, PlanEntry entry, SceneObject root);
+public delegate void SchoolTemplate(BuiltSchool build, PlanEntry entry, SceneObject root);
 
 /// <summary>
 /// The object templates of the school's repeated kinds, by kind. Another part of the game extends a kind without
@@ -67,7 +67,7 @@ public sealed partial class SchoolTemplates
 
     public bool Knows(string kind) => _templates.ContainsKey(kind);
 
-    public void Build(SchoolBuild build, PlanEntry entry, SceneObject root)
+    public void Build(BuiltSchool build, PlanEntry entry, SceneObject root)
     {
         if (!_templates.TryGetValue(entry.Kind, out var template))
             throw new InvalidOperationException($"The school plan has no template for the kind '{entry.Kind}' of '{entry.Name}'.");
@@ -95,7 +95,7 @@ public sealed partial class SchoolTemplates
     // --- the templates ---------------------------------------------------------------------------------------
 
     /// <summary>Frame round the opening, a hinge at one side, the leaf on it with its collider, a gate in the doorway.</summary>
-    private static void Door(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Door(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         float w = e.Size.X, h = e.Size.Y;
         bool left = e.Flag("leftDoor");
@@ -148,7 +148,7 @@ public sealed partial class SchoolTemplates
     /// Over the door, on each face of the wall, a sign with the name of the room the door leads into from that
     /// side; a pair of leaves shares one sign over its middle, and a door within one room carries its own word.
     /// </summary>
-    private static void DoorSigns(SchoolBuild b, PlanEntry e, SceneObject o, PlanEntry? sideA, PlanEntry? sideB)
+    private static void DoorSigns(BuiltSchool b, PlanEntry e, SceneObject o, PlanEntry? sideA, PlanEntry? sideB)
     {
         if (e.Name.EndsWith("Right", StringComparison.Ordinal) && b.ByName.ContainsKey(e.Name[..^5] + "Left")) return;
         float x = e.Name.EndsWith("Left", StringComparison.Ordinal) && b.ByName.ContainsKey(e.Name[..^4] + "Right") ? e.Size.X / 2f : 0f;
@@ -164,7 +164,7 @@ public sealed partial class SchoolTemplates
             Sign(b, o, "SignB", new Vector3(x, y, -0.112f), Quaternion.Identity, size, towardsA);
     }
 
-    private static void Sign(SchoolBuild b, SceneObject o, string name, Vector3 at, Quaternion turn, Vector2 size, string title)
+    private static void Sign(BuiltSchool b, SceneObject o, string name, Vector3 at, Quaternion turn, Vector2 size, string title)
     {
         var plate = b.Box(o, name + "Plate", at - Vector3.Transform(new Vector3(0f, 0f, -0.007f), turn), new Vector3(size.X + 0.03f, size.Y + 0.03f, 0.01f), b.Frame, isStatic: false);
         plate.Transform.LocalRotation = turn;
@@ -172,7 +172,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>The titled room whose floor holds the point (the smallest, where rooms nest).</summary>
-    public static PlanEntry? RoomAt(SchoolBuild b, Vector3 point)
+    public static PlanEntry? RoomAt(BuiltSchool b, Vector3 point)
     {
         PlanEntry? best = null;
         foreach (var r in b.Plan)
@@ -189,7 +189,7 @@ public sealed partial class SchoolTemplates
     private static bool IsCorridor(PlanEntry room) => room.Name.Contains("Corridor", StringComparison.Ordinal);
 
     /// <summary>The school's plan on a wall: a framed sheet painted from the plan, facing the entry's yaw.</summary>
-    private static void WallMap(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void WallMap(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var size = new Vector2(e.Size.X, e.Size.Y);
         // The card faces its local -z; the entry faces +z (its yaw), so the card is turned round.
@@ -201,7 +201,7 @@ public sealed partial class SchoolTemplates
         SignArt.AddCard(o, "Sheet", at, turn, size, sheet);
     }
 
-    private static void Lamp(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Lamp(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         bool warm = e.Flag("warm");
         var color = warm ? new Color(1f, 0.94f, 0.82f) : new Color(0.85f, 0.9f, 1f);
@@ -220,7 +220,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>A top on two side frames, with the furniture's collider on the whole.</summary>
-    private static void Desk(SchoolBuild b, SceneObject o, Vector3 size, Material top)
+    private static void Desk(BuiltSchool b, SceneObject o, Vector3 size, Material top)
     {
         b.Box(o, "Top", new Vector3(0f, size.Y - 0.02f, 0f), new Vector3(size.X, 0.04f, size.Z), top);
         b.Box(o, "SideA", new Vector3(0f, (size.Y - 0.04f) / 2f, -size.Z / 2f + 0.04f), new Vector3(size.X - 0.1f, size.Y - 0.04f, 0.04f), b.Metal);
@@ -229,7 +229,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>A desk with a drawer under its top; the drawer is its own object so it can slide, and spots in it ride along.</summary>
-    private static void DeskWithDrawer(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void DeskWithDrawer(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var size = e.Size == default ? new Vector3(0.8f, 0.76f, 1.6f) : e.Size;
         Desk(b, o, size, b.Wood);
@@ -238,7 +238,7 @@ public sealed partial class SchoolTemplates
         b.Box(drawer, "Front", new Vector3(size.X / 2f - 0.05f, 0f, 0f), new Vector3(0.02f, 0.13f, MathF.Min(0.62f, size.Z - 0.18f)), b.Frame, isStatic: false);
     }
 
-    private static void Chair(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Chair(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         b.Box(o, "Seat", new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.03f, 0.4f), b.Wood);
         b.Box(o, "Back", new Vector3(0f, 0.72f, -0.19f), new Vector3(0.38f, 0.35f, 0.03f), b.Wood);
@@ -246,7 +246,7 @@ public sealed partial class SchoolTemplates
         b.Box(o, "LegsB", new Vector3(0.17f, 0.22f, 0f), new Vector3(0.03f, 0.44f, 0.38f), b.Metal);
     }
 
-    private static void Board(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Board(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         b.Box(o, "Frame", new Vector3(0f, 1.55f, 0f), new Vector3(3.3f, 1.3f, 0.04f), b.Frame);
         b.Box(o, "Board", new Vector3(0f, 1.55f, 0.02f), new Vector3(3.2f, 1.2f, 0.03f), b.Chalkboard);
@@ -256,7 +256,7 @@ public sealed partial class SchoolTemplates
     /// A tall cupboard a player can hide in: back, sides, top and bottom round an empty inside, doors on hinges,
     /// a collider over the whole tagged for hiding, and the point inside where a hiding camera goes.
     /// </summary>
-    private static void HidingCase(SchoolBuild b, SceneObject o, Vector3 size, int doors)
+    private static void HidingCase(BuiltSchool b, SceneObject o, Vector3 size, int doors)
     {
         float w = size.X, h = size.Y, d = size.Z;
         var mat = doors == 1 ? b.LockerMetal : b.Wood;
@@ -279,7 +279,7 @@ public sealed partial class SchoolTemplates
         o.CreateChild("HiddenCameraRoot", new Vector3(0f, 1.55f, 0f));
     }
 
-    private static void Counter(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Counter(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         b.Solid(o, "Body", new Vector3(0f, (e.Size.Y - 0.04f) / 2f, 0f), new Vector3(e.Size.X, e.Size.Y - 0.04f, e.Size.Z), b.CounterPaint);
         b.Box(o, "Top", new Vector3(0f, e.Size.Y - 0.02f, 0f), new Vector3(e.Size.X + 0.06f, 0.04f, e.Size.Z), b.Metal);
@@ -289,7 +289,7 @@ public sealed partial class SchoolTemplates
             b.Box(o, $"Tray{i}", new Vector3(0f, e.Size.Y + 0.05f, (i - (trays - 1) / 2f) * 2.2f), new Vector3(0.5f, 0.1f, 0.8f), b.Metal, isStatic: false);
     }
 
-    private static void ComputerDesk(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void ComputerDesk(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         Desk(b, o, new Vector3(1.4f, 0.74f, 0.7f), b.Laminate);
         b.Box(o, "Screen", new Vector3(0f, 1.0f, -0.15f), new Vector3(0.5f, 0.34f, 0.04f), b.Screen);
@@ -298,7 +298,7 @@ public sealed partial class SchoolTemplates
         b.Box(o, "Tower", new Vector3(0.5f, 0.96f, -0.1f), new Vector3(0.18f, 0.4f, 0.4f), b.Plastic);
     }
 
-    private static void Shelf(SchoolBuild b, PlanEntry e, SceneObject o)
+    private static void Shelf(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         b.Box(o, "SideL", new Vector3(-0.5f, 1f, 0f), new Vector3(0.03f, 2f, 0.4f), b.Wood);
         b.Box(o, "SideR", new Vector3(0.5f, 1f, 0f), new Vector3(0.03f, 2f, 0.4f), b.Wood);

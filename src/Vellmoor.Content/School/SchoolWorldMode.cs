@@ -15,7 +15,7 @@ public sealed class SchoolWorldMode : Component
     /// <summary>Seconds before the girl starts her rounds in a school opened at night.</summary>
     public const float NightViewHuntDelay = 0.1f;
 
-    public SchoolBuild? build;
+    public BuiltSchool? build;
 
     private bool _startAtNight;
 

@@ -153,7 +153,7 @@ public class SchoolSkyOpeningsTests
     // room; a hall with no ceiling and nothing above it; a side room whose outer wall stops short.
     private static IReadOnlyList<PlanEntry> BuildPlan()
     {
-        var p = new SchoolPlanBuilder();
+        var p = new SchoolPlanWriter();
         const float G = SchoolPlan.Ground;
         p.Room("West", G, 0, 0, 6, 6);
         p.Room("East", G, 6, 0, 12, 6);

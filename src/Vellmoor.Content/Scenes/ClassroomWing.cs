@@ -7,15 +7,15 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Content.Scenes;
 
 /// <summary>
-/// A wing of the school made of boxes: a corridor with classrooms along it, each with rows of desks and
-/// chairs, a chalkboard, ceiling lamps and a row of windows. Used by the lighting scenes and the render
+/// A wing of classrooms made of boxes, apart from the school's plan: a corridor with classrooms along it, each
+/// with rows of desks and chairs, a chalkboard, ceiling lamps and a row of windows. Used by the lighting scenes and the render
 /// benchmark (six classrooms come to about 1,700 boxes and 16 lamps).
 /// </summary>
-public sealed class SchoolBlock
+public sealed class ClassroomWing
 {
     public const float RoomWidth = 8f, RoomDepth = 8f, CorridorWidth = 3f, Height = 3.2f;
 
-    private SchoolBlock()
+    private ClassroomWing()
     {
     }
 
@@ -48,9 +48,9 @@ public sealed class SchoolBlock
 
     public int BoxCount { get; private set; }
 
-    public static SchoolBlock Build(int classrooms, LightBakeMode lampMode)
+    public static ClassroomWing Build(int classrooms, LightBakeMode lampMode)
     {
-        var block = new SchoolBlock();
+        var block = new ClassroomWing();
         block.Make(Math.Max(1, classrooms), lampMode);
         return block;
     }

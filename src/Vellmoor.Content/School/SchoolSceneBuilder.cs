@@ -11,15 +11,15 @@ namespace Vellmoor.Content.School;
 /// the sun, moon and exit-sign lights of the two bakes, and the day and night navigation areas ("NavDay",
 /// "NavNight"), both built here at load from the structure, the furniture and their mode's scenery.
 /// </summary>
-public static partial class SchoolBuilder
+public static partial class SchoolSceneBuilder
 {
     public static readonly Bounds Region = Bounds.FromMinMax(new Vector3(-0.5f, -0.2f, -0.5f), new Vector3(46.5f, 6.8f, 21.5f));
 
-    public static SchoolBuild Build(IReadOnlyList<PlanEntry>? plan = null, SchoolTemplates? templates = null)
+    public static BuiltSchool Build(IReadOnlyList<PlanEntry>? plan = null, SchoolTemplates? templates = null)
     {
         plan ??= SchoolPlan.Create();
         templates ??= new SchoolTemplates();
-        var b = new SchoolBuild(plan);
+        var b = new BuiltSchool(plan);
         foreach (var e in plan) Place(b, templates, e);
         Visibility(b);
         BakeLights(b);
@@ -27,7 +27,7 @@ public static partial class SchoolBuilder
         return b;
     }
 
-    private static void Place(SchoolBuild b, SchoolTemplates templates, PlanEntry e)
+    private static void Place(BuiltSchool b, SchoolTemplates templates, PlanEntry e)
     {
         if (SchoolStructure.IsBuildingFramed(e.Kind))
         {
@@ -51,7 +51,7 @@ public static partial class SchoolBuilder
     }
 
     /// <summary>A spot in a drawer rides in the drawer; on other furniture it stays with that piece.</summary>
-    private static SceneObject SpotParent(SchoolBuild b, PlanEntry e)
+    private static SceneObject SpotParent(BuiltSchool b, PlanEntry e)
     {
         foreach (var container in e.LinksOf(PlanKinds.InLink))
         {
@@ -67,7 +67,7 @@ public static partial class SchoolBuilder
         return b.Spots;
     }
 
-    private static void BakeLights(SchoolBuild b)
+    private static void BakeLights(BuiltSchool b)
     {
         var sun = BakeLight(b, "Sun", Vector3.Zero, new Color(1f, 0.95f, 0.85f), 0.7f, 0f);
         sun.Type = LightType.Directional;
@@ -95,7 +95,7 @@ public static partial class SchoolBuilder
         }
     }
 
-    private static Light BakeLight(SchoolBuild b, string name, Vector3 at, Color color, float intensity, float range)
+    private static Light BakeLight(BuiltSchool b, string name, Vector3 at, Color color, float intensity, float range)
     {
         var o = b.Structure.CreateChild(name, at);
         return o.AddComponent<Light>(l =>
@@ -107,7 +107,7 @@ public static partial class SchoolBuilder
         });
     }
 
-    private static void Navigation(SchoolBuild b)
+    private static void Navigation(BuiltSchool b)
     {
         var day = new SceneObject("NavDay");
         var dayArea = day.AddComponent<NavigationSurface>();
@@ -125,7 +125,7 @@ public static partial class SchoolBuilder
     }
 
     /// <summary>Bakes one mode's lighting (day: lamps and sun; night: moon and exit signs).</summary>
-    public static LightmapData[] Bake(SchoolBuild b, bool day, float cellSize = 0.5f)
+    public static LightmapData[] Bake(BuiltSchool b, bool day, float cellSize = 0.5f)
     {
         var lights = new List<Light>(day ? b.Lamps : b.NightBakeLights);
         if (day) lights.AddRange(b.DayBakeLights);

@@ -3,10 +3,10 @@ using Vellmoor.Engine.Rendering;
 
 namespace Vellmoor.Content.School;
 
-public static partial class SchoolBuilder
+public static partial class SchoolSceneBuilder
 {
     /// <summary>The rooms and openings the renderer culls by, under one root of their own.</summary>
-    private static void Visibility(SchoolBuild b)
+    private static void Visibility(BuiltSchool b)
     {
         var root = b.Root.CreateChild("Visibility", Vector3.Zero);
         // The same rooms and openings carry the sound.

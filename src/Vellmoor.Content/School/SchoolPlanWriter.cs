@@ -7,7 +7,7 @@ namespace Vellmoor.Content.School;
 /// sit on a wall, furniture by room and spot. Coordinates are metres in the building's frame (x east, z north);
 /// a storey is given by its floor height (<see cref="SchoolPlan.Ground"/>, <see cref="SchoolPlan.Upper"/>).
 /// </summary>
-public sealed class SchoolPlanBuilder
+public sealed class SchoolPlanWriter
 {
     private readonly List<PlanEntry> _entries = new();
     private int _walls;

@@ -7,13 +7,14 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Content.School;
 
 /// <summary>
-/// What the templates share while the school is built: the plan, the materials, the roots the objects go under
-/// (static structure and furniture feed the navigation areas; day- and night-only scenery hang under their own
-/// roots) and the lamps and lights the two bakes use.
+/// The school built from its plan, as the templates fill it and the scenes keep it: the plan, the object built
+/// for each entry, the materials, the roots the objects go under (static structure and furniture feed the
+/// navigation areas; day- and night-only scenery hang under their own roots) and the lamps and lights the two
+/// bakes use.
 /// </summary>
-public sealed class SchoolBuild
+public sealed class BuiltSchool
 {
-    public SchoolBuild(IReadOnlyList<PlanEntry> plan)
+    public BuiltSchool(IReadOnlyList<PlanEntry> plan)
     {
         Plan = plan;
         foreach (var e in plan) ByName[e.Name] = e;
