@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vellmoor.Content;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;

@@ -21,48 +21,18 @@ public static class Props
     // --- doors ---------------------------------------------------------------------------------------------
 
     /// <summary>
-    /// A door leaf of 1 m in a doorway centred on <paramref name="position"/>: hinged on its left (seen from -z)
-    /// when <paramref name="leftDoor"/>, else on its right; it swings into +z.
+    /// The game's door (<see cref="DoorBuilder"/>), shut, in a doorway centred on <paramref name="position"/>: hinged
+    /// on its left (seen from -z) when <paramref name="leftDoor"/>, else on its right; it swings into +z, and
+    /// locks when it lists keys. The test rooms' doors swing wider than the school's.
     /// </summary>
     public static DoorScript Door(SceneObject parent, string name, Vector3 position, float yaw, bool leftDoor = false,
         float width = 1f, float height = 2.1f, params string[] keyNames)
     {
         var root = Root(parent, name, position, yaw);
-        float side = leftDoor ? -1f : 1f;
-        var hinge = root.CreateChild("Hinge", new Vector3(side * width / 2f, 0f, 0f));
-        var leaf = SceneBlocks.Box(hinge, "Leaf", new Vector3(-side * width / 2f, height / 2f, 0f), new Vector3(width - 0.02f, height - 0.02f, 0.05f), ItemArt.DoorPaint, isStatic: false);
-        leaf.AddComponent<BoxCollider>();
-        SceneBlocks.Box(hinge, "Handle", new Vector3(-side * (width - 0.12f), 1.0f, -0.05f), new Vector3(0.12f, 0.03f, 0.04f), ItemArt.Metal, isStatic: false);
-        SceneBlocks.Box(hinge, "HandleBack", new Vector3(-side * (width - 0.12f), 1.0f, 0.05f), new Vector3(0.12f, 0.03f, 0.04f), ItemArt.Metal, isStatic: false);
-        SceneBlocks.Box(hinge, "Window", new Vector3(-side * width / 2f, 1.55f, -0.027f), new Vector3(width * 0.45f, 0.45f, 0.005f), ItemArt.Plastic, isStatic: false);
-
-        Volume(root, 1.4f, new Vector3(0f, 1f, 0f));
-        root.AddComponent<ShakableObject>();
-        var animation = root.AddComponent<ClipAnimation>();
-        animation.AddClip(Swing(DoorScript.LeftOpenClip, -100f));
-        animation.AddClip(Swing(DoorScript.RightOpenClip, 100f));
-        var item = root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Door;
-            i.Name = name;
-            i.DisplayName = "Door";
-        });
-        _ = item;
-        return root.AddComponent<DoorScript>(d =>
-        {
-            d.leftDoor = leftDoor;
-            d.isLocked = keyNames.Length > 0;
-            d.giveLockMessage = keyNames.Length > 0;
-            d.KeyNames_ToOpen = new List<string>(keyNames);
-        });
+        var rig = DoorBuilder.Build(root, name, width, height, leftDoor, swingSide: 1f, isLocked: keyNames.Length > 0, keyNames, openedBy: "",
+            ItemArt.DoorPaint, ItemArt.DarkWood, ItemArt.Metal, open: false, openAngle: 100f);
+        return DoorBuilder.AddBehaviour(rig, "Door");
     }
-
-    // The leaf turns on its hinge; a left door turns the other way so both open away from the player.
-    private static AnimationClip Swing(string clipName, float degrees) => new(clipName,
-        new ClipTrack("Hinge", false, true, false,
-            new TransformKey(0f, Vector3.Zero, Vector3.Zero, Vector3.One),
-            new TransformKey(0.4f, Vector3.Zero, new Vector3(0f, degrees * 0.7f, 0f), Vector3.One),
-            new TransformKey(1f, Vector3.Zero, new Vector3(0f, degrees, 0f), Vector3.One)));
 
     // --- desk with its drawer ------------------------------------------------------------------------------
 

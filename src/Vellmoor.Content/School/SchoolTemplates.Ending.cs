@@ -1,5 +1,6 @@
 using Grimhall;
 using Vellmoor.Content.Ending;
+using Vellmoor.Content.Interactables;
 
 namespace Vellmoor.Content.School;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.Textures;
-using Vellmoor.Engine.Navigation;
-using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
@@ -94,53 +93,21 @@ public sealed partial class SchoolTemplates
 
     // --- the templates ---------------------------------------------------------------------------------------
 
-    /// <summary>Frame round the opening, a hinge at one side, the leaf on it with its collider, a gate in the doorway.</summary>
+    /// <summary>
+    /// The game's door in the plan's doorway (<see cref="DoorBuilder"/>), its leaf swinging away from a corridor,
+    /// with the signs over it.
+    /// </summary>
     private static void Door(BuiltSchool b, PlanEntry e, SceneObject o)
     {
-        float w = e.Size.X, h = e.Size.Y;
-        bool left = e.Flag("leftDoor");
-        b.Box(o, "FrameLeft", new Vector3(-w / 2f - 0.03f, (h + 0.08f) / 2f, 0f), new Vector3(0.06f, h + 0.08f, 0.26f), b.Frame);
-        b.Box(o, "FrameRight", new Vector3(w / 2f + 0.03f, (h + 0.08f) / 2f, 0f), new Vector3(0.06f, h + 0.08f, 0.26f), b.Frame);
-        b.Box(o, "FrameHead", new Vector3(0f, h + 0.04f, 0f), new Vector3(w + 0.12f, 0.08f, 0.26f), b.Frame);
-        var hinge = o.CreateChild("Hinge", new Vector3(left ? -w / 2f : w / 2f, 0f, 0f));
-        var leaf = b.Box(hinge, "Leaf", new Vector3(left ? w / 2f : -w / 2f, h / 2f, 0f), new Vector3(w - 0.02f, h - 0.02f, 0.05f),
-            e.Name.StartsWith("Main", StringComparison.Ordinal) ? b.Frame : b.DoorWood, isStatic: false);
-        leaf.AddComponent<BoxCollider>();
-        float handleX = left ? w - 0.12f : -w + 0.12f;
-        b.Box(hinge, "Handle", new Vector3(handleX, 1.0f, 0.06f), new Vector3(0.12f, 0.025f, 0.03f), b.Metal, isStatic: false);
-        var gate = o.AddComponent<NavigationGate>(g =>
-        {
-            g.Center = new Vector3(0f, 1f, 0f);
-            g.Size = new Vector3(w + 0.2f, 2f, 0.7f);
-        });
         // Corridor doors open into their rooms, so an open leaf never stands across the corridor.
         var sideA = RoomAt(b, o.Transform.TransformPoint(new Vector3(0f, 0.5f, 0.6f)));
         var sideB = RoomAt(b, o.Transform.TransformPoint(new Vector3(0f, 0.5f, -0.6f)));
         float swingSide = sideA != null && sideB != null && IsCorridor(sideA) && !IsCorridor(sideB) ? -1f : 1f;
-        var rig = o.AddComponent<DoorRig>(r =>
-        {
-            r.swingSide = swingSide;
-            r.doorName = e.Name;
-            r.keyNames.AddRange(e.LinksOf(PlanKinds.KeyLink));
-            r.openedBy = e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "";
-            r.isLocked = e.Flag("locked");
-            r.leftDoor = left;
-            r.Hinge = hinge;
-            r.Leaf = leaf;
-            r.Gate = gate;
-        });
-        // The leaf swung open stands out of the wall beside the doorway, where the floor would otherwise say one
-        // can walk: that space is kept out of the walkable area whether the door is open now or only later.
-        float swing = (left ? -rig.openAngle : rig.openAngle) * swingSide * MathF.PI / 180f;
-        var openLeaf = o.CreateChild("OpenLeafSpace", hinge.Transform.LocalPosition);
-        openLeaf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing);
-        openLeaf.AddComponent<NavigationObstacle>(n =>
-        {
-            n.Center = new Vector3(left ? w / 2f : -w / 2f, h / 2f, 0f);
-            n.Size = new Vector3(w - 0.02f, h - 0.02f, 0.05f);
-        });
+        bool locked = e.Flag("locked");
+        var leaf = e.Name.StartsWith("Main", StringComparison.Ordinal) ? b.Frame : b.DoorWood;
         // Doors stand open unless locked or planned shut, so the building can be walked and searched by day.
-        rig.SetOpen(!rig.isLocked && !e.Flag("closed"));
+        DoorBuilder.Build(o, e.Name, e.Size.X, e.Size.Y, e.Flag("leftDoor"), swingSide, locked, e.LinksOf(PlanKinds.KeyLink),
+            e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "", leaf, b.Frame, b.Metal, open: !locked && !e.Flag("closed"));
         DoorSigns(b, e, o, sideA, sideB);
     }
 

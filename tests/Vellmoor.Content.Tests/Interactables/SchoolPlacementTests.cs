@@ -1,5 +1,6 @@
 using DefaultNamespace;
 using Grimhall;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimhall;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Grimhall;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Content.Tests.Interactables;
 using Vellmoor.Engine.Hosting;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Navigation;
 

@@ -3,11 +3,12 @@ using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
-namespace Vellmoor.Content.School;
+namespace Vellmoor.Content.Interactables;
 
 /// <summary>
-/// What the school's door template leaves on a door for the door's behaviour to drive: its name and keys from the
-/// plan, the hinge the leaf turns on, the leaf (with its collider) and the navigation gate of the doorway.
+/// What <see cref="DoorBuilder.Build"/> leaves on a door for the door's behaviour to drive: its name, keys and the
+/// item that opens it, the hinge the leaf turns on, the leaf (with its collider) and the navigation gate of the
+/// doorway.
 /// <see cref="SetOpen"/> swings the leaf at once and frees or blocks the gate; an animated opening turns
 /// <see cref="Hinge"/> itself and calls <see cref="SetGate"/>. The doorway's visibility portals open with the
 /// gate and shut only once the leaf has swung back into its frame, so nothing behind a closing door vanishes
