@@ -247,15 +247,7 @@ public sealed class ClassroomWing
 
     private SceneObject Box(string name, Vector3 center, Vector3 size, Material material, bool isStatic = true)
     {
-        var o = Root.CreateChild(name, center);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.Material = material;
-            r.IsStatic = isStatic;
-        });
         BoxCount++;
-        return o;
+        return SceneBlocks.Box(Root, name, center, size, material, isStatic);
     }
 }

@@ -4,7 +4,10 @@ using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Content.Scenes;
 
-/// <summary>The building blocks scenes are made of: boxes scaled to size with a material.</summary>
+/// <summary>
+/// The building blocks scenes are made of: boxes scaled to size with a material. The school, the classroom wing
+/// and the props all make their boxes here.
+/// </summary>
 public static class SceneBlocks
 {
     /// <summary>A box child of <paramref name="parent"/>; static boxes never move and may be merged by the renderer.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmoor.Content.Scenes;
 using Vellmoor.Content.Textures;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
@@ -63,8 +64,6 @@ public sealed class BuiltSchool
 
     public List<Light> NightBakeLights { get; } = new();
 
-    public int BoxCount { get; private set; }
-
     public Material Tiles { get; } = new("FloorTiles", Color.White) { Texture = SchoolTextures.FloorTiles, TextureTiling = 0.6f };
     public Material Stone { get; } = new("StoneFloor", new Color(0.62f, 0.6f, 0.56f)) { Texture = SchoolTextures.FloorTiles, TextureTiling = 0.3f };
     public Material Lino { get; } = new("Lino", new Color(0.55f, 0.42f, 0.32f)) { Texture = SchoolTextures.FloorTiles, TextureTiling = 1.2f };
@@ -101,20 +100,12 @@ public sealed class BuiltSchool
         _ => Tiles,
     };
 
-    /// <summary>A box child; static boxes never move, may be merged by the renderer and shape the navigation areas.</summary>
-    public SceneObject Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic = true)
-    {
-        var o = parent.CreateChild(name, position);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Shape = PrimitiveShape.Box;
-            r.Material = material;
-            r.IsStatic = isStatic;
-        });
-        BoxCount++;
-        return o;
-    }
+    /// <summary>
+    /// A box child, made as every scene's boxes are (<see cref="SceneBlocks.Box"/>); static boxes never move, may be
+    /// merged by the renderer and shape the navigation areas.
+    /// </summary>
+    public SceneObject Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic = true) =>
+        SceneBlocks.Box(parent, name, position, size, material, isStatic);
 
     /// <summary>A static box that also stops bodies.</summary>
     public SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
