@@ -199,8 +199,8 @@ public sealed partial class SchoolTemplates
 
     private static void SearchCabinet(SchoolBuild b, PlanEntry e, SceneObject o)
     {
-        var cabinet = Props.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f);
-        if (e.Option("holds") == "medkit") Props.PutInCabinet(cabinet, Props.MedKit(o, e.Name + "MedKit", Vector3.Zero).SceneObject);
+        var cabinet = Furniture.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f);
+        if (e.Option("holds") == "medkit") Furniture.PutInCabinet(cabinet, Props.MedKit(o, e.Name + "MedKit", Vector3.Zero).SceneObject);
     }
 
     private static void StoreChest(SchoolBuild b, PlanEntry e, SceneObject o)
