@@ -48,7 +48,7 @@ public class SettingsScript : Component
         var toggle = Toggle_SoundFX;
         if (toggle != null)
         {
-            toggle.IsOn = Store.GetInt(MusicKey, 1) == 1;
+            toggle.IsOn = GameVolumes.SoundOn;
             toggle.OnValueChanged.AddListener(_ => ChangeMusic(toggle));
         }
     }
@@ -62,11 +62,7 @@ public class SettingsScript : Component
 
     public void ChangeMouse(Slider slider) => Store.SetFloat(MouseSensitivityKey, slider.Value);
 
-    public void ChangeMusic(Toggle toggle)
-    {
-        Store.SetInt(MusicKey, toggle.IsOn ? 1 : 0);
-        AudioListener.Volume = toggle.IsOn ? 1f : 0f;
-    }
+    public void ChangeMusic(Toggle toggle) => GameVolumes.SoundOn = toggle.IsOn;
 
     public void SelectDifficulty(Dropdown dropdown)
     {
