@@ -3,6 +3,7 @@ using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using static Vellmoor.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
@@ -11,13 +12,6 @@ public sealed class NavigationFloorsTests : IDisposable
     private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    private static void Box(SceneObject parent, Vector3 centre, Vector3 size)
-    {
-        var o = parent.CreateChild("Box", centre);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => r.IsStatic = true);
-    }
 
     /// <summary>
     /// A 10 x 10 ground floor and an upper floor 3 m up over its northern part, joined by one flight of twelve
@@ -48,7 +42,7 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(true, 0.3f)]
     [InlineData(false, 0.28f)]
     [InlineData(true, 0.35f)]
-    public void PathFromTheGroundFloorClimbsTheStairsToTheUpperFloor(bool solidSteps, float tread)
+    public void Path_from_the_ground_floor_climbs_the_stairs_to_the_upper_floor(bool solidSteps, float tread)
     {
         var nav = BuildTwoFloors(solidSteps, tread);
         var path = new NavPath();
@@ -67,7 +61,7 @@ public sealed class NavigationFloorsTests : IDisposable
     }
 
     [Fact]
-    public void AgentWalksUpTheFlightAndArrivesOnTheUpperFloor()
+    public void Agent_walks_up_the_flight_and_arrives_on_the_upper_floor()
     {
         BuildTwoFloors(solidSteps: false, tread: 0.3f);
         var walker = new SceneObject("Walker");
@@ -92,7 +86,7 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(15f, true)]
     [InlineData(30f, true)]
     [InlineData(55f, false)] // steeper than an agent walks
-    public void RampJoinsTheGroundToAPlatformUnlessTooSteep(float degrees, bool joined)
+    public void Ramp_joins_the_ground_to_a_platform_unless_too_steep(float degrees, bool joined)
     {
         const float height = 2f;
         float run = height / MathF.Tan(degrees * MathF.PI / 180f);
@@ -122,7 +116,7 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(false, 1.4f, false)] // 0.3 m from a low obstacle's edge: inside the agent's radius
     [InlineData(false, 1.75f, true)]
     [InlineData(true, 1.4f, true)]   // a low walkable box of the same size is stepped onto
-    public void LowBoxesCoveringPartOfACellBlockUnlessTheyCanBeSteppedOn(bool walkable, float x, bool found)
+    public void Low_boxes_covering_part_of_a_cell_block_unless_they_can_be_stepped_on(bool walkable, float x, bool found)
     {
         _host.BuildScene("Low", _ =>
         {
@@ -159,7 +153,7 @@ public sealed class NavigationFloorsTests : IDisposable
     }
 
     [Fact]
-    public void PathsAcrossAFurnishedHouseKeepToTheSurfaceAndStayShort()
+    public void Paths_across_a_furnished_house_keep_to_the_surface_and_stay_short()
     {
         var grid = NavigationGrid.Build(House(), new NavigationBuildSettings());
         int ground = grid.FindNearest(new Vector3(2f, 0f, 2f), 0.5f), upper = grid.FindNearest(new Vector3(2f, 3f, 10f), 0.5f);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
-using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using static Vellmoor.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
@@ -11,13 +11,6 @@ public sealed class NavigationGateTests : IDisposable
     private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    private static void Box(SceneObject parent, Vector3 centre, Vector3 size)
-    {
-        var o = parent.CreateChild("Box", centre);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => r.IsStatic = true);
-    }
 
     /// <summary>
     /// Two rooms side by side split by a wall along x = 0 with a doorway at z = 0 (gated) and, optionally, a

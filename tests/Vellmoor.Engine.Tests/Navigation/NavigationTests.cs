@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
-using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
+using static Vellmoor.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
@@ -11,14 +11,6 @@ public sealed class NavigationTests : IDisposable
     private readonly EngineHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    private static SceneObject Box(SceneObject parent, Vector3 centre, Vector3 size)
-    {
-        var o = parent.CreateChild("Box", centre);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => r.IsStatic = true);
-        return o;
-    }
 
     /// <summary>A 10 x 10 floor split by a wall along x = 0 with a gap at its north end, plus a walled-in cell.</summary>
     private (SceneObject Root, NavigationSystem Nav) BuildLevel(bool closedRoom = false)
@@ -42,7 +34,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void PathGoesAroundTheWallThroughTheGapWithoutZigzag()
+    public void Path_goes_around_the_wall_through_the_gap_without_zigzag()
     {
         var (_, nav) = BuildLevel();
         var path = new NavPath();
@@ -69,7 +61,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void ClosedRoomIsUnreachableAndGivesAPartialPathAtMost()
+    public void Closed_room_is_unreachable_and_gives_a_partial_path_at_most()
     {
         var (_, nav) = BuildLevel(closedRoom: true);
         var path = new NavPath();
@@ -88,7 +80,7 @@ public sealed class NavigationTests : IDisposable
     [InlineData(2f, 0.8f, 2f, true, 2f, 2f)]     // above the floor: straight down
     [InlineData(0f, 0f, -2f, true, 0.45f, -2f)]  // inside the wall: pushed out to either side by the radius
     [InlineData(2f, 0f, 9f, false, 0f, 0f)]      // 4 m off the floor's edge, beyond the 1 m radius
-    public void SamplingSnapsToTheSurface(float x, float y, float z, bool found, float ex, float ez)
+    public void Sampling_snaps_to_the_surface(float x, float y, float z, bool found, float ex, float ez)
     {
         var (_, nav) = BuildLevel();
 
@@ -102,7 +94,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void SwitchedOffAreaIsNotUsed()
+    public void Switched_off_area_is_not_used()
     {
         var (root, nav) = BuildLevel();
         Assert.True(nav.SamplePosition(new Vector3(1f, 0f, 1f), out _, 1f));
@@ -117,7 +109,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void AgentWalksItsPathAndStopsAtTheStoppingDistance()
+    public void Agent_walks_its_path_and_stops_at_the_stopping_distance()
     {
         BuildLevel();
         var walker = new SceneObject("Walker");
@@ -150,7 +142,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void AgentsDoNotWalkThroughEachOther()
+    public void Agents_do_not_walk_through_each_other()
     {
         BuildLevel();
         var a = new SceneObject("A").AddComponent<NavMeshAgent>();
