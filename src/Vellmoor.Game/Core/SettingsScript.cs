@@ -1,4 +1,3 @@
-using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
@@ -35,6 +34,8 @@ public class SettingsScript : Component
             dropdown.Value = Store.GetInt(DifficultyKey, 1);
             dropdown.RefreshShownValue();
             dropdown.OnValueChanged.AddListener(_ => SelectDifficulty(dropdown));
+            // Set a second time on purpose, with the handler listening and a stored -1 read as the first difficulty;
+            // the clamped first setting makes it change nothing, which is why opening the panel writes nothing.
             dropdown.Value = Store.GetInt(DifficultyKey, 0) == -1 ? 0 : Store.GetInt(DifficultyKey, 1);
         }
 
