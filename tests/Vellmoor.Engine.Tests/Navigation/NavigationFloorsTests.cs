@@ -1,25 +1,19 @@
 using System.Numerics;
-using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
-using static Vellmoor.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
-public sealed class NavigationFloorsTests : IDisposable
+public sealed class NavigationFloorsTests : NavigationFixture
 {
-    private readonly EngineHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>
     /// A 10 x 10 ground floor and an upper floor 3 m up over its northern part, joined by one flight of twelve
     /// 0.25 m steps along the west side. Treads are either thin slabs or solid blocks standing on the ground.
     /// </summary>
     private NavigationSystem BuildTwoFloors(bool solidSteps, float tread)
     {
-        _host.BuildScene("Floors", _ =>
+        Host.BuildScene("Floors", _ =>
         {
             var root = new SceneObject("Level");
             root.AddComponent<NavigationSurface>();
@@ -34,7 +28,7 @@ public sealed class NavigationFloorsTests : IDisposable
                 else Box(root, new Vector3(-3.75f, y - 0.1f, z), new Vector3(1.5f, 0.2f, tread));
             }
         });
-        return _host.World.GetSystem<NavigationSystem>();
+        return Host.World.GetSystem<NavigationSystem>();
     }
 
     [Theory]
@@ -70,7 +64,7 @@ public sealed class NavigationFloorsTests : IDisposable
 
         Assert.True(agent.SetDestination(new Vector3(3f, 3f, 4f)));
         float highest = 0f;
-        bool arrived = _host.RunUntil(() =>
+        bool arrived = Host.RunUntil(() =>
         {
             highest = MathF.Max(highest, walker.Transform.Position.Y);
             return agent.RemainingDistance < 0.1f;
@@ -91,7 +85,7 @@ public sealed class NavigationFloorsTests : IDisposable
         const float height = 2f;
         float run = height / MathF.Tan(degrees * MathF.PI / 180f);
         float length = height / MathF.Sin(degrees * MathF.PI / 180f);
-        _host.BuildScene("Ramp", _ =>
+        Host.BuildScene("Ramp", _ =>
         {
             var root = new SceneObject("Level");
             root.AddComponent<NavigationSurface>();
@@ -105,7 +99,7 @@ public sealed class NavigationFloorsTests : IDisposable
             ramp.Transform.LocalPosition = new Vector3(0f, height * 0.5f, run * 0.5f) - up * 0.1f;
             ramp.AddComponent<MeshRenderer>(r => r.IsStatic = true);
         });
-        var nav = _host.World.GetSystem<NavigationSystem>();
+        var nav = Host.World.GetSystem<NavigationSystem>();
         var path = new NavPath();
 
         Assert.Equal(joined, nav.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, height, run + 3f), path));
@@ -118,7 +112,7 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(true, 1.4f, true)]   // a low walkable box of the same size is stepped onto
     public void Low_boxes_covering_part_of_a_cell_block_unless_they_can_be_stepped_on(bool walkable, float x, bool found)
     {
-        _host.BuildScene("Low", _ =>
+        Host.BuildScene("Low", _ =>
         {
             var root = new SceneObject("Level");
             Box(root, new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 10f));
@@ -127,7 +121,7 @@ public sealed class NavigationFloorsTests : IDisposable
             else new SceneObject("Crate").AddComponent<NavigationObstacle>(o => { o.Center = new Vector3(0.1f, 0.15f, 0.1f); o.Size = new Vector3(2f, 0.3f, 2f); });
             root.AddComponent<NavigationSurface>();
         });
-        var nav = _host.World.GetSystem<NavigationSystem>();
+        var nav = Host.World.GetSystem<NavigationSystem>();
 
         Assert.Equal(found, nav.SamplePosition(new Vector3(x, 0f, 0.1f), out _, 0.01f));
     }

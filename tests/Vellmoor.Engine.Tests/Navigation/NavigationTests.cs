@@ -1,22 +1,16 @@
 using System.Numerics;
-using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Scenes;
-using static Vellmoor.Engine.Tests.Navigation.NavigationFixture;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
-public sealed class NavigationTests : IDisposable
+public sealed class NavigationTests : NavigationFixture
 {
-    private readonly EngineHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
     /// <summary>A 10 x 10 floor split by a wall along x = 0 with a gap at its north end, plus a walled-in cell.</summary>
     private (SceneObject Root, NavigationSystem Nav) BuildLevel(bool closedRoom = false)
     {
         SceneObject root = null!;
-        _host.BuildScene("Nav", _ =>
+        Host.BuildScene("Nav", _ =>
         {
             root = new SceneObject("Level");
             root.AddComponent<NavigationSurface>();
@@ -30,7 +24,7 @@ public sealed class NavigationTests : IDisposable
                 Box(root, new Vector3(4f, 1.5f, 2f), new Vector3(0.2f, 3f, 2.2f));
             }
         });
-        return (root, _host.World.GetSystem<NavigationSystem>());
+        return (root, Host.World.GetSystem<NavigationSystem>());
     }
 
     [Fact]
@@ -124,20 +118,20 @@ public sealed class NavigationTests : IDisposable
         Assert.True(agent.HasPath);
         Assert.True(agent.RemainingDistance > 14f);
 
-        _host.RunFor(2f);
+        Host.RunFor(2f);
         Assert.InRange(agent.Velocity.Length(), 1.9f, 2.01f);
         Assert.True(agent.Transform.Forward.Z > 0.5f, "faces north, towards the gap");
 
-        Assert.True(_host.RunUntil(() => agent.RemainingDistance <= 0.5f && agent.Velocity.Length() < 0.01f, 15f));
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance <= 0.5f && agent.Velocity.Length() < 0.01f, 15f));
         Assert.True(walker.Transform.Position.X > 0.2f, "ended east of the wall");
         Assert.Equal(0f, walker.Transform.Position.Y, 3);
 
         agent.Stop();
         agent.SetDestination(new Vector3(-3f, 0f, -3f));
-        _host.RunFor(1f);
+        Host.RunFor(1f);
         Assert.True(walker.Transform.Position.X > 0.2f, "a stopped agent stays");
         agent.Resume();
-        _host.RunFor(1f);
+        Host.RunFor(1f);
         Assert.True(agent.Velocity.Length() > 1f);
     }
 
@@ -155,7 +149,7 @@ public sealed class NavigationTests : IDisposable
         float closest = float.MaxValue;
         for (int i = 0; i < 240; i++)
         {
-            _host.Step();
+            Host.Step();
             closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
         }
 
