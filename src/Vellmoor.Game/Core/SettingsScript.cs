@@ -34,8 +34,8 @@ public class SettingsScript : Component
             dropdown.Value = Store.GetInt(DifficultyKey, 1);
             dropdown.RefreshShownValue();
             dropdown.OnValueChanged.AddListener(_ => SelectDifficulty(dropdown));
-            // Set a second time on purpose, with the handler listening and a stored -1 read as the first difficulty;
-            // the clamped first setting makes it change nothing, which is why opening the panel writes nothing.
+            // Set a second time on purpose, now with the handler listening (a stored -1 reads as the first difficulty).
+            // The first setting, clamped to the options, already holds that value, so opening the panel stores nothing.
             dropdown.Value = Store.GetInt(DifficultyKey, 0) == -1 ? 0 : Store.GetInt(DifficultyKey, 1);
         }
 

@@ -19,7 +19,7 @@ public static class GameVolumes
 
     public static float Voice => Audio.StoredBusVolume(AudioBus.Voices);
 
-    /// <summary>The settings' sound switch, stored under "Music" (on unless stored 0); setting it takes effect at once.</summary>
+    /// <summary>The settings' sound switch, stored under "Music" (on when 1 or never stored); setting it takes effect at once.</summary>
     public static bool SoundOn
     {
         get => Store.GetInt(SettingsScript.MusicKey, 1) == 1;
