@@ -8,9 +8,12 @@ using Vellmoor.Engine.Timing;
 namespace Grimhall;
 
 /// <summary>The player's own state: health, keys picked up, the hidden flag and the references other parts reach.</summary>
-public partial class HeroPlayerScript : Component
+public class HeroPlayerScript : Component
 {
     public static HeroPlayerScript? Instance;
+
+    // A closed world's component is never handed to the next world.
+    static HeroPlayerScript() => StaticInstances.Register(() => Instance = null);
 
     public SceneObject? LadderPointInCamera;
     public FirstPersonController? firstPersonController;
