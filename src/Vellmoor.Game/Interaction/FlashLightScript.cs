@@ -13,9 +13,12 @@ namespace Grimhall;
 /// camera, turns after the view, and (once switched on) can be held blue, which drains <see cref="BlueBattery"/>
 /// and burns the demons inside its cone.
 /// </summary>
-public partial class FlashLightScript : Component
+public class FlashLightScript : Component
 {
     public static FlashLightScript? Instance;
+
+    // A closed world's component is never handed to the next world.
+    static FlashLightScript() => StaticInstances.Register(() => Instance = null);
 
     /// <summary>The blue light is held on this button on the desktop scheme.</summary>
     public const MouseButton BlueLightButton = MouseButton.Right;
