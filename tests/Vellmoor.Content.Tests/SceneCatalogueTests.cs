@@ -6,6 +6,7 @@ public class SceneCatalogueTests
 {
     public static IEnumerable<object[]> SceneNames() => GameScenes.CreateCatalogue().Names.Select(n => new object[] { n });
 
+    [Trait("Speed", "Slow")]
     [Theory]
     [MemberData(nameof(SceneNames))]
     public void Every_scene_builds_and_runs_headless_without_errors(string name)

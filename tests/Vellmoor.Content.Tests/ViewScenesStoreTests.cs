@@ -22,6 +22,7 @@ public class ViewScenesStoreTests : IDisposable
         Assert.Equal(new[] { GameScenes.MainMenu, GameScenes.School, Vellmoor.Content.DemonNight.SchoolDemonNight.Name }, played);
     }
 
+    [Trait("Speed", "Slow")]
     [Theory]
     [MemberData(nameof(ViewScenes))]
     public void A_view_scene_leaves_the_players_store_file_as_it_was(string name)

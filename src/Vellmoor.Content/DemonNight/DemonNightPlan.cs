@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grimhall;
+using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
@@ -122,11 +123,6 @@ public static class DemonNightPlan
             c.IsTrigger = true;
             c.Radius = 1.2f;
         });
-        o.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.MedKit;
-            i.Name = "MedKit";
-            i.DisplayName = "Medical kit";
-        });
+        Props.Item(o, ItemType.MedKit, "MedKit", "Medical kit");
     }
 }

@@ -1,5 +1,5 @@
-using DefaultNamespace;
 using Grimhall;
+using Vellmoor.Content.PlayKit;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Scenes;
 
@@ -18,13 +18,10 @@ public sealed class DemonNightStart : Component
         var canvas = GameCanvas.Instance;
         if (canvas == null || canvas.isGameStarted) return;
 
-        canvas.Panel_StartMenu?.SetActive(false);
         canvas.Panel_Settings?.SetActive(false);
-        canvas.isGameStarted = true;
-        canvas.Panel_GameUI?.SetActive(true);
+        RunHandover.PastStartPanel(canvas);
         // The night has no girl to hide from: the story's hint that she hunts stays down.
         canvas.HideRunText();
-        PlayerManager.Instance.ActivatePlayer(false);
         if (AdvancedGameManager.Instance is not { controllerType: ControllerType.Mobile })
         {
             GameInput.CursorLocked = true;

@@ -58,13 +58,7 @@ public static class Chest
             c.collider = walkIn;
         });
         padlock.treasureScript = chest;
-        root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Chest;
-            i.Name = name;
-            i.DisplayName = "Chest";
-            i.Lock = padlock.SceneObject;
-        });
+        Props.Item(root, ItemType.Chest, name, "Chest", i => i.Lock = padlock.SceneObject);
         return chest;
     }
 

@@ -87,12 +87,7 @@ public static class DoorBuilder
         var animation = o.AddComponent<ClipAnimation>();
         animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle * rig.swingSide));
         animation.AddClip(Swing(DoorScript.RightOpenClip, rig.openAngle * rig.swingSide));
-        o.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Door;
-            i.Name = rig.doorName;
-            i.DisplayName = displayName;
-        });
+        Props.Item(o, ItemType.Door, rig.doorName, displayName);
         var door = o.AddComponent<DoorScript>(d =>
         {
             d.isLocked = rig.isLocked;

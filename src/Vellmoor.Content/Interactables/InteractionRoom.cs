@@ -48,10 +48,10 @@ public static class InteractionRoom
         Lamp(new Vector3(4.5f, 3f, 0f));
 
         var things = new SceneObject("Interactables");
-        var desk = Props.Desk(things, "TeacherDesk", new Vector3(-4f, 0f, 2.3f), 0f);
-        Props.PutInDrawer(desk, Props.Key(things, QuestItemManager.FirstClassTableKey, "Classroom key", Vector3.Zero).SceneObject);
-        var cabinet = Props.Cabinet(things, "Cupboard", new Vector3(-6.5f, 0f, 5.5f), 0f);
-        Props.PutInCabinet(cabinet, Props.Key(things, QuestItemManager.FirstClassKey, "Classroom key", Vector3.Zero).SceneObject);
+        var desk = Furniture.Desk(things, "TeacherDesk", new Vector3(-4f, 0f, 2.3f), 0f);
+        Furniture.PutInDrawer(desk, Props.Key(things, QuestItemManager.FirstClassTableKey, "Classroom key", Vector3.Zero).SceneObject);
+        var cabinet = Furniture.Cabinet(things, "Cupboard", new Vector3(-6.5f, 0f, 5.5f), 0f);
+        Furniture.PutInCabinet(cabinet, Props.Key(things, QuestItemManager.FirstClassKey, "Classroom key", Vector3.Zero).SceneObject);
         Props.Note(things, "NoteWelcome", new Vector3(-3.6f, 0.78f, 2.4f), 10f,
             "Whoever reads this: the classroom key is in my desk. Lock the door behind you. - Mr. Harrow");
         Props.MedKit(things, "MedKitWest", new Vector3(-8.4f, 0f, -5.4f));

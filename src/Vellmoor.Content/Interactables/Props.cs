@@ -10,14 +10,13 @@ using Vellmoor.Engine.Scenes;
 namespace Vellmoor.Content.Interactables;
 
 /// <summary>
-/// Builders of everything the player acts on, made of boxes like the rest of the school. Each stands on the
-/// floor at its position facing +z unless turned by yaw; the player acts on it from its -z side. An item carries
-/// a sphere volume (walking into it offers the item) and a solid body (what the look ray finds).
+/// Builders of the doors and of the things the player picks up, breaks or uses (the furniture that holds them is
+/// <see cref="Furniture"/>), made of boxes like the rest of the school. Each stands on the floor at its position
+/// facing +z unless turned by yaw; the player acts on it from its -z side. An item carries a sphere volume
+/// (walking into it offers the item) and a solid body (what the look ray finds).
 /// </summary>
 public static class Props
 {
-    public const string DrawerOpenClip = DrawerScript.OpenClip;
-
     // --- doors ---------------------------------------------------------------------------------------------
 
     /// <summary>
@@ -34,107 +33,6 @@ public static class Props
         return DoorBuilder.AddBehaviour(rig, "Door");
     }
 
-    // --- desk with its drawer ------------------------------------------------------------------------------
-
-    /// <summary>A teacher's desk with one drawer under the top; the drawer slides out towards -z.</summary>
-    public static DrawerScript Desk(SceneObject parent, string name, Vector3 position, float yaw, string? lockedBy = null)
-    {
-        var root = Root(parent, name, position, yaw);
-        Solid(root, "Top", new Vector3(0f, 0.76f, 0f), new Vector3(1.3f, 0.04f, 0.65f), ItemArt.Wood);
-        Solid(root, "PedestalLeft", new Vector3(-0.55f, 0.37f, 0f), new Vector3(0.2f, 0.74f, 0.6f), ItemArt.DarkWood);
-        Solid(root, "PedestalRight", new Vector3(0.55f, 0.37f, 0f), new Vector3(0.2f, 0.74f, 0.6f), ItemArt.DarkWood);
-        Solid(root, "Modesty", new Vector3(0f, 0.45f, 0.28f), new Vector3(0.9f, 0.5f, 0.03f), ItemArt.DarkWood);
-
-        var drawer = root.CreateChild(name + "Drawer", new Vector3(0f, 0.64f, 0f));
-        SceneBlocks.Box(drawer, "Bottom", new Vector3(0f, -0.07f, 0f), new Vector3(0.82f, 0.015f, 0.55f), ItemArt.DarkWood, isStatic: false);
-        SceneBlocks.Box(drawer, "SideL", new Vector3(-0.41f, 0f, 0f), new Vector3(0.015f, 0.14f, 0.55f), ItemArt.DarkWood, isStatic: false);
-        SceneBlocks.Box(drawer, "SideR", new Vector3(0.41f, 0f, 0f), new Vector3(0.015f, 0.14f, 0.55f), ItemArt.DarkWood, isStatic: false);
-        SceneBlocks.Box(drawer, "Back", new Vector3(0f, 0f, 0.27f), new Vector3(0.82f, 0.14f, 0.015f), ItemArt.DarkWood, isStatic: false);
-        var front = SceneBlocks.Box(drawer, "Front", new Vector3(0f, 0f, -0.285f), new Vector3(0.86f, 0.16f, 0.02f), ItemArt.Wood, isStatic: false);
-        front.AddComponent<BoxCollider>();
-        SceneBlocks.Box(drawer, "Pull", new Vector3(0f, 0f, -0.305f), new Vector3(0.16f, 0.025f, 0.02f), ItemArt.Metal, isStatic: false);
-
-        Volume(drawer, 1.1f, new Vector3(0f, 0f, -0.5f));
-        var animation = drawer.AddComponent<ClipAnimation>();
-        var shut = new Vector3(0f, 0.64f, 0f);
-        var open = new Vector3(0f, 0.64f, -0.38f);
-        animation.AddClip(Slide(DrawerScript.OpenClip, shut, open));
-        animation.AddClip(Slide(DrawerScript.CloseClip, open, shut));
-        drawer.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Drawer;
-            i.Name = name + "Drawer";
-            i.DisplayName = "Drawer";
-        });
-        return drawer.AddComponent<DrawerScript>(d =>
-        {
-            d.isLocked = lockedBy != null;
-            d.KeyName_ToOpen = lockedBy ?? "Key";
-        });
-    }
-
-    /// <summary>Puts an item into a drawer: it rides with the drawer and can be taken once the drawer is out.</summary>
-    public static void PutInDrawer(DrawerScript drawer, SceneObject item)
-    {
-        item.Transform.SetParent(drawer.Transform, false);
-        item.Transform.LocalPosition = new Vector3(0.1f, -0.06f, -0.05f);
-        item.Transform.LocalRotation = Quaternion.Identity;
-        drawer.itemInDrawer = item;
-    }
-
-    private static AnimationClip Slide(string clipName, Vector3 from, Vector3 to) => new(clipName,
-        new ClipTrack("", true, false, false,
-            new TransformKey(0f, from, Vector3.Zero, Vector3.One),
-            new TransformKey(0.35f, to, Vector3.Zero, Vector3.One)));
-
-    // --- cabinet -------------------------------------------------------------------------------------------
-
-    /// <summary>A tall two-door cupboard with shelves; once opened it stays open.</summary>
-    public static CabinetScript Cabinet(SceneObject parent, string name, Vector3 position, float yaw)
-    {
-        var root = Root(parent, name, position, yaw);
-        const float w = 0.9f, h = 1.9f, d = 0.45f;
-        Solid(root, "Back", new Vector3(0f, h / 2f, d / 2f), new Vector3(w, h, 0.02f), ItemArt.DarkWood, false);
-        Solid(root, "SideL", new Vector3(-w / 2f, h / 2f, 0f), new Vector3(0.02f, h, d), ItemArt.DarkWood, false);
-        Solid(root, "SideR", new Vector3(w / 2f, h / 2f, 0f), new Vector3(0.02f, h, d), ItemArt.DarkWood, false);
-        Solid(root, "Roof", new Vector3(0f, h, 0f), new Vector3(w + 0.02f, 0.02f, d), ItemArt.DarkWood, false);
-        Solid(root, "Base", new Vector3(0f, 0.05f, 0f), new Vector3(w, 0.1f, d), ItemArt.DarkWood, false);
-        Solid(root, "ShelfLow", new Vector3(0f, 0.7f, 0f), new Vector3(w - 0.04f, 0.02f, d - 0.04f), ItemArt.Wood, false);
-        Solid(root, "ShelfHigh", new Vector3(0f, 1.25f, 0f), new Vector3(w - 0.04f, 0.02f, d - 0.04f), ItemArt.Wood, false);
-
-        foreach (var (label, side) in new[] { ("Left", -1f), ("Right", 1f) })
-        {
-            var hinge = root.CreateChild("Hinge" + label, new Vector3(side * w / 2f, 0f, -d / 2f));
-            var leaf = SceneBlocks.Box(hinge, "Door", new Vector3(-side * w / 4f, h / 2f, -0.01f), new Vector3(w / 2f - 0.01f, h - 0.04f, 0.02f), ItemArt.Wood, isStatic: false);
-            leaf.AddComponent<BoxCollider>();
-            SceneBlocks.Box(hinge, "Knob", new Vector3(-side * (w / 2f - 0.06f), 1.0f, -0.035f), new Vector3(0.03f, 0.08f, 0.03f), ItemArt.Metal, isStatic: false);
-        }
-
-        Volume(root, 1.3f, new Vector3(0f, 1f, -0.3f));
-        var animation = root.AddComponent<ClipAnimation>();
-        animation.AddClip(new AnimationClip(CabinetScript.OpenClip,
-            DoorTrack("HingeLeft", 105f), DoorTrack("HingeRight", -105f)));
-        root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Cabinet;
-            i.Name = name;
-            i.DisplayName = "Cabinet";
-        });
-        return root.AddComponent<CabinetScript>();
-    }
-
-    /// <summary>Puts an item on the cabinet's middle shelf.</summary>
-    public static void PutInCabinet(CabinetScript cabinet, SceneObject item)
-    {
-        item.Transform.SetParent(cabinet.Transform, false);
-        item.Transform.LocalPosition = new Vector3(0f, 0.72f, -0.05f);
-        cabinet.itemInCabinet = item;
-    }
-
-    private static ClipTrack DoorTrack(string path, float degrees) => new(path, false, true, false,
-        new TransformKey(0f, Vector3.Zero, Vector3.Zero, Vector3.One),
-        new TransformKey(0.8f, Vector3.Zero, new Vector3(0f, degrees, 0f), Vector3.One));
-
     // --- boxes, boards, medical kits, ladders --------------------------------------------------------------
 
     public static BoxScript Box(SceneObject parent, string name, Vector3 position, float size = 0.45f)
@@ -150,12 +48,7 @@ public static class Props
         root.AddComponent<Rigidbody>(b => b.Mass = 3f);
         // The volume is in the box's own scale: 1.1 m around a 0.45 m box.
         Volume(root, 1.1f / size, Vector3.Zero);
-        root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Box;
-            i.Name = name;
-            i.DisplayName = "Box";
-        });
+        Item(root, ItemType.Box, name, "Box");
         return root.AddComponent<BoxScript>();
     }
 
@@ -183,12 +76,7 @@ public static class Props
             s.Radius = 1.3f / length;
         });
         root.AddComponent<BlinkEffect>();
-        return root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.WoodToBreak;
-            i.Name = name;
-            i.DisplayName = "Boards";
-        });
+        return Item(root, ItemType.WoodToBreak, name, "Boards");
     }
 
     public static ItemScript MedKit(SceneObject parent, string name, Vector3 position, float yaw = 0f)
@@ -201,12 +89,7 @@ public static class Props
         SceneBlocks.Box(root, "Handle", new Vector3(0f, 0.06f, -0.105f), new Vector3(0.1f, 0.02f, 0.01f), ItemArt.Plastic, isStatic: false);
         Volume(root, 1.1f, new Vector3(0f, 0.1f, 0f));
         root.AddComponent<BlinkEffect>();
-        return root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.MedKit;
-            i.Name = name;
-            i.DisplayName = "Medical kit";
-        });
+        return Item(root, ItemType.MedKit, name, "Medical kit");
     }
 
     /// <summary>A ladder lying on the floor along x.</summary>
@@ -229,12 +112,7 @@ public static class Props
             b.Center = new Vector3(0f, 0.04f, 0f);
         });
         root.AddComponent<BlinkEffect>();
-        root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Ladder;
-            i.Name = name;
-            i.DisplayName = "Ladder";
-        });
+        Item(root, ItemType.Ladder, name, "Ladder");
         return root.AddComponent<LadderScript>();
     }
 
@@ -248,12 +126,7 @@ public static class Props
         var mark = SceneBlocks.Box(root, "Mark", new Vector3(0f, 0.005f, 0f), new Vector3(0.9f, 0.01f, 0.6f), ItemArt.LadderSpot, isStatic: false);
         mark.AddComponent<BoxCollider>();
         Volume(root, 1.4f, new Vector3(0f, 0.5f, 0f));
-        return root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.LadderPuttingArea;
-            i.Name = name;
-            i.DisplayName = "Ladder spot";
-        });
+        return Item(root, ItemType.LadderPuttingArea, name, "Ladder spot");
     }
 
     // --- notes and quest items -----------------------------------------------------------------------------
@@ -271,12 +144,7 @@ public static class Props
             b.Center = onWall ? new Vector3(0f, 0f, -0.01f) : new Vector3(0f, 0.01f, 0f);
         });
         sheet.AddComponent<BlinkEffect>();
-        root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Note;
-            i.Name = name;
-            i.DisplayName = "Note";
-        });
+        Item(root, ItemType.Note, name, "Note");
         var renderer = sheet.GetComponent<MeshRenderer>();
         return root.AddComponent<NoteScript>(n =>
         {
@@ -305,13 +173,7 @@ public static class Props
         });
         root.AddComponent<KeyScript>();
         root.AddComponent<BlinkEffect>();
-        return root.AddComponent<KeyItem>(i =>
-        {
-            i.itemType = ItemType.Key;
-            i.Name = name;
-            i.DisplayName = displayName;
-            i.itemIcon = ItemArt.KeyIcon;
-        });
+        return Item<KeyItem>(root, ItemType.Key, name, displayName, i => i.itemIcon = ItemArt.KeyIcon);
     }
 
     public static RadioItem Radio(SceneObject parent, string name, Vector3 position, float yaw, ModeTrigger? nightTrigger = null)
@@ -325,11 +187,8 @@ public static class Props
         antenna.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
         Volume(root, 1.1f, new Vector3(0f, 0.1f, 0f));
         root.AddComponent<BlinkEffect>();
-        return root.AddComponent<RadioItem>(i =>
+        return Item<RadioItem>(root, ItemType.CollectableQuestItem, name, "Radio", i =>
         {
-            i.itemType = ItemType.CollectableQuestItem;
-            i.Name = name;
-            i.DisplayName = "Radio";
             i.itemIcon = ItemArt.RadioIcon;
             i.modeTriggerForActivate = nightTrigger;
         });
@@ -363,11 +222,8 @@ public static class Props
             b.Center = new Vector3(0f, 0.05f, 0f);
         });
         root.AddComponent<BlinkEffect>();
-        return root.AddComponent<BatteryItem>(i =>
+        return Item<BatteryItem>(root, ItemType.CollectableQuestItem, name, "Battery", i =>
         {
-            i.itemType = ItemType.CollectableQuestItem;
-            i.Name = name;
-            i.DisplayName = "Battery";
             i.itemIcon = ItemArt.BatteryIcon;
             i.afterGrabbedSpeakTextFirstSub = BatteryLineFirstSub;
             i.afterGrabbedSpeakTextFirstStair = BatteryLineFirstStair;
@@ -389,6 +245,22 @@ public static class Props
         s.Radius = radius;
         s.Center = centre;
     });
+
+    /// <summary>
+    /// What makes a thing one the player acts on: its kind, the name the quest lists and the store know it by, and
+    /// what the prompt calls it; <paramref name="settings"/> sets what a kind of item adds.
+    /// </summary>
+    public static T Item<T>(SceneObject o, ItemType type, string name, string displayName, Action<T>? settings = null)
+        where T : ItemScript, new() => o.AddComponent<T>(i =>
+    {
+        i.itemType = type;
+        i.Name = name;
+        i.DisplayName = displayName;
+        settings?.Invoke(i);
+    });
+
+    public static ItemScript Item(SceneObject o, ItemType type, string name, string displayName, Action<ItemScript>? settings = null) =>
+        Item<ItemScript>(o, type, name, displayName, settings);
 
     public static SceneObject Solid(SceneObject parent, string name, Vector3 position, Vector3 size, Material material, bool isStatic = true)
     {

@@ -346,7 +346,11 @@ public static class GameCanvasBuilder
         return text;
     }
 
-    internal static Button MenuButton(SceneObject parent, string name, string label, Action onClick)
+    /// <summary>
+    /// The menus' button, in the game and on the main menu. Its text follows the text-size setting from its start
+    /// unless <paramref name="scaledText"/> is off, for a canvas that hands its texts the setting itself.
+    /// </summary>
+    internal static Button MenuButton(SceneObject parent, string name, string label, Action onClick, bool scaledText = true)
     {
         var button = UiFactory.CreateButton(parent, name, label, new Vector2(460, 84), ButtonFace, Bone, 42, onClick);
         button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
@@ -354,7 +358,7 @@ public static class GameCanvasBuilder
         var text = button.GetComponentInChildren<Text>()!;
         text.Font = UiFont.Serif;
         text.LetterSpacing = 6;
-        text.SceneObject.AddComponent<ScaledText>();
+        if (scaledText) text.SceneObject.AddComponent<ScaledText>();
         Frame(button.SceneObject);
         return button;
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using DefaultNamespace;
 using Grimhall;
 using Intro;
 using Vellmoor.Engine.Input;
@@ -40,11 +39,7 @@ public sealed class GameShowcase : Component
         if (Show == Moment.Start) yield break;
         var canvas = GameCanvas.Instance;
         if (canvas == null) yield break;
-        // Handed over as a continued run would, without the opening and without writing to the save.
-        canvas.Panel_StartMenu?.SetActive(false);
-        canvas.isGameStarted = true;
-        canvas.Panel_GameUI?.SetActive(true);
-        PlayerManager.Instance.ActivatePlayer(false);
+        RunHandover.PastStartPanel(canvas);
         // The prompts and panels as a pad player sees them (there need be no pad: the window only shows).
         if (Show is Moment.PadPlay or Moment.PadSettings or Moment.PadKeys) World.Input.UseDevice(InputDevice.Gamepad);
         yield return null;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Grimhall;
 using Vellmoor.Content.Scenes;
 using Vellmoor.Content.Textures;
+using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
@@ -45,10 +46,10 @@ public static class SettingsPanelBuilder
 
         var right = new Column(panel, 390);
         var sound = right.Toggle("Toggle_SoundFX", "Sound");
-        right.Volume("Slider_MasterVolume", "Master volume", GameVolumes.MasterKey, () => GameVolumes.Master);
-        right.Volume("Slider_MusicVolume", "Music volume", GameVolumes.MusicKey, () => GameVolumes.Music);
-        right.Volume("Slider_EffectsVolume", "Effects volume", GameVolumes.EffectsKey, () => GameVolumes.Effects);
-        right.Volume("Slider_VoiceVolume", "Voice volume", GameVolumes.VoiceKey, () => GameVolumes.Voice);
+        right.Volume("Slider_MasterVolume", "Master volume", AudioBus.Master, () => GameVolumes.Master);
+        right.Volume("Slider_MusicVolume", "Music volume", AudioBus.Music, () => GameVolumes.Music);
+        right.Volume("Slider_EffectsVolume", "Effects volume", AudioBus.Effects, () => GameVolumes.Effects);
+        right.Volume("Slider_VoiceVolume", "Voice volume", AudioBus.Voices, () => GameVolumes.Voice);
         var difficulty = right.Dropdown("DropDown_Difficulty", "Difficulty");
         right.FlagToggle("Toggle_PadlockAssist", "Padlock assist", PadlockAssist.StoreKey, false);
         var analytics = right.Toggle("Toggle_Analytics", "Analytics");
@@ -313,10 +314,10 @@ public static class SettingsPanelBuilder
             });
         }
 
-        public void Volume(string name, string label, string key, Func<float> read)
+        public void Volume(string name, string label, AudioBus bus, Func<float> read)
         {
             var slider = Slider(name, label, 0f, 1f, read, "0%");
-            slider.OnValueChanged.AddListener(v => GameVolumes.Set(key, v));
+            slider.OnValueChanged.AddListener(v => GameVolumes.Set(bus, v));
         }
 
         public Toggle Toggle(string name, string label)

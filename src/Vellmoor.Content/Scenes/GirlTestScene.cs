@@ -71,15 +71,7 @@ public static class GirlTestScene
             girl.Enemy.type = EnemyPatrolType.Rewind;
         }
 
-        var showcase = new SceneObject("Lighting");
-        showcase.AddComponent<LightingController>();
-        showcase.AddComponent<LightingShowcase>(s =>
-        {
-            s.block = block;
-            s.isDay = day;
-            s.dayLightmaps = block.Bake(true);
-            s.nightLightmaps = block.Bake(false);
-        });
+        LightingShowcase.Create(day, block);
     }
 
     private static SceneObject? Point(string name, Vector3 position)

@@ -15,6 +15,24 @@ public sealed class LightingShowcase : Component
     public List<SceneObject> nightOnly = new();
     public bool isDay = true;
 
+    /// <summary>
+    /// A sandbox scene's look on an object of its own, by day or by night (sky, ambient light, fog and grading, as
+    /// <see cref="AtmosphereLooks"/> gives them); with a classroom wing, both of its looks are baked for switching.
+    /// </summary>
+    public static LightingShowcase Create(bool day, ClassroomWing? block = null)
+    {
+        var o = new SceneObject("Lighting");
+        o.AddComponent<LightingController>();
+        return o.AddComponent<LightingShowcase>(s =>
+        {
+            s.isDay = day;
+            if (block == null) return;
+            s.block = block;
+            s.dayLightmaps = block.Bake(true);
+            s.nightLightmaps = block.Bake(false);
+        });
+    }
+
     public void SetMode(bool day)
     {
         isDay = day;

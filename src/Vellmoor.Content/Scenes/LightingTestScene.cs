@@ -58,16 +58,8 @@ public static class LightingTestScene
             p.StartColor = new Color(1f, 0.95f, 0.8f, 0.5f);
         });
 
-        var showcase = new SceneObject("Lighting");
-        showcase.AddComponent<LightingController>();
-        showcase.AddComponent<LightingShowcase>(s =>
-        {
-            s.block = block;
-            s.isDay = day;
-            s.dayLightmaps = block.Bake(true);
-            s.nightLightmaps = block.Bake(false);
-            s.dayOnly.Add(dust);
-            s.nightOnly.Add(block.Moon.SceneObject);
-        });
+        var showcase = LightingShowcase.Create(day, block);
+        showcase.dayOnly.Add(dust);
+        showcase.nightOnly.Add(block.Moon.SceneObject);
     }
 }

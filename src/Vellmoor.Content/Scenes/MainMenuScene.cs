@@ -144,35 +144,9 @@ public static class MainMenuScene
         panel.SetActive(false);
     }
 
-    private static Button MenuButtonFor(SceneObject parent, string name, string label, Action onClick)
-    {
-        var button = UiFactory.CreateButton(parent, name, label, new Vector2(460, 84), ButtonFace, Bone, 42, onClick);
-        button.HighlightedColor = new Color(4.5f, 1.1f, 1.0f);
-        button.PressedColor = new Color(2.5f, 0.6f, 0.6f);
-        var text = button.GetComponentInChildren<Text>()!;
-        text.Font = UiFont.Serif;
-        text.LetterSpacing = 6;
-        Frame(button.SceneObject);
-        return button;
-    }
-
-    /// <summary>A thin dark-red rule along the top and bottom edges.</summary>
-    private static void Frame(SceneObject o)
-    {
-        var edge = new Color(0.35f, 0.05f, 0.04f, 0.9f);
-        var top = UiFactory.CreatePanel(o, "EdgeTop", edge);
-        top.RaycastTarget = false;
-        top.RectTransform.AnchorMin = new Vector2(0, 1);
-        top.RectTransform.SizeDelta = new Vector2(0, 2);
-        top.RectTransform.AnchoredPosition = Vector2.Zero;
-        top.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var bottom = UiFactory.CreatePanel(o, "EdgeBottom", edge);
-        bottom.RaycastTarget = false;
-        bottom.RectTransform.AnchorMax = new Vector2(1, 0);
-        bottom.RectTransform.SizeDelta = new Vector2(0, 2);
-        bottom.RectTransform.AnchoredPosition = Vector2.Zero;
-        bottom.RectTransform.Pivot = new Vector2(0.5f, 0f);
-    }
+    // The menu's canvas gives its texts the text-size setting when it starts (see ScaledCanvasTexts).
+    private static Button MenuButtonFor(SceneObject parent, string name, string label, Action onClick) =>
+        PlayKit.GameCanvasBuilder.MenuButton(parent, name, label, onClick, scaledText: false);
 
     private static void Place(RectTransform r, Vector2 anchor, Vector2 position, Vector2 size)
     {

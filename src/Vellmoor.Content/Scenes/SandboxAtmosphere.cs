@@ -12,6 +12,17 @@ namespace Vellmoor.Content.Scenes;
 /// </summary>
 public static class SandboxAtmosphere
 {
+    /// <summary>The sandbox scenes' night as they are built: a dark blue sky, a dim ambient light and a thin fog.</summary>
+    public static void NightLook()
+    {
+        var settings = RenderSettings.Current;
+        settings.AmbientColor = new Color(0.16f, 0.16f, 0.2f);
+        settings.SkyColor = new Color(0.05f, 0.06f, 0.1f);
+        settings.FogEnabled = true;
+        settings.FogColor = new Color(0.04f, 0.04f, 0.06f);
+        settings.FogDensity = 0.04f;
+    }
+
     /// <summary>Gives the sandbox room's floor and walls their school textures.</summary>
     public static void Texture(Material floor, Material wall)
     {
@@ -119,8 +130,6 @@ public static class SandboxAtmosphere
             s.effects = effects;
         });
 
-        var lighting = new SceneObject("Lighting");
-        lighting.AddComponent<LightingController>();
-        lighting.AddComponent<LightingShowcase>(s => s.isDay = false);
+        LightingShowcase.Create(day: false);
     }
 }

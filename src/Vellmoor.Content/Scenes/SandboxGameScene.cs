@@ -31,12 +31,7 @@ public static class SandboxGameScene
 
     private static void BuildWith(Scene scene, GameShowcase.Moment? moment)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.16f, 0.16f, 0.2f);
-        settings.SkyColor = new Color(0.05f, 0.06f, 0.1f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Color(0.04f, 0.04f, 0.06f);
-        settings.FogDensity = 0.04f;
+        SandboxAtmosphere.NightLook();
 
         SandboxLevel.Build(scene);
         var lamp = new SceneObject("Lamp");

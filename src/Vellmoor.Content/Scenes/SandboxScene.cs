@@ -11,12 +11,7 @@ public static class SandboxScene
 {
     public static void Build(Scene scene)
     {
-        var settings = RenderSettings.Current;
-        settings.AmbientColor = new Color(0.16f, 0.16f, 0.2f);
-        settings.SkyColor = new Color(0.05f, 0.06f, 0.1f);
-        settings.FogEnabled = true;
-        settings.FogColor = new Color(0.04f, 0.04f, 0.06f);
-        settings.FogDensity = 0.04f;
+        SandboxAtmosphere.NightLook();
 
         var level = SandboxLevel.Build(scene);
         var crate = new Material("Crate", new Color(0.45f, 0.3f, 0.18f));

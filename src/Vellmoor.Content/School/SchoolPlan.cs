@@ -1,4 +1,5 @@
 using System.Numerics;
+using DefaultNamespace;
 
 namespace Vellmoor.Content.School;
 
@@ -96,7 +97,7 @@ public static partial class SchoolPlan
         p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true, leftDoor: true);
         p.Wall(G, 0, 12, 46, 12, painted: true);
         p.DoubleDoor("DiningDoor", G, 5f, 12, alongX: true, locked: true);
-        p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, leftDoor: true, keys: new[] { "FirstClassTableKey", "FirstClassKey" });
+        p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, leftDoor: true, keys: new[] { QuestItemManager.FirstClassTableKey, QuestItemManager.FirstClassKey });
         p.Door("Classroom4Door", G, 24.6f, 12, alongX: true, leftDoor: true);
         p.Door("Classroom5Door", G, 32.6f, 12, alongX: true, leftDoor: true);
         p.Windows(G, true, 12f, 1.2f, 36, 38.5f, 42.5f);
@@ -104,7 +105,7 @@ public static partial class SchoolPlan
         // partitions
         foreach (var x in new[] { 8f, 16f, 24f, 28f, 34f }) p.Wall(G, x, 0, x, 9);
         p.Wall(G, 40, 0, 40, 12, painted: true);
-        p.Door("StairDoor", G, 40, 10.5f, alongX: false, openedBy: "Radio");
+        p.Door("StairDoor", G, 40, 10.5f, alongX: false, openedBy: QuestItemManager.Radio);
         foreach (var x in new[] { 10f, 18f, 26f }) p.Wall(G, x, 12, x, 21);
         p.Door("FirstClassDiningDoor", G, 10, 19.6f, alongX: false);
 
@@ -183,7 +184,7 @@ public static partial class SchoolPlan
         p.Put(PlanKinds.Block, "StaffSofa", "StaffRoom", G, 33.5f, 1.6f, 0f, new Vector3(0.8f, 0.8f, 2.2f));
         p.Put(PlanKinds.Cabinet, "StaffCabinet", "StaffRoom", G, 28.5f, 7.7f, 90f);
         p.Put(PlanKinds.Shelf, "StaffShelf", "StaffRoom", G, 33.6f, 6.5f, 270f);
-        p.Spot("FirstClassTableKey", "StaffRoom", new Vector3(31.3f, 0.62f, 4.5f), inside: "StaffRoomTable", place: "Staff room, in the table's drawer");
+        p.Spot(QuestItemManager.FirstClassTableKey, "StaffRoom", new Vector3(31.3f, 0.62f, 4.5f), inside: "StaffRoomTable", place: "Staff room, in the table's drawer");
         p.Lamps("StaffRoom", G, 28, 0, 34, 9, 1, 2);
 
         // storeroom: shelves and a cabinet
@@ -197,7 +198,7 @@ public static partial class SchoolPlan
         p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.65f, 9, 180f);
         p.Lamps("Corridor", G, 0, 9, 40, 12, 6, 1, warm: false);
         // The cabinet's key hangs on a hook on the cabinet's side, at eye height, where it can be seen and taken.
-        p.Spot("FirstClassKey", "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, on the tall cabinet",
+        p.Spot(QuestItemManager.FirstClassKey, "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, on the tall cabinet",
             hang: "north");
 
         // dining room: the serving counter along the west wall (the radio on it), tables with benches
@@ -223,11 +224,11 @@ public static partial class SchoolPlan
         p.Aisle("DiningSouthLane", "DiningRoom", 1.0f, new Vector3(3.4f, G, 13.1f), new Vector3(8.5f, G, 13.1f));
 
         p.Put(PlanKinds.Cabinet, "DiningCabinet", "DiningRoom", G, 9.5f, 13f, 270f);
-        p.Spot("Radio", "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter");
+        p.Spot(QuestItemManager.Radio, "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter");
         p.Lamps("DiningRoom", G, 0, 12, 10, 21, 2, 3);
 
         // stair hall: the cupboard under the stairs holds the second battery
-        p.Spot("BatteryUnderStair", "StairHall", new Vector3(45.3f, 0.02f, 6.4f), place: "Stair hall, in the cupboard under the stairs");
+        p.Spot(QuestItemManager.BatteryUnderStair, "StairHall", new Vector3(45.3f, 0.02f, 6.4f), place: "Stair hall, in the cupboard under the stairs");
         p.Put(PlanKinds.Block, "MopBucket", "StairHall", G, 45.5f, 7.4f, 0f, new Vector3(0.35f, 0.35f, 0.35f));
         p.Lamps("StairHall", G, 40, 0, 44, 12, 1, 2, warm: false);
 
@@ -250,7 +251,7 @@ public static partial class SchoolPlan
 
         p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
         p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
-        p.Spot("BatteryInSubBuffer", "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk");
+        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk");
         p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
 
         // upstairs: toilets, the library's shelves, lockers in the corridor

@@ -143,8 +143,8 @@ public sealed partial class SchoolTemplates
 
     private static void SearchCabinet(BuiltSchool b, PlanEntry e, SceneObject o)
     {
-        var cabinet = Props.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f);
-        if (e.Option("holds") == "medkit") Props.PutInCabinet(cabinet, Props.MedKit(o, e.Name + "MedKit", Vector3.Zero).SceneObject);
+        var cabinet = Furniture.Cabinet(o, e.Name + "Body", Vector3.Zero, 0f);
+        if (e.Option("holds") == "medkit") Furniture.PutInCabinet(cabinet, Props.MedKit(o, e.Name + "MedKit", Vector3.Zero).SceneObject);
     }
 
     private static void StoreChest(BuiltSchool b, PlanEntry e, SceneObject o)

@@ -8,10 +8,10 @@ public class AudioListener : Component
     /// <summary>The global volume, 0 to 1, applied to every sound of the running world.</summary>
     public static float Volume
     {
-        get => World.Current?.GetSystem<AudioSystem>().MasterVolume ?? 1f;
+        get => World.Current?.GetSystem<AudioSystem>().GlobalVolume ?? 1f;
         set
         {
-            if (World.Current != null) World.Current.GetSystem<AudioSystem>().MasterVolume = value;
+            if (World.Current != null) World.Current.GetSystem<AudioSystem>().GlobalVolume = value;
         }
     }
 

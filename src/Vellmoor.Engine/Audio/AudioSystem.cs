@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
@@ -10,15 +12,18 @@ namespace Vellmoor.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
-    /// <summary>Store keys of the bus volumes, beside the settings' "Music" on/off, which still drives <see cref="MasterVolume"/>.</summary>
-    public static readonly string[] BusVolumeKeys = { "MasterVolume", "MusicVolume", "EffectsVolume", "VoiceVolume" };
+    /// <summary>
+    /// Store keys of the bus volumes, by bus. Only this system reads and writes them, so a volume is mended and
+    /// clamped one way. The settings' sound switch ("Music") is not among them: it drives <see cref="GlobalVolume"/>.
+    /// </summary>
+    private static readonly string[] BusVolumeKeys = { "MasterVolume", "MusicVolume", "EffectsVolume", "VoiceVolume" };
 
     private readonly AudioMixer _mixer = new();
     private readonly float[] _busVolumes = { 1f, 1f, 1f, 1f };
     private readonly float[] _busDucks = { 1f, 1f, 1f, 1f };
     private readonly Stack<AudioVoice> _spare = new();
     private IAudioBackend _backend = new SilentAudioBackend();
-    private float _masterVolume = 1f;
+    private float _globalVolume = 1f;
     private AudioListener? _listener;
 
     /// <summary>Late in the frame, after anything that moves listeners or starts sounds.</summary>
@@ -30,20 +35,26 @@ public sealed class AudioSystem : WorldSystem
 
     public IReadOnlyList<AudioVoice> Voices => _mixer.Voices;
 
-    /// <summary>0 to 1, over every sound.</summary>
-    public float MasterVolume
+    /// <summary>
+    /// The global volume <see cref="AudioListener.Volume"/> sets, 0 to 1, over every sound and apart from the bus
+    /// volumes; the game uses it as its sound switch, 1 or 0.
+    /// </summary>
+    public float GlobalVolume
     {
-        get => _masterVolume;
-        set => _masterVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+        get => _globalVolume;
+        set => _globalVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
     /// <summary>A bus's volume, 0 to 1 (the stored value, or full volume when none is stored).</summary>
     public float GetBusVolume(AudioBus bus) => _busVolumes[Index(bus)];
 
-    /// <summary>Sets a bus's volume, 0 to 1, and keeps it in the store so the next run starts with it.</summary>
+    /// <summary>
+    /// Sets a bus's volume, 0 to 1 (a value that is no number is full volume), and keeps it in the store so the
+    /// next run starts with it.
+    /// </summary>
     public void SetBusVolume(AudioBus bus, float volume)
     {
-        float v = Math.Clamp(float.IsNaN(volume) ? 1f : volume, 0f, 1f);
+        float v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
         _busVolumes[Index(bus)] = v;
         World.Store.SetFloat(BusVolumeKeys[Index(bus)], v);
     }
@@ -51,11 +62,25 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Reads the bus volumes from the store again (after the store was erased or replaced).</summary>
     public void LoadBusVolumes()
     {
-        for (int i = 0; i < _busVolumes.Length; i++)
-        {
-            float v = World.Store.GetFloat(BusVolumeKeys[i], 1f);
-            _busVolumes[i] = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
-        }
+        for (int i = 0; i < _busVolumes.Length; i++) _busVolumes[i] = StoredBusVolume((AudioBus)i);
+    }
+
+    /// <summary>
+    /// A bus's volume as the store holds it now: full volume when none is stored. A stored value out of range or
+    /// of the wrong type (a hand-edited file) is mended in the store with one log line, so it is reported once.
+    /// A volume the player never touched stays unstored.
+    /// </summary>
+    public float StoredBusVolume(AudioBus bus)
+    {
+        var store = World.Store;
+        string key = BusVolumeKeys[Index(bus)];
+        if (!store.HasKey(key)) return 1f;
+        float v = store.GetFloat(key, float.NaN);
+        if (float.IsFinite(v) && v >= 0f && v <= 1f) return v;
+        float mended = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+        Log.Info($"The stored setting {key} ({v.ToString(CultureInfo.InvariantCulture)}) is out of range; {mended.ToString(CultureInfo.InvariantCulture)} is used.");
+        store.SetFloat(key, mended);
+        return mended;
     }
 
     /// <summary>What the bus's sources are multiplied by: its own volume times the master bus, and any ducking.</summary>
@@ -190,7 +215,7 @@ public sealed class AudioSystem : WorldSystem
 
         v.Loop = !v.OneShot && s.Loop;
         v.Pitch = float.IsNaN(s.Pitch) ? 1f : Math.Clamp(s.Pitch, 0.05f, 4f);
-        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _masterVolume * BusGain(s.Bus);
+        float gain = s.Mute ? 0f : s.Volume * v.VolumeScale * _globalVolume * BusGain(s.Bus);
         float pan = 0f;
         float lowPass = 0f;
         if (s.SpatialBlend > 0f && listener is { } l)

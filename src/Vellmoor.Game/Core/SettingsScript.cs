@@ -1,4 +1,3 @@
-using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
@@ -35,6 +34,8 @@ public class SettingsScript : Component
             dropdown.Value = Store.GetInt(DifficultyKey, 1);
             dropdown.RefreshShownValue();
             dropdown.OnValueChanged.AddListener(_ => SelectDifficulty(dropdown));
+            // Set a second time on purpose, now with the handler listening (a stored -1 reads as the first difficulty).
+            // The first setting, clamped to the options, already holds that value, so opening the panel stores nothing.
             dropdown.Value = Store.GetInt(DifficultyKey, 0) == -1 ? 0 : Store.GetInt(DifficultyKey, 1);
         }
 
@@ -48,7 +49,7 @@ public class SettingsScript : Component
         var toggle = Toggle_SoundFX;
         if (toggle != null)
         {
-            toggle.IsOn = Store.GetInt(MusicKey, 1) == 1;
+            toggle.IsOn = GameVolumes.SoundOn;
             toggle.OnValueChanged.AddListener(_ => ChangeMusic(toggle));
         }
     }
@@ -62,11 +63,7 @@ public class SettingsScript : Component
 
     public void ChangeMouse(Slider slider) => Store.SetFloat(MouseSensitivityKey, slider.Value);
 
-    public void ChangeMusic(Toggle toggle)
-    {
-        Store.SetInt(MusicKey, toggle.IsOn ? 1 : 0);
-        AudioListener.Volume = toggle.IsOn ? 1f : 0f;
-    }
+    public void ChangeMusic(Toggle toggle) => GameVolumes.SoundOn = toggle.IsOn;
 
     public void SelectDifficulty(Dropdown dropdown)
     {

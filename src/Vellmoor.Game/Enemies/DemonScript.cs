@@ -1,4 +1,5 @@
 using System.Numerics;
+using DefaultNamespace;
 using Vellmoor.Engine.Animation;
 using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Diagnostics;
@@ -16,7 +17,7 @@ namespace Grimhall;
 /// attacks up close, by damage or by a killing grab as the game type says. It decides twice a second, by
 /// distance alone. The flashlight's blue light burns it: it stops, smoulders, screams and dies.
 /// </summary>
-public partial class DemonScript : Component
+public class DemonScript : Component
 {
     public NavMeshAgent? agent;
     public Animator? animator;
@@ -49,6 +50,18 @@ public partial class DemonScript : Component
 
     /// <summary>Game time at which this demon came into the world.</summary>
     public float Born => BornTime;
+
+    private static readonly List<DemonScript> demon_list = new();
+
+    // The registry belongs to one world: a closed world leaves none of its demons behind.
+    static DemonScript() => StaticInstances.Register(demon_list.Clear);
+
+    /// <summary>Every demon of the world, in the order they came; the blue light looks through them.</summary>
+    public static IReadOnlyList<DemonScript> All => demon_list;
+
+    protected override void Awake() => demon_list.Add(this);
+
+    protected override void OnDestroy() => demon_list.Remove(this);
 
     protected override void Start()
     {
@@ -269,10 +282,21 @@ public partial class DemonScript : Component
         if (agent != null) agent.Speed = InitSpeed;
     }
 
-    // The look-at helper belongs to the monster's kit; a build without it simply skips these turns.
-    partial void StopLooking();
+    // The look-at helper belongs to the monster's kit: the demon only switches it on and off.
+    private void StopLooking()
+    {
+        var look = agent?.GetComponent<LookAtTarget>();
+        if (look != null) look.isWorking = false;
+    }
 
-    partial void FacePlayerTowardsMe(HeroPlayerScript? player);
+    /// <summary>The grab turns the player's view onto the demon that holds him (the look-at on his camera or body).</summary>
+    private void FacePlayerTowardsMe(HeroPlayerScript? player)
+    {
+        var look = player?.GetComponentInChildren<LookAtTarget>() ?? Camera.Main?.GetComponent<LookAtTarget>();
+        if (look == null) return;
+        look.target = Transform;
+        look.isWorking = true;
+    }
 
     private static List<Transform>? SpawnPoints => EnemySpawnerScript.Instance?.Points_Demon;
 

@@ -6,9 +6,12 @@ using Vellmoor.Engine.Timing;
 namespace Grimhall;
 
 /// <summary>Keeps the number of demons up: every check it replaces at most one lost demon at a random spawn point.</summary>
-public partial class EnemySpawnerScript : Component
+public class EnemySpawnerScript : Component
 {
     public static EnemySpawnerScript? Instance;
+
+    // A closed world's component is never handed to the next world.
+    static EnemySpawnerScript() => StaticInstances.Register(() => Instance = null);
 
     public List<Transform> Points_Demon = new();
     public ObjectTemplate? DemonTemplate;

@@ -13,7 +13,7 @@ namespace DefaultNamespace;
 /// The schoolgirl by day and the monster by night. Joins her movement, sight and day-time following together,
 /// swaps her looks, drives her animator from how she moves, and turns a touch at night into the catch.
 /// </summary>
-public partial class HorrorCharacter : Component
+public class HorrorCharacter : Component
 {
     public SceneObject? shirtObject;
     public Material? shirtOrigin;

@@ -12,7 +12,7 @@ namespace Grimhall;
 /// a breathing loop and a rattling loop louder the closer that is, and when it is close makes the shakable
 /// objects and flickering lights around the player react, each at even chance.
 /// </summary>
-public partial class HorrorDetector : Component
+public class HorrorDetector : Component
 {
     public float PlayerRange = 20f;
     public float PlayerRangeForShake = 20f;
@@ -32,6 +32,7 @@ public partial class HorrorDetector : Component
     private readonly List<Transform> _marked = new();
     private readonly List<SceneObject> _found = new();
     private Collider[] _near = new Collider[64];
+    private readonly List<HorrorItem> _items = new();
 
     /// <summary>Distance to the nearest marked object at the last check.</summary>
     public float LastDistance => Distance;
@@ -125,10 +126,32 @@ public partial class HorrorDetector : Component
     }
 
     // The marker, the shakable objects and the flickering lights belong to other parts of the game; these hooks are
-    // where the detector meets them (HorrorDetector.Partners.cs). Without them nothing is marked and nothing reacts.
-    partial void FindMarked(List<Transform> marked);
+    // where the detector meets them.
+    private void FindMarked(List<Transform> marked)
+    {
+        _items.Clear();
+        foreach (var o in World.Objects)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            o.GetComponents(_items);
+        }
 
-    partial void TryShake(SceneObject o, bool chance, ref bool isShakable);
+        for (int i = 0; i < _items.Count; i++) marked.Add(_items[i].Transform);
+    }
 
-    partial void TryFlicker(SceneObject o, bool chance, ref bool isFlickable);
+    private void TryShake(SceneObject o, bool chance, ref bool isShakable)
+    {
+        var shakable = o.GetComponent<ShakableObject>();
+        if (shakable == null) return;
+        isShakable = true;
+        if (chance) shakable.Shake();
+    }
+
+    private void TryFlicker(SceneObject o, bool chance, ref bool isFlickable)
+    {
+        var flickable = o.GetComponent<FlickableObject>();
+        if (flickable == null) return;
+        isFlickable = true;
+        if (chance) flickable.FlickerNow();
+    }
 }

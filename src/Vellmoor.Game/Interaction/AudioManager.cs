@@ -6,9 +6,12 @@ using Vellmoor.Engine.Timing;
 namespace Grimhall;
 
 /// <summary>The sound-effect board of the game scene: one operation per game event.</summary>
-public partial class AudioManager : Component
+public class AudioManager : Component
 {
     public static AudioManager? Instance;
+
+    // A closed world's component is never handed to the next world.
+    static AudioManager() => StaticInstances.Register(() => Instance = null);
 
     public AudioClip[] Door_Wooden_Open = Array.Empty<AudioClip>();
     public AudioClip[] Door_Close = Array.Empty<AudioClip>();

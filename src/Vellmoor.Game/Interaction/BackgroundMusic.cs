@@ -4,7 +4,7 @@ using Vellmoor.Engine.Scenes;
 namespace Grimhall;
 
 /// <summary>Plays the day or the night music track on one source.</summary>
-public partial class BackgroundMusic : Component
+public class BackgroundMusic : Component
 {
     private AudioSource? audioSourceBackgroundHorror;
     private AudioClip? audioClipNight;

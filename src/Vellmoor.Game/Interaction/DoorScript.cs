@@ -13,7 +13,7 @@ namespace Grimhall;
 /// A hinged door: locked by key names or free, opened and shut along one clip, and operated together with a
 /// door standing within 4 m (double doors).
 /// </summary>
-public partial class DoorScript : Component
+public class DoorScript : Component
 {
     public const string LeftOpenClip = "Custom_Animation_DoorLeft_Open";
     public const string RightOpenClip = "Custom_Animation_DoorRight_Open";

@@ -13,9 +13,12 @@ namespace Grimhall;
 /// camera, turns after the view, and (once switched on) can be held blue, which drains <see cref="BlueBattery"/>
 /// and burns the demons inside its cone.
 /// </summary>
-public partial class FlashLightScript : Component
+public class FlashLightScript : Component
 {
     public static FlashLightScript? Instance;
+
+    // A closed world's component is never handed to the next world.
+    static FlashLightScript() => StaticInstances.Register(() => Instance = null);
 
     /// <summary>The blue light is held on this button on the desktop scheme.</summary>
     public const MouseButton BlueLightButton = MouseButton.Right;
@@ -163,7 +166,7 @@ public partial class FlashLightScript : Component
             var to = target.Position - Transform.Position;
             if (to.LengthSquared() > 1e-8f)
             {
-                var look = LookRotation(Vector3.Normalize(to));
+                var look = EulerMath.LookRotation(to, UpFor(Vector3.Normalize(to)));
                 Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(speed * dt, 0f, 1f));
             }
         }
@@ -250,17 +253,8 @@ public partial class FlashLightScript : Component
     private static readonly float[] BodyHeights = { 1.2f, 0.6f, 1.7f };
     private const float BodyRadius = 0.4f;
 
-    /// <summary>The rotation whose forward is <paramref name="forward"/>, with the world's up kept up.</summary>
-    private static Quaternion LookRotation(Vector3 forward)
-    {
-        var up = MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(up, forward));
-        var trueUp = Vector3.Cross(forward, right);
-        var m = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
+    // The world's up keeps the beam upright; looking (almost) straight up or down it says nothing about the roll,
+    // and the beam then rolls about z instead.
+    private static Vector3 UpFor(Vector3 forward) =>
+        MathF.Abs(Vector3.Dot(forward, Vector3.UnitY)) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
 }

@@ -1,60 +1,50 @@
 using Vellmoor.Engine;
 using Vellmoor.Engine.Audio;
-using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Storage;
 
 namespace Grimhall;
 
 /// <summary>
-/// The player's volume settings, each 0 to 1 under a key of its own (the same keys the mixer buses keep). This
-/// is the one place that turns them into sound: each goes to its mixer bus, and the settings' sound toggle
-/// silences everything through the global volume.
+/// The player's sound settings: the sound switch, and a volume of 0 to 1 for each mixer bus. This is the one
+/// place of the game that turns them into sound. The volumes are kept by the audio system alone (it reads, mends
+/// and writes their keys); the switch silences everything through the global volume.
 /// </summary>
 public static class GameVolumes
 {
-    public const string MasterKey = "MasterVolume";
-    public const string MusicKey = "MusicVolume";
-    public const string EffectsKey = "EffectsVolume";
-    public const string VoiceKey = "VoiceVolume";
+    public static float Master => Audio.StoredBusVolume(AudioBus.Master);
 
-    public static float Master => Read(MasterKey);
+    public static float Music => Audio.StoredBusVolume(AudioBus.Music);
 
-    public static float Music => Read(MusicKey);
+    public static float Effects => Audio.StoredBusVolume(AudioBus.Effects);
 
-    public static float Effects => Read(EffectsKey);
+    public static float Voice => Audio.StoredBusVolume(AudioBus.Voices);
 
-    public static float Voice => Read(VoiceKey);
-
-    public static void Set(string key, float value)
+    /// <summary>The settings' sound switch, stored under "Music" (on when 1 or never stored); setting it takes effect at once.</summary>
+    public static bool SoundOn
     {
-        Store.SetFloat(key, Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f));
+        get => Store.GetInt(SettingsScript.MusicKey, 1) == 1;
+        set
+        {
+            Store.SetInt(SettingsScript.MusicKey, value ? 1 : 0);
+            AudioListener.Volume = value ? 1f : 0f;
+        }
+    }
+
+    public static void Set(AudioBus bus, float value)
+    {
+        Audio.SetBusVolume(bus, value);
         Apply();
     }
 
     /// <summary>
-    /// Brings the stored settings into effect; called at start-up and after every change. It only reads: a
-    /// key is written when the player changes its value, so a volume he never touched stays unstored.
+    /// Brings the stored settings into effect; called at start-up and after every change. It only reads (and
+    /// mends a damaged volume): a key is written when the player changes its value.
     /// </summary>
     public static void Apply()
     {
-        bool soundOn = Store.GetInt(SettingsScript.MusicKey, 1) == 1;
-        AudioListener.Volume = soundOn ? 1f : 0f;
-        var audio = World.Current?.GetSystem<AudioSystem>();
-        if (audio == null) return;
-        // Reading mends a value out of range before the buses take it.
-        _ = Master + Music + Effects + Voice;
-        audio.LoadBusVolumes();
+        AudioListener.Volume = SoundOn ? 1f : 0f;
+        Audio.LoadBusVolumes();
     }
 
-    private static float Read(string key)
-    {
-        if (!Store.HasKey(key)) return 1f;
-        float v = Store.GetFloat(key, float.NaN);
-        if (float.IsFinite(v) && v >= 0f && v <= 1f) return v;
-        float fixedValue = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
-        Log.Info($"The stored setting {key} ({v.ToString(System.Globalization.CultureInfo.InvariantCulture)}) is out of range; {fixedValue.ToString(System.Globalization.CultureInfo.InvariantCulture)} is used.");
-        Store.DeleteKey(key);
-        Store.SetFloat(key, fixedValue);
-        return fixedValue;
-    }
+    private static AudioSystem Audio => (World.Current ?? throw new InvalidOperationException("No world is running.")).GetSystem<AudioSystem>();
 }

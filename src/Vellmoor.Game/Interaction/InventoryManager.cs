@@ -8,7 +8,7 @@ using Vellmoor.Engine.UI;
 namespace DefaultNamespace;
 
 /// <summary>The row of inventory slots on the game canvas.</summary>
-public partial class InventoryManager : ComponentSingleton<InventoryManager>
+public class InventoryManager : ComponentSingleton<InventoryManager>
 {
     public List<InventoryItem> items = new();
     public Text? itemDisplayName;

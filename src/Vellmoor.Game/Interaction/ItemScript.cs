@@ -10,7 +10,7 @@ using Vellmoor.Engine.UI;
 namespace Grimhall;
 
 /// <summary>Everything the player can act on carries one of these; <see cref="Interact"/> dispatches on the kind.</summary>
-public partial class ItemScript : Component
+public class ItemScript : Component
 {
     public const string InteractWarning = "Press E to Interact";
 

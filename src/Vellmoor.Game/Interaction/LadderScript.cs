@@ -4,7 +4,7 @@ using Vellmoor.Engine.Scenes;
 namespace Grimhall;
 
 /// <summary>A ladder that can be carried and, once put down at its place, no longer picked up.</summary>
-public partial class LadderScript : Component
+public class LadderScript : Component
 {
     public Vector3 StartingScale;
     public bool isPut;

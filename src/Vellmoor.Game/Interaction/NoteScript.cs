@@ -5,7 +5,7 @@ using Vellmoor.Engine.Scenes;
 namespace Grimhall;
 
 /// <summary>The readable companion of a note item.</summary>
-public partial class NoteScript : Component
+public class NoteScript : Component
 {
     public string noteText = "";
     public bool isReading;

@@ -8,7 +8,7 @@ using Vellmoor.Engine.Scenes;
 namespace DefaultNamespace;
 
 /// <summary>Bookkeeper of the five quest items: collected and used progress, stored and restored.</summary>
-public partial class QuestItemManager : ComponentSingleton<QuestItemManager>
+public class QuestItemManager : ComponentSingleton<QuestItemManager>
 {
     public const string FirstClassKey = "FirstClassKey";
     public const string FirstClassTableKey = "FirstClassTableKey";

@@ -5,7 +5,7 @@ using Vellmoor.Engine.UI;
 namespace DefaultNamespace;
 
 /// <summary>The objectives panel: the current step of the story, derived from the stored collected list.</summary>
-public partial class QuestObjectivesUI : Component
+public class QuestObjectivesUI : Component
 {
     public const string MainLine = "- Vellmoor";
     public const string NightLine = "Find a cabinet to get out of the night";

@@ -13,7 +13,7 @@ namespace Grimhall;
 /// </summary>
 public class RadioUse : Component
 {
-    public static readonly string[] NeededItems = { "Radio", "BatteryInSubBuffer", "BatteryUnderStair" };
+    public static readonly string[] NeededItems = { QuestItemManager.Radio, QuestItemManager.BatteryInSubBuffer, QuestItemManager.BatteryUnderStair };
 
     public RadioTuner? tuner;
     public float useRange = 1.8f;

@@ -8,7 +8,7 @@ using Vellmoor.Engine.Timing;
 namespace DefaultNamespace;
 
 /// <summary>Plays the characters' spoken lines and the girl's phrases after a day/night switch.</summary>
-public partial class VoicesManager : Component
+public class VoicesManager : Component
 {
     private static readonly int[] NightPhrases = { 10, 15 };
     private static readonly int[] ReturnPhrases = { 8, 9, 11, 12, 13, 14 };

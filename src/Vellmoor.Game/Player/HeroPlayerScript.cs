@@ -8,9 +8,12 @@ using Vellmoor.Engine.Timing;
 namespace Grimhall;
 
 /// <summary>The player's own state: health, keys picked up, the hidden flag and the references other parts reach.</summary>
-public partial class HeroPlayerScript : Component
+public class HeroPlayerScript : Component
 {
     public static HeroPlayerScript? Instance;
+
+    // A closed world's component is never handed to the next world.
+    static HeroPlayerScript() => StaticInstances.Register(() => Instance = null);
 
     public SceneObject? LadderPointInCamera;
     public FirstPersonController? firstPersonController;
@@ -54,7 +57,9 @@ public partial class HeroPlayerScript : Component
             return;
         }
 
-        // No guard for an already dead player: every further hit at 0 runs the end of the run again.
+        // Deliberately no guard for a player already dead: every further hit at 0 runs the end of the run again
+        // (the body switched off, the hard shake, the game-over panel asked for anew). Guarding it would change what
+        // a second attacker's hit does; leave it so.
         DeactivatePlayer();
         if (look != null) look.fCamShakeImpulse = 1f;
         canvas?.Show_GameOverPanel();
@@ -75,6 +80,7 @@ public partial class HeroPlayerScript : Component
 
     public void ActivatePlayerInputs() => SetMovement(true);
 
+    // The rotation is zeroed on both sides of switching the body back on, on purpose: the second is not a slip.
     public void ActivatePlayer()
     {
         Transform.LocalEulerAngles = default;

@@ -4,7 +4,7 @@ using Vellmoor.Engine.Timing;
 namespace DefaultNamespace;
 
 /// <summary>Switches the whole player on and off and remembers across scene loads whether the last run ended in a catch.</summary>
-public partial class PlayerManager : ComponentSingleton<PlayerManager>
+public class PlayerManager : ComponentSingleton<PlayerManager>
 {
     public bool isPlayerWasCatch;
 

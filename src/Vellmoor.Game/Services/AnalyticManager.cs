@@ -8,7 +8,7 @@ namespace Analytics;
 /// "config_firebase_analytics_enabled") and the second. The player's own switch in the settings overrides
 /// both at once.
 /// </summary>
-public partial class AnalyticManager : ComponentSingleton<AnalyticManager>
+public class AnalyticManager : ComponentSingleton<AnalyticManager>
 {
     public bool fireBaseEnabled = true;
     public bool appMetricaEnabled = true;

@@ -3,7 +3,7 @@ using Vellmoor.Engine.Scenes;
 namespace _Scripts.Review;
 
 /// <summary>The one entry point of the review prompts; the platform's provider sits among its children.</summary>
-public partial class ReviewController : ComponentSingleton<ReviewController>
+public class ReviewController : ComponentSingleton<ReviewController>
 {
     public IReviewProvider? _provider;
 

@@ -17,7 +17,6 @@ namespace Grimhall;
 public class EndingManager : Component
 {
     public const string MainMenuSceneName = "Scene_MainMenu";
-    public const string RadioItemName = "Radio";
 
     public static EndingManager? Instance;
 
@@ -73,7 +72,7 @@ public class EndingManager : Component
     {
         yield return new WaitForSeconds(answerTime);
         tuner?.Close();
-        QuestItemManager.Instance.UseQuestItem(RadioItemName);
+        QuestItemManager.Instance.UseQuestItem(QuestItemManager.Radio);
         onMainDoorsOpen.Invoke();
         var world = ModeSwitchManager.Instance;
         if (!world.IsDayModeActive()) world.SwitchDayNightMode(true, false);

@@ -22,7 +22,7 @@ namespace Intro;
 /// her agony and the hunt. A continued run only raises the camera and hands over after 0.66 s. Holding the
 /// skip key before the hand-over jumps straight to it, leaving the world as the opening would have.
 /// </summary>
-public partial class IntroManager : Component
+public class IntroManager : Component
 {
     public const string FirstTeacherLine = "Listen carefully! You need to study math well, otherwise you may be expelled from school.";
     public const string SecondTeacherLine = "Write down the assignment right now!";

@@ -6,7 +6,7 @@ using Vellmoor.Engine.Timing;
 namespace Grimhall;
 
 /// <summary>The emission pulse that marks an interactable until it is used.</summary>
-public partial class BlinkEffect : Component
+public class BlinkEffect : Component
 {
     public Color startColor = new(0f, 1f, 0f, 1f);
     public Color endColor = new(0f, 0f, 0f, 1f);

@@ -10,7 +10,7 @@ namespace DayNightSwitch;
 /// Owns the world mode (day or night) and applies every mode-dependent setting in a fixed order, so a
 /// switch always leaves the school in one consistent state whichever way it was reached.
 /// </summary>
-public partial class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
+public class ModeSwitchManager : ComponentSingleton<ModeSwitchManager>
 {
     /// <summary>The steps of a switch, in the order they are applied (a flash applies the looks only).</summary>
     public enum Step

@@ -8,7 +8,7 @@ using Vellmoor.Engine.Timing;
 namespace DayNightSwitch;
 
 /// <summary>A trigger volume that turns day into night when the player walks into it.</summary>
-public partial class ModeTrigger : Component
+public class ModeTrigger : Component
 {
     public const string PlayerTag = "Player";
 

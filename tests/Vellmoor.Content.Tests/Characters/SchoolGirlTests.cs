@@ -64,7 +64,7 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void HerSkinFollowsHerJoints()
+    public void Her_skin_follows_her_joints()
     {
         Build(8f, night: false);
         _girl.Horror.DisableEnemyLogic();
@@ -79,7 +79,7 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void ThePlayerCannotWalkThroughHer()
+    public void The_player_cannot_walk_through_her()
     {
         Build(2f, night: false);
         // By day she would step out of his way, or walk on ahead when he comes up to her; standing, she is as
@@ -96,7 +96,7 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void AtNightSheRunsUpToThePlayerButNotIntoHimAndCatchesHim()
+    public void At_night_she_runs_up_to_the_player_but_not_into_him_and_catches_him()
     {
         Build(6f, night: true);
         _girl.Vision.Chase(_girl.Root.World.FindObject("Player")!.GetComponent<VisionTarget>());
@@ -113,7 +113,7 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void ANoiseBehindHerBringsHerToLook()
+    public void A_noise_behind_her_brings_her_to_look()
     {
         Build(14f, night: true);
         _girl.Root.World.FindObject("Player")!.GetComponent<VisionTarget>()!.visible = false;
@@ -134,7 +134,7 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void HerFootstepsComeFromWhereSheIsAndGrowLouderAsSheComesNearer()
+    public void Her_footsteps_come_from_where_she_is_and_grow_louder_as_she_comes_nearer()
     {
         var recorder = new Vellmoor.Engine.Audio.RecordingAudioBackend();
         _host.World.GetSystem<Vellmoor.Engine.Audio.AudioSystem>().UseBackend(recorder);
@@ -152,7 +152,7 @@ public sealed class SchoolGirlTests : IDisposable
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void HerRunIsFasterThanThePlayersWalkOnEveryDifficulty(int difficulty)
+    public void Her_run_is_faster_than_the_players_walk_on_every_difficulty(int difficulty)
     {
         Store.SetInt(MonsterDifficulty.DifficultyKey, difficulty);
         Build(8f, night: true);
@@ -161,7 +161,7 @@ public sealed class SchoolGirlTests : IDisposable
     }
 
     [Fact]
-    public void AtNightSheIsHerNightBodyLitByTheSceneAndHerPosesComeInJerks()
+    public void At_night_she_is_her_night_body_lit_by_the_scene_and_her_poses_come_in_jerks()
     {
         Build(8f, night: true);
         _girl.Horror.DisableEnemyLogic();
@@ -198,7 +198,7 @@ public sealed class SchoolGirlTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EachBodyIsOneClosedMeshWithItsColoursPerVertex(bool night)
+    public void Each_body_is_one_closed_mesh_with_its_colours_per_vertex(bool night)
     {
         Build(8f, night);
         var renderers = _girl.Root.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Enabled).ToList();
@@ -217,7 +217,7 @@ public sealed class SchoolGirlTests : IDisposable
     [InlineData(EnemyState.Chase, GirlBody.NightMove.Lurch)]
     [InlineData(EnemyState.Alert, GirlBody.NightMove.Snap)]
     [InlineData(EnemyState.Wait, GirlBody.NightMove.Listen)]
-    public void AtNightHerPostureFollowsWhatSheIsDoing(EnemyState state, GirlBody.NightMove move)
+    public void At_night_her_posture_follows_what_she_is_doing(EnemyState state, GirlBody.NightMove move)
     {
         Build(8f, night: true);
         _girl.Horror.DisableEnemyLogic();

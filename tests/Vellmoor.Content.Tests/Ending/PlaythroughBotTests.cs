@@ -40,6 +40,7 @@ public class PlaythroughBotTests(ITestOutputHelper output)
         return (steps, GameData.Instance.GetCollectedItems().list.ToArray(), EndingRecord.IsFinished(), bot.hidings, bot.runs);
     }
 
+    [Trait("Speed", "Slow")]
     [Fact]
     public void By_day_the_bot_plays_from_the_menu_through_the_key_the_first_classroom_and_the_radio_until_the_night_falls_the_same_way_twice()
     {
@@ -64,6 +65,7 @@ public class PlaythroughBotTests(ITestOutputHelper output)
         Assert.True(run.Finished);
     }
 
+    [Trait("Speed", "Slow")]
     [Fact]
     public void From_the_start_panel_the_bot_plays_the_opening_the_chain_a_night_in_hiding_the_radio_and_the_ending_the_same_way_twice()
     {

@@ -5,6 +5,7 @@ namespace Vellmoor.Content.Tests.Ending;
 
 public class SoakTests(ITestOutputHelper output)
 {
+    [Trait("Speed", "Slow")]
     [Fact]
     public void Two_minutes_of_random_play_in_the_school_raise_no_exception_and_memory_does_not_grow()
     {

@@ -13,8 +13,8 @@ public class ContainerTests
 
     private static InteractionFixture DeskWithKey(string? lockedBy) => new(x =>
     {
-        var desk = Props.Desk(x.Things, "Desk", new Vector3(3f, 0f, 0f), 0f, lockedBy);
-        Props.PutInDrawer(desk, Props.Key(x.Things, QuestItemManager.FirstClassTableKey, "Classroom key", Vector3.Zero).SceneObject);
+        var desk = Furniture.Desk(x.Things, "Desk", new Vector3(3f, 0f, 0f), 0f, lockedBy);
+        Furniture.PutInDrawer(desk, Props.Key(x.Things, QuestItemManager.FirstClassTableKey, "Classroom key", Vector3.Zero).SceneObject);
     });
 
     [Fact]
@@ -75,8 +75,8 @@ public class ContainerTests
     {
         using var f = new InteractionFixture(x =>
         {
-            var cabinet = Props.Cabinet(x.Things, "Cabinet", new Vector3(3f, 0f, 0f), 0f);
-            Props.PutInCabinet(cabinet, Props.Battery(x.Things, QuestItemManager.BatteryInSubBuffer, Vector3.Zero).SceneObject);
+            var cabinet = Furniture.Cabinet(x.Things, "Cabinet", new Vector3(3f, 0f, 0f), 0f);
+            Furniture.PutInCabinet(cabinet, Props.Battery(x.Things, QuestItemManager.BatteryInSubBuffer, Vector3.Zero).SceneObject);
         });
         var cabinet = f.Item<CabinetScript>("Cabinet");
         f.Item<ItemScript>("Cabinet").Interact();

@@ -123,6 +123,7 @@ public class SchoolStoryTests
         Walk(p, "out of the stair hall", new Vector3(42.8f, 0f, 6.7f), new Vector3(42f, 0f, 10.5f));
     }
 
+    [Trait("Speed", "Slow")]
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

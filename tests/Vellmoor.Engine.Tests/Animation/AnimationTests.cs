@@ -23,7 +23,7 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
-    public void ClipPlaysForwardsToItsEndAndHoldsThePose()
+    public void Clip_plays_forwards_to_its_end_and_holds_the_pose()
     {
         var (anim, leaf) = MakeDoor();
         var open = anim["Open"]!;
@@ -42,7 +42,7 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
-    public void NegativeSpeedFromTheEndPlaysTheClipBackwards()
+    public void Negative_speed_from_the_end_plays_the_clip_backwards()
     {
         var (anim, leaf) = MakeDoor();
         anim.Play("Open");
@@ -85,7 +85,7 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
-    public void ParametersMoveTheAnimatorBetweenStatesAndPoseTheRig()
+    public void Parameters_move_the_animator_between_states_and_pose_the_rig()
     {
         var animator = MakeFigure();
         var arm = animator.Transform.Find("Arm")!;

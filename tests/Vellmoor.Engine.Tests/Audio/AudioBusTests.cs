@@ -164,6 +164,20 @@ public class AudioBusTests
         Assert.Equal(0f, audio.GetBusVolume(AudioBus.Music));
     }
 
+    [Fact]
+    public void A_stored_volume_out_of_range_is_mended_in_the_store_once_with_one_log_line()
+    {
+        using var host = new EngineHost();
+        host.World.Store.SetFloat("MusicVolume", 7f);
+        var audio = host.World.GetSystem<AudioSystem>();
+        audio.LoadBusVolumes();
+
+        Assert.Equal(1f, audio.GetBusVolume(AudioBus.Music));
+        Assert.Equal(1f, audio.StoredBusVolume(AudioBus.Music));
+        Assert.Equal(1f, host.World.Store.GetFloat("MusicVolume"));
+        Assert.Single(host.Log.Entries);
+    }
+
     [Theory]
     [InlineData(3f, 0f, 0.5f)] // to the right: louder on the right
     [InlineData(-3f, 0f, -0.5f)] // to the left

@@ -1,31 +1,19 @@
 using System.Numerics;
-using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
-public sealed class NavigationFloorsTests : IDisposable
+public sealed class NavigationFloorsTests : NavigationFixture
 {
-    private readonly EngineHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    private static void Box(SceneObject parent, Vector3 centre, Vector3 size)
-    {
-        var o = parent.CreateChild("Box", centre);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => r.IsStatic = true);
-    }
-
     /// <summary>
     /// A 10 x 10 ground floor and an upper floor 3 m up over its northern part, joined by one flight of twelve
     /// 0.25 m steps along the west side. Treads are either thin slabs or solid blocks standing on the ground.
     /// </summary>
     private NavigationSystem BuildTwoFloors(bool solidSteps, float tread)
     {
-        _host.BuildScene("Floors", _ =>
+        Host.BuildScene("Floors", _ =>
         {
             var root = new SceneObject("Level");
             root.AddComponent<NavigationSurface>();
@@ -40,7 +28,7 @@ public sealed class NavigationFloorsTests : IDisposable
                 else Box(root, new Vector3(-3.75f, y - 0.1f, z), new Vector3(1.5f, 0.2f, tread));
             }
         });
-        return _host.World.GetSystem<NavigationSystem>();
+        return Host.World.GetSystem<NavigationSystem>();
     }
 
     [Theory]
@@ -48,7 +36,7 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(true, 0.3f)]
     [InlineData(false, 0.28f)]
     [InlineData(true, 0.35f)]
-    public void PathFromTheGroundFloorClimbsTheStairsToTheUpperFloor(bool solidSteps, float tread)
+    public void Path_from_the_ground_floor_climbs_the_stairs_to_the_upper_floor(bool solidSteps, float tread)
     {
         var nav = BuildTwoFloors(solidSteps, tread);
         var path = new NavPath();
@@ -67,7 +55,7 @@ public sealed class NavigationFloorsTests : IDisposable
     }
 
     [Fact]
-    public void AgentWalksUpTheFlightAndArrivesOnTheUpperFloor()
+    public void Agent_walks_up_the_flight_and_arrives_on_the_upper_floor()
     {
         BuildTwoFloors(solidSteps: false, tread: 0.3f);
         var walker = new SceneObject("Walker");
@@ -76,7 +64,7 @@ public sealed class NavigationFloorsTests : IDisposable
 
         Assert.True(agent.SetDestination(new Vector3(3f, 3f, 4f)));
         float highest = 0f;
-        bool arrived = _host.RunUntil(() =>
+        bool arrived = Host.RunUntil(() =>
         {
             highest = MathF.Max(highest, walker.Transform.Position.Y);
             return agent.RemainingDistance < 0.1f;
@@ -92,12 +80,12 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(15f, true)]
     [InlineData(30f, true)]
     [InlineData(55f, false)] // steeper than an agent walks
-    public void RampJoinsTheGroundToAPlatformUnlessTooSteep(float degrees, bool joined)
+    public void Ramp_joins_the_ground_to_a_platform_unless_too_steep(float degrees, bool joined)
     {
         const float height = 2f;
         float run = height / MathF.Tan(degrees * MathF.PI / 180f);
         float length = height / MathF.Sin(degrees * MathF.PI / 180f);
-        _host.BuildScene("Ramp", _ =>
+        Host.BuildScene("Ramp", _ =>
         {
             var root = new SceneObject("Level");
             root.AddComponent<NavigationSurface>();
@@ -111,7 +99,7 @@ public sealed class NavigationFloorsTests : IDisposable
             ramp.Transform.LocalPosition = new Vector3(0f, height * 0.5f, run * 0.5f) - up * 0.1f;
             ramp.AddComponent<MeshRenderer>(r => r.IsStatic = true);
         });
-        var nav = _host.World.GetSystem<NavigationSystem>();
+        var nav = Host.World.GetSystem<NavigationSystem>();
         var path = new NavPath();
 
         Assert.Equal(joined, nav.CalculatePath(new Vector3(0f, 0f, -5f), new Vector3(0f, height, run + 3f), path));
@@ -122,9 +110,9 @@ public sealed class NavigationFloorsTests : IDisposable
     [InlineData(false, 1.4f, false)] // 0.3 m from a low obstacle's edge: inside the agent's radius
     [InlineData(false, 1.75f, true)]
     [InlineData(true, 1.4f, true)]   // a low walkable box of the same size is stepped onto
-    public void LowBoxesCoveringPartOfACellBlockUnlessTheyCanBeSteppedOn(bool walkable, float x, bool found)
+    public void Low_boxes_covering_part_of_a_cell_block_unless_they_can_be_stepped_on(bool walkable, float x, bool found)
     {
-        _host.BuildScene("Low", _ =>
+        Host.BuildScene("Low", _ =>
         {
             var root = new SceneObject("Level");
             Box(root, new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 10f));
@@ -133,7 +121,7 @@ public sealed class NavigationFloorsTests : IDisposable
             else new SceneObject("Crate").AddComponent<NavigationObstacle>(o => { o.Center = new Vector3(0.1f, 0.15f, 0.1f); o.Size = new Vector3(2f, 0.3f, 2f); });
             root.AddComponent<NavigationSurface>();
         });
-        var nav = _host.World.GetSystem<NavigationSystem>();
+        var nav = Host.World.GetSystem<NavigationSystem>();
 
         Assert.Equal(found, nav.SamplePosition(new Vector3(x, 0f, 0.1f), out _, 0.01f));
     }
@@ -159,7 +147,7 @@ public sealed class NavigationFloorsTests : IDisposable
     }
 
     [Fact]
-    public void PathsAcrossAFurnishedHouseKeepToTheSurfaceAndStayShort()
+    public void Paths_across_a_furnished_house_keep_to_the_surface_and_stay_short()
     {
         var grid = NavigationGrid.Build(House(), new NavigationBuildSettings());
         int ground = grid.FindNearest(new Vector3(2f, 0f, 2f), 0.5f), upper = grid.FindNearest(new Vector3(2f, 3f, 10f), 0.5f);

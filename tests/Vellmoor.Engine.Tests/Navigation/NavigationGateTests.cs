@@ -1,24 +1,11 @@
 using System.Numerics;
-using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
-using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
-public sealed class NavigationGateTests : IDisposable
+public sealed class NavigationGateTests : NavigationFixture
 {
-    private readonly EngineHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    private static void Box(SceneObject parent, Vector3 centre, Vector3 size)
-    {
-        var o = parent.CreateChild("Box", centre);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => r.IsStatic = true);
-    }
-
     /// <summary>
     /// Two rooms side by side split by a wall along x = 0 with a doorway at z = 0 (gated) and, optionally, a
     /// second way round at the north end. The geometry sits under "Level"; the area's object only points at it.
@@ -27,7 +14,7 @@ public sealed class NavigationGateTests : IDisposable
     {
         NavigationSurface area = null!;
         NavigationGate gate = null!;
-        _host.BuildScene("Gates", _ =>
+        Host.BuildScene("Gates", _ =>
         {
             var level = new SceneObject("Level");
             Box(level, new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f));
@@ -54,7 +41,7 @@ public sealed class NavigationGateTests : IDisposable
     {
         var (area, gate) = Build(secondWay);
         var grid = area.Grid;
-        var nav = _host.World.GetSystem<NavigationSystem>();
+        var nav = Host.World.GetSystem<NavigationSystem>();
         var path = new NavPath();
         gate.IsOpen = open;
 
@@ -79,14 +66,14 @@ public sealed class NavigationGateTests : IDisposable
         var walker = new SceneObject("Walker");
         walker.Transform.Position = new Vector3(-4f, 0f, 0f);
         var agent = walker.AddComponent<NavMeshAgent>(a => a.Speed = 2f);
-        _host.Step();
+        Host.Step();
         Assert.True(agent.SetDestination(new Vector3(4f, 0f, 0f)));
-        _host.RunFor(0.5f);
+        Host.RunFor(0.5f);
         gate.IsOpen = false;
         for (int i = 0; i < 300; i++)
         {
             agent.SetDestination(new Vector3(4f, 0f, 0f)); // as an enemy orders it every step
-            _host.Step();
+            Host.Step();
         }
 
         Assert.InRange(walker.Transform.Position.X, -4f, -0.1f); // held at the doorway, this side of it
@@ -95,7 +82,7 @@ public sealed class NavigationGateTests : IDisposable
         for (int i = 0; i < 360; i++)
         {
             agent.SetDestination(new Vector3(4f, 0f, 0f));
-            _host.Step();
+            Host.Step();
         }
 
         Assert.True(walker.Transform.Position.X > 3.5f, $"at {walker.Transform.Position}");
@@ -108,7 +95,7 @@ public sealed class NavigationGateTests : IDisposable
         area.SceneObject.SetActive(false);
         area.Rebuild();
         Assert.True(area.Grid!.NodeCount > 0);
-        Assert.DoesNotContain(area, _host.World.GetSystem<NavigationSystem>().Surfaces);
+        Assert.DoesNotContain(area, Host.World.GetSystem<NavigationSystem>().Surfaces);
     }
 
     [Fact]
@@ -116,7 +103,7 @@ public sealed class NavigationGateTests : IDisposable
     {
         // The girl asks every frame she follows him; an enumerator a call was 40 bytes a frame.
         Build(secondWay: false);
-        var nav = _host.World.GetSystem<NavigationSystem>();
+        var nav = Host.World.GetSystem<NavigationSystem>();
         Assert.True(nav.IsNearDoorway(new Vector3(0f, 0f, 0f), 0.3f));
         long before = GC.GetAllocatedBytesForCurrentThread();
         int near = 0;

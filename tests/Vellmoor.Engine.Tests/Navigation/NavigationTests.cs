@@ -1,30 +1,16 @@
 using System.Numerics;
-using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Navigation;
-using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
 namespace Vellmoor.Engine.Tests.Navigation;
 
-public sealed class NavigationTests : IDisposable
+public sealed class NavigationTests : NavigationFixture
 {
-    private readonly EngineHost _host = new();
-
-    public void Dispose() => _host.Dispose();
-
-    private static SceneObject Box(SceneObject parent, Vector3 centre, Vector3 size)
-    {
-        var o = parent.CreateChild("Box", centre);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => r.IsStatic = true);
-        return o;
-    }
-
     /// <summary>A 10 x 10 floor split by a wall along x = 0 with a gap at its north end, plus a walled-in cell.</summary>
     private (SceneObject Root, NavigationSystem Nav) BuildLevel(bool closedRoom = false)
     {
         SceneObject root = null!;
-        _host.BuildScene("Nav", _ =>
+        Host.BuildScene("Nav", _ =>
         {
             root = new SceneObject("Level");
             root.AddComponent<NavigationSurface>();
@@ -38,11 +24,11 @@ public sealed class NavigationTests : IDisposable
                 Box(root, new Vector3(4f, 1.5f, 2f), new Vector3(0.2f, 3f, 2.2f));
             }
         });
-        return (root, _host.World.GetSystem<NavigationSystem>());
+        return (root, Host.World.GetSystem<NavigationSystem>());
     }
 
     [Fact]
-    public void PathGoesAroundTheWallThroughTheGapWithoutZigzag()
+    public void Path_goes_around_the_wall_through_the_gap_without_zigzag()
     {
         var (_, nav) = BuildLevel();
         var path = new NavPath();
@@ -69,7 +55,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void ClosedRoomIsUnreachableAndGivesAPartialPathAtMost()
+    public void Closed_room_is_unreachable_and_gives_a_partial_path_at_most()
     {
         var (_, nav) = BuildLevel(closedRoom: true);
         var path = new NavPath();
@@ -88,7 +74,7 @@ public sealed class NavigationTests : IDisposable
     [InlineData(2f, 0.8f, 2f, true, 2f, 2f)]     // above the floor: straight down
     [InlineData(0f, 0f, -2f, true, 0.45f, -2f)]  // inside the wall: pushed out to either side by the radius
     [InlineData(2f, 0f, 9f, false, 0f, 0f)]      // 4 m off the floor's edge, beyond the 1 m radius
-    public void SamplingSnapsToTheSurface(float x, float y, float z, bool found, float ex, float ez)
+    public void Sampling_snaps_to_the_surface(float x, float y, float z, bool found, float ex, float ez)
     {
         var (_, nav) = BuildLevel();
 
@@ -102,7 +88,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void SwitchedOffAreaIsNotUsed()
+    public void Switched_off_area_is_not_used()
     {
         var (root, nav) = BuildLevel();
         Assert.True(nav.SamplePosition(new Vector3(1f, 0f, 1f), out _, 1f));
@@ -117,7 +103,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void AgentWalksItsPathAndStopsAtTheStoppingDistance()
+    public void Agent_walks_its_path_and_stops_at_the_stopping_distance()
     {
         BuildLevel();
         var walker = new SceneObject("Walker");
@@ -132,25 +118,25 @@ public sealed class NavigationTests : IDisposable
         Assert.True(agent.HasPath);
         Assert.True(agent.RemainingDistance > 14f);
 
-        _host.RunFor(2f);
+        Host.RunFor(2f);
         Assert.InRange(agent.Velocity.Length(), 1.9f, 2.01f);
         Assert.True(agent.Transform.Forward.Z > 0.5f, "faces north, towards the gap");
 
-        Assert.True(_host.RunUntil(() => agent.RemainingDistance <= 0.5f && agent.Velocity.Length() < 0.01f, 15f));
+        Assert.True(Host.RunUntil(() => agent.RemainingDistance <= 0.5f && agent.Velocity.Length() < 0.01f, 15f));
         Assert.True(walker.Transform.Position.X > 0.2f, "ended east of the wall");
         Assert.Equal(0f, walker.Transform.Position.Y, 3);
 
         agent.Stop();
         agent.SetDestination(new Vector3(-3f, 0f, -3f));
-        _host.RunFor(1f);
+        Host.RunFor(1f);
         Assert.True(walker.Transform.Position.X > 0.2f, "a stopped agent stays");
         agent.Resume();
-        _host.RunFor(1f);
+        Host.RunFor(1f);
         Assert.True(agent.Velocity.Length() > 1f);
     }
 
     [Fact]
-    public void AgentsDoNotWalkThroughEachOther()
+    public void Agents_do_not_walk_through_each_other()
     {
         BuildLevel();
         var a = new SceneObject("A").AddComponent<NavMeshAgent>();
@@ -163,7 +149,7 @@ public sealed class NavigationTests : IDisposable
         float closest = float.MaxValue;
         for (int i = 0; i < 240; i++)
         {
-            _host.Step();
+            Host.Step();
             closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
         }
 

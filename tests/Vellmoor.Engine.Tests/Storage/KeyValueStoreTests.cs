@@ -93,4 +93,51 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(0, reloaded.GetInt("music_state", 1));
         Assert.False(File.Exists(file + ".tmp"));
     }
+
+    /// <summary>A saved store whose file holds music_state 0, and the bytes of that file.</summary>
+    private (KeyValueStore Store, string File, byte[] Saved) SavedStore()
+    {
+        Directory.CreateDirectory(_dir);
+        string file = Path.Combine(_dir, DataFolder.StoreFileName);
+        var store = new KeyValueStore(file);
+        store.SetInt("music_state", 0);
+        store.SetString("collected_item_ids", "{\"list\":[\"Radio\"]}");
+        store.Flush();
+        return (store, file, File.ReadAllBytes(file));
+    }
+
+    [Fact]
+    public void A_save_that_fails_before_its_file_is_in_place_leaves_the_previous_file_whole_and_loadable()
+    {
+        var (store, file, saved) = SavedStore();
+        // A folder where the temporary file goes: the new file can never be written, so only the old one can be read.
+        Directory.CreateDirectory(file + ".tmp");
+
+        store.SetInt("music_state", 1);
+        store.SetString("collected_item_ids", new string('x', 10_000));
+        store.Flush();
+
+        Assert.Equal(saved, File.ReadAllBytes(file));
+        var reloaded = new KeyValueStore(file);
+        Assert.Equal(0, reloaded.GetInt("music_state", 1));
+        Assert.Equal("{\"list\":[\"Radio\"]}", reloaded.GetString("collected_item_ids"));
+    }
+
+    [Fact]
+    public void A_save_writes_a_new_file_and_moves_it_over_the_old_one_never_rewriting_the_old_one_in_place()
+    {
+        var (store, file, saved) = SavedStore();
+        // Held open, the old file is what a crash in the middle of a save would leave behind: a save that writes
+        // in place changes it under the handle; one that moves a new file into place leaves it as it was.
+        using var old = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        store.SetInt("music_state", 1);
+        store.Flush();
+
+        var before = new byte[saved.Length + 1];
+        Assert.Equal(saved.Length, old.Read(before));
+        Assert.Equal(saved, before[..saved.Length]);
+        Assert.Equal(1, new KeyValueStore(file).GetInt("music_state"));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
 }

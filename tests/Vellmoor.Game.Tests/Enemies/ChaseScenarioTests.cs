@@ -67,7 +67,7 @@ public sealed class ChaseScenarioTests
     }
 
     [Fact]
-    public void APlayerInHerConeIsSeenChasedAndCaught()
+    public void A_player_in_her_cone_is_seen_chased_and_caught()
     {
         using var c = new Corridor(1, 16f);
         var states = new List<EnemyState>();
@@ -82,7 +82,7 @@ public sealed class ChaseScenarioTests
     }
 
     [Fact]
-    public void AHiddenPlayerIsWalkedPastUnseenUntilSheBumpsIntoHim()
+    public void A_hidden_player_is_walked_past_unseen_until_she_bumps_into_him()
     {
         using var c = new Corridor(1, 16f);
         c.Target.visible = false;
@@ -96,7 +96,7 @@ public sealed class ChaseScenarioTests
     }
 
     [Fact]
-    public void NightmareCatchesSoonerThanNormalAndNormalSoonerThanEasy()
+    public void Nightmare_catches_sooner_than_normal_and_normal_sooner_than_easy()
     {
         float Catch(int difficulty)
         {
@@ -114,7 +114,7 @@ public sealed class ChaseScenarioTests
     [InlineData(1, 10f, 30f, 20f, 1f, 2f, 4f, 4f)]
     [InlineData(2, 14f, 45f, 28f, 0.5f, 2.6f, 4.8f, 7f)]
     [InlineData(7, 10f, 30f, 20f, 1f, 2f, 4f, 4f)] // a value the menu never writes counts as "Normal"
-    public void TheDifficultyScalesHerSensesAndPace(int stored, float range, float angle, float hearing, float detect,
+    public void The_difficulty_scales_her_senses_and_pace(int stored, float range, float angle, float hearing, float detect,
         float walk, float run, float memory)
     {
         using var c = new Corridor(stored, 16f);

@@ -51,7 +51,7 @@ public sealed class EnemyTests : IDisposable
     [InlineData(EnemyState.Patrol, EnemyState.JustFollow)]
     [InlineData(EnemyState.Chase, EnemyState.JustFollow)]
     [InlineData(EnemyState.Wait, EnemyState.Wait)]
-    public void JustFollowIsLeftOnlyTowardsWait(EnemyState asked, EnemyState expected)
+    public void JustFollow_is_left_only_towards_Wait(EnemyState asked, EnemyState expected)
     {
         var enemy = Make(false, e => e.state = EnemyState.JustFollow);
         _host.RunFor(0.5f);
@@ -63,7 +63,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void AlertWhileChasingChangesNothing()
+    public void Alert_while_chasing_changes_nothing()
     {
         var enemy = Make(false);
         var target = new SceneObject("Player");
@@ -82,7 +82,7 @@ public sealed class EnemyTests : IDisposable
     [Theory]
     [InlineData(EnemyPatrolType.Rewind, new[] { 1, 2, 3, 2, 1, 0, 1, 2 })]
     [InlineData(EnemyPatrolType.Loop, new[] { 1, 2, 3, 0, 1, 2, 3 })]
-    public void PatrolVisitsItsPointsInOrder(EnemyPatrolType type, int[] expected)
+    public void Patrol_visits_its_points_in_order(EnemyPatrolType type, int[] expected)
     {
         var enemy = Make(true, e => e.type = type, new Vector3(0f, 0f, 2f), new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, 0.5f));
 
@@ -92,7 +92,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void FacingOnlyTurnsToEachPointInTurnWithoutWalking()
+    public void Facing_only_turns_to_each_point_in_turn_without_walking()
     {
         var enemy = Make(true, e => e.type = EnemyPatrolType.FacingOnly, new Vector3(-3f, 0f, 0f), new Vector3(3f, 0f, 0f));
 
@@ -120,7 +120,7 @@ public sealed class EnemyTests : IDisposable
     [Theory]
     [InlineData(0.09f, 2f, true)]   // far below it, but close enough across
     [InlineData(0.11f, 0f, false)]  // level with it, just out of reach
-    public void PatrolPointIsReachedWithinATenthHorizontally(float across, float below, bool reached)
+    public void Patrol_point_is_reached_within_a_tenth_horizontally(float across, float below, bool reached)
     {
         var enemy = Make(false, null, new Vector3(across, below, 0f));
 
@@ -130,7 +130,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void LostTargetIsFollowedToItsTruePositionForFourSecondsThenToWhereItWasLastSeen()
+    public void Lost_target_is_followed_to_its_true_position_for_four_seconds_then_to_where_it_was_last_seen()
     {
         var enemy = Make(false);
         var target = new SceneObject("Player");
@@ -153,7 +153,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void ConfusedEnemyMakesItsFirstRandomMoveAfterThreeSecondsAtSpeedOne()
+    public void Confused_enemy_makes_its_first_random_move_after_three_seconds_at_speed_one()
     {
         var enemy = Make(false);
         enemy.ChangeState(EnemyState.Confused);
@@ -169,7 +169,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void PausedEnemyKeepsItsTimersAndOrders()
+    public void Paused_enemy_keeps_its_timers_and_orders()
     {
         var enemy = Make(true, null, new Vector3(0f, 0f, 3f));
         _host.RunFor(0.5f);
@@ -188,7 +188,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void StopMoveHoldsTheEnemyWhereItStands()
+    public void StopMove_holds_the_enemy_where_it_stands()
     {
         var enemy = Make(true, null, new Vector3(0f, 0f, 5f));
         _host.RunFor(1f);
@@ -206,7 +206,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void StopMoveHoldsTheEnemyAtItsRigidBody()
+    public void StopMove_holds_the_enemy_at_its_rigid_body()
     {
         Enemy enemy = null!;
         Rigidbody body = null!;
@@ -227,7 +227,7 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
-    public void RegistryFindsEnemiesStrictlyWithinRange()
+    public void Registry_finds_enemies_strictly_within_range()
     {
         var enemy = Make(false);
         var other = new SceneObject("Other").AddComponent<Enemy>();

@@ -17,7 +17,7 @@ public sealed class EnemyVisionTests
     [InlineData(0f, 6f, -10f, false)]
     [InlineData(180f, 0.9f, 0f, true)]    // behind, but within contact distance of the eye
     [InlineData(180f, 1.5f, 0f, false)]   // behind and out of reach
-    public void SightHasARangeAnAngleAndAHeightBand(float bearing, float distance, float rise, bool seen)
+    public void Sight_has_a_range_an_angle_and_a_height_band(float bearing, float distance, float rise, bool seen)
     {
         using var f = new VisionFixture(withEnemy: false);
         f.PlaceTarget(bearing, distance, rise);
@@ -27,7 +27,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void WallsHideTheTargetButItsOwnPartsDoNot()
+    public void Walls_hide_the_target_but_its_own_parts_do_not()
     {
         using var f = new VisionFixture(withEnemy: false);
         f.PlaceTarget(0f, 8f);
@@ -45,7 +45,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void HiddenOrSwitchedOffTargetsAreNeverSeenButStillTouched()
+    public void Hidden_or_switched_off_targets_are_never_seen_but_still_touched()
     {
         using var f = new VisionFixture();
         var touched = new List<VisionTarget>();
@@ -66,7 +66,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void ASeenTargetAlertsThenIsChasedOnceSeenForTheDetectTimeWithCodeTwo()
+    public void A_seen_target_alerts_then_is_chased_once_seen_for_the_detect_time_with_code_two()
     {
         using var f = new VisionFixture();
         var detected = new List<int>();
@@ -90,7 +90,7 @@ public sealed class EnemyVisionTests
     [Theory]
     [InlineData(3f, 0f, 1)]
     [InlineData(0.8f, -VisionFixture.EyeHeight, 0)] // on the floor at her feet: touching
-    public void ATargetInsideTheNearRangeIsChasedAfterAFifthOfASecond(float distance, float rise, int code)
+    public void A_target_inside_the_near_range_is_chased_after_a_fifth_of_a_second(float distance, float rise, int code)
     {
         using var f = new VisionFixture();
         var detected = new List<int>();
@@ -107,7 +107,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void TimeOutOfSightIsTakenOffTheDetectTime()
+    public void Time_out_of_sight_is_taken_off_the_detect_time()
     {
         using var f = new VisionFixture();
         f.PlaceTarget(0f, 8f);
@@ -127,7 +127,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void AnAlertWithNothingToSeeEndsAfterTheDetectTimeAndASecond()
+    public void An_alert_with_nothing_to_see_ends_after_the_detect_time_and_a_second()
     {
         using var f = new VisionFixture();
         f.Vision.Alert(new Vector3(0f, 0f, 8f));
@@ -138,7 +138,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void ALostTargetLeavesHerConfusedUntilSeenAgainOrTheConfusedTimeRunsOut()
+    public void A_lost_target_leaves_her_confused_until_seen_again_or_the_confused_time_runs_out()
     {
         using var f = new VisionFixture(configureEnemy: e => e.memory_duration = 0f);
         f.PlaceTarget(0f, 3f);
@@ -178,7 +178,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void StopWaitsTwoSecondsThenResumesThePatrol()
+    public void Stop_waits_two_seconds_then_resumes_the_patrol()
     {
         using var f = new VisionFixture();
         f.Vision.Stop();
@@ -190,7 +190,7 @@ public sealed class EnemyVisionTests
     }
 
     [Fact]
-    public void WithoutAnEnemyTheVisionOnlyReportsOnceTheDetectTimeHasPassed()
+    public void Without_an_enemy_the_vision_only_reports_once_the_detect_time_has_passed()
     {
         using var f = new VisionFixture(withEnemy: false);
         int seen = 0;

@@ -75,7 +75,7 @@ public sealed class HidingTests : IDisposable
     [Theory]
     [InlineData(6f, true)]
     [InlineData(10.5f, false)] // the cabinet's face at 10.2 units is beyond the look's reach
-    public void ACabinetWithinReachIsOffered(float distance, bool offered)
+    public void A_cabinet_within_reach_is_offered(float distance, bool offered)
     {
         _cabinets[0].Transform.Position = new Vector3(0f, 1f, distance);
         _cabinets[1].Transform.Position = new Vector3(30f, 1f, distance);
@@ -87,7 +87,7 @@ public sealed class HidingTests : IDisposable
     }
 
     [Fact]
-    public void OnTheDesktopTheInteractKeyHidesInTheCabinetInViewAndLeavesIt()
+    public void On_the_desktop_the_interact_key_hides_in_the_cabinet_in_view_and_leaves_it()
     {
         InteractionPrompt prompt = null!;
         Vellmoor.Engine.UI.Text action = null!;
@@ -119,7 +119,7 @@ public sealed class HidingTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstCabinetInViewStaysOfferedUntilTheLookLeavesThem()
+    public void The_first_cabinet_in_view_stays_offered_until_the_look_leaves_them()
     {
         LookAt(new Vector3(0f, 1.6f, 6f));
         _host.Step();
@@ -136,7 +136,7 @@ public sealed class HidingTests : IDisposable
     }
 
     [Fact]
-    public void HidingMovesTheViewInsideAndMakesThePlayerUnseenAndLeavingFlipsTheWorldMode()
+    public void Hiding_moves_the_view_inside_and_makes_the_player_unseen_and_leaving_flips_the_world_mode()
     {
         var cabinet = _cabinets[0];
         var inside = cabinet.hiddenCamera!.GetComponent<Camera>()!;

@@ -67,7 +67,7 @@ public sealed class HorrorCharacterTests : IDisposable
     [Theory]
     [InlineData(100)]
     [InlineData(30)]
-    public void HerTouchDealsAHundredDamage(int health)
+    public void Her_touch_deals_a_hundred_damage(int health)
     {
         _hero.Health = health;
         _vision.Chase(_player.GetComponent<VisionTarget>());
@@ -79,7 +79,7 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
-    public void ATouchAfterTheGameIsOverOnlyStopsHer()
+    public void A_touch_after_the_game_is_over_only_stops_her()
     {
         _canvas.Show_GameOverPanel();
         _vision.Chase(_player.GetComponent<VisionTarget>());
@@ -91,7 +91,7 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
-    public void ANoiseWhileChasingStartlesHerWithoutChangingHerState()
+    public void A_noise_while_chasing_startles_her_without_changing_her_state()
     {
         _player.Transform.Position = new Vector3(0f, 0f, 8f);
         _vision.Chase(_player.GetComponent<VisionTarget>());
@@ -105,7 +105,7 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
-    public void WhileChasingSheRunsAndATurnOnTheSpotIsAWalk()
+    public void While_chasing_she_runs_and_a_turn_on_the_spot_is_a_walk()
     {
         _player.Transform.Position = new Vector3(0f, 0f, 8f);
         _vision.Chase(_player.GetComponent<VisionTarget>());
@@ -126,7 +126,7 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
-    public void AtNightSheWrithesForTheWaitThenPatrols()
+    public void At_night_she_writhes_for_the_wait_then_patrols()
     {
         _girl.DisableEnemyLogic();
         Assert.True(_enemy.paused);
@@ -146,7 +146,7 @@ public sealed class HorrorCharacterTests : IDisposable
     [Theory]
     [InlineData(8f, true, 9f)]
     [InlineData(6.5f, false, 0f)]
-    public void ByDaySheRunsAfterAFarPlayerAndIdlesNearHim(float distance, bool follows, float speed)
+    public void By_day_she_runs_after_a_far_player_and_idles_near_him(float distance, bool follows, float speed)
     {
         _girl.DisableEnemyLogic();
         _player.Transform.Position = new Vector3(0f, 0f, distance);
@@ -159,7 +159,7 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
-    public void ByDaySheWalksOnAheadWhenHeComesUpToHerAndStandsAgainOutOfHisWay()
+    public void By_day_she_walks_on_ahead_when_he_comes_up_to_her_and_stands_again_out_of_his_way()
     {
         _girl.DisableEnemyLogic();
         _player.Transform.Position = new Vector3(0f, 0f, 4f);
@@ -179,7 +179,7 @@ public sealed class HorrorCharacterTests : IDisposable
     }
 
     [Fact]
-    public void TheLooksSwapTheMaterialSlotsTheirOwnerNames()
+    public void The_looks_swap_the_material_slots_their_owner_names()
     {
         var day = new Material("Day", Color.White);
         var night = new Material("Night", Color.Black);

@@ -22,7 +22,7 @@ public sealed class NoiseTests
     [Theory]
     [InlineData(19.9f, true)]
     [InlineData(20f, false)]
-    public void ANoiseAlertsEnemiesStrictlyWithinItsRange(float distance, bool heard)
+    public void A_noise_alerts_enemies_strictly_within_its_range(float distance, bool heard)
     {
         using var f = new VisionFixture();
         var source = Source(f, new Vector3(-distance, 0f, 0f));
@@ -34,7 +34,7 @@ public sealed class NoiseTests
     }
 
     [Fact]
-    public void AChasingEnemyIgnoresTheNoiseButStillReportsIt()
+    public void A_chasing_enemy_ignores_the_noise_but_still_reports_it()
     {
         using var f = new VisionFixture();
         var alerts = new List<Vector3>();
@@ -49,7 +49,7 @@ public sealed class NoiseTests
     }
 
     [Fact]
-    public void HearingScaleShrinksWhatAnEnemyHears()
+    public void Hearing_scale_shrinks_what_an_enemy_hears()
     {
         using var f = new VisionFixture(configure: v => v.hearing_scale = 0.5f);
         Source(f, new Vector3(-12f, 0f, 0f)).TriggerNoise();
@@ -59,7 +59,7 @@ public sealed class NoiseTests
     }
 
     [Fact]
-    public void AZoneEnteredTwiceWithinItsCooldownMakesOneNoise()
+    public void A_zone_entered_twice_within_its_cooldown_makes_one_noise()
     {
         // Blind, so that turning towards the noise and seeing the player there adds no alert of its own.
         using var f = new VisionFixture(configure: v => v.vision_range = 0f);

@@ -10,7 +10,7 @@ namespace Vellmoor.Game.Tests.Enemies;
 public sealed class PatrolSkipTests
 {
     [Fact]
-    public void APatrolPointThatCannotBeReachedIsPassedOverAndThePatrolGoesOn()
+    public void A_patrol_point_that_cannot_be_reached_is_passed_over_and_the_patrol_goes_on()
     {
         using var host = new EngineHost();
         Enemy enemy = null!;

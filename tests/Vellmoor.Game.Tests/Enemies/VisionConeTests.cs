@@ -25,7 +25,7 @@ public sealed class VisionConeTests
     }
 
     [Fact]
-    public void TheVisionBuildsItsConeFromTheTemplateWithItsOwnAngleAndRanges()
+    public void The_vision_builds_its_cone_from_the_template_with_its_own_angle_and_ranges()
     {
         var template = new ObjectTemplate("ConeTemplate", o => o.AddComponent<VisionCone>());
         using var f = new VisionFixture(configure: v =>
@@ -50,7 +50,7 @@ public sealed class VisionConeTests
     }
 
     [Fact]
-    public void WithTheDefaultsTheFanHasSixtyTwoVerticesAndSixtyTriangles()
+    public void With_the_defaults_the_fan_has_sixty_two_vertices_and_sixty_triangles()
     {
         using var f = new VisionFixture();
         var mesh = Cone(f, false).mesh!.Mesh!;
@@ -60,7 +60,7 @@ public sealed class VisionConeTests
     }
 
     [Fact]
-    public void ASmallObstacleAheadPullsInOnlyTheRaysThatHitIt()
+    public void A_small_obstacle_ahead_pulls_in_only_the_rays_that_hit_it()
     {
         using var f = new VisionFixture();
         f.Wall(new Vector3(0f, VisionFixture.EyeHeight, 2f), new Vector3(0.2f, 1f, 0.1f));
@@ -75,7 +75,7 @@ public sealed class VisionConeTests
     }
 
     [Fact]
-    public void TheOuterBandSpansFromTheNearRangeToTheFullRangeAndCollapsesBehindACloseWall()
+    public void The_outer_band_spans_from_the_near_range_to_the_full_range_and_collapses_behind_a_close_wall()
     {
         using var f = new VisionFixture();
         var cone = Cone(f, true);
@@ -99,7 +99,7 @@ public sealed class VisionConeTests
     [InlineData(30f, 60, 61)]
     [InlineData(30f, 100000, 3001)] // the step never falls below a hundredth of a degree
     [InlineData(90f, 9, 10)]
-    public void StepsRunAcrossTheConeFromEdgeToEdge(float angle, int precision, int steps)
+    public void Steps_run_across_the_cone_from_edge_to_edge(float angle, int precision, int steps)
     {
         var dirs = VisionCone.StepDirections(angle, precision);
         Assert.Equal(steps, dirs.Length);
@@ -108,7 +108,7 @@ public sealed class VisionConeTests
     }
 
     [Fact]
-    public void AConeWhoseVisionIsGoneRemovesItself()
+    public void A_cone_whose_vision_is_gone_removes_itself()
     {
         using var f = new VisionFixture();
         var cone = Cone(f, false);

@@ -19,7 +19,7 @@ public sealed class PlayerSettingsTests : IDisposable
     [InlineData(-2f, 0f)]
     public void A_volume_out_of_range_is_clamped_with_one_log_line(float stored, float expected)
     {
-        Store.SetFloat(GameVolumes.EffectsKey, stored);
+        Store.SetFloat("EffectsVolume", stored);
         Assert.Equal(expected, GameVolumes.Effects);
         Assert.Equal(expected, GameVolumes.Effects);
         Assert.Equal(1, LogLines);
@@ -28,7 +28,7 @@ public sealed class PlayerSettingsTests : IDisposable
     [Fact]
     public void A_setting_of_the_wrong_type_falls_back_to_its_default()
     {
-        Store.SetString(GameVolumes.MasterKey, "loud");
+        Store.SetString("MasterVolume", "loud");
         Store.SetString(PlayerSettings.SubtitlesKey, "yes");
         Assert.Equal(1f, GameVolumes.Master);
         Assert.True(PlayerSettings.Subtitles);
@@ -81,8 +81,8 @@ public sealed class PlayerSettingsTests : IDisposable
     [Fact]
     public void Volumes_go_to_their_mixer_buses_and_the_sound_toggle_stored_off_silences_everything()
     {
-        GameVolumes.Set(GameVolumes.MasterKey, 0.4f);
-        GameVolumes.Set(GameVolumes.VoiceKey, 0.5f);
+        GameVolumes.Set(AudioBus.Master, 0.4f);
+        GameVolumes.Set(AudioBus.Voices, 0.5f);
         var audio = _host.World.GetSystem<AudioSystem>();
         Assert.Equal(0.4f, audio.GetBusVolume(AudioBus.Master));
         Assert.Equal(0.2f, audio.BusGain(AudioBus.Voices), 3);

@@ -1,6 +1,6 @@
 using Vellmoor.Content.Sounds;
 
-namespace Vellmoor.Content.Tests.Ending;
+namespace Vellmoor.Content.Tests.Sounds;
 
 public class RadioSoundsTests
 {

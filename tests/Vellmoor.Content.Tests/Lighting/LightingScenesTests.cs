@@ -5,7 +5,7 @@ using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Rendering;
 
-namespace Vellmoor.Content.Tests.Scenes;
+namespace Vellmoor.Content.Tests.Lighting;
 
 public class LightingScenesTests
 {

@@ -7,7 +7,7 @@ using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
 
-namespace Vellmoor.Content.Tests.Scenes;
+namespace Vellmoor.Content.Tests.Lighting;
 
 public sealed class BakeCacheTests : IDisposable
 {
