@@ -18,7 +18,7 @@ public sealed class GirlRoundsTests
     }
 
     [Fact]
-    public void ByDaySheStaysNearThePlayerAndFollowsHimWhenHeGoesOff()
+    public void By_day_she_stays_near_the_player_and_follows_him_when_he_goes_off()
     {
         var (host, girl, player) = Load(SchoolSceneMenu.Name);
         using var _ = host;
@@ -34,7 +34,7 @@ public sealed class GirlRoundsTests
     }
 
     [Fact]
-    public void ByDayWhenHeGoesIntoARoomSheDoesNotStopInItsDoorwayAndWallHimIn()
+    public void By_day_when_he_goes_into_a_room_she_does_not_stop_in_its_doorway_and_wall_him_in()
     {
         var (host, girl, player) = Load(SchoolSceneMenu.Name);
         using var _ = host;
@@ -47,7 +47,7 @@ public sealed class GirlRoundsTests
     }
 
     [Fact]
-    public void AtNightHerRoundsTakeHerUpstairsOnceTheStairDoorIsOpenAndPastItWhileItIsShut()
+    public void At_night_her_rounds_take_her_upstairs_once_the_stair_door_is_open_and_past_it_while_it_is_shut()
     {
         var (host, girl, player) = Load(SchoolSceneMenu.NightName);
         using var _ = host;

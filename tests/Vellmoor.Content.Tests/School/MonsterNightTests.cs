@@ -68,7 +68,7 @@ public sealed class MonsterNightTests : IDisposable
     }
 
     [Fact]
-    public void APlayerWalkingIntoHerConeIsSeenChasedAndCaught()
+    public void A_player_walking_into_her_cone_is_seen_chased_and_caught()
     {
         var seen = new List<string>();
         Vision.onSeeTarget.AddListener(_ => seen.Add("seen"));
@@ -90,7 +90,7 @@ public sealed class MonsterNightTests : IDisposable
     }
 
     [Fact]
-    public void AWallOrAClosedDoorHidesHimAndAnOpenDoorDoesNot()
+    public void A_wall_or_a_closed_door_hides_him_and_an_open_door_does_not()
     {
         Enemy.Pause(); // held where she is put: only what she sees is asked
         PutGirl(new Vector3(14.6f, 0f, 10.8f), 180f); // in the corridor, facing classroom 3's door
@@ -113,7 +113,7 @@ public sealed class MonsterNightTests : IDisposable
     }
 
     [Fact]
-    public void ANoiseWithinHearingBringsHerToLook()
+    public void A_noise_within_hearing_brings_her_to_look()
     {
         Target.visible = false;
         PutPlayer(new Vector3(2f, SchoolPlan.Upper, 10.5f)); // out of the way upstairs
@@ -136,7 +136,7 @@ public sealed class MonsterNightTests : IDisposable
     }
 
     [Fact]
-    public void HiddenBeforeSheSeesHimHeIsNotFoundAndLeavingFlipsTheWorldMode()
+    public void Hidden_before_she_sees_him_he_is_not_found_and_leaving_flips_the_world_mode()
     {
         int seen = 0;
         Vision.onSeeTarget.AddListener(_ => seen++);
@@ -174,7 +174,7 @@ public sealed class MonsterNightTests : IDisposable
     }
 
     [Fact]
-    public void NightmareCatchesSoonerThanEasyInTheSameCorridor()
+    public void Nightmare_catches_sooner_than_easy_in_the_same_corridor()
     {
         float Catch(int difficulty)
         {
