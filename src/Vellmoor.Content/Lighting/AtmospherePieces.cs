@@ -43,6 +43,26 @@ public static class AtmospherePieces
     }
 
     /// <summary>A ceiling tube on its last legs: a live light and a glowing panel that stutter together.</summary>
+    /// <summary>
+    /// A plain torch held in front of a view's camera, for the scenes that show the night lit by hand without
+    /// the player's own flashlight and its battery.
+    /// </summary>
+    public static Light HandTorch(Transform camera, string name, Vector3 local, float pitch = 0f)
+    {
+        var torch = new SceneObject(name);
+        torch.Transform.SetParent(camera, false);
+        torch.Transform.LocalPosition = local;
+        if (pitch != 0f) torch.Transform.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+        return torch.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.SpotAngle = 40f;
+            l.Range = 14f;
+            l.Intensity = 2.5f;
+            l.Color = new Color(1f, 0.95f, 0.85f);
+        });
+    }
+
     public static LightFlicker FlickeringTube(SceneObject parent, string name, Vector3 at, float intensity = 0.6f)
     {
         var panel = new Material(name + "Panel", new Color(0.9f, 0.9f, 0.88f)) { EmissionColor = Color.White };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmoor.Content.Lighting;
 using Vellmoor.Engine.Audio;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -31,18 +32,7 @@ public static class LightingTestScene
         if (!day)
         {
             // A torch in hand, as the player carries one at night: its light must stop at the desks and walls.
-            var torch = new SceneObject("Flashlight");
-            torch.Transform.SetParent(camera.Transform, false);
-            torch.Transform.LocalPosition = new Vector3(0.25f, -0.25f, 0.3f);
-            torch.Transform.LocalEulerAngles = new Vector3(8f, 0f, 0f);
-            torch.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Spot;
-                l.SpotAngle = 40f;
-                l.Range = 14f;
-                l.Intensity = 2.5f;
-                l.Color = new Color(1f, 0.95f, 0.85f);
-            });
+            AtmospherePieces.HandTorch(camera.Transform, "Flashlight", new Vector3(0.25f, -0.25f, 0.3f), pitch: 8f);
         }
 
         // Dust drifting in the light from the windows by day; a cold mist by night.

@@ -35,11 +35,6 @@ public static class SchoolFlashlight
         SceneBlocks.Box(root, "Head", new Vector3(0f, 0.035f, 0.12f), new Vector3(0.07f, 0.07f, 0.05f), ItemArt.Metal, isStatic: false);
         Props.Volume(root, 1.1f, new Vector3(0f, 0.05f, 0f));
         root.AddComponent<BlinkEffect>();
-        return root.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Flashlight;
-            i.Name = ItemName;
-            i.DisplayName = "Flashlight";
-        });
+        return Props.Item(root, ItemType.Flashlight, ItemName, "Flashlight");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vellmoor.Content.Lighting;
 using Vellmoor.Engine;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -78,16 +79,6 @@ public sealed class LiveLamps : Component
         foreach (var m in materials) m.EmissionEnabled = true;
         if (!torch || Camera.Main == null) return;
         var hand = Camera.Main.SceneObject.Transform;
-        var o = new SceneObject("ViewFlashlight");
-        o.Transform.SetParent(hand, false);
-        o.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.3f);
-        o.AddComponent<Light>(s =>
-        {
-            s.Type = LightType.Spot;
-            s.SpotAngle = 40f;
-            s.Range = 14f;
-            s.Intensity = 2.5f;
-            s.Color = new Color(1f, 0.95f, 0.85f);
-        });
+        AtmospherePieces.HandTorch(hand, "ViewFlashlight", new Vector3(0.25f, -0.2f, 0.3f));
     }
 }

@@ -69,12 +69,7 @@ public sealed partial class SchoolTemplates
         var animation = drawer.AddComponent<ClipAnimation>();
         animation.AddClip(Slide(DrawerScript.OpenClip, shut, open));
         animation.AddClip(Slide(DrawerScript.CloseClip, open, shut));
-        drawer.AddComponent<ItemScript>(i =>
-        {
-            i.itemType = ItemType.Drawer;
-            i.Name = e.Name + "Drawer";
-            i.DisplayName = "Drawer";
-        });
+        Props.Item(drawer, ItemType.Drawer, e.Name + "Drawer", "Drawer");
         drawer.AddComponent<DrawerScript>();
     }
 
