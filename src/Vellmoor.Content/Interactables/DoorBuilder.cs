@@ -77,12 +77,7 @@ public static class DoorBuilder
     public static DoorScript AddBehaviour(DoorRig rig, string displayName)
     {
         var o = rig.SceneObject;
-        o.AddComponent<SphereCollider>(s =>
-        {
-            s.IsTrigger = true;
-            s.Radius = 1.3f;
-            s.Center = new Vector3(0f, 1f, 0f);
-        });
+        Props.Volume(o, 1.3f, new Vector3(0f, 1f, 0f));
         o.AddComponent<ShakableObject>();
         var animation = o.AddComponent<ClipAnimation>();
         animation.AddClip(Swing(DoorScript.LeftOpenClip, -rig.openAngle * rig.swingSide));
