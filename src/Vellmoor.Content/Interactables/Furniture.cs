@@ -13,8 +13,6 @@ namespace Vellmoor.Content.Interactables;
 /// </summary>
 public static class Furniture
 {
-    public const string DrawerOpenClip = DrawerScript.OpenClip;
-
     // --- desk with its drawer ------------------------------------------------------------------------------
 
     /// <summary>A teacher's desk with one drawer under the top; the drawer slides out towards -z.</summary>
