@@ -1,10 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Grimhall;
 using Raylib_cs;
-using Vellmoor.Content;
-using Vellmoor.Content.Characters;
-using Vellmoor.Content.DemonNight;
 using Vellmoor.Desktop.Rendering;
 using Vellmoor.Engine.Hosting;
 

@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Grimhall;
 using Raylib_cs;
-using Vellmoor.Content;
 using Vellmoor.Content.Characters;
-using Vellmoor.Content.DemonNight;
 using Vellmoor.Desktop.Rendering;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Rendering;

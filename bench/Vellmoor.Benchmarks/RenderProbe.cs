@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Grimhall;
 using Raylib_cs;
 using Vellmoor.Content;
-using Vellmoor.Content.Characters;
-using Vellmoor.Content.DemonNight;
 using Vellmoor.Content.School;
 using Vellmoor.Desktop.Rendering;
 using Vellmoor.Engine.Hosting;
@@ -65,7 +62,7 @@ public static unsafe class RenderProbe
 
         if (Wanted("Demon night"))
         {
-            using var host = DemonNight();
+            using var host = BurningDemonNight.Load();
             TimeView("Demon night", host, rounds, scale);
         }
 
@@ -117,13 +114,12 @@ public static unsafe class RenderProbe
         return host;
     }
 
-    private static EngineHost DemonNight() => BurningDemonNight.Load();
-
     private static void TimeView(string view, EngineHost host, int rounds, float scale)
     {
         const int frames = 30;
         var renderer = new SceneRenderer { RenderScale = scale };
         var merged = StaticBatcher.Build(host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && StaticBatcher.CanMerge(r)).ToList());
+        var mergedMeshes = merged.Select(b => b.Mesh).ToList();
         var plain = Raylib.LoadMaterialDefault();
         // A view without a camera (the menu) draws its interface alone; the baselines then look from the origin.
         var camera = EngineCamera.Main;
@@ -191,7 +187,7 @@ public static unsafe class RenderProbe
                 renderer.RenderScale = m == 1 ? settled : scale;
                 Action draw = m switch
                 {
-                    4 => () => RawRaylib.DrawMerged(raw, merged.Select(b => b.Mesh).ToList(), plain),
+                    4 => () => RawRaylib.DrawMerged(raw, mergedMeshes, plain),
                     5 => () =>
                     {
                         Raylib.BeginDrawing();
@@ -227,7 +223,7 @@ public static unsafe class RenderProbe
         }
 
         renderer.Dispose();
-        foreach (var b in merged) Raylib.UnloadMesh(b.Mesh);
+        foreach (var m in mergedMeshes) Raylib.UnloadMesh(m);
     }
 
     /// <summary>Compiles every combination of the surface shader's features (0, 1 and 16 lamps), with and without gathers, and of the grading pass's.</summary>
