@@ -93,20 +93,31 @@ public sealed class StandStill : Component
 {
     public Vector3 facing;
     private int _frames;
+    private SceneObject? _girl;
+    private Corvane.EnemyVision.Enemy? _enemy;
+    private Vellmoor.Engine.Navigation.NavMeshAgent? _agent;
 
     protected override void Update()
     {
         if (++_frames < 3) return;
-        var girl = World.FindObject(SchoolPlan.Girl);
-        if (girl == null) return;
-        girl.GetComponent<Corvane.EnemyVision.Enemy>()?.Pause();
-        if (girl.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>() is { } agent)
+        // Found once, not searched for among the whole school's objects every frame; looked for again only
+        // while she is not there to hold.
+        if (_girl is not { ActiveInHierarchy: true, IsDestroyed: false })
         {
-            if (_frames == 3) agent.Warp(SchoolPlan.GirlStart);
-            agent.Stop();
+            _girl = World.FindObject(SchoolPlan.Girl);
+            if (_girl == null) return;
+            _enemy = _girl.GetComponent<Corvane.EnemyVision.Enemy>();
+            _agent = _girl.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>();
         }
 
-        var d = facing - girl.Transform.Position;
-        girl.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
+        _enemy?.Pause();
+        if (_agent != null)
+        {
+            if (_frames == 3) _agent.Warp(SchoolPlan.GirlStart);
+            _agent.Stop();
+        }
+
+        var d = facing - _girl.Transform.Position;
+        _girl.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z));
     }
 }
