@@ -20,13 +20,10 @@ internal static unsafe class RawRaylib
         Raylib.EndMode3D();
         // The picture finished before the swap, as the game's frames are timed.
         Rlgl.DrawRenderBatchActive();
-        Finish();
+        PictureFinish.Wait();
         Raylib.EndDrawing();
         return meshes.Count;
     }
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void Finish();
 
     /// <summary>
     /// The game's surface program that most of a night view is drawn with (one live lamp with its shadow map,

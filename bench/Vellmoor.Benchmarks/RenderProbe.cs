@@ -134,7 +134,7 @@ public static unsafe class RenderProbe
         renderer.StageDone = name =>
         {
             Rlgl.DrawRenderBatchActive();
-            GlFinish();
+            PictureFinish.Wait();
             stages[name] = stages.GetValueOrDefault(name) + stage.Elapsed.TotalMilliseconds;
             stage.Restart();
         };
@@ -147,7 +147,7 @@ public static unsafe class RenderProbe
             stage.Restart();
             UiRenderer.Shared.Draw(host.World);
             Rlgl.DrawRenderBatchActive();
-            GlFinish();
+            PictureFinish.Wait();
             ui += stage.Elapsed.TotalMilliseconds;
             stage.Restart();
             Raylib.EndDrawing();
@@ -193,7 +193,7 @@ public static unsafe class RenderProbe
                         Raylib.BeginDrawing();
                         renderer.DrawRawLit(raw, merged);
                         Rlgl.DrawRenderBatchActive();
-                        GlFinish();
+                        PictureFinish.Wait();
                         Raylib.EndDrawing();
                     }
                     ,
@@ -238,16 +238,14 @@ public static unsafe class RenderProbe
                 var key = new SceneVariantKey(lamps, (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, (flags & 8) != 0, (flags & 16) != 0, (flags & 32) != 0);
                 foreach (bool gather in new[] { true, false })
                 {
-                    var shader = Raylib.LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragmentFor(key, gather));
-                    if (shader.Id == plain)
+                    if (Compiles(Shaders.SceneVertex, Shaders.SceneFragmentFor(key, gather)))
                     {
-                        failed++;
-                        Console.WriteLine($"does not compile: {key}, gather {gather}");
+                        ok++;
                     }
                     else
                     {
-                        ok++;
-                        Raylib.UnloadShader(shader);
+                        failed++;
+                        Console.WriteLine($"does not compile: {key}, gather {gather}");
                     }
                 }
             }
@@ -261,24 +259,28 @@ public static unsafe class RenderProbe
         {
             int tonemap = flags / 8;
             bool saturate = (flags & 4) != 0, lift = (flags & 2) != 0, grain = (flags & 1) != 0;
-            var shader = Raylib.LoadShaderFromMemory(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain));
-            if (shader.Id == plain)
+            if (Compiles(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain)))
+            {
+                ok++;
+            }
+            else
             {
                 failed++;
                 Console.WriteLine($"does not compile: grading tonemap {tonemap}, saturate {saturate}, lift {lift}, grain {grain}");
             }
-            else
-            {
-                ok++;
-                Raylib.UnloadShader(shader);
-            }
         }
 
         Console.WriteLine($"grading programs: {ok} compile, {failed} do not");
-    }
 
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
+        // raylib hands back its default program for one that does not compile.
+        bool Compiles(string vertex, string fragment)
+        {
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (shader.Id == plain) return false;
+            Raylib.UnloadShader(shader);
+            return true;
+        }
+    }
 
     /// <summary>One frame as the window draws it: the world, the interface, the picture finished.</summary>
     private static void Frame(SceneRenderer renderer, EngineHost host)
@@ -287,7 +289,7 @@ public static unsafe class RenderProbe
         renderer.Draw(host.World);
         UiRenderer.Shared.Draw(host.World);
         Rlgl.DrawRenderBatchActive();
-        GlFinish();
+        PictureFinish.Wait();
         Raylib.EndDrawing();
     }
 }
