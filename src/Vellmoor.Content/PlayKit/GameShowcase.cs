@@ -58,7 +58,7 @@ public sealed class GameShowcase : Component
                 canvas.Click_Settings();
                 break;
             case Moment.PadPlay:
-                canvas.Show_Warning($"Press {PlayerSettings.ControlName("Interact")} to Interact");
+                canvas.Show_Warning(ItemScript.InteractWarningFor(PlayerSettings.ControlName("Interact")));
                 canvas.ShowSpeakPanel("It seems the radio is missing batteries. We need to look in the computer lab.", 15f);
                 break;
             case Moment.PadSettings:

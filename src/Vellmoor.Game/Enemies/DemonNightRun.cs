@@ -108,8 +108,7 @@ public class DemonNightRun : Component
     {
         var torch = FlashLightScript.Instance;
         if (torch == null) return;
-        int index = Array.IndexOf(DefaultNamespace.MonsterDifficulty.Table, DefaultNamespace.MonsterDifficulty.Current);
-        torch.DamageRate = BurnRates[Math.Clamp(index, 0, BurnRates.Length - 1)];
+        torch.DamageRate = BurnRates[Math.Clamp(DefaultNamespace.MonsterDifficulty.CurrentIndex, 0, BurnRates.Length - 1)];
     }
 
     /// <summary>The game's game-over panel was written for her catch; a night of demons ends by their hands.</summary>

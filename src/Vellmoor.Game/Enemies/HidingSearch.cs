@@ -127,11 +127,7 @@ public class HidingSearch : Component
         }
 
         bool near = Vector3.Distance(Transform.Position, place.Transform.Position) <= pass_by_range;
-        if (near && enemy!.state == EnemyState.Patrol && GameRandom.Value < pass_by_chance)
-        {
-            enemy.GoTo(NightDirector.FrontOf(place.Transform), enemy.move_speed, pass_by_pause, HuntActivity.Listen);
-            Begin(Phase.PassingBy);
-        }
+        if (near && enemy!.state == EnemyState.Patrol && GameRandom.Value < pass_by_chance) PassBy(place);
     }
 
     /// <summary>
@@ -145,9 +141,15 @@ public class HidingSearch : Component
         place ??= NearestPlace(hero.Transform.Position);
         if (place == null) return false;
         sawHimEnter = false;
-        enemy.GoTo(NightDirector.FrontOf(place.Transform), enemy.move_speed, pass_by_pause, HuntActivity.Listen);
-        Begin(Phase.PassingBy);
+        PassBy(place);
         return true;
+    }
+
+    /// <summary>She walks to the doors of <paramref name="hidingPlace"/> at her own pace, to stand and listen.</summary>
+    private void PassBy(ObjectToHide hidingPlace)
+    {
+        enemy!.GoTo(NightDirector.FrontOf(hidingPlace.Transform), enemy.move_speed, pass_by_pause, HuntActivity.Listen);
+        Begin(Phase.PassingBy);
     }
 
     /// <summary>She has seen him get into <paramref name="hidingPlace"/> (or knows he is there): she comes to open it.</summary>

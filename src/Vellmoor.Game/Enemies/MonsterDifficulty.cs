@@ -23,15 +23,18 @@ public static class MonsterDifficulty
         new("Nightmare", VisionRange: 1.4f, VisionAngle: 1.5f, Hearing: 1.4f, DetectTime: 0.5f, WalkSpeed: 1.3f, RunSpeed: 1.2f, Memory: 1.75f, Pacing: 0.85f),
     };
 
-    /// <summary>The stored choice; anything the menu could not have written counts as "Normal".</summary>
-    public static Row Current
+    /// <summary>The stored choice's row in <see cref="Table"/>; anything the menu could not have written counts as "Normal".</summary>
+    public static int CurrentIndex
     {
         get
         {
             int index = Store.GetInt(DifficultyKey, 1);
-            return index >= 0 && index < Table.Length ? Table[index] : Table[1];
+            return index >= 0 && index < Table.Length ? index : 1;
         }
     }
+
+    /// <summary>The stored choice.</summary>
+    public static Row Current => Table[CurrentIndex];
 
     /// <summary>
     /// The settings the scene gave one monster, before any difficulty: a change of difficulty during the run

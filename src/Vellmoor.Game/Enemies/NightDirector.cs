@@ -80,6 +80,9 @@ public class NightDirector : Component
     private bool _nightToBegin;
     private readonly NavPath _path = new();
 
+    // Reused by every send, so a send makes no garbage.
+    private readonly List<Vector3> _candidates = new();
+
     protected override void Awake()
     {
         enemy = GetComponent<Enemy>();
@@ -288,7 +291,8 @@ public class NightDirector : Component
     public bool SendTowards(Vector3 him)
     {
         if (enemy == null) return false;
-        var candidates = new List<Vector3>();
+        var candidates = _candidates;
+        candidates.Clear();
         foreach (var p in points)
         {
             float d = Vector3.Distance(p, him);

@@ -26,7 +26,10 @@ public class FlashLightScript : Component
     public const string SwitchOnPrompt = "Press F for Flashlight!";
 
     /// <summary>The pick-up prompt for the key the player has bound to the light (F: <see cref="SwitchOnPrompt"/>).</summary>
-    public static string SwitchOnPromptFor(Key key) => $"Press {PlayerSettings.KeyName(key)} for Flashlight!";
+    public static string SwitchOnPromptFor(Key key) => SwitchOnPromptFor(PlayerSettings.KeyName(key));
+
+    /// <summary>The pick-up prompt naming the control on screen (a key's name, or a pad button's).</summary>
+    public static string SwitchOnPromptFor(string control) => $"Press {control} for Flashlight!";
 
     /// <summary>Shown once the light is first switched on by key, so the blue light is found without a manual.</summary>
     public const string BlueLightHint = "Hold the right mouse button for the blue light";
@@ -90,7 +93,7 @@ public class FlashLightScript : Component
         else
         {
             canvas?.Hide_Warning();
-            canvas?.Show_Warning($"Press {PlayerSettings.ControlName("Flashlight")} for Flashlight!");
+            canvas?.Show_Warning(SwitchOnPromptFor(PlayerSettings.ControlName("Flashlight")));
         }
 
         positionTarget = World.FindObject("FlashLightPoint")?.Transform ?? positionTarget;

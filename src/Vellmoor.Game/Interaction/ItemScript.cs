@@ -15,7 +15,10 @@ public class ItemScript : Component
     public const string InteractWarning = "Press E to Interact";
 
     /// <summary>The range warning for the key the player has bound to interacting (E: <see cref="InteractWarning"/>).</summary>
-    public static string InteractWarningFor(Key key) => $"Press {PlayerSettings.KeyName(key)} to Interact";
+    public static string InteractWarningFor(Key key) => InteractWarningFor(PlayerSettings.KeyName(key));
+
+    /// <summary>The range warning naming the control on screen (a key's name, or a pad button's).</summary>
+    public static string InteractWarningFor(string control) => $"Press {control} to Interact";
 
     public ModeTrigger? modeTriggerForActivate;
     public Sprite? itemIcon;
@@ -48,7 +51,7 @@ public class ItemScript : Component
     {
         if (!IsDesktopScheme() || !other.CompareTag("Player")) return;
         playerInRange = true;
-        if (!IsHeldBox() && InteractionPrompt.Current == null) GameCanvas.Instance?.Show_Warning($"Press {PlayerSettings.ControlName("Interact")} to Interact");
+        if (!IsHeldBox() && InteractionPrompt.Current == null) GameCanvas.Instance?.Show_Warning(InteractWarningFor(PlayerSettings.ControlName("Interact")));
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -15,6 +15,7 @@ public class TouchpadFPSLook : Component
 {
     private const float TouchDegreesAcrossScreen = 180f;
     private const float DefaultHorizontalSpeed = 250f;
+    private const float DefaultVerticalSpeed = 150f;
 
     /// <summary>Degrees a second the right stick turns the view at full tilt, at the default gains and sensitivity.</summary>
     public const float PadYawPerSecond = 160f;
@@ -26,8 +27,8 @@ public class TouchpadFPSLook : Component
     static TouchpadFPSLook() => StaticInstances.Register(() => Instance = null);
 
     public Transform? viewTarget;
-    public float horizontalRotationSpeed = 250f;
-    public float verticalRotationSpeed = 150f;
+    public float horizontalRotationSpeed = DefaultHorizontalSpeed;
+    public float verticalRotationSpeed = DefaultVerticalSpeed;
     public float rotationDampening = 0.75f;
     public float minVerticalAngle = -60f;
     public float maxVerticalAngle = 60f;
@@ -55,7 +56,7 @@ public class TouchpadFPSLook : Component
         float scale = PlayerSettings.PadLookSensitivity * Time.DeltaTime;
         return new Vector2(
             curved.X * PadYawPerSecond * scale * horizontalRotationSpeed / DefaultHorizontalSpeed,
-            curved.Y * PadPitchPerSecond * scale * verticalRotationSpeed / 150f);
+            curved.Y * PadPitchPerSecond * scale * verticalRotationSpeed / DefaultVerticalSpeed);
     }
 
     protected override void OnDestroy()

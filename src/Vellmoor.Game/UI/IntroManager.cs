@@ -68,7 +68,9 @@ public class IntroManager : Component
     /// <summary>A finger rests on the on-screen skip (the touch scheme's form of holding the skip key).</summary>
     public bool skipHeldOnScreen;
 
-    public static string SkipPromptFor(Key key) => $"Hold {PlayerSettings.KeyName(key)} to skip";
+    public static string SkipPromptFor(Key key) => SkipPromptFor(PlayerSettings.KeyName(key));
+
+    public static string SkipPromptFor(string control) => $"Hold {control} to skip";
 
     private static bool IsTouchScheme => AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile };
 
@@ -95,7 +97,7 @@ public class IntroManager : Component
             {
                 _promptDevice = device;
                 skipPromptText.Content = device == InputDevice.Gamepad
-                    ? $"Hold {PlayerSettings.PadButtonName(PlayerSettings.PadFor("Jump"))} to skip"
+                    ? SkipPromptFor(PlayerSettings.PadButtonName(PlayerSettings.PadFor("Jump")))
                     : SkipPromptFor(skipKey);
             }
         }
