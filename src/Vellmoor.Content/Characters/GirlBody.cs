@@ -20,7 +20,7 @@ public sealed class GirlBody : Component
     private Matrix4x4[] _restInverse = Array.Empty<Matrix4x4>();
     private Matrix4x4[] _change = Array.Empty<Matrix4x4>();
     private SkinnedPart? _day, _night;
-    private SceneObject? _dayObject, _nightObject;
+    private MeshRenderer? _dayRenderer, _nightRenderer;
     private Enemy? _enemy;
     private float _sinceSkin;
     private float _twitchLeft;
@@ -68,9 +68,9 @@ public sealed class GirlBody : Component
     public void SetBodies(SkinnedPart day, SceneObject dayObject, SkinnedPart night, SceneObject nightObject)
     {
         _day = day;
-        _dayObject = dayObject;
+        _dayRenderer = dayObject.GetComponent<MeshRenderer>();
         _night = night;
-        _nightObject = nightObject;
+        _nightRenderer = nightObject.GetComponent<MeshRenderer>();
         ShowBody();
     }
 
@@ -86,8 +86,8 @@ public sealed class GirlBody : Component
     {
         bool horror = IsHorror;
         // Their renderers switch, not the objects: the world's order of updates stays as it was built.
-        if (_dayObject?.GetComponent<MeshRenderer>() is { } day && day.Enabled == horror) day.Enabled = !horror;
-        if (_nightObject?.GetComponent<MeshRenderer>() is { } night && night.Enabled != horror) night.Enabled = horror;
+        if (_dayRenderer is { } day && day.Enabled == horror) day.Enabled = !horror;
+        if (_nightRenderer is { } night && night.Enabled != horror) night.Enabled = horror;
     }
 
     protected override void LateUpdate()

@@ -42,7 +42,6 @@ public static class AtmospherePieces
         });
     }
 
-    /// <summary>A ceiling tube on its last legs: a live light and a glowing panel that stutter together.</summary>
     /// <summary>
     /// A plain torch held in front of a view's camera, for the scenes that show the night lit by hand without
     /// the player's own flashlight and its battery.
@@ -63,6 +62,7 @@ public static class AtmospherePieces
         });
     }
 
+    /// <summary>A ceiling tube on its last legs: a live light and a glowing panel that stutter together.</summary>
     public static LightFlicker FlickeringTube(SceneObject parent, string name, Vector3 at, float intensity = 0.6f)
     {
         var panel = new Material(name + "Panel", new Color(0.9f, 0.9f, 0.88f)) { EmissionColor = Color.White };

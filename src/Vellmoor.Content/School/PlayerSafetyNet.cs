@@ -31,6 +31,7 @@ public sealed class PlayerSafetyNet : Component
     public float graceSeconds = 1f;
 
     private Vector3? _lastSafe;
+    private CharacterMover? _mover;
     private float _offFor;
 
     public Vector3? LastSafe => _lastSafe;
@@ -38,7 +39,9 @@ public sealed class PlayerSafetyNet : Component
     protected override void LateUpdate()
     {
         if (body == null || !body.ActiveInHierarchy) return;
-        var mover = body.GetComponent<CharacterMover>();
+        // Looked up again only when the body or its mover changes.
+        if (_mover is not { IsAlive: true } || _mover.SceneObject != body) _mover = body.GetComponent<CharacterMover>();
+        var mover = _mover;
         if (mover == null || !mover.IsActiveAndEnabled) return;
         var navigation = NavigationSystem.Current;
         if (navigation == null || navigation.Surfaces.Count == 0) return;

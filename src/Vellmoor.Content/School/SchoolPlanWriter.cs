@@ -114,8 +114,8 @@ public sealed class SchoolPlanWriter
     /// Where a story item is to lie: at a point, or on or in the furniture named by <paramref name="inside"/>.
     /// <paramref name="place"/> says where in words a stranger can follow (the room's title first).
     /// </summary>
-    public void Spot(string name, string room, Vector3 at, string? inside = null, string place = "", float yaw = 0f, string hang = "") =>
-        Add(new PlanEntry(PlanKinds.ItemSpot, name, at, yaw)
+    public void Spot(string name, string room, Vector3 at, string? inside = null, string place = "", string hang = "") =>
+        Add(new PlanEntry(PlanKinds.ItemSpot, name, at)
         {
             Room = room,
             Links = inside == null ? Array.Empty<PlanLink>() : new[] { new PlanLink(PlanKinds.InLink, inside) },

@@ -41,7 +41,6 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
     private float[] _loss = Array.Empty<float>();
     private int[] _shut = Array.Empty<int>();
     private int[] _hops = Array.Empty<int>();
-    private bool[] _visited = Array.Empty<bool>();
     private bool[] _settled = Array.Empty<bool>();
     private int _frame = -1;
     private int _listenerCell = -2;
@@ -95,7 +94,6 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
         _loss = new float[_cells.Count];
         _shut = new int[_cells.Count];
         _hops = new int[_cells.Count];
-        _visited = new bool[_cells.Count];
         _settled = new bool[_cells.Count];
         _frame = -1;
     }
@@ -122,7 +120,7 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
         if (_listenerCell < 0 || to == _listenerCell) return AudioOcclusion.Clear;
 
         float loss = _loss[to];
-        bool viaWall = !_visited[to] || loss > wallLossDb;
+        bool viaWall = !_settled[to] || loss > wallLossDb;
         if (viaWall) return new AudioOcclusion(Db(wallLossDb), wallLowPassHz);
         float lowPass = _shut[to] > 0 ? shutDoorLowPassHz / _shut[to] : _hops[to] >= 3 ? farLowPassHz : 0f;
         return new AudioOcclusion(Db(loss), lowPass);
@@ -142,7 +140,6 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
         for (int i = 0; i < _loss.Length; i++)
         {
             _loss[i] = float.MaxValue;
-            _visited[i] = false;
             _shut[i] = 0;
             _hops[i] = 0;
             _settled[i] = false;
@@ -150,18 +147,16 @@ public sealed class SchoolSoundOcclusion : Component, IAudioOccluder
 
         _loss[from] = 0f;
         // A few dozen rooms: the plain way of picking the nearest unsettled one is quick enough.
-        var settled = _settled;
         while (true)
         {
             int c = -1;
             for (int i = 0; i < _loss.Length; i++)
             {
-                if (!settled[i] && _loss[i] < float.MaxValue && (c < 0 || _loss[i] < _loss[c])) c = i;
+                if (!_settled[i] && _loss[i] < float.MaxValue && (c < 0 || _loss[i] < _loss[c])) c = i;
             }
 
             if (c < 0) break;
-            settled[c] = true;
-            _visited[c] = true;
+            _settled[c] = true;
             foreach (var link in _byCell[c])
             {
                 int n = link.A == c ? link.B : link.A;

@@ -162,8 +162,7 @@ public sealed partial class SchoolTemplates
         // The card faces its local -z; the entry faces +z (its yaw), so the card is turned round.
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var at = new Vector3(0f, 1.65f, 0.012f);
-        var frame = b.Box(o, "Frame", new Vector3(0f, 1.65f, 0.005f), new Vector3(size.X + 0.06f, size.Y + 0.06f, 0.01f), b.Frame, isStatic: false);
-        frame.Transform.LocalRotation = Quaternion.Identity;
+        b.Box(o, "Frame", new Vector3(0f, 1.65f, 0.005f), new Vector3(size.X + 0.06f, size.Y + 0.06f, 0.01f), b.Frame, isStatic: false);
         var sheet = new Material("SchoolMap", Color.White) { Texture = SchoolMapArt.Paint(b.Plan, e.Position) };
         SignArt.AddCard(o, "Sheet", at, turn, size, sheet);
     }

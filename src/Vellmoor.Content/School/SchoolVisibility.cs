@@ -121,12 +121,8 @@ public static class SchoolVisibility
         return openings;
     }
 
-    private static void Add(List<Bounds> openings, bool alongX, float line, float floor, float from, float to, float bottom, float top)
-    {
-        var min = alongX ? new Vector3(from, floor + bottom, line - PortalDepth) : new Vector3(line - PortalDepth, floor + bottom, from);
-        var max = alongX ? new Vector3(to, floor + top, line + PortalDepth) : new Vector3(line + PortalDepth, floor + top, to);
-        openings.Add(Bounds.FromMinMax(min, max));
-    }
+    private static void Add(List<Bounds> openings, bool alongX, float line, float floor, float from, float to, float bottom, float top) =>
+        openings.Add(Slab(alongX, line, floor, from, to, bottom, top));
 
     private static bool Overlap(Cell a, Cell b) => a.X0 < b.X1 && b.X0 < a.X1 && a.Z0 < b.Z1 && b.Z0 < a.Z1;
 
@@ -182,11 +178,15 @@ public static class SchoolVisibility
     }
 
     private static void Add(List<Portal> portals, string name, bool alongX, float line, float floor, float from, float to, float bottom, float top,
-        string? door = null)
+        string? door = null) =>
+        portals.Add(new Portal(name, Slab(alongX, line, floor, from, to, bottom, top), door));
+
+    /// <summary>A stretch [from, to] of a wall line, between two heights over the floor, a portal's depth thick.</summary>
+    private static Bounds Slab(bool alongX, float line, float floor, float from, float to, float bottom, float top)
     {
         var min = alongX ? new Vector3(from, floor + bottom, line - PortalDepth) : new Vector3(line - PortalDepth, floor + bottom, from);
         var max = alongX ? new Vector3(to, floor + top, line + PortalDepth) : new Vector3(line + PortalDepth, floor + top, to);
-        portals.Add(new Portal(name, Bounds.FromMinMax(min, max), door));
+        return Bounds.FromMinMax(min, max);
     }
 
     private static bool Inside(Cell r, Cell o) =>

@@ -30,6 +30,9 @@ internal sealed class GamepadReader
     private readonly IGamepadCalls _calls;
     private int _pad = -1;
 
+    // Asked of the library once a connection: it makes a new string at every call.
+    private string _name = "";
+
     // A trigger reads 0 until it has first moved: some drivers report the middle of the range for a trigger
     // never pulled, which would otherwise read as half pulled.
     private bool _leftTriggerMoved, _rightTriggerMoved;
@@ -41,7 +44,8 @@ internal sealed class GamepadReader
         int pad = FindPad();
         if (pad != _pad)
         {
-            if (pad >= 0) Log.Info($"Game pad connected: {Describe(_calls.Name(pad))}");
+            _name = pad >= 0 ? _calls.Name(pad) : "";
+            if (pad >= 0) Log.Info($"Game pad connected: {Describe(_name)}");
             else Log.Info("Game pad disconnected.");
             _pad = pad;
             _leftTriggerMoved = _rightTriggerMoved = false;
@@ -50,13 +54,9 @@ internal sealed class GamepadReader
         Array.Clear(frame.PadButtons);
         Array.Clear(frame.PadAxes);
         frame.PadConnected = pad >= 0;
-        if (pad < 0)
-        {
-            frame.PadName = "";
-            return;
-        }
+        frame.PadName = _name;
+        if (pad < 0) return;
 
-        frame.PadName = _calls.Name(pad);
         foreach (var (button, raw) in Buttons) frame.PadButtons[(int)button] = _calls.IsButtonDown(pad, raw);
 
         var left = Stick(_calls.Axis(pad, RawLeftX), -_calls.Axis(pad, RawLeftY));

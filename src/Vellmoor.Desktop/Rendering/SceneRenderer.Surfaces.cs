@@ -43,15 +43,7 @@ internal sealed unsafe partial class SceneRenderer
             return;
         }
 
-        LightBins.Collect(_scene.Lights, min, max, _bin);
-        _skyReach.DropSkyWhereShut(_bin, min, max);
-        // The shadowed lamps go first, the spot's then the moon's: the programs look for them there.
-        bool spot = MoveToFront(_shadows.SpotLight, 0);
-        bool sun = MoveToFront(_shadows.SunLight, spot ? 1 : 0);
-        int first = Math.Min(_bin.Count, Shaders.MaxLights);
-        bool volume = receivesBaked && _boundVolume != null;
-        Use(new SceneVariantKey(first, volume, _boundVolume?.Directions != null, spot, sun, false, false));
-        UploadLights(0, first, min, max);
+        int first = UseFirstLamps(min, max, receivesBaked);
         DrawWith(mesh, m, model, boxMap, boxScale);
         if (_bin.Count <= first || transparent) return;
 
@@ -93,26 +85,33 @@ internal sealed unsafe partial class SceneRenderer
             }
             else
             {
-                LightBins.Collect(_scene.Lights, b.EngineMin, b.EngineMax, _bin);
-                _skyReach.DropSkyWhereShut(_bin, b.EngineMin, b.EngineMax);
-                bool spot = MoveToFront(_shadows.SpotLight, 0);
-                bool sun = MoveToFront(_shadows.SunLight, spot ? 1 : 0);
-                int first = Math.Min(_bin.Count, Shaders.MaxLights);
-                Use(new SceneVariantKey(first, _boundVolume != null, _boundVolume?.Directions != null, spot, sun, false, false));
-                UploadLights(0, first, b.EngineMin, b.EngineMax);
+                UseFirstLamps(b.EngineMin, b.EngineMax, receivesBaked: true);
             }
 
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
-            _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
-            _u.SetInt(_u.BoxMap, 0);
-            _u.SetVec3(_u.BoxScale, Vector3.One);
-            _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
+            SetSurface(m, false, Vector3.One);
             Raylib.DrawMesh(b.Mesh, _material, Matrix4x4.Identity);
         }
 
         Raylib.EndMode3D();
         ForgetBindings();
+    }
+
+    /// <summary>
+    /// Bins the lamps that reach the box (engine space), makes current the program for the first pass's share of
+    /// them and uploads those; returns how many that pass takes.
+    /// </summary>
+    private int UseFirstLamps(Vector3 min, Vector3 max, bool receivesBaked)
+    {
+        LightBins.Collect(_scene.Lights, min, max, _bin);
+        _skyReach.DropSkyWhereShut(_bin, min, max);
+        // The shadowed lamps go first, the spot's then the moon's: the programs look for them there.
+        bool spot = MoveToFront(_shadows.SpotLight, 0);
+        bool sun = MoveToFront(_shadows.SunLight, spot ? 1 : 0);
+        int first = Math.Min(_bin.Count, Shaders.MaxLights);
+        bool volume = receivesBaked && _boundVolume != null;
+        Use(new SceneVariantKey(first, volume, _boundVolume?.Directions != null, spot, sun, false, false));
+        UploadLights(0, first, min, max);
+        return first;
     }
 
     /// <summary>Moves the light, if the bin holds it, to the given slot; whether it was there to move.</summary>
@@ -167,14 +166,20 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawWith(Mesh mesh, EngineMaterial m, Matrix4x4 model, bool boxMap, Vector3 boxScale)
     {
+        SetSurface(m, boxMap, boxScale);
+        DrawFast(mesh, model);
+        DrawCalls++;
+    }
+
+    /// <summary>The material's colour, texture and emission, and how its texture is laid on, for the current program.</summary>
+    private void SetSurface(EngineMaterial m, bool boxMap, Vector3 boxScale)
+    {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(m.BaseColor);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(m.Texture);
         _u.SetVec3(_u.Emission, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
         _u.SetInt(_u.BoxMap, boxMap ? 1 : 0);
         _u.SetVec3(_u.BoxScale, boxScale);
         _u.SetFloat(_u.Tiling, m.Texture == null ? 1f : m.TextureTiling);
-        DrawFast(mesh, model);
-        DrawCalls++;
     }
 
     // What the surface draws last left bound, so the next binds only what differs: raylib's own mesh draw

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vellmoor.Engine.Diagnostics;
 using Vellmoor.Engine.Input;
+using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Storage;
 
 namespace Grimhall;
@@ -15,7 +16,7 @@ public static class PlayerSettings
     public const string InvertLookKey = "InvertLook";
     public const string FieldOfViewKey = "FieldOfView";
     public const string CameraShakeKey = "CameraShake";
-    public const string BrightnessKey = "Brightness";
+    public const string BrightnessKey = DisplaySettings.BrightnessKey;
     public const string SubtitlesKey = "Subtitles";
     public const string TextSizeKey = "TextSize";
 
