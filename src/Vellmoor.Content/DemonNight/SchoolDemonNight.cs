@@ -23,7 +23,7 @@ public static class SchoolDemonNight
     /// <summary>Demons alive at once: enough that one is always hunting somewhere, few enough to burn.</summary>
     public const int DemonsAlive = 6;
 
-    public static readonly Vector3 Start = SchoolPlan.PlayerStart;
+    public static readonly Vector3 Start = SchoolPlan.HallStart;
 
     /// <summary>The object the school's player layer leaves to equip the body once the scene is built.</summary>
     private const string PlayerEquipmentName = "PlayerEquipment";

@@ -3,6 +3,7 @@ using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
+using Vellmoor.Content.Tests.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
@@ -136,8 +137,8 @@ public class SchoolStoryTests
         Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults: the cabinet's key
 
         // Classroom 3: the key hangs on the tall cabinet at the back.
-        Walk(p, "to classroom 3", new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
-            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f));
+        Walk(p, "to classroom 3", [.. SchoolFixture.WayOutOfTheClassroom, new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
+            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f)]);
         Take(host, p, Item(host, CabinetKey).Transform.Position, "E  Take classroom key", "- Find the radio in the dining room");
         Assert.Equal(new[] { CabinetKey }, Slots);
         Walk(p, "out of classroom 3", new Vector3(15.15f, 0f, 7.6f), new Vector3(14.6f, 0f, 8.3f), new Vector3(14.6f, 0f, 10.5f));
