@@ -7,7 +7,7 @@ namespace Vellmoor.Content.School;
 
 /// <summary>
 /// Sets the opening's stage: as the lesson begins (a first run, or a new game from the start panel) the teacher
-/// stands at classroom 4's board in front of the boy. A continued run leaves her where the plan puts her, out in
+/// stands at classroom 2's board in front of the boy. A continued run leaves her where the plan puts her, out in
 /// the corridor; so does a school opened straight into the night, where she is already the monster and would be
 /// on him before the lesson could end.
 /// </summary>

@@ -20,17 +20,17 @@ public static partial class SchoolPlan
     public const float Ground = 0f, Upper = 3.4f, CeilingHeight = 3.2f, DoorHeight = 2.1f, PassageHeight = 2.6f;
 
     /// <summary>
-    /// Every run starts in classroom 4, in the aisle between the desks, where the lesson of the opening is held:
+    /// Every run starts in classroom 2, in the aisle between the desks, where the lesson of the opening is held:
     /// kept after the bell, the boy faces the board and the teacher at it, and the tall cabinet he is told to hide
     /// in stands at the back of the same room.
     /// </summary>
-    public static readonly Vector3 PlayerStart = new(22.8f, Ground, 15.2f);
+    public static readonly Vector3 PlayerStart = new(4.8f, Ground, 3.2f);
 
     /// <summary>What the player faces at the start: the teacher in front of the board.</summary>
-    public static readonly Vector3 PlayerStartLookAt = new(19.6f, Ground + 1.45f, 14.9f);
+    public static readonly Vector3 PlayerStartLookAt = new(1.6f, Ground + 1.45f, 2.9f);
 
     /// <summary>Where the teacher gives the opening's lesson: before the board, beside her desk, facing the class.</summary>
-    public static readonly Vector3 TeacherAtBoard = new(19.6f, Ground, 14.6f);
+    public static readonly Vector3 TeacherAtBoard = new(1.6f, Ground, 2.6f);
 
     /// <summary>The entrance hall inside the main doors, facing into the school.</summary>
     public static readonly Vector3 HallStart = new(20f, Ground, 3f);
@@ -280,7 +280,7 @@ public static partial class SchoolPlan
         p.Lamps("UpperCorridor", U, 0, 9, 40, 12, 6, 1, warm: false);
         p.Lamps("StairLanding", U, 40, 0, 44, 12, 1, 2, warm: false);
 
-        p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "Classroom_4" });
+        p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "Classroom_2" });
     }
 
     /// <summary>

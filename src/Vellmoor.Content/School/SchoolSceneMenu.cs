@@ -7,7 +7,7 @@ namespace Vellmoor.Content.School;
 
 /// <summary>
 /// The game scene: the school built from its plan, its two baked looks, both navigation areas and the player at
-/// classroom 4, where the opening is held. "SchoolSceneMenu_Night" opens it in the night look; the view scenes start the player in a
+/// classroom 2, where the opening is held. "SchoolSceneMenu_Night" opens it in the night look; the view scenes start the player in a
 /// given room, facing into it, for screenshots of each room by day and by night.
 /// </summary>
 public static class SchoolSceneMenu

@@ -54,7 +54,7 @@ public sealed partial class SchoolTemplates
     }
 
     /// <summary>The cabinet the opening sends a new player to hide in: the tall one at the back of the classroom where the lesson is held.</summary>
-    public const string OpeningCabinet = "Classroom_4Cabinet";
+    public const string OpeningCabinet = "Classroom_2Cabinet";
 
     /// <summary>
     /// Its doors pulse until he has hidden once: at night the classroom is too dark to pick a cabinet out by its

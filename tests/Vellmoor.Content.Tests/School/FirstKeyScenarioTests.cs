@@ -51,10 +51,10 @@ public class FirstKeyScenarioTests
         // Into the cabinet, as the clue asks: the only one in the classroom he stands in, at its back.
         var p = new PlayerDriver(host);
         var here = RoomOf(p.Feet);
-        Assert.Equal("Classroom_4", here);
+        Assert.Equal("Classroom_2", here);
         var cabinet = Assert.Single(host.World.FindAll<ObjectToHide>(), h => RoomOf(h.Transform.Position) == here);
         Assert.Equal(SchoolTemplates.OpeningCabinet, cabinet.Name);
-        Assert.True(p.WalkTo(new Vector3(25.15f, 0f, 17.6f)), $"stuck at {p.Feet} on the way along the back aisle");
+        Assert.True(p.WalkTo(new Vector3(7.15f, 0f, 3.2f)), $"stuck at {p.Feet} on the way along the back aisle");
         Assert.True(p.WalkTo((cabinet.Transform.Position + cabinet.Transform.Forward * 0.75f) with { Y = p.Feet.Y }), $"stuck at {p.Feet} on the way to {cabinet.Name}");
         p.LookAt(cabinet.Transform.Position + new Vector3(0f, 1.1f, 0f));
         host.Step(5);
@@ -79,7 +79,7 @@ public class FirstKeyScenarioTests
         var doorway = sign.Transform.Position - facing * 0.9f;
         doorway.Y = 0f;
         // Out of the classroom by its door, the way he came in.
-        foreach (var w in new[] { new Vector3(25.15f, 0f, 17.6f), new Vector3(25.15f, 0f, 13.4f), new Vector3(24.6f, 0f, 12.8f), new Vector3(24.6f, 0f, 10.5f), underSign, doorway })
+        foreach (var w in new[] { new Vector3(7.15f, 0f, 3.2f), new Vector3(7.15f, 0f, 7.6f), new Vector3(6.6f, 0f, 8.3f), new Vector3(6.6f, 0f, 10.5f), underSign, doorway })
             Assert.True(p.WalkTo(w), $"stuck at {p.Feet} on the way to {w}");
 
         // The room's tall cabinet, at the back: the key hangs on its side.

@@ -97,8 +97,8 @@ public class SchoolLevelTests
         using var host = Started();
         var p = new PlayerDriver(host);
         var box = host.World.FindObject("ClassroomBoxCrate")!;
-        // From the start in the middle aisle, to the front and along the window wall to the wardrobe.
-        var way = new[] { new Vector3(20.06f, 0f, 15.2f), new Vector3(20.06f, 0f, 20.25f), new Vector3(24.2f, 0f, 20.25f) };
+        Vector3[] way = [.. SchoolFixture.WayOutOfTheClassroom, new Vector3(24.6f, 0f, 10.5f), new Vector3(24.6f, 0f, 12.9f), new Vector3(25.15f, 0f, 13.6f),
+            new Vector3(25.15f, 0f, 15.2f), new Vector3(20.06f, 0f, 15.2f), new Vector3(20.06f, 0f, 20.25f), new Vector3(24.2f, 0f, 20.25f)];
         foreach (var w in way) Assert.True(p.WalkTo(w), $"stuck at {p.Feet} on the way to {w}");
         p.LookAt(box.Transform.Position);
         p.PressE();

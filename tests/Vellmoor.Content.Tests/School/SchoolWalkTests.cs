@@ -22,7 +22,7 @@ public class SchoolWalkTests
                 GameData.Instance.SetIsTutorialHidePassed(true);
                 h.World.FindFirst<Intro.IntroManager>()!.StartGame(false);
             })
-            .Expect("the player starts in classroom 4", h => Near(SchoolFixture.Player(h).Transform.Position, SchoolPlan.PlayerStart, 0.3f))
+            .Expect("the player starts in classroom 2", h => Near(SchoolFixture.Player(h).Transform.Position, SchoolPlan.PlayerStart, 0.3f))
             .OutOfTheClassroom()
             .WalkTo("along the corridor to the stair door", new Vector3(38.6f, 0f, 10.5f))
             .Expect("the stair door is shut", h => SchoolFixture.Door(h, "StairDoor").IsOpen ? "it is open" : null)
