@@ -182,6 +182,19 @@ public class SchoolLevelTests
         }
     }
 
+    [Theory]
+    [InlineData("FirstClassDoor", true)] // the classroom key opens it
+    [InlineData("DiningDoorLeft", false)] // locked for good: the way in is through the first classroom
+    [InlineData("MainDoorLeft", false)] // locked for good
+    [InlineData("StairDoor", false)] // taking the radio opens it, no key
+    public void Only_a_locked_door_some_key_opens_tells_him_to_find_the_key(string door, bool warns)
+    {
+        using var host = SchoolFixture.Load();
+        var script = SchoolFixture.Door(host, door).GetComponent<DoorScript>()!;
+        Assert.True(script.isLocked);
+        Assert.Equal(warns, script.giveLockMessage);
+    }
+
     [Fact]
     public void Only_the_cabinet_the_opening_sends_him_to_pulses_and_both_its_doors_pulse_together()
     {
