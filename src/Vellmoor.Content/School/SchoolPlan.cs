@@ -238,7 +238,7 @@ public static partial class SchoolPlan
         p.Aisle("DiningSouthLane", "DiningRoom", 1.0f, new Vector3(3.4f, G, 13.1f), new Vector3(8.5f, G, 13.1f));
 
         p.Put(PlanKinds.Cabinet, "DiningCabinet", "DiningRoom", G, 9.5f, 13f, 270f);
-        p.Spot(QuestItemManager.Radio, "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter");
+        p.Spot(QuestItemManager.Radio, "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter", place: "through Classroom 1, on the serving counter");
         p.Lamps("DiningRoom", G, 0, 12, 10, 21, 2, 3);
 
         // stair hall: the cupboard under the stairs holds the second battery
@@ -265,7 +265,7 @@ public static partial class SchoolPlan
 
         p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
         p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
-        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk");
+        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk", place: "upstairs, on the teacher's desk");
         p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
 
         // upstairs: toilets, the library's shelves, lockers in the corridor

@@ -93,7 +93,7 @@ public class FirstKeyScenarioTests
         Assert.Equal("E  Take classroom key", Prompt);
         p.PressE();
         host.Step(2);
-        Assert.Equal("- Find the radio in the dining room", Objective);
+        Assert.Equal("- Find the radio in the dining room (through Classroom 1, on the serving counter)", Objective);
         Assert.Contains(QuestItemManager.FirstClassKey, GameData.Instance.GetCollectedItems().list);
     }
 
