@@ -200,7 +200,7 @@ public class FlashLightScript : Component
     private const int BuildingLayer = 1;
 
     // Nearer than this the lamp would turn across the face.
-    private const float NearestAim = 0.6f;
+    private const float NearestAim = 0.3f;
 
     /// <summary>
     /// A small figure-of-eight offset that grows while the carry point travels along the ground and settles
