@@ -21,14 +21,15 @@ namespace Vellmoor.Benchmarks;
 /// alike: the game's frame; the same at the automatic render scale (the scale it settled at is printed);
 /// shadows off; grading off; raw raylib drawing every merged patch of the world unlit (the floor); and raw
 /// raylib drawing them with the game's surface programs, lamps, light volume and shadow maps of the frame
-/// (see <see cref="SceneRenderer.DrawRawLit"/>), so "game / raw lit" is the renderer's own cost. Every time
+/// (see <see cref="SceneRenderer.DrawRawLit"/>), so "game / raw lit" is the renderer's own cost; and the game's frame
+/// without its interface, so the difference is what the interface costs the frame (no extra wait of its own). Every time
 /// runs to the finished picture (the GL waited for), and the interface is drawn as in the game. It also lists
 /// the school's live lamps, made meshes and what is drawn one by one; with VELLMOOR_PROBE_NO_MESHES=1 the
 /// made meshes (the girl) are switched off first.
 /// </summary>
 public static unsafe class RenderProbe
 {
-    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit" };
+    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit", "no interface" };
 
     public static int Run(string[] args)
     {
@@ -62,7 +63,9 @@ public static unsafe class RenderProbe
 
         if (Wanted("Demon night"))
         {
-            using var host = BurningDemonNight.Load();
+            // VELLMOOR_PROBE_DEMONS=0 times the same frame without its demons.
+            int demons = int.TryParse(Environment.GetEnvironmentVariable("VELLMOOR_PROBE_DEMONS"), out int n) ? n : 8;
+            using var host = BurningDemonNight.Load(demons);
             TimeView("Demon night", host, rounds, scale);
         }
 
@@ -197,6 +200,7 @@ public static unsafe class RenderProbe
                         Raylib.EndDrawing();
                     }
                     ,
+                    6 => () => Frame(renderer, host, ui: false),
                     _ => () => Frame(renderer, host),
                 };
                 // The lit baseline takes the lamps and shadow maps of a game frame drawn just before, as in play.
@@ -283,11 +287,11 @@ public static unsafe class RenderProbe
     }
 
     /// <summary>One frame as the window draws it: the world, the interface, the picture finished.</summary>
-    private static void Frame(SceneRenderer renderer, EngineHost host)
+    private static void Frame(SceneRenderer renderer, EngineHost host, bool ui = true)
     {
         Raylib.BeginDrawing();
         renderer.Draw(host.World);
-        UiRenderer.Shared.Draw(host.World);
+        if (ui) UiRenderer.Shared.Draw(host.World);
         Rlgl.DrawRenderBatchActive();
         PictureFinish.Wait();
         Raylib.EndDrawing();

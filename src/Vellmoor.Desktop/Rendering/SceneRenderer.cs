@@ -28,6 +28,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GatheredScene _scene = new();
     private readonly SkyReach _skyReach;
     private readonly ShadowPass _shadows;
+    private readonly FigureBatches _figures;
 
     private readonly List<(MeshRenderer R, float Depth)> _transparent = new();
     private readonly List<(StaticBatch B, float Depth)> _batchOrder = new();
@@ -40,7 +41,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shapes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 20);
         _shapes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         _skyReach = new SkyReach(_scene);
-        _shadows = new ShadowPass(_shapes, _scene);
+        _figures = new FigureBatches(_shapes);
+        _shadows = new ShadowPass(_shapes, _scene, _figures);
 
         // The material's maps: albedo, the baked light volume, the spot's and the moon's shadow maps and the
         // baked light's directions (see SceneVariants for where each program takes them).
@@ -123,6 +125,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _post.EnsureTarget(Math.Max(1, (int)(w * _renderScale)), Math.Max(1, (int)(h * _renderScale)), w, h);
         _scene.Gather(world, _culler);
+        _figures.Update(_scene.Figures);
 
         var t = camera.Transform;
         float aspect = (float)w / Math.Max(h, 1);
@@ -171,7 +174,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (_scene.IsMerged(r)) continue;
+            if (_scene.IsMerged(r) || _figures.Contains(r)) continue;
             var material = r.Material;
             var pos = Flip(r.Transform.Position);
             if (material.Transparent)
@@ -184,6 +187,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
 
             DrawRenderer(r);
+        }
+
+        var figures = _figures.Batches;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            if (!_culler.IsDrawn(f.EngineMin, f.EngineMax)) continue;
+            DrawLit(f.Gpu, f.Material, Matrix4x4.Identity, false, Vector3.One, f.ReceivesBaked, f.EngineMin, f.EngineMax);
         }
 
         StageDone?.Invoke("renderers");
@@ -356,6 +367,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _scene.Dispose();
         _sky.Dispose();
         _shadows.Dispose();
+        _figures.Dispose();
         _runtimeMeshes.Dispose();
         _textures.Dispose();
         _particles.Dispose();
