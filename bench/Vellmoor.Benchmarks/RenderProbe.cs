@@ -145,10 +145,11 @@ public static unsafe class RenderProbe
         for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
+            renderer.Backdrop = UiRenderer.Shared.Backdrop(host.World);
             stage.Restart();
             renderer.Draw(host.World);
             stage.Restart();
-            UiRenderer.Shared.Draw(host.World);
+            UiRenderer.Shared.Draw(host.World, renderer.BackdropLaidOn);
             Rlgl.DrawRenderBatchActive();
             PictureFinish.Wait();
             ui += stage.Elapsed.TotalMilliseconds;
@@ -259,18 +260,19 @@ public static unsafe class RenderProbe
 
         // And the grading pass's: every tone curve, with and without saturation, shadow lift and grain.
         ok = failed = 0;
-        for (int flags = 0; flags < 24; flags++)
+        for (int flags = 0; flags < 24 * (BackdropLayer.Most + 1); flags++)
         {
-            int tonemap = flags / 8;
-            bool saturate = (flags & 4) != 0, lift = (flags & 2) != 0, grain = (flags & 1) != 0;
-            if (Compiles(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain)))
+            int overlays = flags % (BackdropLayer.Most + 1), f = flags / (BackdropLayer.Most + 1);
+            int tonemap = f / 8;
+            bool saturate = (f & 4) != 0, lift = (f & 2) != 0, grain = (f & 1) != 0;
+            if (Compiles(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain, overlays)))
             {
                 ok++;
             }
             else
             {
                 failed++;
-                Console.WriteLine($"does not compile: grading tonemap {tonemap}, saturate {saturate}, lift {lift}, grain {grain}");
+                Console.WriteLine($"does not compile: grading tonemap {tonemap}, saturate {saturate}, lift {lift}, grain {grain}, layers {overlays}");
             }
         }
 
@@ -290,8 +292,9 @@ public static unsafe class RenderProbe
     private static void Frame(SceneRenderer renderer, EngineHost host, bool ui = true)
     {
         Raylib.BeginDrawing();
+        renderer.Backdrop = ui ? UiRenderer.Shared.Backdrop(host.World) : null;
         renderer.Draw(host.World);
-        if (ui) UiRenderer.Shared.Draw(host.World);
+        if (ui) UiRenderer.Shared.Draw(host.World, renderer.BackdropLaidOn);
         Rlgl.DrawRenderBatchActive();
         PictureFinish.Wait();
         Raylib.EndDrawing();

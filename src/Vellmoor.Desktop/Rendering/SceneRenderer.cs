@@ -111,9 +111,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Called between the frame's stages with the name of the stage just done; for profiling, null in the game.</summary>
     public Action<string>? StageDone { get; set; }
 
+    /// <summary>
+    /// The interface's whole-window bottom layers (<see cref="UiRenderer.Backdrop"/>) for the grading pass to lay on
+    /// as it writes the frame, instead of the interface drawing each over the whole window again; null for none.
+    /// </summary>
+    public IReadOnlyList<BackdropLayer>? Backdrop { get; set; }
+
+    /// <summary>How many of the <see cref="Backdrop"/> layers the last frame laid on; the interface draws the rest.</summary>
+    public int BackdropLaidOn { get; private set; }
+
     public void Draw(World world)
     {
         DrawCalls = 0;
+        BackdropLaidOn = 0;
         var settings = world.GetSystem<RenderSystem>().Settings;
         var camera = EngineCamera.Main;
         if (camera == null)
@@ -235,7 +245,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             StageDone?.Invoke("sharpen");
         }
 
-        _post.Present(shown, active, w, h, VignetteEnabled, FilmGrainEnabled, ShadowLift);
+        BackdropLaidOn = _post.Present(shown, active, w, h, VignetteEnabled, FilmGrainEnabled, ShadowLift, Backdrop);
         StageDone?.Invoke("grading");
     }
 
