@@ -26,5 +26,7 @@ public class FigureBatchTests
         // A part the merge cannot take (textured, see-through, a made mesh) would be drawn alone again, a draw a demon.
         Assert.All(parts, r => Assert.True(FigureBatches.CanGroup(r), r.SceneObject.Name));
         Assert.InRange(parts.Select(r => r.Material).Distinct().Count(), 1, 3);
+        // Nor do its boxes join the resting boxes' meshes while it stands still (and leave them, all merged again, as it moves).
+        Assert.All(parts, r => Assert.False(RestingBoxes.CanRest(r), r.SceneObject.Name));
     }
 }
