@@ -29,7 +29,7 @@ namespace Vellmoor.Benchmarks;
 /// </summary>
 public static unsafe class RenderProbe
 {
-    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit", "no interface" };
+    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit", "no interface", "whole long boxes" };
 
     public static int Run(string[] args)
     {
@@ -121,6 +121,7 @@ public static unsafe class RenderProbe
     {
         const int frames = 30;
         var renderer = new SceneRenderer { RenderScale = scale };
+        var whole = new SceneRenderer { RenderScale = scale, CutLongBoxes = false };
         var merged = StaticBatcher.Build(host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && StaticBatcher.CanMerge(r)).ToList());
         var mergedMeshes = merged.Select(b => b.Mesh).ToList();
         var plain = Raylib.LoadMaterialDefault();
@@ -202,6 +203,7 @@ public static unsafe class RenderProbe
                     }
                     ,
                     6 => () => Frame(renderer, host, ui: false),
+                    7 => () => Frame(whole, host),
                     _ => () => Frame(renderer, host),
                 };
                 // The lit baseline takes the lamps and shadow maps of a game frame drawn just before, as in play.
@@ -228,6 +230,7 @@ public static unsafe class RenderProbe
         }
 
         renderer.Dispose();
+        whole.Dispose();
         foreach (var m in mergedMeshes) Raylib.UnloadMesh(m);
     }
 

@@ -9,7 +9,8 @@ namespace Vellmoor.Content.DemonNight;
 
 /// <summary>
 /// "Demon night" at its busiest, for watching the frame rate in the window: the burn showcase's corridor with a pack
-/// of eight demons in and around the blue beam, burning and never dying, the flashlight never running down.
+/// of eight demons in and around the blue beam, burning and never dying, the flashlight never running down, and the
+/// player's health put back after every bite (the blood still shows) so the run does not end.
 /// </summary>
 public sealed class DemonPackView : Component
 {
@@ -47,6 +48,7 @@ public sealed class DemonPackView : Component
             if (demon != null) demon.health = float.MaxValue;
         }
 
+        if (HeroPlayerScript.Instance is { } hero) hero.Health = 100;
         if (FlashLightScript.Instance is { } torch)
         {
             torch.BlueBattery = 100f;

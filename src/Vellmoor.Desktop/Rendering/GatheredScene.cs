@@ -32,6 +32,9 @@ internal sealed class GatheredScene : IDisposable
 
     public List<MeshRenderer> Renderers => _renderers;
 
+    /// <summary>Off: static boxes longer than a patch are merged whole (for comparisons); set before the first frame.</summary>
+    public bool CutLongBoxes { get; set; } = true;
+
     /// <summary>The realtime lamps that shine (enabled, with some intensity).</summary>
     public List<Light> Lights => _lights;
 
@@ -151,7 +154,7 @@ internal sealed class GatheredScene : IDisposable
             // The set of static boxes changed (a scene load, a day object switched off): merge again.
             foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
             _staticCandidates.RemoveAll(_moved.Contains);
-            _batches = StaticBatcher.Build(_staticCandidates, _cellRegions);
+            _batches = StaticBatcher.Build(_staticCandidates, _cellRegions, CutLongBoxes);
             _batched.Clear();
             _batchedPose.Clear();
             foreach (var r in _staticCandidates)

@@ -60,6 +60,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (merged patches count once each).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Off: static boxes longer than a patch of floor are merged whole, not in pieces (for comparisons); set before the first frame.</summary>
+    public bool CutLongBoxes
+    {
+        get => _scene.CutLongBoxes;
+        set => _scene.CutLongBoxes = value;
+    }
+
     /// <summary>Off: the frame goes to the screen without colour grading (for comparisons).</summary>
     public bool GradingEnabled { get; set; } = true;
 
