@@ -77,9 +77,9 @@ public sealed class GameShowcase : Component
                 var keys = World.FindObject("Panel_Keys");
                 yield return null;
                 yield return null;
-                // Down to the pad's button for interacting.
+                // Down to the pad's button for interacting; a panel without it keeps its first control.
                 var menu = keys?.GetComponent<KeyboardMenu>();
-                while (menu != null && menu.Focused?.Name != "Pad_Interact") menu.Move(1);
+                for (int step = 0; menu != null && step < 200 && menu.Focused?.Name != "Pad_Interact"; step++) menu.Move(1);
                 break;
             case Moment.GameOver:
                 HeroPlayerScript.Instance?.GetDamage(30);

@@ -85,7 +85,7 @@ public sealed class AudioSystem : WorldSystem
 
     /// <summary>What the bus's sources are multiplied by: its own volume times the master bus, and any ducking.</summary>
     public float BusGain(AudioBus bus) =>
-        bus == AudioBus.Master ? _busVolumes[0] * _busDucks[0] : _busVolumes[0] * _busVolumes[Index(bus)] * _busDucks[Index(bus)];
+        bus == AudioBus.Master ? _busVolumes[0] * _busDucks[0] : _busVolumes[0] * _busDucks[0] * _busVolumes[Index(bus)] * _busDucks[Index(bus)];
 
     /// <summary>
     /// Brings a bus down for a while (the music under a sound that must be heard), 0 to 1 on top of its volume;

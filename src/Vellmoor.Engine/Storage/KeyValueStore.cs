@@ -69,6 +69,7 @@ public sealed class KeyValueStore
         foreach (var (k, v) in _ints) copy._ints[k] = v;
         foreach (var (k, v) in _floats) copy._floats[k] = v;
         foreach (var (k, v) in _strings) copy._strings[k] = v;
+        copy._cost = _cost;
         return copy;
     }
 

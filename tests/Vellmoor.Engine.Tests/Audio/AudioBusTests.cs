@@ -70,6 +70,12 @@ public class AudioBusTests
         audio.SetBusDuck(AudioBus.Music, 1f);
         host.Step();
         Assert.Equal(0.5f, GainOf(audio, m), 3);
+
+        // The master bus's duck lowers every bus under it.
+        audio.SetBusDuck(AudioBus.Master, 0.5f);
+        host.Step();
+        Assert.Equal(0.25f, GainOf(audio, m), 3);
+        Assert.Equal(0.5f, GainOf(audio, e), 3);
     }
 
     private sealed class Wall : IAudioOccluder

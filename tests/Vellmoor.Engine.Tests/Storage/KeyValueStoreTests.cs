@@ -57,6 +57,21 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(file + ".tmp"));
     }
 
+    [Fact]
+    public void A_copy_in_memory_keeps_the_write_budget_of_what_it_holds()
+    {
+        var store = new KeyValueStore(null);
+        store.SetString("collected_item_ids", new string('x', 200));
+        store.SetInt("music_state", 1);
+
+        var copy = store.CopyInMemory();
+        Assert.Equal(store.WriteCost, copy.WriteCost);
+
+        // Overwriting a copied value must not take the budget below what the copy holds.
+        copy.SetString("collected_item_ids", "");
+        Assert.Equal(store.WriteCost - 200, copy.WriteCost);
+    }
+
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("")]
