@@ -68,7 +68,6 @@ public static class SchoolGirl
             a.Radius = SolidBody.Radius;
             a.AngularSpeed = 360f;
             a.Acceleration = 30f; // she stops short of the player rather than sliding up to him
-            a.UpdateRotation = false;
         });
         var enemy = root.AddComponent<Enemy>(e =>
         {

@@ -20,10 +20,13 @@ public static class SchoolDemonNight
 {
     public const string Name = "SchoolDemonNight";
 
-    /// <summary>Demons alive at once: enough that one is always hunting somewhere, few enough to burn.</summary>
+    /// <summary>Demons alive at once on Normal once the night has grown: enough that one is always hunting somewhere, few enough to burn.</summary>
     public const int DemonsAlive = 6;
 
-    public static readonly Vector3 Start = SchoolPlan.PlayerStart;
+    /// <summary>No demon rises nearer the player than this (metres).</summary>
+    public const float SafeDistance = 12f;
+
+    public static readonly Vector3 Start = SchoolPlan.HallStart;
 
     /// <summary>The object the school's player layer leaves to equip the body once the scene is built.</summary>
     private const string PlayerEquipmentName = "PlayerEquipment";
@@ -82,6 +85,7 @@ public static class SchoolDemonNight
             s.DemonTemplate = DemonTemplate.Create();
             s.MaxDemonCountAlive = DemonsAlive;
             s.EnemyBornPeriod = 4f;
+            s.SafeDistance = SafeDistance;
             foreach (var e in school.Plan)
             {
                 if (e.Kind == DemonNightPlan.DemonPointKind) s.Points_Demon.Add(school.Objects[e.Name].Transform);

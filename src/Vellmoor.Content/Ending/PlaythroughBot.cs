@@ -162,14 +162,14 @@ public sealed class PlaythroughBot : Component
             if (Shown(QuestItemManager.FirstClassKey))
             {
                 step = "the key on classroom 3's cabinet";
-                yield return Walk(new(20f, 0f, 6.5f), new(20f, 0f, 10.5f), new(14.6f, 0f, 10.5f), new(14.6f, 0f, 8.3f), new(15.15f, 0f, 7.6f), new(15.15f, 0f, 3.3f));
+                yield return Walk(new(14.6f, 0f, 10.5f), new(14.6f, 0f, 8.3f), new(15.15f, 0f, 7.6f), new(15.15f, 0f, 3.3f));
                 yield return Take(QuestItemManager.FirstClassKey, 0f);
                 yield return Walk(new(15.15f, 0f, 7.6f), new(14.6f, 0f, 8.3f), new(14.6f, 0f, 10.5f));
             }
             else
             {
                 step = "the staff room's drawer";
-                yield return Walk(new(20f, 0f, 6.5f), new(20f, 0f, 10.5f), new(29.2f, 0f, 10.5f), new(29.2f, 0f, 7.5f), new(32.7f, 0f, 6.2f), new(32.7f, 0f, 4.5f));
+                yield return Walk(new(29.2f, 0f, 10.5f), new(29.2f, 0f, 7.5f), new(32.7f, 0f, 6.2f), new(32.7f, 0f, 4.5f));
                 yield return LookAt(new Vector3(31.6f, 0.64f, 4.5f));
                 yield return PressE(1.2f);
                 yield return Take(QuestItemManager.FirstClassTableKey, 0.02f);
@@ -178,7 +178,7 @@ public sealed class PlaythroughBot : Component
         }
         else
         {
-            yield return Walk(new(20f, 0f, 6.5f), new(20f, 0f, 10.5f));
+            yield return Walk(new Vector3(20f, 0f, 10.5f));
         }
 
         if (Caught) yield break;

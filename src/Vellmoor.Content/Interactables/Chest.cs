@@ -49,7 +49,7 @@ public static class Chest
             b.Size = new Vector3(2.6f, 2f, 2.6f);
             b.Center = new Vector3(0f, 1f, -0.4f);
         });
-        root.AddComponent<BlinkEffect>();
+        Props.Glint(root);
 
         var padlock = Padlock(root, new Vector3(0f, 0.95f, -0.75f));
         var chest = root.AddComponent<ChestScript>(c =>

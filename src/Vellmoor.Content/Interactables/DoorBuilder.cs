@@ -86,7 +86,10 @@ public static class DoorBuilder
         var door = o.AddComponent<DoorScript>(d =>
         {
             d.isLocked = rig.isLocked;
-            d.giveLockMessage = rig.isLocked;
+            // Only a door some key opens tells the player to find it. One locked for good (the main doors, the
+            // dining room's corridor doors) or opened by the story itself (the stair door) only rattles: "Find the
+            // key" there sends a player holding the classroom key hunting for one that does not exist.
+            d.giveLockMessage = rig.isLocked && rig.keyNames.Count > 0;
             d.isOpened = rig.IsOpen;
             d.leftDoor = rig.leftDoor;
             d.KeyNames_ToOpen = new List<string>(rig.keyNames);

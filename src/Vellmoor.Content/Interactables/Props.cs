@@ -17,6 +17,15 @@ namespace Vellmoor.Content.Interactables;
 /// </summary>
 public static class Props
 {
+    /// <summary>
+    /// The glint an interactable pulses with until it is used: a dim, warm light like a lamp caught on varnish or
+    /// brass, in the school's own colours, rather than the component's bright default green.
+    /// </summary>
+    public static readonly Color GlintColor = new(0.2f, 0.15f, 0.08f, 1f);
+
+    /// <summary>The pulse of an interactable, in the school's glint.</summary>
+    public static BlinkEffect Glint(SceneObject on) => on.AddComponent<BlinkEffect>(b => b.startColor = GlintColor);
+
     // --- doors ---------------------------------------------------------------------------------------------
 
     /// <summary>
@@ -75,7 +84,7 @@ public static class Props
             s.IsTrigger = true;
             s.Radius = 1.3f / length;
         });
-        root.AddComponent<BlinkEffect>();
+        Glint(root);
         return Item(root, ItemType.WoodToBreak, name, "Boards");
     }
 
@@ -88,7 +97,7 @@ public static class Props
         SceneBlocks.Box(root, "CrossB", new Vector3(0f, 0.122f, 0f), new Vector3(0.04f, 0.005f, 0.12f), ItemArt.Red, isStatic: false);
         SceneBlocks.Box(root, "Handle", new Vector3(0f, 0.06f, -0.105f), new Vector3(0.1f, 0.02f, 0.01f), ItemArt.Plastic, isStatic: false);
         Volume(root, 1.1f, new Vector3(0f, 0.1f, 0f));
-        root.AddComponent<BlinkEffect>();
+        Glint(root);
         return Item(root, ItemType.MedKit, name, "Medical kit");
     }
 
@@ -111,7 +120,7 @@ public static class Props
             b.Size = new Vector3(length, 0.08f, 0.46f);
             b.Center = new Vector3(0f, 0.04f, 0f);
         });
-        root.AddComponent<BlinkEffect>();
+        Glint(root);
         Item(root, ItemType.Ladder, name, "Ladder");
         return root.AddComponent<LadderScript>();
     }
@@ -143,7 +152,7 @@ public static class Props
             b.Size = onWall ? new Vector3(0.22f, 0.3f, 0.02f) : new Vector3(0.22f, 0.02f, 0.3f);
             b.Center = onWall ? new Vector3(0f, 0f, -0.01f) : new Vector3(0f, 0.01f, 0f);
         });
-        sheet.AddComponent<BlinkEffect>();
+        Glint(sheet);
         Item(root, ItemType.Note, name, "Note");
         var renderer = sheet.GetComponent<MeshRenderer>();
         return root.AddComponent<NoteScript>(n =>
@@ -172,7 +181,7 @@ public static class Props
             b.Center = new Vector3(0f, 0.03f, 0f);
         });
         root.AddComponent<KeyScript>();
-        root.AddComponent<BlinkEffect>();
+        Glint(root);
         return Item<KeyItem>(root, ItemType.Key, name, displayName, i => i.itemIcon = ItemArt.KeyIcon);
     }
 
@@ -186,7 +195,7 @@ public static class Props
         var antenna = SceneBlocks.Box(root, "Antenna", new Vector3(0.1f, 0.3f, 0.02f), new Vector3(0.008f, 0.26f, 0.008f), ItemArt.Metal, isStatic: false);
         antenna.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
         Volume(root, 1.1f, new Vector3(0f, 0.1f, 0f));
-        root.AddComponent<BlinkEffect>();
+        Glint(root);
         return Item<RadioItem>(root, ItemType.CollectableQuestItem, name, "Radio", i =>
         {
             i.itemIcon = ItemArt.RadioIcon;
@@ -221,7 +230,7 @@ public static class Props
             b.Size = new Vector3(0.12f, 0.12f, 0.12f);
             b.Center = new Vector3(0f, 0.05f, 0f);
         });
-        root.AddComponent<BlinkEffect>();
+        Glint(root);
         return Item<BatteryItem>(root, ItemType.CollectableQuestItem, name, "Battery", i =>
         {
             i.itemIcon = ItemArt.BatteryIcon;

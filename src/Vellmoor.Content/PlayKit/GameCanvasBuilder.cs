@@ -127,6 +127,17 @@ public static class GameCanvasBuilder
         canvas.Button_UnHide.AddComponent<TouchSchemeOnlyLook>();
         canvas.Button_Hide.SetActive(false);
         canvas.Button_UnHide.SetActive(false);
+        // Above LEAVE, under the same thumb: held, not tapped, so the button is a hold control, not a click.
+        var breath = UiFactory.CreateImage(hud, "Button_HoldBreath", new Vector2(1f, 0f), new Vector2(-170, 510), new Vector2(150, 150), new Color(0.09f, 0.07f, 0.07f, 0.8f), UiArt.Knob);
+        UiFactory.CreateText(breath.SceneObject, "Text", "BREATH", 26, Bone);
+        canvas.Button_HoldBreath = breath.SceneObject;
+        canvas.Button_HoldBreath.AddComponent<HoldControl>(h =>
+        {
+            h.onDown = canvas.HoldBreath_Down;
+            h.onUp = canvas.HoldBreath_Up;
+        });
+        canvas.Button_HoldBreath.AddComponent<TouchSchemeOnlyLook>();
+        canvas.Button_HoldBreath.SetActive(false);
         canvas.Button_Flashlight = RoundButton(hud, "Button_Flashlight", "LIGHT", new Vector2(-370, 190), canvas.FlashLight_Click);
         // Held, the blue light burns; it comes with the flashlight button on the touch scheme.
         var blue = UiFactory.CreateImage(canvas.Button_Flashlight, "Button_BlueLight", new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(110, 110), new Color(0.2f, 0.35f, 0.9f, 0.75f), UiArt.Knob);

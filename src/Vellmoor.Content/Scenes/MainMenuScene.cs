@@ -115,7 +115,7 @@ public static class MainMenuScene
         UiFactory.CreatePanel(panel, "Stains", new Color(0.18f, 0.04f, 0.03f, 0.4f), UiArt.Stain);
         UiFactory.CreatePanel(panel, "Vignette", Color.White, UiArt.Vignette);
 
-        var quote = UiFactory.CreateText(panel, "Quote", "<i>\"Don't let her see you. And never, ever run past the gym.\"</i>", 40, Ash);
+        var quote = UiFactory.CreateText(panel, "Quote", "<i>\"Don't let her see you. And never, ever run past the stair hall.\"</i>", 40, Ash);
         quote.Font = UiFont.Serif;
         Place(quote.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(1500, 120));
 

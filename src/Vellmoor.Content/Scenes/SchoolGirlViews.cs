@@ -73,15 +73,15 @@ public static class SchoolGirlViews
         new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "CorridorLocker1");
     }
 
-    /// <summary>The first classroom at night as the opening leaves it, looking at the cabinet it sends him to.</summary>
+    /// <summary>Classroom 2 at night as the opening leaves it, looking at the cabinet it sends him to.</summary>
     public static void BuildOpeningCabinet(Scene scene) =>
-        SchoolSceneMenu.Build(scene, false, new Vector3(14.2f, 0f, 18.2f), new Vector3(17.6f, 1.1f, 19f));
+        SchoolSceneMenu.Build(scene, false, new Vector3(3.5f, 0f, 3.2f), new Vector3(7.6f, 1.1f, 2f));
 
-    /// <summary>Hidden at night in the first classroom's cabinet, the one the opening sends him to, watching the room.</summary>
+    /// <summary>Hidden at night in classroom 2's cabinet, the one the opening sends him to, watching the room.</summary>
     public static void BuildCabinet(Scene scene)
     {
-        SchoolSceneMenu.Build(scene, false, new Vector3(16.4f, 0f, 19f), new Vector3(17.6f, 1.5f, 19f));
-        new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = "FirstClassroomCabinet");
+        SchoolSceneMenu.Build(scene, false, new Vector3(6.4f, 0f, 2f), new Vector3(7.6f, 1.5f, 2f));
+        new SceneObject("HideAtStart").AddComponent<HideAtStart>(h => h.hidingPlace = SchoolTemplates.OpeningCabinet);
     }
 }
 

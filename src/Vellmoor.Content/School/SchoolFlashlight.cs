@@ -34,7 +34,7 @@ public static class SchoolFlashlight
         body.AddComponent<Vellmoor.Engine.Physics.BoxCollider>();
         SceneBlocks.Box(root, "Head", new Vector3(0f, 0.035f, 0.12f), new Vector3(0.07f, 0.07f, 0.05f), ItemArt.Metal, isStatic: false);
         Props.Volume(root, 1.1f, new Vector3(0f, 0.05f, 0f));
-        root.AddComponent<BlinkEffect>();
+        Props.Glint(root);
         return Props.Item(root, ItemType.Flashlight, ItemName, "Flashlight");
     }
 }

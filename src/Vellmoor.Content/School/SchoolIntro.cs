@@ -27,6 +27,7 @@ public static class SchoolIntro
         var links = new SceneObject("IntroLinks").AddComponent<IntroSceneLinks>();
         links.tutorialDoor = TutorialDoor(school);
         (links.skipPrompt, links.skipPromptText) = SkipPrompt();
+        new SceneObject("OpeningLesson").AddComponent<OpeningLesson>();
     }
 
     /// <summary>Two boards across the locked main doors: during the tutorial the way out is barred for good.</summary>

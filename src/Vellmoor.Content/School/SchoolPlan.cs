@@ -19,7 +19,21 @@ public static partial class SchoolPlan
 {
     public const float Ground = 0f, Upper = 3.4f, CeilingHeight = 3.2f, DoorHeight = 2.1f, PassageHeight = 2.6f;
 
-    public static readonly Vector3 PlayerStart = new(20f, Ground, 3f);
+    /// <summary>
+    /// Every run starts in classroom 2, in the aisle between the desks, where the lesson of the opening is held:
+    /// kept after the bell, the boy faces the board and the teacher at it, and the tall cabinet he is told to hide
+    /// in stands at the back of the same room.
+    /// </summary>
+    public static readonly Vector3 PlayerStart = new(4.8f, Ground, 3.2f);
+
+    /// <summary>What the player faces at the start: the teacher in front of the board.</summary>
+    public static readonly Vector3 PlayerStartLookAt = new(1.6f, Ground + 1.45f, 2.9f);
+
+    /// <summary>Where the teacher gives the opening's lesson: before the board, beside her desk, facing the class.</summary>
+    public static readonly Vector3 TeacherAtBoard = new(1.6f, Ground, 2.6f);
+
+    /// <summary>The entrance hall inside the main doors, facing into the school.</summary>
+    public static readonly Vector3 HallStart = new(20f, Ground, 3f);
 
     /// <summary>The whole plan, building first, then every layer another part of the game adds.</summary>
     public static IReadOnlyList<PlanEntry> Create()
@@ -224,7 +238,7 @@ public static partial class SchoolPlan
         p.Aisle("DiningSouthLane", "DiningRoom", 1.0f, new Vector3(3.4f, G, 13.1f), new Vector3(8.5f, G, 13.1f));
 
         p.Put(PlanKinds.Cabinet, "DiningCabinet", "DiningRoom", G, 9.5f, 13f, 270f);
-        p.Spot(QuestItemManager.Radio, "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter");
+        p.Spot(QuestItemManager.Radio, "DiningRoom", new Vector3(1.2f, 1.02f, 17.5f), inside: "ServingCounter", place: "through Classroom 1, on the serving counter");
         p.Lamps("DiningRoom", G, 0, 12, 10, 21, 2, 3);
 
         // stair hall: the cupboard under the stairs holds the second battery
@@ -251,7 +265,7 @@ public static partial class SchoolPlan
 
         p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
         p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
-        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk");
+        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk", place: "upstairs, on the teacher's desk");
         p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
 
         // upstairs: toilets, the library's shelves, lockers in the corridor
@@ -266,7 +280,7 @@ public static partial class SchoolPlan
         p.Lamps("UpperCorridor", U, 0, 9, 40, 12, 6, 1, warm: false);
         p.Lamps("StairLanding", U, 40, 0, 44, 12, 1, 2, warm: false);
 
-        p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "EntranceHall" });
+        p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "Classroom_2" });
     }
 
     /// <summary>

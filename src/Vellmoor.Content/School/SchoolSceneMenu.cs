@@ -7,7 +7,7 @@ namespace Vellmoor.Content.School;
 
 /// <summary>
 /// The game scene: the school built from its plan, its two baked looks, both navigation areas and the player at
-/// the entrance hall. "SchoolSceneMenu_Night" opens it in the night look; the view scenes start the player in a
+/// classroom 2, where the opening is held. "SchoolSceneMenu_Night" opens it in the night look; the view scenes start the player in a
 /// given room, facing into it, for screenshots of each room by day and by night.
 /// </summary>
 public static class SchoolSceneMenu
@@ -29,9 +29,9 @@ public static class SchoolSceneMenu
         ("Reception", new Vector3(20.2f, 0f, 4.6f), new Vector3(22.9f, 0.9f, 6.8f)),
     };
 
-    public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, null);
+    public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, SchoolPlan.PlayerStartLookAt);
 
-    public static void BuildNight(Scene scene) => Build(scene, false, SchoolPlan.PlayerStart, null);
+    public static void BuildNight(Scene scene) => Build(scene, false, SchoolPlan.PlayerStart, SchoolPlan.PlayerStartLookAt);
 
     /// <summary>The night with the player out in the ground corridor, by the lockers, for trying her night out.</summary>
     public const string NightCorridorName = "SchoolSceneMenu_NightCorridor";

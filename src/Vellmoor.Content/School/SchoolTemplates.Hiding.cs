@@ -15,7 +15,9 @@ public sealed partial class SchoolTemplates
         Extend(PlanKinds.Cabinet, (b, e, o) =>
         {
             MakeHidingPlace(o, b.Wood);
-            if (e.Name == OpeningCabinet) PulseDoors(o);
+            if (e.Name != OpeningCabinet) return;
+            PulseDoors(o);
+            if (o.GetComponent<Grimhall.ObjectToHide>() is { } place) place.isOpeningPlace = true;
         });
         Extend(PlanKinds.Locker, (b, e, o) => MakeHidingPlace(o, b.LockerMetal));
     }
@@ -51,8 +53,8 @@ public sealed partial class SchoolTemplates
         });
     }
 
-    /// <summary>The cabinet the opening sends a new player to hide in.</summary>
-    public const string OpeningCabinet = "FirstClassroomCabinet";
+    /// <summary>The cabinet the opening sends a new player to hide in: the tall one at the back of the classroom where the lesson is held.</summary>
+    public const string OpeningCabinet = "Classroom_2Cabinet";
 
     /// <summary>
     /// Its doors pulse until he has hidden once: at night the classroom is too dark to pick a cabinet out by its
@@ -68,7 +70,7 @@ public sealed partial class SchoolTemplates
             blink.ren = left;
             blink.alsoPulsing = new[] { right };
             // A faint glow, enough to find in the dark without turning the cabinet into a sign.
-            blink.startColor = new Vellmoor.Engine.Rendering.Color(0.01f, 0.06f, 0.025f, 1f);
+            blink.startColor = new Vellmoor.Engine.Rendering.Color(0.09f, 0.065f, 0.03f, 1f);
         });
     }
 

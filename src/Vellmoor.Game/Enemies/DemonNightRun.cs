@@ -19,8 +19,23 @@ public class DemonNightRun : Component
     public const string GameOverTitle = "THE DEMONS TOOK YOU";
     public const string GameOverLine = "<i>the night keeps what it burns.</i>";
 
-    /// <summary>Blue-light damage per sixtieth of a second by difficulty (Easy, Normal, Nightmare): 2, 3 and 4 seconds of aim.</summary>
-    public static readonly float[] BurnRates = { 0.85f, 0.56f, 0.42f };
+    /// <summary>
+    /// One difficulty's night: the seconds of blue light that burn a demon; how many demons hunt at the start,
+    /// one more every so many seconds up to the most at once; and a demon's blow. A first night is learnt
+    /// against two, not against a crowd.
+    /// </summary>
+    public readonly record struct Night(float BurnSeconds, int StartDemons, float MoreEvery, int MostDemons, int Blow);
+
+    /// <summary>By difficulty, in the menu's order (Easy, Normal, Nightmare).</summary>
+    public static readonly Night[] Nights =
+    {
+        new(BurnSeconds: 2f, StartDemons: 1, MoreEvery: 45f, MostDemons: 4, Blow: 10),
+        new(BurnSeconds: 2.5f, StartDemons: 2, MoreEvery: 45f, MostDemons: 6, Blow: 12),
+        new(BurnSeconds: 3f, StartDemons: 3, MoreEvery: 15f, MostDemons: 8, Blow: 20),
+    };
+
+    /// <summary>The stored difficulty's night.</summary>
+    public static Night Current => Nights[Math.Clamp(DefaultNamespace.MonsterDifficulty.CurrentIndex, 0, Nights.Length - 1)];
 
     public Text? scoreText;
     public SceneObject? Panel_Result;
@@ -106,9 +121,13 @@ public class DemonNightRun : Component
     /// <summary>The blue light's burn by the stored difficulty; again whenever the player picks another.</summary>
     public void ApplyDifficulty()
     {
+        var night = Current;
         var torch = FlashLightScript.Instance;
-        if (torch == null) return;
-        torch.DamageRate = BurnRates[Math.Clamp(DefaultNamespace.MonsterDifficulty.CurrentIndex, 0, BurnRates.Length - 1)];
+        // A demon has 100 health; the rate is per sixtieth of a second.
+        if (torch != null) torch.DamageRate = 100f / (night.BurnSeconds * FlashLightScript.DamageFrameRate);
+        var spawner = _spawner ?? EnemySpawnerScript.Instance;
+        if (spawner != null) (spawner.StartDemonCount, spawner.DemonCountRampPeriod, spawner.MaxDemonCountAlive) = (night.StartDemons, night.MoreEvery, night.MostDemons);
+        foreach (var demon in DemonScript.All) demon.AttackDamage = night.Blow;
     }
 
     /// <summary>The game's game-over panel was written for her catch; a night of demons ends by their hands.</summary>
@@ -117,7 +136,14 @@ public class DemonNightRun : Component
         var panel = GameCanvas.Instance?.Panel_GameOver;
         if (panel == null) return;
         var title = panel.Transform.Find("Title")?.SceneObject.GetComponent<Text>();
-        if (title != null) title.Content = GameOverTitle;
+        if (title != null)
+        {
+            title.Content = GameOverTitle;
+            // Half as long again as her line: at her size it would wrap onto the line beneath.
+            title.FontSize = MathF.Min(title.FontSize, 96f);
+            title.LetterSpacing = MathF.Min(title.LetterSpacing, 8f);
+        }
+
         var line = panel.Transform.Find("Subtitle")?.SceneObject.GetComponent<Text>();
         if (line != null) line.Content = GameOverLine;
     }
@@ -125,6 +151,7 @@ public class DemonNightRun : Component
     private void Watch(SceneObject demon)
     {
         var script = demon.GetComponent<DemonScript>();
+        if (script != null) script.AttackDamage = Current.Blow;
         if (script != null && !_watched.Contains(script)) _watched.Add(script);
     }
 

@@ -43,6 +43,15 @@ public class DemonScript : Component
     public AudioSource? audioSourceRoar;
     public bool attacked;
 
+    /// <summary>Seconds a demon stands within reach, claws raised, before its first blow: time to turn and see it.</summary>
+    public float BiteWindup = 1f;
+
+    private float _inReachSince = -1f;
+    private float _lastBurnTime = -10f;
+
+    // The light burns every frame it is held; a frame or two without it is not a let-go.
+    private const float BurnHold = 0.25f;
+
     private float BehoviourPeriod = 0.5f;
     private float LastAttackTime;
     private float BornTime;
@@ -106,6 +115,8 @@ public class DemonScript : Component
     {
         if (currentStatus is BehoviourType.Dead or BehoviourType.WaitStart) return;
         float now = Time.GameTime;
+        // Held in the blue light it only smoulders: a demon burning before the player's eyes bites no more.
+        if (now < _lastBurnTime + BurnHold) return;
         if (now < LastBehoviourTime + BehoviourPeriod) return;
         LastBehoviourTime = now;
 
@@ -146,8 +157,15 @@ public class DemonScript : Component
             }
         }
 
-        if (Distance > AttackRange) SetChasing();
-        else Attack();
+        if (Distance > AttackRange)
+        {
+            _inReachSince = -1f;
+            SetChasing();
+        }
+        else
+        {
+            Attack();
+        }
     }
 
     public void SetIdle()
@@ -199,6 +217,13 @@ public class DemonScript : Component
     {
         if (agent != null && agent.Enabled) agent.Stop();
         float now = Time.GameTime;
+        if (_inReachSince < 0f) _inReachSince = now;
+        if (now < _inReachSince + BiteWindup)
+        {
+            currentStatus = BehoviourType.Attacking;
+            return;
+        }
+
         if (now <= LastAttackTime + 2f) return;
         LastAttackTime = now;
         currentStatus = BehoviourType.Attacking;
@@ -239,6 +264,7 @@ public class DemonScript : Component
     {
         if (health <= 0f) return;
         health -= damage;
+        _lastBurnTime = Time.GameTime;
         currentStatus = BehoviourType.GettingHit;
         animator?.SetBool("GetDamage", true);
         if (agent != null) agent.Speed = 0f;

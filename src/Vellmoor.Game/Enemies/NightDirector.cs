@@ -263,6 +263,8 @@ public class NightDirector : Component
         if (agent == null || !agent.Warp(best.Value)) Transform.Position = best.Value;
         enemy.rigid?.MovePosition(Transform.Position);
         enemy.StopMove();
+        // A glimpse of him from where she stood before the move is of no place she is at now: she hunts afresh.
+        if (enemy.state is EnemyState.Alert or EnemyState.Chase) vision?.ResumeDefault();
         // Her round goes on where it was; only an ordered walk of the last night is forgotten.
         enemy.directed = false;
     }

@@ -23,6 +23,9 @@ public class ObjectToHide : Component
     public SceneObject? cameraRoot;
     public SceneObject? mainCameraRoot;
 
+    /// <summary>The place the opening's clue sends a new player to; its first hide looks out at a heading of -90.</summary>
+    public bool isOpeningPlace;
+
     protected override void Start()
     {
         SetCamera(mainCamera, true);
@@ -64,8 +67,9 @@ public class ObjectToHide : Component
             Analytics.AnalyticManager.Instance?.LogEvent("tutorial_player_hide_in_cabinet");
             World.FindFirst<IntroManager>()?.StopIntroRoutineAndStartPatrol();
             // The opening's cabinet faces west (a heading of -90), so its first hide looks straight out at the
-            // room she comes into. Turned by this cabinet's own heading it would stare at the side panel.
-            look?.RefreshCameraView(-90f, 5f);
+            // room she comes into. Any other place chosen for that first hide looks out of its own doors: a
+            // locker facing the other way would otherwise show the inside of its back wall.
+            look?.RefreshCameraView(isOpeningPlace ? -90f : OutwardYaw(180f), 5f);
         }
     }
 

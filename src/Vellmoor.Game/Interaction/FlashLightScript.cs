@@ -166,7 +166,7 @@ public class FlashLightScript : Component
     {
         if (target != null)
         {
-            var to = target.Position - Transform.Position;
+            var to = AimedAt(target.Position) - Transform.Position;
             if (to.LengthSquared() > 1e-8f)
             {
                 var look = EulerMath.LookRotation(to, UpFor(Vector3.Normalize(to)));
@@ -178,6 +178,29 @@ public class FlashLightScript : Component
         var carry = positionTarget.Position;
         Transform.Position = carry + Sway(carry, dt);
     }
+
+    /// <summary>
+    /// Where the beam points: the far point ahead of the eyes, or nearer where the building stops the view, so the
+    /// spot lies on the crosshair at a wall a step away as well as down a corridor (the lamp is held beside the
+    /// eyes, and a fixed far point would put a near wall's spot off at the edge of the view).
+    /// </summary>
+    private Vector3 AimedAt(Vector3 far)
+    {
+        if (aimPoint == null) return far;
+        var eye = aimPoint.Position;
+        var ahead = far - eye;
+        float reach = ahead.Length();
+        if (reach < 1e-3f) return far;
+        var forward = aimPoint.Forward;
+        if (!WorldPhysics.Raycast(eye, forward, out var wall, reach, BuildingLayer)) return far;
+        return eye + forward * MathF.Max(wall.Distance, NearestAim);
+    }
+
+    // The building's layer; its walls take the spot.
+    private const int BuildingLayer = 1;
+
+    // Nearer than this the lamp would turn across the face.
+    private const float NearestAim = 0.3f;
 
     /// <summary>
     /// A small figure-of-eight offset that grows while the carry point travels along the ground and settles

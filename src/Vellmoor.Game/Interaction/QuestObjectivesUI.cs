@@ -52,6 +52,15 @@ public class QuestObjectivesUI : Component
             var quests = World.FindFirst<QuestItemManager>();
             foreach (var name in quests?.FirstKeyShown ?? Array.Empty<string>()) Add(name);
         }
+        else if (step == FindRadioStep)
+        {
+            // The words name the room, not the way in: its corridor doors stay shut.
+            Add(QuestItemManager.Radio);
+        }
+        else if (step == FindBatteriesStep)
+        {
+            Add(QuestItemManager.BatteryInSubBuffer);
+        }
         else if (step == FindSecondBatteryStep)
         {
             Add(QuestItemManager.BatteryUnderStair);

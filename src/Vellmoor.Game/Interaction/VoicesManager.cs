@@ -93,19 +93,29 @@ public class VoicesManager : Component
         int chosen = candidates[GameRandom.Range(0, candidates.Length)];
         // a wait of its own: two switches within the delay give two phrases that overlap
         yield return new WaitForSeconds(2f);
-        PlayRealVoice(chosen);
+        // The night the opening brings down is heard, not read: the teacher is screaming and dying on screen
+        // then, and a written "Come out, come out." would put the hunt's words in her mouth before any hunt.
+        if (World.FindFirst<Intro.IntroManager>() is { IsOpeningPlaying: true })
+        {
+            if (chosen >= 0 && chosen < listRealVoices.Count) Speak(listRealVoices[chosen], GirlOrGeneral(), written: false);
+        }
+        else
+        {
+            PlayRealVoice(chosen);
+        }
+
         yield return null;
     }
 
     private AudioSource? GirlOrGeneral() =>
         girlVoiceAudioSource is { IsAlive: true, IsActiveAndEnabled: true } ? girlVoiceAudioSource : voiceAudioSource;
 
-    private void Speak(AudioClip? clip, AudioSource? source)
+    private void Speak(AudioClip? clip, AudioSource? source, bool written = true)
     {
         if (clip == null || source == null) return;
         source.Bus = AudioBus.Voices;
         source.PlayOneShot(clip);
-        if (source.IsActiveAndEnabled && subtitles.TryGetValue(clip, out var line))
+        if (written && source.IsActiveAndEnabled && subtitles.TryGetValue(clip, out var line))
             GameCanvas.Instance?.ShowSubtitle(line, clip.Length);
     }
 }

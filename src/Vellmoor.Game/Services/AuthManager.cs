@@ -42,6 +42,7 @@ public class AuthManager : ComponentSingleton<AuthManager>
     private void OnSignedIn()
     {
         Log.Info("Signed in as: " + _service?.PlayerId);
-        Log.Info("Signed in as: " + _service?.PlayerName);
+        // An anonymous identity has no name; a line with nothing after the colon reads like a fault.
+        if (!string.IsNullOrEmpty(_service?.PlayerName)) Log.Info("Signed in as: " + _service.PlayerName);
     }
 }

@@ -14,6 +14,9 @@ public class FirebaseSettings : ComponentSingleton<FirebaseSettings>
     public const string FirstKeyInDrawerKey = "first_key_in_drawer";
     public const string FirstKeyOnCabinetKey = "first_key_on_cabinet";
 
+    /// <summary>Said when the fetch ends for want of an address: the offline default, not a failure.</summary>
+    public const string NoAddressText = "No remote configuration address is set: the built-in defaults hold.";
+
     public GameEvent onInitialize = new();
     public ServiceApp? app;
     public bool isFirebaseInitialized;
@@ -105,6 +108,12 @@ public class FirebaseSettings : ComponentSingleton<FirebaseSettings>
     private void FetchComplete(Task task)
     {
         if (!IsAlive || _remoteConfig == null) return;
+        if (task.IsCanceled && ServiceRuntime.Current.Config.RemoteConfigAddress == null)
+        {
+            Log.Info(NoAddressText);
+            return;
+        }
+
         if (task.IsCanceled) Log.Info("Fetch canceled.");
         else if (task.IsFaulted) Log.Info("Fetch encountered an error.");
         else if (task.IsCompleted) Log.Info("Fetch completed successfully!");

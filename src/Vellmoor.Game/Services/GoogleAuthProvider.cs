@@ -12,6 +12,9 @@ public class GoogleAuthProvider : Component, IAuthProvider
 {
     public const string FailedText = "Failed to retrieve Google play games authorization code";
 
+    /// <summary>Said instead of a failure where no platform game account exists at all (the desktop).</summary>
+    public const string NoPlatformText = "No game account platform on this machine: the player signs in with his local identity.";
+
     /// <summary>The server authorisation code; in memory only, never logged.</summary>
     public string? Token;
     public string? Error;
@@ -38,7 +41,9 @@ public class GoogleAuthProvider : Component, IAuthProvider
         }
 
         Error = FailedText;
-        Log.Info("Login Unsuccessful - " + status);
+        // Without a platform there is nothing that failed: the local identity is the ordinary way in.
+        if (ServiceRuntime.Current.PlayGames is AbsentPlayGamesPlatform) Log.Info(NoPlatformText);
+        else Log.Info("Login Unsuccessful - " + status);
         _ = SignInAnonymouslyAsync();
     }
 

@@ -27,6 +27,9 @@ public partial class GameCanvas : Component
     public SceneObject? Button_Jump;
     public SceneObject? Button_Hide;
     public SceneObject? Button_UnHide;
+
+    /// <summary>The touch scheme's hold-breath button: held down while hidden, the breath is held.</summary>
+    public SceneObject? Button_HoldBreath;
     public int layerMaskForInteract = ~0;
     public Color BlueLightcolor = new(0f, 0.4f, 1f, 1f);
     public SceneObject? Panel_GameUI;
@@ -228,6 +231,7 @@ public partial class GameCanvas : Component
         Controller_Joystick?.SetActive(false);
         DeActivate_HideButton();
         Activate_UnHideButton();
+        Button_HoldBreath?.SetActive(true);
         Hide_Inventory();
         playerHideEvent?.Invoke();
     }
@@ -239,8 +243,21 @@ public partial class GameCanvas : Component
         if (!IsDesktop) Controller_Joystick?.SetActive(true);
         DeActivate_HideButton();
         Deactivate_UnHideButton();
+        HoldBreath_Up();
+        Button_HoldBreath?.SetActive(false);
         Show_Inventory();
         playerUnHideEvent?.Invoke();
+    }
+
+    // A finger still on the button when he leaves would hold the next hiding's breath: leaving lets go.
+    public void HoldBreath_Down()
+    {
+        if (BreathHold.Instance != null) BreathHold.Instance.holdRequested = true;
+    }
+
+    public void HoldBreath_Up()
+    {
+        if (BreathHold.Instance != null) BreathHold.Instance.holdRequested = false;
     }
 
     // --- flashlight ----------------------------------------------------------------------------------------

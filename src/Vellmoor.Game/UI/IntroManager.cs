@@ -43,6 +43,9 @@ public class IntroManager : Component
     public VoicesManager? voicesManager;
     public SceneObject? tutorialDoor;
     public GameEvent onNewGameStarted = new();
+
+    /// <summary>Raised as the opening begins (a first run or a new game), before its first step: the scene sets its stage.</summary>
+    public GameEvent onOpeningStarted = new();
     public Routine? IntroRoutine;
 
     public Key skipKey = Key.Space;
@@ -144,6 +147,7 @@ public class IntroManager : Component
         _flashes = 0;
         _nightFallen = false;
         _skipped = false;
+        onOpeningStarted.Invoke();
         IntroRoutine = StartRoutine(ShowIntroSpeak(0));
     }
 
@@ -304,6 +308,9 @@ public class IntroManager : Component
         SetGirl("Agony", false);
         girl?.EnableEnemyLogic(0.1f);
     }
+
+    /// <summary>The opening's routine is still under way (it ends with her enemy logic, or when he hides).</summary>
+    public bool IsOpeningPlaying => IntroRoutine is { IsRunning: true };
 
     private bool CanSkip() =>
         IntroRoutine is { IsRunning: true } && !_skipped && _nextStep <= HandOverStep && Time.TimeScale > 0f &&

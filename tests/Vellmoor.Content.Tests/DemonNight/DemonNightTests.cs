@@ -83,11 +83,14 @@ public sealed class DemonNightTests : IDisposable
     }
 
     [Fact]
-    public void Demons_rise_at_the_points_up_to_the_count_and_hunt_the_player_down()
+    public void Demons_rise_away_from_the_player_a_few_at_first_then_more_up_to_the_most_and_hunt_him_down()
     {
         Load();
         var spawner = EnemySpawnerScript.Instance!;
         var player = HeroPlayerScript.Instance!;
+        var night = DemonNightRun.Current;
+        float nearest = float.MaxValue;
+        spawner.DemonBorn += d => nearest = MathF.Min(nearest, Vector3.Distance(d.Transform.Position, player.Transform.Position));
         // While the demons are counted he is kept on his feet: which of them comes first, and how soon it finds
         // him, follows the random points, and a night that ends stops the rising.
         bool Counted(int count)
@@ -96,10 +99,14 @@ public sealed class DemonNightTests : IDisposable
             return spawner.Demons.Count == count;
         }
 
-        Assert.True(_host.RunUntil(() => Counted(SchoolDemonNight.DemonsAlive), 40f));
-        _host.RunUntil(() => Counted(-1), 10f);
-        Assert.Equal(SchoolDemonNight.DemonsAlive, spawner.Demons.Count);
+        Assert.True(_host.RunUntil(() => Counted(night.StartDemons), 20f));
+        _host.RunUntil(() => Counted(-1), night.MoreEvery * 0.6f);
+        Assert.Equal(night.StartDemons, spawner.Demons.Count);
+        Assert.True(_host.RunUntil(() => Counted(night.MostDemons), night.MoreEvery * (night.MostDemons - night.StartDemons + 1)));
+        _host.RunUntil(() => Counted(-1), night.MoreEvery * 1.5f);
+        Assert.Equal(night.MostDemons, spawner.Demons.Count);
         Assert.All(spawner.Demons, d => Assert.NotEqual(BehoviourType.WaitStart, d!.GetComponent<DemonScript>()!.currentStatus));
+        Assert.True(nearest >= SchoolDemonNight.SafeDistance, $"a demon rose {nearest:0.0} m from him");
 
         var dread = player.GetComponent<HorrorDetector>()!;
         Assert.True(_host.RunUntil(() => player.Health < 100, 240f), "no demon found the player standing in the entrance hall");
@@ -140,7 +147,12 @@ public sealed class DemonNightTests : IDisposable
     {
         var run = Load();
         var spawner = EnemySpawnerScript.Instance!;
-        Assert.True(_host.RunUntil(() => spawner.Demons.Count >= burn, 40f));
+        // The night grows by one demon a period from its first few; he is kept on his feet until they are up.
+        Assert.True(_host.RunUntil(() =>
+        {
+            HeroPlayerScript.Instance!.Health = 100;
+            return spawner.Demons.Count >= burn;
+        }, 20f + DemonNightRun.Current.MoreEvery * burn));
         for (int i = 0; i < burn; i++) spawner.Demons[i]!.GetComponent<DemonScript>()!.GetDamage(1000f);
         _host.Step();
         Assert.Equal(burn, run.burned);

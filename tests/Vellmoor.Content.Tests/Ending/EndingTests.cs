@@ -35,7 +35,7 @@ public class EndingTests
 
     private static Scenario ToTheStaffRoom() => new Scenario()
         .Do("play", Play)
-        .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
+        .OutOfTheClassroom()
         .WalkTo("to the staff-room door", new Vector3(29.2f, 0f, 10.5f))
         .WalkTo("into the staff room", new Vector3(29.2f, 0f, 7.8f))
         .WalkTo("to the table", ByTheTable);

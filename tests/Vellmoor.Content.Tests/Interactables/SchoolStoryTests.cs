@@ -3,6 +3,7 @@ using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
+using Vellmoor.Content.Tests.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Scenes;
 using Vellmoor.Engine.Storage;
@@ -136,9 +137,9 @@ public class SchoolStoryTests
         Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults: the cabinet's key
 
         // Classroom 3: the key hangs on the tall cabinet at the back.
-        Walk(p, "to classroom 3", new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
-            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f));
-        Take(host, p, Item(host, CabinetKey).Transform.Position, "E  Take classroom key", "- Find the radio in the dining room");
+        Walk(p, "to classroom 3", [.. SchoolFixture.WayOutOfTheClassroom, new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
+            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f)]);
+        Take(host, p, Item(host, CabinetKey).Transform.Position, "E  Take classroom key", "- Find the radio in the dining room (through Classroom 1, on the serving counter)");
         Assert.Equal(new[] { CabinetKey }, Slots);
         Walk(p, "out of classroom 3", new Vector3(15.15f, 0f, 7.6f), new Vector3(14.6f, 0f, 8.3f), new Vector3(14.6f, 0f, 10.5f));
 
@@ -152,7 +153,7 @@ public class SchoolStoryTests
         Assert.Empty(Slots);
         Walk(p, "through the first classroom", Vellmoor.Content.Ending.PlaythroughBot.FirstClassroomToRadio);
         Take(host, p, Item(host, QuestItemManager.Radio).Transform.Position + new Vector3(0f, 0.1f, 0f), "E  Take radio",
-            "- Find batteries for the radio in computer lab");
+            "- Find batteries for the radio in computer lab (upstairs, on the teacher's desk)");
         Walk(p, "back to the corridor", Vellmoor.Content.Ending.PlaythroughBot.RadioToCorridor);
 
         if (labFirst)
@@ -162,7 +163,7 @@ public class SchoolStoryTests
         }
         else
         {
-            StairBattery(host, p, "- Find batteries for the radio in computer lab");
+            StairBattery(host, p, "- Find batteries for the radio in computer lab (upstairs, on the teacher's desk)");
             LabBattery(host, p, "- Fix the radio and find the right frequency", comeBack: false);
         }
 

@@ -4,6 +4,7 @@ using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Content.School;
 using Vellmoor.Content.Tests.Interactables;
+using Vellmoor.Content.Tests.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Storage;
@@ -114,8 +115,8 @@ public class PadPlayTests
 
         var p = new PlayerDriver(host, pad: true);
         // Classroom 3: the key on the tall cabinet at the back.
-        Walk(p, new Vector3(20f, 0f, 6.5f), new Vector3(20f, 0f, 10.5f), new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
-            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f));
+        Walk(p, [.. SchoolFixture.WayOutOfTheClassroom, new Vector3(14.6f, 0f, 10.5f), new Vector3(14.6f, 0f, 8.3f),
+            new Vector3(15.15f, 0f, 7.6f), new Vector3(15.15f, 0f, 3.3f)]);
         var key = host.World.FindAll<ItemScript>(includeInactive: true).Single(i => i.Name == QuestItemManager.FirstClassKey);
         p.LookAt(key.Transform.Position);
         Assert.Equal("A  Take classroom key", Prompt);

@@ -35,7 +35,7 @@ public sealed class TouchSchemeTests : IDisposable
         h.World.FindAll<Button>().Single(b => b.Name == name && b.SceneObject.ActiveInHierarchy).SceneObject;
 
     [Fact]
-    public void The_opening_is_played_to_its_hiding_with_taps_play_at_the_centre_the_skip_held_on_screen_and_hide_at_the_right()
+    public void The_opening_is_played_to_its_hiding_with_taps_play_at_the_centre_the_skip_held_on_screen_hide_at_the_right_and_the_breath_held_by_a_finger()
     {
         using var host = SchoolFixture.Load();
         var intro = host.World.FindFirst<IntroManager>()!;
@@ -74,8 +74,22 @@ public sealed class TouchSchemeTests : IDisposable
             .Expect("HIDE is offered on the right", _ => Canvas.Button_Hide!.ActiveInHierarchy && CentreOf(Canvas.Button_Hide).X > 640f ? null : "no HIDE button on the right");
         Tap(s, "HIDE", _ => CentreOf(Canvas.Button_Hide!))
             .Expect("hidden, with LEAVE offered", _ => HeroPlayerScript.Instance!.isHidden && Canvas.Button_UnHide!.ActiveInHierarchy ? null : "the tap did not hide him")
+            .Expect("BREATH is offered above LEAVE", _ => Canvas.Button_HoldBreath!.ActiveInHierarchy && CentreOf(Canvas.Button_HoldBreath).Y > CentreOf(Canvas.Button_UnHide!).Y + 80f
+                ? null : $"BREATH active {Canvas.Button_HoldBreath!.ActiveInHierarchy} at {CentreOf(Canvas.Button_HoldBreath)}, LEAVE at {CentreOf(Canvas.Button_UnHide!)}")
+            .Do("hold a finger on BREATH", h => h.Input.BeginTouch(0, CentreOf(Canvas.Button_HoldBreath!)))
+            .Wait(1.5f)
+            .Expect("the breath is held while the finger stays", _ => BreathHold.Instance!.isHolding && BreathHold.Instance.breath < BreathHold.Instance.max_hold - 1f
+                ? null : $"holding {BreathHold.Instance!.isHolding}, breath {BreathHold.Instance.breath}")
+            .Do("lift it", h =>
+            {
+                h.Input.EndTouch(0);
+                h.Step(2);
+            })
+            .Expect("he breathes again", _ => !BreathHold.Instance!.isHolding && !BreathHold.Instance.GaspedWithin(10f) ? null : "still held, or a gasp")
             .Wait(8f)
-            .Expect("she has not caught him", _ => !Canvas.IsGameOver() ? null : "caught in the opening")
+            .Expect("she has not caught him", _ => !Canvas.IsGameOver() ? null : "caught in the opening");
+        Tap(s, "LEAVE", _ => CentreOf(Canvas.Button_UnHide!))
+            .Expect("out, and BREATH gone", _ => !HeroPlayerScript.Instance!.isHidden && !Canvas.Button_HoldBreath!.ActiveInHierarchy ? null : "BREATH still offered outside")
             .Run(host);
     }
 

@@ -13,7 +13,7 @@ namespace Vellmoor.Content.Tests.School;
 
 /// <summary>
 /// A stranger's first minutes, from a fresh data folder, with the controls only (mouse, W, Space, E): the start
-/// panel, the opening skipped, the first hiding, then the way to the first key read off the screen: the
+/// panel, the opening skipped, the first hiding in the classroom's cabinet, then the way to the first key read off the screen: the
 /// objective names the room, the sign over a door names it too, and the key is where the objective says.
 /// </summary>
 public class FirstKeyScenarioTests
@@ -48,14 +48,17 @@ public class FirstKeyScenarioTests
         Assert.True(host.RunUntil(() => GameCanvas.Instance is { Panel_GameUI.ActiveSelf: true }, 20f), "the opening never handed over");
         host.RunFor(0.5f);
 
-        // Into the nearest place to hide: a locker by the hall's arch, as the clue asks.
+        // Into the cabinet, as the clue asks: the only one in the classroom he stands in, at its back.
         var p = new PlayerDriver(host);
         var here = RoomOf(p.Feet);
-        var locker = host.World.FindAll<ObjectToHide>().Where(h => RoomOf(h.Transform.Position) == here).OrderBy(h => Vector3.Distance(h.Transform.Position, p.Feet)).First();
-        Assert.True(p.WalkTo((locker.Transform.Position + locker.Transform.Forward * 0.9f) with { Y = p.Feet.Y }), $"stuck at {p.Feet} on the way to {locker.Name}");
-        p.LookAt(locker.Transform.Position + new Vector3(0f, 1.1f, 0f));
+        Assert.Equal("Classroom_2", here);
+        var cabinet = Assert.Single(host.World.FindAll<ObjectToHide>(), h => RoomOf(h.Transform.Position) == here);
+        Assert.Equal(SchoolTemplates.OpeningCabinet, cabinet.Name);
+        Assert.True(p.WalkTo(new Vector3(7.15f, 0f, 3.2f)), $"stuck at {p.Feet} on the way along the back aisle");
+        Assert.True(p.WalkTo((cabinet.Transform.Position + cabinet.Transform.Forward * 0.75f) with { Y = p.Feet.Y }), $"stuck at {p.Feet} on the way to {cabinet.Name}");
+        p.LookAt(cabinet.Transform.Position + new Vector3(0f, 1.1f, 0f));
         host.Step(5);
-        Assert.True(Prompt == "E  " + InteractionPrompt.HideAction, $"'{Prompt}' at {p.Feet} looking at {locker.SceneObject.Name} at {locker.Transform.Position}");
+        Assert.True(Prompt == "E  " + InteractionPrompt.HideAction, $"'{Prompt}' at {p.Feet} looking at {cabinet.SceneObject.Name} at {cabinet.Transform.Position}");
         p.PressE();
         host.RunFor(3f);
         Assert.Equal("E  " + InteractionPrompt.LeaveAction + "     C  " + InteractionPrompt.HoldBreathAction, Prompt);
@@ -75,21 +78,22 @@ public class FirstKeyScenarioTests
         underSign.Y = 0f;
         var doorway = sign.Transform.Position - facing * 0.9f;
         doorway.Y = 0f;
-        foreach (var w in new[] { new Vector3(20f, 0f, 7.5f), new Vector3(20f, 0f, 10.5f), underSign, doorway })
+        // Out of the classroom by its door, the way he came in.
+        foreach (var w in new[] { new Vector3(7.15f, 0f, 3.2f), new Vector3(7.15f, 0f, 7.6f), new Vector3(6.6f, 0f, 8.3f), new Vector3(6.6f, 0f, 10.5f), underSign, doorway })
             Assert.True(p.WalkTo(w), $"stuck at {p.Feet} on the way to {w}");
 
         // The room's tall cabinet, at the back: the key hangs on its side.
         var roomName = SchoolPlan.Create().Single(e => e.Kind == PlanKinds.Room && e.Option("title") == room).Name;
-        var cabinet = host.World.FindObject(roomName + "Cabinet")!;
+        var keyCabinet = host.World.FindObject(roomName + "Cabinet")!;
         var key = host.World.FindAll<ItemScript>().Single(i => i.Name == QuestItemManager.FirstClassKey);
-        Assert.True(key.Transform.IsChildOf(cabinet.Transform), "the key is not on the cabinet the objective names");
+        Assert.True(key.Transform.IsChildOf(keyCabinet.Transform), "the key is not on the cabinet the objective names");
         foreach (var w in new[] { new Vector3(doorway.X + 0.55f, 0f, doorway.Z - 0.7f), new Vector3(doorway.X + 0.55f, 0f, 3.3f) })
             Assert.True(p.WalkTo(w), $"stuck at {p.Feet} on the way to {w}");
         p.LookAt(key.Transform.Position);
         Assert.Equal("E  Take classroom key", Prompt);
         p.PressE();
         host.Step(2);
-        Assert.Equal("- Find the radio in the dining room", Objective);
+        Assert.Equal("- Find the radio in the dining room (through Classroom 1, on the serving counter)", Objective);
         Assert.Contains(QuestItemManager.FirstClassKey, GameData.Instance.GetCollectedItems().list);
     }
 

@@ -87,6 +87,27 @@ public sealed class NightPacingTests : IDisposable
         Assert.False(Enemy.paused);
         Assert.True(Apart >= 12f, $"she starts {Apart:0.0} m from him");
         Assert.False(Director.InHisSight(_girl.Transform.Position, him), $"he can see her at {_girl.Transform.Position}");
+        // What she glimpsed from where she stood before the move is forgotten with it.
+        Assert.True(Enemy.state is not (EnemyState.Alert or EnemyState.Chase), $"she starts the night {Enemy.state}");
+    }
+
+    [Fact]
+    public void On_her_round_she_faces_the_way_she_walks()
+    {
+        NightFallsWith(new Vector3(35f, U, 4.5f), SchoolPlan.GirlStart);
+        var agent = _girl.GetComponent<NavMeshAgent>()!;
+        int walked = 0, facing = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            _host.Step();
+            var v = agent.Velocity with { Y = 0f };
+            if (v.Length() < 1f) continue;
+            walked++;
+            if (Vector3.Dot(Vector3.Normalize(v), _girl.Transform.Forward with { Y = 0f }) > 0.8f) facing++;
+        }
+
+        Assert.True(walked > 100, $"she walked {walked} frames of 300");
+        Assert.True(facing > walked * 0.9f, $"she faced her way in {facing} of {walked} walking frames");
     }
 
     [Theory]

@@ -42,6 +42,19 @@ internal static class SchoolFixture
 
     public static SceneObject Player(EngineHost host) => host.World.FindObject("Player")!;
 
+    /// <summary>Walks from the start in classroom 2 out by its door into the corridor.</summary>
+    public static Scenario OutOfTheClassroom(this Scenario s) => s
+        .WalkTo("along the classroom's middle aisle", WayOutOfTheClassroom[0])
+        .WalkTo("to the back of the classroom", WayOutOfTheClassroom[1])
+        .WalkTo("to the classroom door", WayOutOfTheClassroom[2])
+        .WalkTo("into the corridor", WayOutOfTheClassroom[3]);
+
+    /// <summary>From the start in classroom 2, along its middle aisle and back to its door, out into the corridor.</summary>
+    public static readonly Vector3[] WayOutOfTheClassroom =
+    {
+        new(7.15f, 0f, 3.2f), new(7.15f, 0f, 7.6f), new(6.6f, 0f, 8.3f), new(6.6f, 0f, 10.5f),
+    };
+
     private static void Turn(EngineHost host, Vector3 target)
     {
         // About four pixels of mouse movement turn the view a degree; half of the error each frame settles it.

@@ -97,8 +97,8 @@ public class SchoolLevelTests
         using var host = Started();
         var p = new PlayerDriver(host);
         var box = host.World.FindObject("ClassroomBoxCrate")!;
-        var way = new[] { new Vector3(20f, 0f, 10.5f), new Vector3(24.6f, 0f, 10.5f), new Vector3(24.6f, 0f, 12.9f), new Vector3(25.15f, 0f, 13.6f),
-            new Vector3(25.15f, 0f, 15.2f), new Vector3(20.06f, 0f, 15.2f), new Vector3(20.06f, 0f, 20.25f), new Vector3(24.2f, 0f, 20.25f) };
+        Vector3[] way = [.. SchoolFixture.WayOutOfTheClassroom, new Vector3(24.6f, 0f, 10.5f), new Vector3(24.6f, 0f, 12.9f), new Vector3(25.15f, 0f, 13.6f),
+            new Vector3(25.15f, 0f, 15.2f), new Vector3(20.06f, 0f, 15.2f), new Vector3(20.06f, 0f, 20.25f), new Vector3(24.2f, 0f, 20.25f)];
         foreach (var w in way) Assert.True(p.WalkTo(w), $"stuck at {p.Feet} on the way to {w}");
         p.LookAt(box.Transform.Position);
         p.PressE();
@@ -138,7 +138,7 @@ public class SchoolLevelTests
         using var host = Started();
         var p = new PlayerDriver(host);
         var girl = host.World.FindObject(SchoolPlan.Girl)!;
-        Assert.True(p.WalkTo(new Vector3(20f, 0f, 10.5f)) && p.WalkTo(new Vector3(8f, 0f, z)), $"stuck at {p.Feet}");
+        Assert.True(SchoolFixture.WayOutOfTheClassroom.All(w => p.WalkTo(w)) && p.WalkTo(new Vector3(8f, 0f, z)), $"stuck at {p.Feet}");
         girl.GetComponent<Vellmoor.Engine.Navigation.NavMeshAgent>()!.Warp(new Vector3(12.5f, 0f, z));
         host.RunFor(1f);
 
@@ -180,6 +180,19 @@ public class SchoolLevelTests
             Assert.Empty(lines);
             Assert.True(Vector2.Distance(new Vector2(body.Transform.Position.X, body.Transform.Position.Z), new Vector2(x, z)) < 0.3f, $"moved to {body.Transform.Position}");
         }
+    }
+
+    [Theory]
+    [InlineData("FirstClassDoor", true)] // the classroom key opens it
+    [InlineData("DiningDoorLeft", false)] // locked for good: the way in is through the first classroom
+    [InlineData("MainDoorLeft", false)] // locked for good
+    [InlineData("StairDoor", false)] // taking the radio opens it, no key
+    public void Only_a_locked_door_some_key_opens_tells_him_to_find_the_key(string door, bool warns)
+    {
+        using var host = SchoolFixture.Load();
+        var script = SchoolFixture.Door(host, door).GetComponent<DoorScript>()!;
+        Assert.True(script.isLocked);
+        Assert.Equal(warns, script.giveLockMessage);
     }
 
     [Fact]

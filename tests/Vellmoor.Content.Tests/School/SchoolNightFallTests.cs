@@ -50,7 +50,7 @@ public class SchoolNightFallTests
                 var r = RenderSettings.Current;
                 steps.Add((s, Manager(h).navMeshDay!.ActiveSelf, r.FogEnabled, r.Lightmaps[0].LightmapColor!.Name, bag.ActiveSelf));
             })
-            .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
+            .OutOfTheClassroom()
             .WalkTo("along the corridor, short of the stair door", BeforeTrigger)
             .Expect("the trigger is not armed yet: still day", h => Manager(h).IsDayModeActive() ? null : "night fell")
             // What collecting the radio does to its mode trigger.
@@ -130,8 +130,12 @@ public class SchoolNightFallTests
         float top = chair.Transform.Position.Y;
 
         new Scenario()
-            .Do("press PLAY on the start panel", h => h.World.FindFirst<Intro.IntroManager>()!.StartGame(false))
-            .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
+            .Do("the tutorial passed, press CONTINUE", h =>
+            {
+                GameData.Instance.SetIsTutorialHidePassed(true);
+                h.World.FindFirst<Intro.IntroManager>()!.StartGame(false);
+            })
+            .OutOfTheClassroom()
             .WalkTo("along to classroom 3", new Vector3(14.6f, 0f, 10.5f))
             .WalkTo("through classroom 3's door", new Vector3(14.6f, 0f, 8.2f))
             .Wait(0.6f)

@@ -12,14 +12,18 @@ public class SchoolWalkTests
     private static readonly Vector3 LabInside = new(8.6f, SchoolPlan.Upper, 5.5f);
 
     [Fact]
-    public void The_player_walks_from_the_entrance_up_the_stairs_into_the_computer_lab_through_doors_opened_by_script()
+    public void The_player_walks_from_the_classroom_up_the_stairs_into_the_computer_lab_through_doors_opened_by_script()
     {
         using var host = SchoolFixture.Load();
         const float U = SchoolPlan.Upper;
         var walk = new Scenario()
-            .Do("press PLAY on the start panel", h => h.World.FindFirst<Intro.IntroManager>()!.StartGame(false))
-            .Expect("the player starts in the entrance hall", h => Near(SchoolFixture.Player(h).Transform.Position, SchoolPlan.PlayerStart, 0.3f))
-            .WalkTo("into the corridor", new Vector3(20f, 0f, 10.5f))
+            .Do("the tutorial passed, press CONTINUE", h =>
+            {
+                GameData.Instance.SetIsTutorialHidePassed(true);
+                h.World.FindFirst<Intro.IntroManager>()!.StartGame(false);
+            })
+            .Expect("the player starts in classroom 2", h => Near(SchoolFixture.Player(h).Transform.Position, SchoolPlan.PlayerStart, 0.3f))
+            .OutOfTheClassroom()
             .WalkTo("along the corridor to the stair door", new Vector3(38.6f, 0f, 10.5f))
             .Expect("the stair door is shut", h => SchoolFixture.Door(h, "StairDoor").IsOpen ? "it is open" : null)
             .Do("open the stair door", h => SchoolFixture.Door(h, "StairDoor").SetOpen(true))

@@ -86,7 +86,7 @@ public class ServicesSetupTests : IDisposable
         host.BuildScene("Game", ServicesSetup.Build);
         host.BuildScene("Game again", ServicesSetup.Build); // as a reloaded game scene would
         var until = Environment.TickCount64 + 3000;
-        while (!(host.Log.Contains("Signed in as: ") && host.Log.Contains("Fetch canceled.")) && Environment.TickCount64 < until)
+        while (!(host.Log.Contains("Signed in as: ") && host.Log.Contains(FirebaseSettings.NoAddressText)) && Environment.TickCount64 < until)
         {
             host.Step();
             Thread.Sleep(2);
@@ -96,8 +96,10 @@ public class ServicesSetupTests : IDisposable
         Assert.Single(host.World.FindAll<AnalyticManager>());
         Assert.Single(host.World.FindAll<AuthManager>());
         Assert.Single(host.World.FindAll<ReviewController>());
-        Assert.Contains("Fetch canceled.", host.Log.Lines);
-        Assert.Contains("Login Unsuccessful - InternalError", host.Log.Lines);
+        // Offline is the default, and the log says so calmly: no failure, no empty name.
+        Assert.Contains(FirebaseSettings.NoAddressText, host.Log.Lines);
+        Assert.Contains(GoogleAuthProvider.NoPlatformText, host.Log.Lines);
+        Assert.DoesNotContain(host.Log.Lines, l => l is "Fetch canceled." or "Signed in as: " || l.StartsWith("Login Unsuccessful", StringComparison.Ordinal));
         Assert.IsType<DesktopReviewPrompt>(ReviewController.Instance._provider);
 
         AnalyticManager.Instance.LogEvent("tutorial_camera_up");

@@ -86,7 +86,8 @@ public sealed class DemonTests : IDisposable
         var demon = _f.AddDemon(new Vector3(0f, 0f, 2f));
         _f.Host.RunFor(2.1f);
         demon.SetIdle();
-        Assert.True(_f.Host.RunUntil(() => demon.attacked, 1f));
+        // It stands in reach, claws raised, for its wind-up before the grab.
+        Assert.True(_f.Host.RunUntil(() => demon.attacked, 1f + demon.BiteWindup));
 
         Assert.Equal(0, _f.Player.Health);
         Assert.Same(_f.Camera.Transform, demon.Transform.Parent);
@@ -148,6 +149,40 @@ public sealed class DemonTests : IDisposable
         Assert.Equal(BehoviourType.Dead, demon.currentStatus);
         demon.GetDamage(10f);
         Assert.Equal(0f, demon.health, 3);
+    }
+
+    [Fact]
+    public void A_growing_night_keeps_one_demon_then_one_more_a_period_and_raises_none_near_the_player()
+    {
+        EnemySpawnerScript spawner = null!;
+        var template = new ObjectTemplate("Demon", o => DemonFixture.BuildDemon(o));
+        _f.Host.World.Building(() =>
+        {
+            var points = new[] { new Vector3(0f, 0f, 6f), new Vector3(30f, 0f, 30f), new Vector3(-30f, 0f, 30f) }.Select(at =>
+            {
+                var p = new SceneObject("DemonPoint");
+                p.Transform.Position = at;
+                return p.Transform;
+            }).ToList();
+            spawner = new SceneObject("Spawner").AddComponent<EnemySpawnerScript>(s =>
+            {
+                s.DemonTemplate = template;
+                s.Points_Demon = points;
+                s.EnemyBornPeriod = 1f;
+                s.MaxDemonCountAlive = 3;
+                s.StartDemonCount = 1;
+                s.DemonCountRampPeriod = 10f;
+                s.SafeDistance = 12f;
+            });
+        });
+
+        _f.Host.RunFor(8f);
+        Assert.Single(spawner.Demons);
+        _f.Host.RunFor(4f);
+        Assert.Equal(2, spawner.Demons.Count);
+        _f.Host.RunFor(20f);
+        Assert.Equal(3, spawner.Demons.Count);
+        Assert.All(spawner.Demons, d => Assert.True(d!.Transform.Position.Length() > 12f, $"a demon rose at {d.Transform.Position}"));
     }
 
     [Fact]

@@ -139,6 +139,7 @@ public sealed class HidingTests : IDisposable
     public void Hiding_moves_the_view_inside_and_makes_the_player_unseen_and_leaving_flips_the_world_mode()
     {
         var cabinet = _cabinets[0];
+        cabinet.isOpeningPlace = true;
         var inside = cabinet.hiddenCamera!.GetComponent<Camera>()!;
         LookAt(new Vector3(0f, 1.6f, 6f));
         _host.Step();
@@ -170,6 +171,31 @@ public sealed class HidingTests : IDisposable
         cabinet.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         _canvas.playerHideEvent.Invoke();
         Assert.Equal(90f, _look.h, 2);
+    }
+
+    [Theory]
+    [InlineData(180f, 180f)]
+    [InlineData(270f, -90f)]
+    [InlineData(0f, 0f)]
+    public void A_first_hide_in_another_place_than_the_openings_looks_out_of_its_doors(float heading, float yaw)
+    {
+        var locker = _cabinets[1];
+        locker.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        LookAt(new Vector3(0f, 5f, -6f));
+        _host.Step();
+        LookAt(new Vector3(1.05f, 1.6f, 6f));
+        _host.Step();
+        Assert.Same(locker, _checker.GetLastViewedObjectToHide());
+        _canvas.playerHideEvent.Invoke();
+        Assert.False(GameData.Instance.GetIsTutorialHidePassed());
+        Assert.Equal(yaw, NormalisedYaw(_look.h), 2);
+    }
+
+    /// <summary>A heading in (-180, 180]: the look keeps whichever turn of the circle it was given.</summary>
+    private static float NormalisedYaw(float h)
+    {
+        float y = ((h % 360f) + 360f) % 360f;
+        return y > 180f ? y - 360f : y;
     }
 
     [Fact]

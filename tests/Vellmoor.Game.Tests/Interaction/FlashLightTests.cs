@@ -209,6 +209,22 @@ public sealed class FlashLightTests : IDisposable
     }
 
     [Fact]
+    public void A_demon_burning_within_reach_bites_no_more_and_bites_again_once_the_light_lets_go()
+    {
+        _f.PickUpFlashlight();
+        _f.Light.Enabled = true;
+        var demon = _f.AddDemon(new Vector3(0f, 0f, 2.5f));
+        demon.SetIdle();
+        _f.HoldBlue();
+        _f.Host.RunFor(5f);
+        Assert.True(demon.health > 0f);
+        Assert.Equal(100, _f.Player.Health);
+
+        _f.ReleaseBlue();
+        Assert.True(_f.Host.RunUntil(() => _f.Player.Health < 100, 3f), "a demon let go of never bit");
+    }
+
+    [Fact]
     public void A_wall_stops_the_beam()
     {
         _f.PickUpFlashlight();

@@ -180,6 +180,42 @@ public sealed class SoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_night_phrase_of_the_opening_is_heard_but_not_written_and_later_nights_are_written()
+    {
+        GameCanvas canvas = null!;
+        Intro.IntroManager intro = null!;
+        _host.World.Building(() =>
+        {
+            var ui = new SceneObject("Canvas");
+            canvas = ui.AddComponent<GameCanvas>(c =>
+            {
+                c.Panel_Subtitle = ui.CreateChild("Panel_Subtitle", default);
+                c.subtitleText = c.Panel_Subtitle.AddComponent<Vellmoor.Engine.UI.Text>();
+            });
+            intro = new SceneObject("Intro").AddComponent<Intro.IntroManager>();
+        });
+        foreach (int i in new[] { 10, 15 }) _voices.subtitles[_phrases[i]] = "Phrase line " + i;
+        _host.Step();
+
+        intro.IntroRoutine = intro.StartRoutine(Forever());
+        _voices.PlayInNightGirlPhrase();
+        _host.RunFor(2.2f);
+        Assert.Single(Starts("Phrase"));
+        Assert.DoesNotContain("Phrase line", canvas.subtitleText!.Content, StringComparison.Ordinal);
+
+        intro.StopRoutine(intro.IntroRoutine);
+        _voices.PlayInNightGirlPhrase();
+        _host.RunFor(2.2f);
+        Assert.Equal(2, Starts("Phrase").Count());
+        Assert.StartsWith("Phrase line", canvas.subtitleText.Content, StringComparison.Ordinal);
+
+        static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return null;
+        }
+    }
+
+    [Fact]
     public void A_list_of_voices_too_short_says_nothing()
     {
         _voices.Setup(_voices.Source!, null, null, null, null, _phrases.Take(3));

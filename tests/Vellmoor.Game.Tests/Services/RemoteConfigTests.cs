@@ -49,7 +49,7 @@ public class RemoteConfigTests
         using var t = new ServiceTestHost();
         var (settings, analytics) = Start(t);
 
-        Assert.True(t.PumpUntil(() => t.Host.Log.Contains("Fetch canceled.")));
+        Assert.True(t.PumpUntil(() => t.Host.Log.Contains(FirebaseSettings.NoAddressText)));
         t.Host.Step(3);
 
         Assert.True(settings.isFirebaseInitialized);

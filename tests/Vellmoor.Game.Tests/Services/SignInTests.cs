@@ -52,7 +52,9 @@ public class SignInTests
 
             id = first.Services.Authentication.PlayerId!;
             Assert.Matches("^[0-9a-f]{32}$", id);
-            Assert.True(first.IndexOfLine("Login Unsuccessful - InternalError") < first.IndexOfLine("Signed in as: " + id));
+            Assert.True(first.IndexOfLine(GoogleAuthProvider.NoPlatformText) < first.IndexOfLine("Signed in as: " + id));
+            Assert.False(first.Host.Log.Contains("Login Unsuccessful"));
+            Assert.DoesNotContain("Signed in as: ", first.Host.Log.Lines); // an anonymous identity has no name to log
             Assert.Equal(GoogleAuthProvider.FailedText, provider.Error);
             Assert.NotNull(first.Services.Authentication.AccessToken);
         }
