@@ -125,7 +125,7 @@ public class HidingSearch : Component
             return;
         }
 
-        if (IsLesson)
+        if (saw && IsLesson)
         {
             // The opening asks a new player to hide while she is turning into the monster in front of him: that
             // first hide teaches him what hiding does, so she comes to the doors and stands there, and walks on.

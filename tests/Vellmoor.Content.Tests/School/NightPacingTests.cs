@@ -206,7 +206,7 @@ public sealed class NightPacingTests : IDisposable
     }
 
     [Fact]
-    public void A_new_players_first_hide_seen_or_not_is_come_by_and_never_opened()
+    public void A_new_players_first_hide_seen_going_in_is_come_by_and_never_opened()
     {
         Assert.False(GameData.Instance.GetIsTutorialHidePassed());
         NightFallsWith(new Vector3(34.6f, G, 10.8f), new Vector3(26f, G, 10.5f));
