@@ -22,6 +22,7 @@ public static class DemonNightBreakdown
     public static int Run(string[] args)
     {
         int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
+        float scale = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f;
         const int frames = 20;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -29,7 +30,7 @@ public static class DemonNightBreakdown
         var host = BurningDemonNight.Load();
         var spawner = EnemySpawnerScript.Instance!;
 
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer { RenderScale = scale };
         var demons = spawner.Demons.Select(d => d!).ToList();
         var particles = demons.SelectMany(d => d.GetComponentsInChildren<ParticleSystem>()).ToList();
         var glows = demons.SelectMany(d => d.GetComponentsInChildren<Light>()).ToList();
@@ -37,6 +38,9 @@ public static class DemonNightBreakdown
         var looks = demons.Select(d => d.GetComponent<DemonLook>()!).ToList();
         Console.WriteLine($"{demons.Count} demons: {meshes.Count} mesh renderers, {glows.Count} glow lights, {particles.Count} particle systems");
         var sums = new double[Modes.Length];
+        var calls = new double[Modes.Length];
+        var updates = new double[Modes.Length];
+        var cpu = new double[Modes.Length];
         for (int round = 0; round < rounds; round++)
         {
             for (int m = 0; m < Modes.Length; m++)
@@ -49,26 +53,43 @@ public static class DemonNightBreakdown
                 foreach (var r in meshes) r.Enabled = look && m != 3;
                 renderer.ShadowsEnabled = m != 4;
                 for (int i = 0; i < 3; i++) Frame(host, renderer);
+                _update = 0;
+                var process = Process.GetCurrentProcess();
+                var cpuBefore = process.TotalProcessorTime;
                 var clock = Stopwatch.StartNew();
-                for (int i = 0; i < frames; i++) Frame(host, renderer);
+                for (int i = 0; i < frames; i++) calls[m] += Frame(host, renderer);
                 sums[m] += clock.Elapsed.TotalMilliseconds / frames;
+                updates[m] += _update / frames;
+                process.Refresh();
+                cpu[m] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
                 if (round == 0 && m == 0) Console.WriteLine($"glow lamps lit: {glows.Count(l => l.IsActiveAndEnabled)}");
             }
         }
 
-        for (int m = 0; m < Modes.Length; m++) Console.WriteLine($"{Modes[m],-16} {sums[m] / rounds,7:0.0} ms a frame");
+        for (int m = 0; m < Modes.Length; m++) Console.WriteLine($"{Modes[m],-16} {sums[m] / rounds,7:0.0} ms a frame, {calls[m] / rounds / frames,7:0.0} ms of them to the end of the drawing calls (the update {updates[m] / rounds,5:0.0} ms), cpu {cpu[m] / rounds,6:0.0} ms");
         renderer.Dispose();
         host.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static void Frame(EngineHost host, SceneRenderer renderer)
+    private static double _update;
+
+    /// <summary>One stepped and drawn frame, the interface too, to its finished picture; returns the milliseconds to the end of the drawing calls.</summary>
+    private static double Frame(EngineHost host, SceneRenderer renderer)
     {
         FlashLightScript.Instance!.BlueBattery = 100f;
+        long stepStart = Stopwatch.GetTimestamp();
         host.Step();
+        _update += Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
         Raylib.BeginDrawing();
+        long start = Stopwatch.GetTimestamp();
         renderer.Draw(host.World);
+        UiRenderer.Shared.Draw(host.World);
+        Rlgl.DrawRenderBatchActive();
+        double calls = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        PictureFinish.Wait();
         Raylib.EndDrawing();
+        return calls;
     }
 }

@@ -21,14 +21,15 @@ namespace Vellmoor.Benchmarks;
 /// alike: the game's frame; the same at the automatic render scale (the scale it settled at is printed);
 /// shadows off; grading off; raw raylib drawing every merged patch of the world unlit (the floor); and raw
 /// raylib drawing them with the game's surface programs, lamps, light volume and shadow maps of the frame
-/// (see <see cref="SceneRenderer.DrawRawLit"/>), so "game / raw lit" is the renderer's own cost. Every time
+/// (see <see cref="SceneRenderer.DrawRawLit"/>), so "game / raw lit" is the renderer's own cost; and the game's frame
+/// without its interface, so the difference is what the interface costs the frame (no extra wait of its own). Every time
 /// runs to the finished picture (the GL waited for), and the interface is drawn as in the game. It also lists
 /// the school's live lamps, made meshes and what is drawn one by one; with VELLMOOR_PROBE_NO_MESHES=1 the
 /// made meshes (the girl) are switched off first.
 /// </summary>
 public static unsafe class RenderProbe
 {
-    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit" };
+    private static readonly string[] Modes = { "game", "game at Auto", "shadows off", "grading off", "raylib unlit", "raylib lit", "no interface", "whole long boxes" };
 
     public static int Run(string[] args)
     {
@@ -62,7 +63,9 @@ public static unsafe class RenderProbe
 
         if (Wanted("Demon night"))
         {
-            using var host = BurningDemonNight.Load();
+            // VELLMOOR_PROBE_DEMONS=0 times the same frame without its demons.
+            int demons = int.TryParse(Environment.GetEnvironmentVariable("VELLMOOR_PROBE_DEMONS"), out int n) ? n : 8;
+            using var host = BurningDemonNight.Load(demons);
             TimeView("Demon night", host, rounds, scale);
         }
 
@@ -118,6 +121,7 @@ public static unsafe class RenderProbe
     {
         const int frames = 30;
         var renderer = new SceneRenderer { RenderScale = scale };
+        var whole = new SceneRenderer { RenderScale = scale, CutLongBoxes = false };
         var merged = StaticBatcher.Build(host.World.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && StaticBatcher.CanMerge(r)).ToList());
         var mergedMeshes = merged.Select(b => b.Mesh).ToList();
         var plain = Raylib.LoadMaterialDefault();
@@ -142,10 +146,11 @@ public static unsafe class RenderProbe
         for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
+            renderer.Backdrop = UiRenderer.Shared.Backdrop(host.World);
             stage.Restart();
             renderer.Draw(host.World);
             stage.Restart();
-            UiRenderer.Shared.Draw(host.World);
+            UiRenderer.Shared.Draw(host.World, renderer.BackdropLaidOn);
             Rlgl.DrawRenderBatchActive();
             PictureFinish.Wait();
             ui += stage.Elapsed.TotalMilliseconds;
@@ -197,6 +202,8 @@ public static unsafe class RenderProbe
                         Raylib.EndDrawing();
                     }
                     ,
+                    6 => () => Frame(renderer, host, ui: false),
+                    7 => () => Frame(whole, host),
                     _ => () => Frame(renderer, host),
                 };
                 // The lit baseline takes the lamps and shadow maps of a game frame drawn just before, as in play.
@@ -223,6 +230,7 @@ public static unsafe class RenderProbe
         }
 
         renderer.Dispose();
+        whole.Dispose();
         foreach (var m in mergedMeshes) Raylib.UnloadMesh(m);
     }
 
@@ -255,18 +263,19 @@ public static unsafe class RenderProbe
 
         // And the grading pass's: every tone curve, with and without saturation, shadow lift and grain.
         ok = failed = 0;
-        for (int flags = 0; flags < 24; flags++)
+        for (int flags = 0; flags < 24 * (BackdropLayer.Most + 1); flags++)
         {
-            int tonemap = flags / 8;
-            bool saturate = (flags & 4) != 0, lift = (flags & 2) != 0, grain = (flags & 1) != 0;
-            if (Compiles(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain)))
+            int overlays = flags % (BackdropLayer.Most + 1), f = flags / (BackdropLayer.Most + 1);
+            int tonemap = f / 8;
+            bool saturate = (f & 4) != 0, lift = (f & 2) != 0, grain = (f & 1) != 0;
+            if (Compiles(Shaders.GradingVertex, Shaders.GradingFragmentFor(tonemap, saturate, lift, grain, overlays)))
             {
                 ok++;
             }
             else
             {
                 failed++;
-                Console.WriteLine($"does not compile: grading tonemap {tonemap}, saturate {saturate}, lift {lift}, grain {grain}");
+                Console.WriteLine($"does not compile: grading tonemap {tonemap}, saturate {saturate}, lift {lift}, grain {grain}, layers {overlays}");
             }
         }
 
@@ -283,11 +292,12 @@ public static unsafe class RenderProbe
     }
 
     /// <summary>One frame as the window draws it: the world, the interface, the picture finished.</summary>
-    private static void Frame(SceneRenderer renderer, EngineHost host)
+    private static void Frame(SceneRenderer renderer, EngineHost host, bool ui = true)
     {
         Raylib.BeginDrawing();
+        renderer.Backdrop = ui ? UiRenderer.Shared.Backdrop(host.World) : null;
         renderer.Draw(host.World);
-        UiRenderer.Shared.Draw(host.World);
+        if (ui) UiRenderer.Shared.Draw(host.World, renderer.BackdropLaidOn);
         Rlgl.DrawRenderBatchActive();
         PictureFinish.Wait();
         Raylib.EndDrawing();

@@ -22,6 +22,7 @@ public static class GameScenes
         catalogue.Add(SchoolSceneMenu.NightCorridorName, SchoolSceneMenu.BuildNightCorridor);
         catalogue.Add(DemonNight.SchoolDemonNight.Name, DemonNight.SchoolDemonNight.Build);
         catalogue.Add(DemonNight.SchoolDemonNight.BurnShowcaseName, DemonNight.SchoolDemonNight.BuildBurnShowcase);
+        catalogue.Add(DemonNight.DemonPackView.SceneName, DemonNight.DemonPackView.Build);
         catalogue.Add(Sandbox, SandboxScene.Build);
         catalogue.Add(InteractionRoom.SceneName, InteractionRoom.Build);
         catalogue.Add(LightingTestScene.DayName, LightingTestScene.BuildDay);

@@ -138,8 +138,10 @@ internal sealed class DesktopHost
             }
             else
             {
+                // The interface's whole-window bottom layers go on with the grading, sparing a pass over the window each.
+                renderer.Backdrop = UiRenderer.Shared.Backdrop(world);
                 renderer.Draw(world);
-                UiRenderer.Shared.Draw(world);
+                UiRenderer.Shared.Draw(world, renderer.BackdropLaidOn);
             }
 
             stats?.Drawn();

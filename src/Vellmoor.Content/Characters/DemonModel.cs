@@ -63,6 +63,8 @@ public static class DemonModel
             Fire(body, "Smoke", new Vector3(0f, 1.6f, 0f), 0.22f, new Color(0.12f, 0.11f, 0.1f, 0.55f), additive: false),
         };
 
+        // Nineteen small parts: drawn one mesh a material, or a pack of demons is hundreds of draws a frame.
+        body.AddComponent<DrawnAsOne>();
         var rig = body.AddComponent<PoseRig>();
         rig.SetJoints(hips.Transform, torso.Transform, head.Transform, leftArm.Transform, rightArm.Transform, leftLeg.Transform, rightLeg.Transform);
         var animator = body.AddComponent<Animator>(a => a.Controller = DemonPoses.CreateController());

@@ -15,6 +15,7 @@ internal sealed class GatheredScene : IDisposable
     private readonly List<MeshRenderer> _staticCandidates = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleSystem> _particles = new();
+    private readonly List<DrawnAsOne> _figures = new();
     private readonly List<Bounds> _cellRegions = new();
     // Per cell whether it is known where the sky shines in (else it may shine anywhere there), and every room's
     // openings to the sky.
@@ -31,11 +32,17 @@ internal sealed class GatheredScene : IDisposable
 
     public List<MeshRenderer> Renderers => _renderers;
 
+    /// <summary>Off: static boxes longer than a patch are merged whole (for comparisons); set before the first frame.</summary>
+    public bool CutLongBoxes { get; set; } = true;
+
     /// <summary>The realtime lamps that shine (enabled, with some intensity).</summary>
     public List<Light> Lights => _lights;
 
     /// <summary>The particle systems with live particles.</summary>
     public List<ParticleSystem> Particles => _particles;
+
+    /// <summary>The figures whose parts are drawn merged (see <see cref="FigureBatches"/>).</summary>
+    public List<DrawnAsOne> Figures => _figures;
 
     public List<Bounds> CellRegions => _cellRegions;
 
@@ -59,6 +66,7 @@ internal sealed class GatheredScene : IDisposable
         _staticCandidates.Clear();
         _lights.Clear();
         _particles.Clear();
+        _figures.Clear();
         culler.Clear();
         _cellRegions.Clear();
         _cellSkyKnown.Clear();
@@ -80,6 +88,9 @@ internal sealed class GatheredScene : IDisposable
                         break;
                     case Light l when l.IsActiveAndEnabled && l.Mode == LightBakeMode.Realtime && l.Intensity > 0f:
                         _lights.Add(l);
+                        break;
+                    case DrawnAsOne figure when figure.IsActiveAndEnabled:
+                        _figures.Add(figure);
                         break;
                     case ParticleSystem p when p.IsActiveAndEnabled && p.AliveCount > 0:
                         _particles.Add(p);
@@ -143,7 +154,7 @@ internal sealed class GatheredScene : IDisposable
             // The set of static boxes changed (a scene load, a day object switched off): merge again.
             foreach (var b in _batches) Raylib.UnloadMesh(b.Mesh);
             _staticCandidates.RemoveAll(_moved.Contains);
-            _batches = StaticBatcher.Build(_staticCandidates, _cellRegions);
+            _batches = StaticBatcher.Build(_staticCandidates, _cellRegions, CutLongBoxes);
             _batched.Clear();
             _batchedPose.Clear();
             foreach (var r in _staticCandidates)

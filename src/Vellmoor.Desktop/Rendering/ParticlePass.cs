@@ -18,6 +18,7 @@ internal sealed class ParticlePass : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var ps in systems)
         {
+            // Switched only where it changes (each switch draws what is pending): a demon's two fires share one.
             Raylib.BeginBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
             var c = ps.StartColor;
             foreach (ref readonly var p in ps.Particles)
@@ -27,10 +28,10 @@ internal sealed class ParticlePass : IDisposable
                 Raylib.DrawBillboard(view, _speck, SceneRenderer.Flip(p.Position), p.Size * 2f, col);
             }
 
-            Raylib.EndBlendMode();
             drawCalls++;
         }
 
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         return drawCalls;
     }

@@ -113,20 +113,23 @@ internal sealed class PostProcess : IDisposable
     /// <param name="vignette">the player's vignette switch</param>
     /// <param name="filmGrain">the player's film grain switch</param>
     /// <param name="shadowLift">the brightness setting's lift of the shadows</param>
-    public void Present(Texture2D image, ColorGrading? grading, int w, int h, bool vignette, bool filmGrain, float shadowLift)
+    /// <param name="layers">the interface's whole-window bottom layers, laid on by the grading</param>
+    /// <returns>how many of <paramref name="layers"/> were laid on (none without a grading)</returns>
+    public int Present(Texture2D image, ColorGrading? grading, int w, int h, bool vignette, bool filmGrain, float shadowLift, IReadOnlyList<BackdropLayer>? layers = null)
     {
         var src = new Rectangle(0, 0, image.Width, -image.Height);
         var dst = new Rectangle(0, 0, w, h);
         if (grading == null)
         {
             Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
-            return;
+            return 0;
         }
 
         float auto = grading.AutoExposure ? MathF.Log2(Math.Clamp(0.18f * MathF.Max(grading.MiddleGrey, 0.01f) / MathF.Max(_adapted, 1e-3f), 0.125f, 8f)) : 0f;
-        _grading.Begin(grading, auto, new PostLook(vignette, filmGrain, shadowLift, _presented++));
+        _grading.Begin(grading, auto, new PostLook(vignette, filmGrain, shadowLift, _presented++), layers, new Vector2(w, h));
         Raylib.DrawTexturePro(image, src, dst, Vector2.Zero, 0f, RayColor.White);
         Raylib.EndShaderMode();
+        return Math.Min(layers?.Count ?? 0, BackdropLayer.Most);
     }
 
     public void Dispose()

@@ -28,6 +28,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly GatheredScene _scene = new();
     private readonly SkyReach _skyReach;
     private readonly ShadowPass _shadows;
+    private readonly FigureBatches _figures;
 
     private readonly List<(MeshRenderer R, float Depth)> _transparent = new();
     private readonly List<(StaticBatch B, float Depth)> _batchOrder = new();
@@ -40,7 +41,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shapes[(int)PrimitiveShape.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 20);
         _shapes[(int)PrimitiveShape.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);
         _skyReach = new SkyReach(_scene);
-        _shadows = new ShadowPass(_shapes, _scene);
+        _figures = new FigureBatches(_shapes);
+        _shadows = new ShadowPass(_shapes, _scene, _figures);
 
         // The material's maps: albedo, the baked light volume, the spot's and the moon's shadow maps and the
         // baked light's directions (see SceneVariants for where each program takes them).
@@ -57,6 +59,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last frame (merged patches count once each).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Off: static boxes longer than a patch of floor are merged whole, not in pieces (for comparisons); set before the first frame.</summary>
+    public bool CutLongBoxes
+    {
+        get => _scene.CutLongBoxes;
+        set => _scene.CutLongBoxes = value;
+    }
 
     /// <summary>Off: the frame goes to the screen without colour grading (for comparisons).</summary>
     public bool GradingEnabled { get; set; } = true;
@@ -109,9 +118,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Called between the frame's stages with the name of the stage just done; for profiling, null in the game.</summary>
     public Action<string>? StageDone { get; set; }
 
+    /// <summary>
+    /// The interface's whole-window bottom layers (<see cref="UiRenderer.Backdrop"/>) for the grading pass to lay on
+    /// as it writes the frame, instead of the interface drawing each over the whole window again; null for none.
+    /// </summary>
+    public IReadOnlyList<BackdropLayer>? Backdrop { get; set; }
+
+    /// <summary>How many of the <see cref="Backdrop"/> layers the last frame laid on; the interface draws the rest.</summary>
+    public int BackdropLaidOn { get; private set; }
+
     public void Draw(World world)
     {
         DrawCalls = 0;
+        BackdropLaidOn = 0;
         var settings = world.GetSystem<RenderSystem>().Settings;
         var camera = EngineCamera.Main;
         if (camera == null)
@@ -123,6 +142,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         _post.EnsureTarget(Math.Max(1, (int)(w * _renderScale)), Math.Max(1, (int)(h * _renderScale)), w, h);
         _scene.Gather(world, _culler);
+        _figures.Update(_scene.Figures);
 
         var t = camera.Transform;
         float aspect = (float)w / Math.Max(h, 1);
@@ -171,7 +191,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (_scene.IsMerged(r)) continue;
+            if (_scene.IsMerged(r) || _figures.Contains(r)) continue;
             var material = r.Material;
             var pos = Flip(r.Transform.Position);
             if (material.Transparent)
@@ -184,6 +204,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
 
             DrawRenderer(r);
+        }
+
+        var figures = _figures.Batches;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            if (!_culler.IsDrawn(f.EngineMin, f.EngineMax)) continue;
+            DrawLit(f.Gpu, f.Material, Matrix4x4.Identity, false, Vector3.One, f.ReceivesBaked, f.EngineMin, f.EngineMax);
         }
 
         StageDone?.Invoke("renderers");
@@ -224,7 +252,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             StageDone?.Invoke("sharpen");
         }
 
-        _post.Present(shown, active, w, h, VignetteEnabled, FilmGrainEnabled, ShadowLift);
+        BackdropLaidOn = _post.Present(shown, active, w, h, VignetteEnabled, FilmGrainEnabled, ShadowLift, Backdrop);
         StageDone?.Invoke("grading");
     }
 
@@ -356,6 +384,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _scene.Dispose();
         _sky.Dispose();
         _shadows.Dispose();
+        _figures.Dispose();
         _runtimeMeshes.Dispose();
         _textures.Dispose();
         _particles.Dispose();

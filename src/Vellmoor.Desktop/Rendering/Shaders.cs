@@ -274,12 +274,14 @@ internal static class Shaders
     /// without a saturation change, the brightness's shadow lift and the film grain: as with the surfaces, what a
     /// program leaves out costs nothing.
     /// </summary>
-    public static string GradingFragmentFor(int tonemap, bool saturate, bool lift = false, bool grain = false) =>
+    /// <param name="overlays">the interface's whole-window layers laid on over the graded pixel (0 to 2; see <see cref="BackdropLayer"/>)</param>
+    public static string GradingFragmentFor(int tonemap, bool saturate, bool lift = false, bool grain = false, int overlays = 0) =>
         "#version 330\n" +
         $"#define TONEMAP {Math.Clamp(tonemap, 0, 2)}\n" +
         $"#define SATURATE {(saturate ? 1 : 0)}\n" +
         $"#define LIFT {(lift ? 1 : 0)}\n" +
         $"#define GRAIN {(grain ? 1 : 0)}\n" +
+        $"#define OVERLAYS {Math.Clamp(overlays, 0, BackdropLayer.Most)}\n" +
         GradingFragmentBody;
 
     private const string GradingFragmentBody = """
@@ -298,6 +300,13 @@ internal static class Shaders
         uniform float grain;
         uniform float grainSeed;
         uniform float lift;
+        uniform vec2 screenSize;
+        uniform sampler2D overlay0;
+        uniform vec4 overlayTint0;
+        uniform vec4 overlayUv0;
+        uniform sampler2D overlay1;
+        uniform vec4 overlayTint1;
+        uniform vec4 overlayUv1;
         out vec4 finalColor;
         void main()
         {
@@ -334,6 +343,16 @@ internal static class Shaders
             float n = fract(52.9829189 * fract(dot(gl_FragCoord.xy + grainSeed, vec2(0.06711056, 0.00583715))));
             float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = clamp(c + (n - 0.5) * grain * (0.25 + 2.0 * l * (1.0 - l)), 0.0, 1.0);
+        #endif
+        #if OVERLAYS > 0
+            // The interface's bottom layers, blended as it would blend them over this pixel (rows from the top).
+            vec2 s = vec2(gl_FragCoord.x / screenSize.x, 1.0 - gl_FragCoord.y / screenSize.y);
+            vec4 o = texture(overlay0, overlayUv0.xy + s * overlayUv0.zw) * overlayTint0;
+            c = mix(c, o.rgb, o.a);
+        #endif
+        #if OVERLAYS > 1
+            o = texture(overlay1, overlayUv1.xy + s * overlayUv1.zw) * overlayTint1;
+            c = mix(c, o.rgb, o.a);
         #endif
             finalColor = vec4(c, 1.0);
         }

@@ -17,6 +17,7 @@ internal sealed class ShadowPass : IDisposable
 
     private readonly Mesh[] _shapes;
     private readonly GatheredScene _scene;
+    private readonly FigureBatches _figures;
     private readonly CellCuller _lightCuller = new();
     private Light? _shadowLight;
     private SpotShadowMap? _shadow;
@@ -25,10 +26,12 @@ internal sealed class ShadowPass : IDisposable
 
     /// <param name="shapes">the primitive shapes' meshes, by <see cref="PrimitiveShape"/></param>
     /// <param name="scene">the frame's casters and lamps</param>
-    public ShadowPass(Mesh[] shapes, GatheredScene scene)
+    /// <param name="figures">the figures' merged parts, which cast as one too</param>
+    public ShadowPass(Mesh[] shapes, GatheredScene scene, FigureBatches figures)
     {
         _shapes = shapes;
         _scene = scene;
+        _figures = figures;
     }
 
     /// <summary>The spot light whose map was drawn this frame, if any.</summary>
@@ -143,17 +146,39 @@ internal sealed class ShadowPass : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (_scene.IsMerged(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
-            var pos = r.Transform.Position;
-            if (Vector3.DistanceSquared(pos, origin) < skipRadius * skipRadius) continue;
-            var ls = r.Transform.LossyScale;
-            var extent = new Vector3(MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z)));
-            bool casts = spot != null ? LightBins.Reaches(spot, pos - extent, pos + extent) : Overlaps(pos - extent, pos + extent, min, max);
-            if (!casts) continue;
-            var model = SceneRenderer.ToRenderSpace(r.Transform.LocalToWorld);
-            if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder) model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
-            Raylib.DrawMesh(_shapes[(int)r.Shape], depth, Matrix4x4.Transpose(model));
+            if (_scene.IsMerged(r) || _figures.Contains(r) || r.Material.Transparent || r.Material.Unlit || r.GetComponent<MeshFilter>() != null) continue;
+            DrawCaster(r, depth, spot, origin, skipRadius, min, max);
         }
+
+        var figures = _figures.Batches;
+        for (int i = 0; i < figures.Count; i++)
+        {
+            var f = figures[i];
+            bool near = false;
+            foreach (var r in f.Parts) near |= Vector3.DistanceSquared(r.Transform.Position, origin) < skipRadius * skipRadius;
+            if (near)
+            {
+                // A figure at the lamp (its parts in the hand that holds it) casts part by part, as ever.
+                foreach (var r in f.Parts) DrawCaster(r, depth, spot, origin, skipRadius, min, max);
+                continue;
+            }
+
+            bool casts = spot != null ? LightBins.Reaches(spot, f.EngineMin, f.EngineMax) : Overlaps(f.EngineMin, f.EngineMax, min, max);
+            if (casts) Raylib.DrawMesh(f.Gpu, depth, Matrix4x4.Identity);
+        }
+    }
+
+    private void DrawCaster(MeshRenderer r, Raylib_cs.Material depth, Light? spot, Vector3 origin, float skipRadius, Vector3 min, Vector3 max)
+    {
+        var pos = r.Transform.Position;
+        if (Vector3.DistanceSquared(pos, origin) < skipRadius * skipRadius) return;
+        var ls = r.Transform.LossyScale;
+        var extent = new Vector3(MathF.Max(ls.X, MathF.Max(ls.Y, ls.Z)));
+        bool casts = spot != null ? LightBins.Reaches(spot, pos - extent, pos + extent) : Overlaps(pos - extent, pos + extent, min, max);
+        if (!casts) return;
+        var model = SceneRenderer.ToRenderSpace(r.Transform.LocalToWorld);
+        if (r.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder) model = Matrix4x4.CreateTranslation(0f, -1f, 0f) * model;
+        Raylib.DrawMesh(_shapes[(int)r.Shape], depth, Matrix4x4.Transpose(model));
     }
 
     private static void DrawBatchCasters(List<StaticBatch> batches, Raylib_cs.Material depth, Light? spot, Vector3 min, Vector3 max, CellCuller? seen)

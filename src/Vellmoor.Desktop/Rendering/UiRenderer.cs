@@ -25,14 +25,93 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<(int Start, int End, float Width, float Height)> _lines = new();
     private float _screenHeight;
     private float _time;
+    private readonly List<BackdropLayer> _backdrop = new();
+    private int _skip;
+    private bool _laidOut;
 
-    public void Draw(World world)
+    /// <summary>
+    /// The interface's bottom layers that cover the whole window, each one quad of a colour or a sprite (the start
+    /// panel's darkening and its vignette over the school), up to <see cref="BackdropLayer.Most"/>: the frame's
+    /// grading pass can lay them on as it writes each pixel, which spares a pass over the whole window each.
+    /// Ask for them before the frame is drawn, and hand <see cref="Draw(World, int)"/> how many were laid on.
+    /// </summary>
+    public IReadOnlyList<BackdropLayer> Backdrop(World world)
+    {
+        _backdrop.Clear();
+        var ui = world.FindSystem<UiSystem>();
+        if (ui == null) return _backdrop;
+        ui.ApplyLayouts();
+        _laidOut = true;
+        _screenHeight = Raylib.GetScreenHeight();
+        float w = Raylib.GetScreenWidth();
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && !FindBackdrop(canvas.Transform, canvas.ScaleFactor, w)) break;
+        }
+
+        return _backdrop;
+    }
+
+    /// <summary>Walks the tree in drawing order while what it meets are whole-window layers; false where the first other thing is drawn.</summary>
+    private bool FindBackdrop(Transform t, float scale, float screenWidth)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
+            if (g is Text || _backdrop.Count == BackdropLayer.Most) return false;
+            _mesh.Clear();
+            g.BuildMesh(_mesh);
+            int drawn = 0;
+            UiQuad quad = default;
+            for (int q = 0; q < _mesh.Count; q++)
+            {
+                if (_mesh.Quads[q].Color.A <= 0f) continue;
+                quad = _mesh.Quads[q];
+                drawn++;
+            }
+
+            // Nothing drawn: no layer, and nothing in the way of the next.
+            if (drawn == 0) continue;
+            var r = ToScreen(quad.Rect, scale);
+            bool whole = drawn == 1 && MathF.Abs(r.X) < 0.01f && MathF.Abs(r.Y) < 0.01f &&
+                         MathF.Abs(r.Width - screenWidth) < 0.01f && MathF.Abs(r.Height - _screenHeight) < 0.01f;
+            if (!whole) return false;
+            var tex = quad.Sprite != null ? TextureFor(quad.Sprite) : default;
+            // As the sprite is drawn: its rows from the top, the quad's uv running up like the rectangle.
+            var uv = new Vector4(quad.Uv.X, 1f - quad.Uv.Y - quad.Uv.Height, quad.Uv.Width, quad.Uv.Height);
+            _backdrop.Add(new BackdropLayer(g, ToRay(quad.Color), quad.Sprite != null ? tex : null, uv));
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (!FindBackdrop(t.GetChild(i), scale, screenWidth)) return false;
+        }
+
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { HasKeyboardFocus: true, IsActiveAndEnabled: true }) return false;
+        }
+
+        return true;
+    }
+
+    public void Draw(World world) => Draw(world, 0);
+
+    /// <summary>Draws the interface; the first <paramref name="laidOn"/> layers of <see cref="Backdrop"/> were drawn by the frame's grading already.</summary>
+    public void Draw(World world, int laidOn)
     {
         var ui = world.FindSystem<UiSystem>();
         if (ui == null) return;
         _screenHeight = Raylib.GetScreenHeight();
         _time = (float)world.Clock.UnscaledTime;
-        ui.ApplyLayouts();
+        if (!_laidOut) ui.ApplyLayouts();
+        _laidOut = false;
+        _skip = Math.Min(laidOn, _backdrop.Count);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -49,6 +128,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
+            if (_skip > 0 && IsLaidOn(g)) continue;
             if (g is Text text) DrawText(text, scale);
             else DrawGraphic(g, scale);
         }
@@ -58,6 +138,16 @@ internal sealed class UiRenderer : IDisposable
         {
             if (components[i] is Selectable { HasKeyboardFocus: true, IsActiveAndEnabled: true } s) DrawFocusFrame(s, scale);
         }
+    }
+
+    private bool IsLaidOn(Graphic g)
+    {
+        for (int i = 0; i < _skip; i++)
+        {
+            if (ReferenceEquals(_backdrop[i].Source, g)) return true;
+        }
+
+        return false;
     }
 
     // Whatever panel put the keyboard's focus on a control, the player must see it from across the room: a bright
@@ -308,7 +398,7 @@ internal sealed class UiRenderer : IDisposable
         return tex;
     }
 
-    private static RayColor ToRay(EngineColor c) => new(
+    internal static RayColor ToRay(EngineColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
@@ -320,4 +410,13 @@ internal sealed class UiRenderer : IDisposable
         _textures.Clear();
         _fonts.Dispose();
     }
+}
+
+/// <summary>
+/// A whole-window layer at the bottom of the interface: its colour as the interface draws it (8 bits a channel), its
+/// sprite (none: the colour alone) and the part of the sprite it shows (left, top, width, height, rows from the top).
+/// </summary>
+internal readonly record struct BackdropLayer(Graphic Source, RayColor Tint, Texture2D? Sprite, Vector4 Uv)
+{
+    public const int Most = 2;
 }

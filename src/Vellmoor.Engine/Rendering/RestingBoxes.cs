@@ -29,9 +29,24 @@ public sealed class RestingBoxes
 
     public bool Contains(MeshRenderer r) => _members.Contains(r);
 
-    /// <summary>Lit like static boxes (with the baked light) and drawn as plain boxes, or it stays on its own.</summary>
+    /// <summary>
+    /// Lit like static boxes (with the baked light) and drawn as plain boxes, or it stays on its own. A part of a
+    /// figure drawn as one (<see cref="DrawnAsOne"/>) goes with its figure: merged with the resting boxes whenever
+    /// the figure stood still, it would have them all merged again each time it moved.
+    /// </summary>
     public static bool CanRest(MeshRenderer r) =>
-        !r.IsStatic && r.UseLightProbes && r.Shape == PrimitiveShape.Box && !r.Material.Transparent && r.GetComponent<MeshFilter>() == null;
+        !r.IsStatic && r.UseLightProbes && r.Shape == PrimitiveShape.Box && !r.Material.Transparent && r.GetComponent<MeshFilter>() == null &&
+        !InFigure(r.Transform);
+
+    private static bool InFigure(Scenes.Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<DrawnAsOne>() != null) return true;
+        }
+
+        return false;
+    }
 
     /// <summary>One frame's renderers (static ones are passed over); true when the set changed.</summary>
     public bool Update(IReadOnlyList<MeshRenderer> renderers)
