@@ -10,7 +10,8 @@ namespace Corvane.EnemyVision;
 /// <summary>
 /// What hiding costs. If she saw him get into a hiding place, she comes to it and opens it: a catch, unless he is
 /// out and gone first. If she did not, she may still come by and stand at it, listening; while she is that close
-/// a breath she hears (he did not hold it, or gasped) brings her to open it as well.
+/// a breath she hears (he did not hold it, or gasped) brings her to open it as well. A new player's first hide, the
+/// opening's lesson, is only ever come by.
 /// </summary>
 public class HidingSearch : Component
 {
@@ -118,8 +119,22 @@ public class HidingSearch : Component
     private void OnHeHid(HeroPlayerScript hero, bool saw)
     {
         place = NearestPlace(hero.Transform.Position);
+        if (place == null)
+        {
+            sawHimEnter = saw;
+            return;
+        }
+
+        if (IsLesson)
+        {
+            // The opening asks a new player to hide while she is turning into the monster in front of him: that
+            // first hide teaches him what hiding does, so she comes to the doors and stands there, and walks on.
+            sawHimEnter = false;
+            PassBy(place);
+            return;
+        }
+
         sawHimEnter = saw;
-        if (place == null) return;
         if (saw)
         {
             Order(Phase.Coming);
@@ -178,8 +193,12 @@ public class HidingSearch : Component
         _listenTimer = 0f;
     }
 
+    /// <summary>The player has never yet come out of a hiding place: this hide is the opening's lesson.</summary>
+    private static bool IsLesson => !(GameData.Instance?.GetIsTutorialHidePassed() ?? true);
+
     private void Listen(float dt)
     {
+        if (IsLesson) return;
         var breath = BreathHold.Instance;
         if (breath != null && breath.GaspedWithin(0.5f))
         {

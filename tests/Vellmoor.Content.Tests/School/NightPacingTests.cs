@@ -185,6 +185,7 @@ public sealed class NightPacingTests : IDisposable
     [Fact]
     public void Seen_getting_into_a_locker_he_is_searched_out_and_caught()
     {
+        GameData.Instance.SetIsTutorialHidePassed(true);
         NightFallsWith(new Vector3(34.6f, G, 10.8f), new Vector3(26f, G, 10.5f));
         Director.first_send_delay = 999f;
         PutGirl(new Vector3(27f, G, 10.5f), 90f); // down the corridor, looking his way
@@ -204,11 +205,36 @@ public sealed class NightPacingTests : IDisposable
         Assert.Contains(HuntActivity.SearchHidingPlace, activities);
     }
 
+    [Fact]
+    public void A_new_players_first_hide_seen_or_not_is_come_by_and_never_opened()
+    {
+        Assert.False(GameData.Instance.GetIsTutorialHidePassed());
+        NightFallsWith(new Vector3(34.6f, G, 10.8f), new Vector3(26f, G, 10.5f));
+        Director.first_send_delay = 999f;
+        Search.hearing_chance = 1f;
+        PutGirl(new Vector3(27f, G, 10.5f), 90f); // down the corridor, looking his way
+        PutPlayer(new Vector3(34.6f, G, 10.8f));
+        Assert.True(_host.RunUntil(() => Enemy.state is EnemyState.Alert or EnemyState.Chase, 3f), "she never saw him");
+
+        var place = HideInLocker("CorridorLocker0", new Vector3(34.6f, G, 10.8f));
+        Assert.False(Search.sawHimEnter);
+        float nearest = float.MaxValue;
+        for (float t = 0f; t < 15f && _hero.Health > 0; t += _host.FrameTime)
+        {
+            _host.Step();
+            nearest = MathF.Min(nearest, Vector3.Distance(_girl.Transform.Position, place.Transform.Position));
+        }
+
+        Assert.Equal(100, _hero.Health);
+        Assert.True(nearest < 2f, $"she came no nearer than {nearest:0.0} m");
+    }
+
     [Theory]
     [InlineData(false, true)] // breathing as usual, she hears him
     [InlineData(true, false)] // holding his breath while she stands there, she does not
     public void Unseen_in_a_locker_she_comes_by_and_listens_and_a_held_breath_keeps_him(bool hold, bool caught)
     {
+        GameData.Instance.SetIsTutorialHidePassed(true);
         NightFallsWith(new Vector3(34.6f, G, 10.8f), new Vector3(14f, G, 10.5f));
         Director.first_send_delay = 999f;
         Search.pass_by_chance = 1f;
