@@ -24,6 +24,7 @@ public class InteractionPrompt : Component
     public const string HideAction = "Hide";
     public const string LeaveAction = "Leave";
     public const string HoldBreathAction = "Hold breath";
+    public const string LockedAction = "Locked";
 
     public Text? nameText;
     public Text? actionText;
@@ -204,7 +205,11 @@ public class InteractionPrompt : Component
         switch (item.itemType)
         {
             case ItemType.Door:
-                return item.GetComponent<DoorScript>() is { isOpened: true, isLocked: false } ? "Close" : "Open";
+                var door = item.GetComponent<DoorScript>();
+                // A door no key opens (shut for good, or until the story opens it) would only rattle: offering
+                // "Open" there has the player pressing E at a door that never answers.
+                if (door is { isLocked: true, KeyNames_ToOpen.Count: 0 }) return LockedAction;
+                return door is { isOpened: true, isLocked: false } ? "Close" : "Open";
             case ItemType.Drawer:
                 return item.GetComponent<DrawerScript>() is { isOpened: true } ? "Close" : "Open";
             case ItemType.Cabinet:

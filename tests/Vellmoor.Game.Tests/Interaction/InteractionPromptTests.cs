@@ -33,4 +33,25 @@ public class InteractionPromptTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(true, false, new string[0], "Locked")]
+    [InlineData(true, false, new[] { "FirstClassKey" }, "Open")]
+    [InlineData(false, false, new string[0], "Open")]
+    [InlineData(false, true, new string[0], "Close")]
+    public void A_door_no_key_opens_says_so_instead_of_offering_to_open(bool locked, bool opened, string[] keys, string offer)
+    {
+        using var host = new EngineHost();
+        host.NewScene();
+        var o = new SceneObject("DiningDoor");
+        var item = o.AddComponent<ItemScript>(i => i.itemType = ItemType.Door);
+        o.AddComponent<DoorScript>(d =>
+        {
+            d.isLocked = locked;
+            d.isOpened = opened;
+            d.KeyNames_ToOpen = new List<string>(keys);
+        });
+
+        Assert.Equal(offer, InteractionPrompt.ActionFor(item));
+    }
 }
