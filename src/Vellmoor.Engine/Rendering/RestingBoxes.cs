@@ -36,17 +36,7 @@ public sealed class RestingBoxes
     /// </summary>
     public static bool CanRest(MeshRenderer r) =>
         !r.IsStatic && r.UseLightProbes && r.Shape == PrimitiveShape.Box && !r.Material.Transparent && r.GetComponent<MeshFilter>() == null &&
-        !InFigure(r.Transform);
-
-    private static bool InFigure(Scenes.Transform? t)
-    {
-        for (; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<DrawnAsOne>() != null) return true;
-        }
-
-        return false;
-    }
+        r.GetComponentInParent<DrawnAsOne>() == null;
 
     /// <summary>One frame's renderers (static ones are passed over); true when the set changed.</summary>
     public bool Update(IReadOnlyList<MeshRenderer> renderers)

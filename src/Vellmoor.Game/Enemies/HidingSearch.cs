@@ -119,22 +119,17 @@ public class HidingSearch : Component
     private void OnHeHid(HeroPlayerScript hero, bool saw)
     {
         place = NearestPlace(hero.Transform.Position);
-        if (place == null)
+        // The opening asks a new player to hide while she is turning into the monster in front of him: that first
+        // hide teaches him what hiding does, so she comes to the doors and stands there, and walks on.
+        bool lesson = place != null && saw && IsLesson;
+        sawHimEnter = saw && !lesson;
+        if (place == null) return;
+        if (lesson)
         {
-            sawHimEnter = saw;
-            return;
-        }
-
-        if (saw && IsLesson)
-        {
-            // The opening asks a new player to hide while she is turning into the monster in front of him: that
-            // first hide teaches him what hiding does, so she comes to the doors and stands there, and walks on.
-            sawHimEnter = false;
             PassBy(place);
             return;
         }
 
-        sawHimEnter = saw;
         if (saw)
         {
             Order(Phase.Coming);

@@ -95,15 +95,8 @@ public class VoicesManager : Component
         yield return new WaitForSeconds(2f);
         // The night the opening brings down is heard, not read: the teacher is screaming and dying on screen
         // then, and a written "Come out, come out." would put the hunt's words in her mouth before any hunt.
-        if (World.FindFirst<Intro.IntroManager>() is { IsOpeningPlaying: true })
-        {
-            if (chosen >= 0 && chosen < listRealVoices.Count) Speak(listRealVoices[chosen], GirlOrGeneral(), written: false);
-        }
-        else
-        {
-            PlayRealVoice(chosen);
-        }
-
+        bool opening = World.FindFirst<Intro.IntroManager>() is { IsOpeningPlaying: true };
+        if (chosen >= 0 && chosen < listRealVoices.Count) Speak(listRealVoices[chosen], GirlOrGeneral(), written: !opening);
         yield return null;
     }
 
