@@ -23,6 +23,9 @@ public sealed class DoorRig : Component
     public bool leftDoor;
     public float openAngle = 95f;
 
+    /// <summary>Whether the door works together with a door standing near it (the other leaf of a double door).</summary>
+    public bool pairsWithNeighbour = true;
+
     /// <summary>+1 when the leaf swings out to the door's local +z side, -1 to its -z side (into the room, not the corridor).</summary>
     public float swingSide = 1f;
     public SceneObject? Hinge;

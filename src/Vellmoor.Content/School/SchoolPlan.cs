@@ -106,9 +106,9 @@ public static partial class SchoolPlan
         p.Door("Classroom2Door", G, 6.6f, 9, alongX: true, leftDoor: true);
         p.Door("Classroom3Door", G, 14.6f, 9, alongX: true, leftDoor: true);
         p.Passage("EntranceArch", G, 20f, 9, alongX: true, width: 4f);
-        p.Door("ToiletsDoor", G, 26f, 9, alongX: true, width: 1f);
+        p.Door("ToiletsDoor", G, 26f, 9, alongX: true);
         p.Door("StaffRoomDoor", G, 29.2f, 9, alongX: true);
-        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true, leftDoor: true);
+        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true);
         p.Wall(G, 0, 12, 46, 12, painted: true);
         p.DoubleDoor("DiningDoor", G, 5f, 12, alongX: true, locked: true);
         p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, leftDoor: true, keys: new[] { QuestItemManager.FirstClassTableKey, QuestItemManager.FirstClassKey });
@@ -126,7 +126,7 @@ public static partial class SchoolPlan
         // the stair hall: one flight up along the east wall, a cupboard under its upper half
         p.Stairs("MainStairs", G, 44.4f, 46f, 11f, 5.4f, 20);
         p.Wall(G, 44.2f, 5.4f, 44.2f, 8f);
-        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, closed: true, sign: "Cupboard");
+        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, closed: true, sign: "Cupboard");
         p.Wall(G, 44.2f, 8f, 46f, 8f, height: 1.7f);
 
         // --- upper floor ----------------------------------------------------------------------------------
@@ -147,10 +147,10 @@ public static partial class SchoolPlan
         p.Wall(U, 0, 0, 0, 12);
         p.Wall(U, 46, 0, 46, 12);
         p.Wall(U, 0, 9, 40, 9, painted: true);
-        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, closed: true);
+        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, leftDoor: true, closed: true);
         p.Door("Classroom6Door", U, 16.6f, 9, alongX: true, leftDoor: true);
         p.Door("Classroom7Door", U, 24.6f, 9, alongX: true, leftDoor: true);
-        p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true, width: 1f);
+        p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true);
         p.Door("LibraryDoor", U, 35.2f, 9, alongX: true);
         foreach (var x in new[] { 10f, 18f, 26f, 30f }) p.Wall(U, x, 0, x, 9);
         p.Wall(U, 40, 0, 40, 9, painted: true);

@@ -97,6 +97,12 @@ public sealed partial class SchoolTemplates
     /// The game's door in the plan's doorway (<see cref="DoorBuilder"/>), its leaf swinging away from a corridor,
     /// with the signs over it.
     /// </summary>
+    /// <summary>How far an open door swings: round against the wall, short of touching it.</summary>
+    public const float FoldedOpenAngle = 178f;
+
+    /// <summary>The hinge stands this far out of the wall's middle, clear of its face (walls are 0.2 m thick).</summary>
+    public const float HingeOut = 0.16f;
+
     private static void Door(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         // Corridor doors open into their rooms, so an open leaf never stands across the corridor.
@@ -105,9 +111,14 @@ public sealed partial class SchoolTemplates
         float swingSide = sideA != null && sideB != null && IsCorridor(sideA) && !IsCorridor(sideB) ? -1f : 1f;
         bool locked = e.Flag("locked");
         var leaf = e.Name.StartsWith("Main", StringComparison.Ordinal) ? b.Frame : b.DoorWood;
-        // Doors stand open unless locked or planned shut, so the building can be walked and searched by day.
-        DoorBuilder.Build(o, e.Name, e.Size.X, e.Size.Y, e.Flag("leftDoor"), swingSide, locked, e.LinksOf(PlanKinds.KeyLink),
-            e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "", leaf, b.Frame, b.Metal, open: !locked && !e.Flag("closed"));
+        // Doors stand open unless locked or planned shut, so the building can be walked and searched by day. An open
+        // leaf swings right round against the wall beside its doorway (the plan hangs each door on the side with a
+        // free stretch of wall), where it neither stands across the way in nor catches a shoulder passing it.
+        var rig = DoorBuilder.Build(o, e.Name, e.Size.X, e.Size.Y, e.Flag("leftDoor"), swingSide, locked, e.LinksOf(PlanKinds.KeyLink),
+            e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "", leaf, b.Frame, b.Metal, open: !locked && !e.Flag("closed"),
+            openAngle: FoldedOpenAngle, hingeOut: HingeOut);
+        // Only the two leaves of one doorway work together; a single door leaves its neighbours as they are.
+        rig.pairsWithNeighbour = e.Flag("pair");
         DoorSigns(b, e, o, sideA, sideB);
     }
 
