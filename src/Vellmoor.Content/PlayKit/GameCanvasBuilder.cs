@@ -172,15 +172,22 @@ public static class GameCanvasBuilder
     // that display, not under it.
     private static void StoryLines(SceneObject root, GameCanvas canvas)
     {
-        var clue = UiFactory.CreateImage(root, "Panel_Clue", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1300, 96), Panel);
+        var clue = UiFactory.CreateImage(root, "Panel_Clue", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(1300, 140), Panel);
         clue.RaycastTarget = false;
         Frame(clue.SceneObject);
         var clueText = Label(clue.SceneObject, "clueText", "", 40, Bone);
         clueText.Font = UiFont.Serif;
         clueText.ShakeStrength = 0.08f;
+        clueText.RectTransform.AnchorMin = new Vector2(0f, 0.42f);
+        // Under the clue, where what it names is to be found.
+        var where = Label(clue.SceneObject, "clueWhereText", "", 32, new Color(0.95f, 0.72f, 0.42f));
+        where.Font = UiFont.Serif;
+        where.Italic = true;
+        where.RectTransform.AnchorMax = new Vector2(1f, 0.46f);
         clue.SceneObject.SetActive(false);
         canvas.Panel_Clue = clue.SceneObject;
         canvas.clueText = clueText;
+        canvas.clueWhereText = where;
 
         var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(1400, 150), Panel);
         speak.RaycastTarget = false;
