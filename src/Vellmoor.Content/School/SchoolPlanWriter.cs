@@ -89,6 +89,19 @@ public sealed class SchoolPlanWriter
         Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, closed: false, sign: "", pair: true, keys);
     }
 
+    /// <summary>
+    /// A sign naming the rooms a way leads to, one line each ("&gt;" and "&lt;" point), flat on the wall it faces
+    /// from (its yaw is the way it faces) or, as a <paramref name="flag"/>, standing out of that wall across a
+    /// corridor to be read along it from both ends; a <paramref name="lit"/> sign glows at night.
+    /// </summary>
+    public PlanEntry WaySign(string name, string room, float floor, float x, float z, float yaw, float width, bool flag, bool lit, params string[] lines) =>
+        Add(new PlanEntry(PlanKinds.WaySign, name, new Vector3(x, floor, z), yaw)
+        {
+            Room = room,
+            Size = new Vector3(width, width * (lines.Length * 72f + 24f) / 512f, 0f),
+            Options = Opts(("lines", string.Join("|", lines)), ("flag", flag ? "true" : "false"), ("lit", lit ? "true" : "false")),
+        });
+
     /// <summary>An opening without a door (an archway into a hall).</summary>
     public void Passage(string name, float floor, float x, float z, bool alongX, float width) =>
         Add(new PlanEntry(PlanKinds.Passage, name, new Vector3(x, floor, z), alongX ? 0f : 90f) { Size = new Vector3(width, SchoolPlan.PassageHeight, 0.2f) });

@@ -45,6 +45,7 @@ public sealed partial class SchoolTemplates
         Register(PlanKinds.PlayerStart, (_, _, _) => { });
         Register(PlanKinds.Aisle, (_, _, _) => { });
         Register(PlanKinds.WallMap, WallMap);
+        Register(PlanKinds.WaySign, WaySign);
         ExtendItems();
         ExtendDoors();
         ExtendEnemies();
@@ -176,6 +177,29 @@ public sealed partial class SchoolTemplates
         b.Box(o, "Frame", new Vector3(0f, 1.65f, 0.005f), new Vector3(size.X + 0.06f, size.Y + 0.06f, 0.01f), b.Frame, isStatic: false);
         var sheet = new Material("SchoolMap", Color.White) { Texture = SchoolMapArt.Paint(b.Plan, e.Position) };
         SignArt.AddCard(o, "Sheet", at, turn, size, sheet);
+    }
+
+    /// <summary>
+    /// A way sign: a framed card flat on its wall facing the entry's yaw or, as a flag, a plate standing straight
+    /// out of the wall (along the entry's facing) with a card on each face, read from either end of a corridor.
+    /// </summary>
+    private static void WaySign(BuiltSchool b, PlanEntry e, SceneObject o)
+    {
+        var size = new Vector2(e.Size.X, e.Size.Y);
+        var sheet = SignArt.WaySign(e.Option("lines").Split('|'), e.Flag("lit"));
+        if (!e.Flag("flag"))
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            b.Box(o, "Frame", new Vector3(0f, 1.75f, 0.005f), new Vector3(size.X + 0.05f, size.Y + 0.05f, 0.01f), b.Frame, isStatic: false);
+            SignArt.AddCard(o, "Sheet", new Vector3(0f, 1.75f, 0.012f), turn, size, sheet);
+            return;
+        }
+
+        // Out of the wall along +z, high over the heads of those passing, its faces looking along local x.
+        float y = SchoolPlan.DoorHeight + 0.2f + size.Y / 2f, z = size.X / 2f + 0.02f;
+        b.Box(o, "Plate", new Vector3(0f, y, z), new Vector3(0.02f, size.Y + 0.04f, size.X + 0.04f), b.Frame, isStatic: false);
+        SignArt.AddCard(o, "SheetEast", new Vector3(0.012f, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f), size, sheet);
+        SignArt.AddCard(o, "SheetWest", new Vector3(-0.012f, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), size, sheet);
     }
 
     private static void Lamp(BuiltSchool b, PlanEntry e, SceneObject o)
