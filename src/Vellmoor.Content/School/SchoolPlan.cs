@@ -284,11 +284,12 @@ public static partial class SchoolPlan
 
         // The way on upstairs: the flight arrives facing the south wall, the rooms lie west along the corridor that
         // leaves the landing at its north-west corner, and the computer lab is at its far end.
-        p.WaySign("StairTopWaySign", "StairTop", U, 45.1f, 0.1f, 0f, 1.4f, flag: false, lit: true,
-            "Computer lab >", "Classrooms 6 7 >", "Library >", "Toilets >");
+        p.WaySign("StairTopWaySign", "StairTop", U, 45.1f, 0.1f, 0f, 1.5f, flag: false, "Computer lab >", "Library >", "Classrooms >");
         p.Put(PlanKinds.WallMap, "LandingSchoolPlan", "StairLanding", U, 40.1f, 4.2f, 90f, new Vector3(1.5f, 1.5f, 0f));
-        p.WaySign("LandingWaySign", "StairLanding", U, 40.1f, 7.4f, 90f, 1.2f, flag: false, lit: true, "Computer lab >", "Upper corridor >");
-        p.WaySign("ComputerLabFlag", "UpperCorridor", U, 9.7f, 9.1f, 0f, 0.85f, flag: true, lit: true, "Computer lab");
+        p.WaySign("LandingWaySign", "StairLanding", U, 40.1f, 7.3f, 90f, 1.3f, flag: false, "Computer lab >");
+        // At the corridor's far end, where the lab's door is the last on the left, and over that door along the way.
+        p.WaySign("UpperCorridorEndSign", "UpperCorridor", U, 0.1f, 10.5f, 90f, 1.6f, flag: false, "< Computer lab");
+        p.WaySign("ComputerLabFlag", "UpperCorridor", U, 9.7f, 9.1f, 0f, 0.85f, flag: true, "Computer lab");
 
         p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "Classroom_2" });
     }

@@ -92,14 +92,14 @@ public sealed class SchoolPlanWriter
     /// <summary>
     /// A sign naming the rooms a way leads to, one line each ("&gt;" and "&lt;" point), flat on the wall it faces
     /// from (its yaw is the way it faces) or, as a <paramref name="flag"/>, standing out of that wall across a
-    /// corridor to be read along it from both ends; a <paramref name="lit"/> sign glows at night.
+    /// corridor to be read along it from both ends.
     /// </summary>
-    public PlanEntry WaySign(string name, string room, float floor, float x, float z, float yaw, float width, bool flag, bool lit, params string[] lines) =>
+    public PlanEntry WaySign(string name, string room, float floor, float x, float z, float yaw, float width, bool flag, params string[] lines) =>
         Add(new PlanEntry(PlanKinds.WaySign, name, new Vector3(x, floor, z), yaw)
         {
             Room = room,
             Size = new Vector3(width, width * (lines.Length * 72f + 24f) / 512f, 0f),
-            Options = Opts(("lines", string.Join("|", lines)), ("flag", flag ? "true" : "false"), ("lit", lit ? "true" : "false")),
+            Options = Opts(("lines", string.Join("|", lines)), ("flag", flag ? "true" : "false")),
         });
 
     /// <summary>An opening without a door (an archway into a hall).</summary>

@@ -186,7 +186,7 @@ public sealed partial class SchoolTemplates
     private static void WaySign(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var size = new Vector2(e.Size.X, e.Size.Y);
-        var sheet = SignArt.WaySign(e.Option("lines").Split('|'), e.Flag("lit"));
+        var sheet = SignArt.WaySign(e.Option("lines").Split('|'));
         if (!e.Flag("flag"))
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);

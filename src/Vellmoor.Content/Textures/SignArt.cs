@@ -51,9 +51,9 @@ public static class SignArt
 
     /// <summary>
     /// A way sign: one line per room or way, dark capitals on the pale plate with the green rim, every line at the
-    /// same size (the largest that fits the longest); a <paramref name="lit"/> sign glows, to be read at night.
+    /// same size (the largest that fits the longest).
     /// </summary>
-    public static Material WaySign(IReadOnlyList<string> lines, bool lit)
+    public static Material WaySign(IReadOnlyList<string> lines)
     {
         const int width = 512, lineHeight = 72;
         var t = new Texture("Way " + string.Join(" / ", lines), width, lineHeight * lines.Count + 24);
@@ -68,14 +68,7 @@ public static class SignArt
         }
 
         t.Apply();
-        var m = new Material("Way " + string.Join(" / ", lines), Color.White) { Texture = t };
-        if (lit)
-        {
-            m.EmissionColor = new Color(0.55f, 0.55f, 0.5f);
-            m.EmissionEnabled = true;
-        }
-
-        return m;
+        return new Material("Way " + string.Join(" / ", lines), Color.White) { Texture = t };
     }
 
     private static Mesh MakeCard()
