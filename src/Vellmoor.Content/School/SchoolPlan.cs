@@ -214,7 +214,7 @@ public static partial class SchoolPlan
         p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.65f, 9, 180f);
         p.Lamps("Corridor", G, 0, 9, 40, 12, 6, 1, warm: false);
         // The cabinet's key hangs on a hook on the cabinet's side, at eye height, where it can be seen and taken.
-        p.Spot(QuestItemManager.FirstClassKey, "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, hanging on the side of the tall cabinet",
+        p.Spot(QuestItemManager.FirstClassKey, "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, hanging on the tall cabinet's side",
             hang: "north");
 
         // dining room: the serving counter along the west wall (the radio on it), tables with benches
@@ -267,7 +267,7 @@ public static partial class SchoolPlan
 
         p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
         p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
-        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk", place: "up the stairs in the stair hall, at the far end of the upper corridor, on the teacher's desk");
+        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk", place: "upstairs, at the far end of the corridor, on the teacher's desk");
         p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
 
         // upstairs: toilets, the library's shelves, lockers in the corridor
