@@ -31,6 +31,7 @@ public static class SchoolSceneMenu
         ("StairTop", new Vector3(45.1f, SchoolPlan.Upper, 4.6f), new Vector3(44.6f, SchoolPlan.Upper + 1.5f, 0.1f)),
         ("Landing", new Vector3(44.0f, SchoolPlan.Upper, 3.6f), new Vector3(40.1f, SchoolPlan.Upper + 1.6f, 6.0f)),
         ("UpperCorridor", new Vector3(40.5f, SchoolPlan.Upper, 10.6f), new Vector3(0f, SchoolPlan.Upper + 1.9f, 10.3f)),
+        ("ShutDoorSlantwise", new Vector3(13.6f, 0f, 10.2f), new Vector3(16.6f, 1.2f, 12f)),
     };
 
     public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, SchoolPlan.PlayerStartLookAt);

@@ -63,6 +63,30 @@ public class SchoolDoorwayTests
     }
 
     [Fact]
+    public void A_shut_leaf_stands_in_its_wall_and_an_open_one_flat_beside_the_doorway_after_the_swing()
+    {
+        using var host = SchoolFixture.Load();
+        HeroPlayerScript.Instance!.Keys_Grabbed.Add(QuestItemManager.FirstClassKey);
+        var doors = host.World.FindAll<DoorScript>(includeInactive: true).ToDictionary(d => d.GetComponent<DoorRig>()!.doorName);
+        // Shut, the leaf fills the doorway inside the wall: out of it, it would stand in the room beyond, which the
+        // renderer leaves undrawn behind a shut door, and the doorway would show nothing.
+        foreach (var rig in host.World.FindAll<DoorRig>(includeInactive: true).Where(r => !r.IsOpen))
+        {
+            float z = rig.Transform.InverseTransformPoint(rig.Leaf!.Transform.Position).Z;
+            Assert.True(MathF.Abs(z) < 0.05f, $"{rig.doorName}'s shut leaf stands {z:0.00} m out of its wall");
+        }
+
+        // Opened with its key and swung, the leaf lies along the wall: little of it stands out into the room.
+        doors["FirstClassDoor"].TryToOpen();
+        host.RunFor(2.5f);
+        var first = doors["FirstClassDoor"].GetComponent<DoorRig>()!;
+        var leaf = first.Leaf!.Transform;
+        var far = first.Transform.InverseTransformPoint(leaf.TransformPoint(new Vector3(first.leftDoor ? 0.5f : -0.5f, 0f, 0f)));
+        var near = first.Transform.InverseTransformPoint(leaf.TransformPoint(new Vector3(first.leftDoor ? -0.5f : 0.5f, 0f, 0f)));
+        Assert.True(MathF.Abs(far.Z) < 0.3f && MathF.Abs(near.Z) < 0.3f, $"the open leaf stands out {far.Z:0.00} and {near.Z:0.00} m from its wall");
+    }
+
+    [Fact]
     public void Unlocking_the_first_classroom_opens_it_alone_and_leaves_the_nearby_doors_as_they_stood()
     {
         using var host = SchoolFixture.Load();
