@@ -267,7 +267,9 @@ public static partial class SchoolPlan
 
         p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
         p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
-        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk", place: "upstairs, at the far end of the corridor, on the teacher's desk");
+        // Loose on the desk top, where the objective says and where it is seen: a thing held by a drawer cannot be
+        // taken until the drawer opens, and this one would lie on top of it in plain sight.
+        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.1f), place: "upstairs, at the far end of the corridor, on the teacher's desk");
         p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
 
         // upstairs: toilets, the library's shelves, lockers in the corridor

@@ -1,3 +1,4 @@
+using DayNightSwitch;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
@@ -25,6 +26,12 @@ public class InteractionPrompt : Component
     public const string LeaveAction = "Leave";
     public const string HoldBreathAction = "Hold breath";
     public const string LockedAction = "Locked";
+
+    /// <summary>
+    /// Under the leave prompt while hidden at night: a new player waits in the dark for something to happen,
+    /// and nothing does until he comes out, which is what turns the night.
+    /// </summary>
+    public const string LeaveAtNightHint = "Come out to end the night";
 
     public Text? nameText;
     public Text? actionText;
@@ -89,7 +96,7 @@ public class InteractionPrompt : Component
             action ??= _offered = HidingAction();
         }
 
-        if (nameText != null) nameText.Content = Target == null ? "" : DisplayNameOf(Target);
+        if (nameText != null) nameText.Content = Target != null ? DisplayNameOf(Target) : _offered == LeaveAction && IsNight() ? LeaveAtNightHint : "";
         if (actionText != null) ShowAction(actionText, action);
         if (crosshair != null)
         {
@@ -129,6 +136,15 @@ public class InteractionPrompt : Component
 
         if (_lines.TryGetValue(action, out var line)) return line;
         return _lines[action] = label + "  " + action;
+    }
+
+    private ModeSwitchManager? _mode;
+
+    // Looked up only while hidden, and once: the school's mode keeper lives as long as the scene.
+    private bool IsNight()
+    {
+        if (_mode is not { IsAlive: true }) _mode = World.FindFirst<ModeSwitchManager>();
+        return _mode is { IsAlive: true, isDayMode: false };
     }
 
     private static string? HidingAction()

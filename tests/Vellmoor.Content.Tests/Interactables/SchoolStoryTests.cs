@@ -101,10 +101,7 @@ public class SchoolStoryTests
         p.PressE();
         host.RunFor(1.2f);
         Walk(p, "into the lab", new Vector3(8.6f, U, 8.2f), new Vector3(7.95f, U, 6.4f), new Vector3(7.95f, U, 2.7f), new Vector3(8.8f, U, 2.9f));
-        p.LookAt(new Vector3(8.8f, U + 0.64f, 3.75f));
-        Assert.Equal("E  Open", Prompt);
-        p.PressE();
-        host.RunFor(1.2f);
+        // On the desk top in plain sight: taken at once, no drawer to open first.
         Take(host, p, Item(host, Sub).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
         if (!comeBack) return;
         Walk(p, "back to the stairs", new Vector3(7.95f, U, 2.7f), new Vector3(7.95f, U, 6.4f), new Vector3(8.6f, U, 8.2f), new Vector3(8.6f, U, 10.4f), new Vector3(41.6f, U, 10.5f),

@@ -71,8 +71,11 @@ public class FirstKeyScenarioTests
         host.RunFor(3f);
         Assert.False(glow.glow.Enabled, "the lamp stays lit once he has hidden");
         Assert.Equal("E  " + InteractionPrompt.LeaveAction + "     C  " + InteractionPrompt.HoldBreathAction, Prompt);
+        // Hidden at night, the screen says what coming out does; by day, out of it, the line is gone.
+        Assert.Equal(InteractionPrompt.LeaveAtNightHint, InteractionPrompt.Current!.nameText!.Content);
         p.PressE();
         host.RunFor(1.5f);
+        Assert.Equal("", InteractionPrompt.Current!.nameText!.Content);
 
         // What the screen says: the room, and where in it.
         var objective = Objective;
