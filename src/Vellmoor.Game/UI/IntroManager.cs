@@ -43,6 +43,12 @@ public class IntroManager : Component
     public Enemy? schoolGirlEnemy;
     public VoicesManager? voicesManager;
     public SceneObject? tutorialDoor;
+
+    /// <summary>
+    /// A line of the scene's own under the hiding clue that says where the cabinet stands, for a player who has
+    /// never seen the room in the dark; empty shows the clue alone.
+    /// </summary>
+    public string hideClueWhere = "";
     public GameEvent onNewGameStarted = new();
 
     /// <summary>Raised as the opening begins (a first run or a new game), before its first step: the scene sets its stage.</summary>
@@ -270,6 +276,7 @@ public class IntroManager : Component
                 SendEvent("tutorial_turn_on_player_controller");
                 ActivatePlayerUIAndController();
                 canvas?.ShowCluePanel(HideClue);
+                canvas?.ShowClueWhere(hideClueWhere);
                 break;
             case 13:
                 Girl()?.DisableCharacterHair();

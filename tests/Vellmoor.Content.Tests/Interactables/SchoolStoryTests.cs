@@ -130,7 +130,7 @@ public class SchoolStoryTests
         using var host = Load();
         var p = new PlayerDriver(host);
         Assert.Equal("- Vellmoor", Objectives.mainObjective!.Content);
-        Assert.Equal("- Find the key from Classroom (Classroom 3, on the tall cabinet)", Objective);
+        Assert.Equal("- Find the key from Classroom (Classroom 3, hanging on the tall cabinet's side)", Objective);
         Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults: the cabinet's key
 
         // Classroom 3: the key hangs on the tall cabinet at the back.
@@ -150,7 +150,7 @@ public class SchoolStoryTests
         Assert.Empty(Slots);
         Walk(p, "through the first classroom", Vellmoor.Content.Ending.PlaythroughBot.FirstClassroomToRadio);
         Take(host, p, Item(host, QuestItemManager.Radio).Transform.Position + new Vector3(0f, 0.1f, 0f), "E  Take radio",
-            "- Find batteries for the radio in computer lab (upstairs, on the teacher's desk)");
+            "- Find batteries for the radio in computer lab (upstairs, at the far end of the corridor, on the teacher's desk)");
         Walk(p, "back to the corridor", Vellmoor.Content.Ending.PlaythroughBot.RadioToCorridor);
 
         if (labFirst)
@@ -160,7 +160,7 @@ public class SchoolStoryTests
         }
         else
         {
-            StairBattery(host, p, "- Find batteries for the radio in computer lab (upstairs, on the teacher's desk)");
+            StairBattery(host, p, "- Find batteries for the radio in computer lab (upstairs, at the far end of the corridor, on the teacher's desk)");
             LabBattery(host, p, "- Fix the radio and find the right frequency", comeBack: false);
         }
 
