@@ -14,8 +14,14 @@ public sealed class EyeGlint : Component
 {
     public Material? glint;
 
+    /// <summary>The glints' mesh: grown with distance so that far down a corridor they still make a pixel or two.</summary>
+    public SkinnedPart? part;
+
+    /// <summary>Up to this many metres from the view the glints are their own size; further off they grow with it.</summary>
+    public float trueSizeRange = 7f;
+
     /// <summary>The glints' brightness with no light on her: a point a player finds only by looking for it.</summary>
-    public float darkLevel = 0.09f;
+    public float darkLevel = 0.12f;
 
     /// <summary>The most a light can make of them.</summary>
     public float litLevel = 0.8f;
@@ -42,6 +48,8 @@ public sealed class EyeGlint : Component
         }
 
         var eyes = Transform.Position + new Vector3(0f, eyeHeight, 0f);
+        if (part != null && Camera.Main is { } view)
+            part.SpotScale = MathF.Max(1f, Vector3.Distance(view.Transform.Position, eyes) / trueSizeRange);
         float lit = 0f;
         foreach (var light in _lights)
         {

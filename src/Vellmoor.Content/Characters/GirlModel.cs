@@ -156,7 +156,11 @@ public static class GirlModel
         body.shirtHorror = looks.ShirtNight;
         body.SetBodies(day.Part, day.Object, night.Part, night.Object);
         body.SetGlint(glint.Part, glint.Object);
-        root.AddComponent<EyeGlint>(g => g.glint = looks.Glint);
+        root.AddComponent<EyeGlint>(g =>
+        {
+            g.glint = looks.Glint;
+            g.part = glint.Part;
+        });
         body.Skin();
 
         return new Parts
@@ -272,9 +276,11 @@ public static class GirlModel
     {
         var s = new SkinBuilder();
         s.Span("Glint").Paint(Paint(EyeTone, false));
-        foreach (int side in new[] { -1, 1 })
-            s.Ellipsoid(new Vector3(side * 0.03f, 1.503f, 0.092f), new Vector3(0.0095f, 0.0075f, 0.006f), Head, rings: 6);
-        return s.Build("GirlGlint");
+        var centres = new[] { new Vector3(-0.03f, 1.503f, 0.092f), new Vector3(0.03f, 1.503f, 0.092f) };
+        foreach (var c in centres) s.Ellipsoid(c, new Vector3(0.0095f, 0.0075f, 0.006f), Head, rings: 6);
+        var part = s.Build("GirlGlint");
+        part.SpotCentres = centres;
+        return part;
     }
 
     // --- the surfaces ------------------------------------------------------------------------------------------

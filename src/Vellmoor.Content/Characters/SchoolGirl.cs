@@ -24,7 +24,7 @@ public static class SchoolGirl
     /// Chase speed in the school: a touch quicker than the player runs (4), so a straight run only puts off the catch,
     /// yet slow enough that a lead of eight metres, a doorway and a hiding place get him away.
     /// </summary>
-    public const float RunSpeed = 4.2f;
+    public const float RunSpeed = 4.5f;
 
     /// <summary>Seconds from her first sight of him to her run, on Normal.</summary>
     public const float ChaseBeat = 1.3f;
