@@ -98,6 +98,7 @@ internal sealed class DesktopHost
         int frame = 0;
         int display = DisplaySettings.Version;
         var stats = _options.Stats ? new FrameStats(PictureFinish.Available) : null;
+        var trace = _options.Trace ? new PlayTrace(Console.Out) : null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !AppLifetime.QuitRequested)
         {
@@ -125,6 +126,7 @@ internal sealed class DesktopHost
             stats?.Start();
             world.Frame(dt);
             stats?.Updated();
+            trace?.AfterFrame(world);
 
             // From the world's input, which also reads the window's queue of presses: a tap shorter than a frame counts.
             if (GameInput.GetKeyDown(Key.F11)) ToggleFullscreen();

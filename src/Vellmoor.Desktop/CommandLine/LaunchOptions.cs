@@ -8,7 +8,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: vellmoor [--scene NAME] [--controls desktop|mobile] [--width W --height H] [--fullscreen] " +
-        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--screenshot-every N] [--fps N] [--render-scale S|auto] [--shadows on|off] [--autoplay] [--stats] [--write-icon FILE.png]";
+        "[--data-dir DIR] [--seed N] [--frames N, 0 = until the window closes] [--screenshot FILE.png] [--screenshot-every N] [--fps N] [--render-scale S|auto] [--shadows on|off] [--autoplay] [--stats] [--trace] [--write-icon FILE.png]";
 
     public string? Scene { get; private set; }
 
@@ -52,6 +52,9 @@ public sealed class LaunchOptions
     /// <summary>Log the frame rate, the time a frame takes and the cores the game keeps busy, every few seconds.</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>Print a line a second of play: the time, the player's place and heading, his room, the objective, and the awake monster.</summary>
+    public bool Trace { get; private set; }
+
     /// <summary>The playthrough bot plays the game with the game's own controls (an attract mode, a smoke run).</summary>
     public bool Autoplay { get; private set; }
 
@@ -82,6 +85,9 @@ public sealed class LaunchOptions
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--trace":
+                    o.Trace = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
