@@ -182,5 +182,46 @@ public sealed class EscapeTests : IDisposable
         Assert.Equal(EnemyState.Chase, Enemy.state);
     }
 
+    /// <summary>
+    /// Running at a slant from the corridor at the middle of a classroom's open doorway, or a hand's breadth off it,
+    /// he goes through: the posts turn him in rather than stopping him dead.
+    /// </summary>
+    [Theory]
+    [InlineData("Classroom2Door", 6.6f, 0f, 0f)]
+    [InlineData("Classroom2Door", 6.6f, 30f, 0f)]
+    [InlineData("Classroom2Door", 6.6f, -30f, 0f)]
+    [InlineData("Classroom2Door", 6.6f, 45f, 0f)]
+    [InlineData("Classroom2Door", 6.6f, -45f, 0f)]
+    [InlineData("Classroom3Door", 14.6f, 40f, 0.25f)]
+    [InlineData("Classroom3Door", 14.6f, -40f, -0.25f)]
+    [InlineData("Classroom3Door", 14.6f, 30f, -0.25f)]
+    [InlineData("Classroom3Door", 14.6f, -30f, 0.25f)]
+    [InlineData("Classroom2Door", 6.6f, 30f, 0.4f)]
+    [InlineData("Classroom2Door", 6.6f, 30f, -0.4f)]
+    [InlineData("Classroom2Door", 6.6f, -30f, 0.4f)]
+    [InlineData("Classroom2Door", 6.6f, -30f, -0.4f)]
+    public void A_running_player_gets_through_a_classroom_doorway_at_a_slant(string door, float x, float slant, float aimOff)
+    {
+        SchoolFixture.Door(_host, door).SetOpen(true);
+        _host.Step(30);
+        var driver = new Vellmoor.Content.Tests.Interactables.PlayerDriver(_host);
+        // Two and a half metres out from the doorway's middle, along the slant.
+        float rad = slant * MathF.PI / 180f;
+        var aim = new Vector3(x + aimOff, G, 9f);
+        var start = aim + new Vector3(-MathF.Sin(rad), 0f, MathF.Cos(rad)) * 2.5f;
+        _player.Transform.Position = start;
+        _host.Step(2);
+        driver.Turn(180f - slant, 10f);
+        _player.Transform.Position = start;
+        _host.Step();
+        _host.Input.Hold(Vellmoor.Engine.Input.Key.W);
+        _host.RunFor(1.6f);
+        _host.Input.Release(Vellmoor.Engine.Input.Key.W);
+        _host.RunFor(0.3f);
+        var end = _player.Transform.Position;
+        _out.WriteLine($"{door} at {slant} degrees, aimed {aimOff:+0.00;-0.00} m off: from {start:0.00} to {end:0.00}");
+        Assert.True(end.Z < 8.2f, $"he stopped at {end:0.00}");
+    }
+
     private float Time() => Vellmoor.Engine.Timing.Time.GameTime;
 }
