@@ -66,10 +66,11 @@ internal sealed class DesktopHost
 
         // With --autoplay the bot's scripted input is the world's input; the window only shows.
         var botInput = new ScriptedInput { ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) };
+        using var windowInput = _options.Autoplay ? null : new WindowInput(_options.TouchControls);
         using var world = new World(new WorldOptions
         {
             Catalogue = catalogue,
-            Input = _options.Autoplay ? botInput : new WindowInput(_options.TouchControls),
+            Input = (IInputBackend?)windowInput ?? botInput,
             Store = store,
             Seed = _options.Seed,
             DataDirectory = _dataDir,

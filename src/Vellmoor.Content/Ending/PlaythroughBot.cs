@@ -200,8 +200,6 @@ public sealed class PlaythroughBot : Component
             yield return Walk(new(38.6f, 0f, 10.5f), new(42f, 0f, 10.5f), new(45.2f, 0f, 11.4f), new(45.2f, U, 4.6f), new(42f, U, 4.6f), new(42f, U, 10.5f), new(8.6f, U, 10.4f));
             yield return OpenDoor(new Vector3(8.6f, U + 1.2f, 9f), 1.2f);
             yield return Walk(new(8.6f, U, 8.2f), new(7.95f, U, 6.4f), new(7.95f, U, 2.7f), new(8.8f, U, 2.9f));
-            yield return LookAt(new Vector3(8.8f, U + 0.64f, 3.75f));
-            yield return PressE(1.2f);
             yield return Take(QuestItemManager.BatteryInSubBuffer, 0.04f);
             yield return Walk(new(7.95f, U, 2.7f), new(7.95f, U, 6.4f), new(8.6f, U, 8.2f), new(8.6f, U, 10.4f), new(41.6f, U, 10.5f), new(41.6f, U, 4.6f), new(45.2f, U, 4.6f),
                 new(45.2f, 0f, 11.4f), new(42f, 0f, 10.5f));

@@ -23,6 +23,12 @@ public sealed class DoorRig : Component
     public bool leftDoor;
     public float openAngle = 95f;
 
+    /// <summary>How far out of the wall (local z) the hinge stands while the door is open; shut, it is in the wall.</summary>
+    public float hingeOut;
+
+    /// <summary>Whether the door works together with a door standing near it (the other leaf of a double door).</summary>
+    public bool pairsWithNeighbour = true;
+
     /// <summary>+1 when the leaf swings out to the door's local +z side, -1 to its -z side (into the room, not the corridor).</summary>
     public float swingSide = 1f;
     public SceneObject? Hinge;
@@ -39,6 +45,7 @@ public sealed class DoorRig : Component
         {
             float angle = open ? (leftDoor ? -openAngle : openAngle) * swingSide : 0f;
             Hinge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            Hinge.Transform.LocalPosition = Hinge.Transform.LocalPosition with { Z = open ? hingeOut : 0f };
         }
 
         SetGate(open);

@@ -81,18 +81,27 @@ public static class GameCanvasBuilder
         canvas.Panel_Health = health.SceneObject;
         canvas.Text_Health = number;
 
-        // The objectives are read across a room: the interface's body size and colour, both lines, the night's
-        // on one line.
-        var tasks = UiFactory.CreateImage(hud, "Panel_Tasks", new Vector2(1f, 1f), new Vector2(-330, -95), new Vector2(620, 130), Panel);
+        // The objectives are read across a room: the interface's body size and colour, three lines of a step at
+        // most. The main line is the box's title, on a band of its own, so it reads as a heading, not a step; the
+        // box sits tight in the corner and fades while a sign of the school stands behind it.
+        var tasks = UiFactory.CreateImage(hud, "Panel_Tasks", new Vector2(1f, 1f), new Vector2(-312, -91), new Vector2(592, 150), Panel);
         tasks.RaycastTarget = false;
         Frame(tasks.SceneObject);
-        var taskTitle = Label(tasks.SceneObject, "Title", "", 30, Bone, TextAnchor.UpperLeft);
+        var band = UiFactory.CreatePanel(tasks.SceneObject, "TitleBand", new Color(0.3f, 0.04f, 0.035f, 0.95f));
+        band.RaycastTarget = false;
+        band.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        band.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        band.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        band.RectTransform.SizeDelta = new Vector2(0f, 42f);
+        band.RectTransform.AnchoredPosition = Vector2.Zero;
+        var taskTitle = Label(band.SceneObject, "Title", "", 26, Bone, TextAnchor.MiddleLeft);
         taskTitle.Font = UiFont.Serif;
         taskTitle.Bold = true;
-        taskTitle.RectTransform.Stretch(left: 22, right: 16, top: 14);
-        var taskText = Label(tasks.SceneObject, "Text_Task", "", 30, Bone, TextAnchor.UpperLeft);
+        taskTitle.RectTransform.Stretch(left: 18, right: 14);
+        var taskText = Label(tasks.SceneObject, "Text_Task", "", 27, Bone, TextAnchor.UpperLeft);
         taskText.Font = UiFont.Serif;
-        taskText.RectTransform.Stretch(left: 22, right: 16, top: 62, bottom: 8);
+        taskText.RectTransform.Stretch(left: 18, right: 14, top: 52, bottom: 6);
+        tasks.SceneObject.AddComponent<ObjectiveBoxClearOfSigns>();
         canvas._questObjectivesUI = tasks.SceneObject.AddComponent<QuestObjectivesUI>();
         tasks.SceneObject.SetActive(false);
         canvas.Panel_Tasks = tasks.SceneObject;
@@ -172,15 +181,22 @@ public static class GameCanvasBuilder
     // that display, not under it.
     private static void StoryLines(SceneObject root, GameCanvas canvas)
     {
-        var clue = UiFactory.CreateImage(root, "Panel_Clue", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(1300, 96), Panel);
+        var clue = UiFactory.CreateImage(root, "Panel_Clue", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(1300, 140), Panel);
         clue.RaycastTarget = false;
         Frame(clue.SceneObject);
         var clueText = Label(clue.SceneObject, "clueText", "", 40, Bone);
         clueText.Font = UiFont.Serif;
         clueText.ShakeStrength = 0.08f;
+        clueText.RectTransform.AnchorMin = new Vector2(0f, 0.42f);
+        // Under the clue, where what it names is to be found.
+        var where = Label(clue.SceneObject, "clueWhereText", "", 32, new Color(0.95f, 0.72f, 0.42f));
+        where.Font = UiFont.Serif;
+        where.Italic = true;
+        where.RectTransform.AnchorMax = new Vector2(1f, 0.46f);
         clue.SceneObject.SetActive(false);
         canvas.Panel_Clue = clue.SceneObject;
         canvas.clueText = clueText;
+        canvas.clueWhereText = where;
 
         var speak = UiFactory.CreateImage(root, "Panel_Speak", new Vector2(0.5f, 0f), new Vector2(0, 325), new Vector2(1400, 150), Panel);
         speak.RaycastTarget = false;

@@ -19,6 +19,9 @@ public sealed class IntroSceneLinks : Component
     public SceneObject? skipPrompt;
     public Text? skipPromptText;
 
+    /// <summary>Under the clue to hide: where the cabinet stands, true whichever way he faces when it shows.</summary>
+    public const string HideClueWhere = "The tall cabinet, at the back of the room!";
+
     protected override void Awake()
     {
         var intro = World.FindFirst<IntroManager>() ?? new SceneObject("IntroManager").AddComponent<IntroManager>();
@@ -38,6 +41,7 @@ public sealed class IntroSceneLinks : Component
             intro.schoolGirlAnimator ??= girl.GetComponentInChildren<Animator>(true);
         }
 
+        if (intro.hideClueWhere.Length == 0) intro.hideClueWhere = HideClueWhere;
         intro.voicesManager ??= World.FindFirst<VoicesManager>();
         intro.tutorialDoor ??= tutorialDoor;
         intro.skipPrompt ??= skipPrompt;

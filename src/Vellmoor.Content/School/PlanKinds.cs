@@ -25,6 +25,7 @@ public static class PlanKinds
     public const string PlayerStart = "PlayerStart";
     public const string Aisle = "Aisle";
     public const string WallMap = "WallMap";
+    public const string WaySign = "WaySign";
 
     /// <summary>A door's key names, any one of which unlocks it (its key items' spots).</summary>
     public const string KeyLink = "key";

@@ -62,7 +62,7 @@ public static partial class SchoolPlan
     /// lab, classrooms 6 and 7, toilets and the library along the upper corridor. One flight in the stair hall
     /// joins them, with a cupboard under it.
     ///
-    /// The story's order is kept by doors: both first-key spots lie in open rooms (a cabinet top in classroom 3,
+    /// The story's order is kept by doors: both first-key spots lie in open rooms (a hook on a cabinet's side in classroom 3,
     /// the staff-room table's drawer); the first classroom is locked by that key and is the only way into the
     /// dining room (its corridor doors are locked for good), where the radio lies; the stair-hall door opens
     /// when the radio is taken, so the computer lab and its battery come next; the cupboard under the stairs, with
@@ -106,9 +106,9 @@ public static partial class SchoolPlan
         p.Door("Classroom2Door", G, 6.6f, 9, alongX: true, leftDoor: true);
         p.Door("Classroom3Door", G, 14.6f, 9, alongX: true, leftDoor: true);
         p.Passage("EntranceArch", G, 20f, 9, alongX: true, width: 4f);
-        p.Door("ToiletsDoor", G, 26f, 9, alongX: true, width: 1f);
+        p.Door("ToiletsDoor", G, 26f, 9, alongX: true);
         p.Door("StaffRoomDoor", G, 29.2f, 9, alongX: true);
-        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true, leftDoor: true);
+        p.Door("StoreroomDoor", G, 35.2f, 9, alongX: true);
         p.Wall(G, 0, 12, 46, 12, painted: true);
         p.DoubleDoor("DiningDoor", G, 5f, 12, alongX: true, locked: true);
         p.Door("FirstClassDoor", G, 16.6f, 12, alongX: true, leftDoor: true, keys: new[] { QuestItemManager.FirstClassTableKey, QuestItemManager.FirstClassKey });
@@ -126,7 +126,7 @@ public static partial class SchoolPlan
         // the stair hall: one flight up along the east wall, a cupboard under its upper half
         p.Stairs("MainStairs", G, 44.4f, 46f, 11f, 5.4f, 20);
         p.Wall(G, 44.2f, 5.4f, 44.2f, 8f);
-        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, width: 1f, closed: true, sign: "Cupboard");
+        p.Door("UnderStairDoor", G, 44.2f, 6.7f, alongX: false, closed: true, sign: "Cupboard");
         p.Wall(G, 44.2f, 8f, 46f, 8f, height: 1.7f);
 
         // --- upper floor ----------------------------------------------------------------------------------
@@ -147,10 +147,10 @@ public static partial class SchoolPlan
         p.Wall(U, 0, 0, 0, 12);
         p.Wall(U, 46, 0, 46, 12);
         p.Wall(U, 0, 9, 40, 9, painted: true);
-        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, closed: true);
+        p.Door("ComputerLabDoor", U, 8.6f, 9, alongX: true, leftDoor: true, closed: true);
         p.Door("Classroom6Door", U, 16.6f, 9, alongX: true, leftDoor: true);
         p.Door("Classroom7Door", U, 24.6f, 9, alongX: true, leftDoor: true);
-        p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true, width: 1f);
+        p.Door("UpperToiletsDoor", U, 28f, 9, alongX: true);
         p.Door("LibraryDoor", U, 35.2f, 9, alongX: true);
         foreach (var x in new[] { 10f, 18f, 26f, 30f }) p.Wall(U, x, 0, x, 9);
         p.Wall(U, 40, 0, 40, 9, painted: true);
@@ -174,6 +174,8 @@ public static partial class SchoolPlan
         p.LockerRow("HallLocker", "EntranceHall", G, 16.5f, 8.6f, 3, 180f);
         // The school's plan, on the hall's north wall beside the arch: whoever comes in sees the way.
         p.Put(PlanKinds.WallMap, "HallSchoolPlan", "EntranceHall", G, 23.0f, 8.9f, 180f, new Vector3(1.5f, 1.5f, 0f));
+        // And in the corridor, on the wall facing classroom 2's door, which is where every run first comes out.
+        p.Put(PlanKinds.WallMap, "CorridorSchoolPlan", "Corridor", G, 8.4f, 11.9f, 180f, new Vector3(1.5f, 1.5f, 0f));
         p.Lamps("EntranceHall", G, 16, 0, 24, 9, 2, 2);
 
         // toilets: stalls along the east wall, basins on the west
@@ -212,7 +214,7 @@ public static partial class SchoolPlan
         p.LockerRow("CorridorLocker", "Corridor", G, 34.6f, 11.65f, 9, 180f);
         p.Lamps("Corridor", G, 0, 9, 40, 12, 6, 1, warm: false);
         // The cabinet's key hangs on a hook on the cabinet's side, at eye height, where it can be seen and taken.
-        p.Spot(QuestItemManager.FirstClassKey, "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, on the tall cabinet",
+        p.Spot(QuestItemManager.FirstClassKey, "Classroom_3", new Vector3(15.62f, 1.45f, 2.52f), inside: "Classroom_3Cabinet", place: "Classroom 3, hanging on the tall cabinet's side",
             hang: "north");
 
         // dining room: the serving counter along the west wall (the radio on it), tables with benches
@@ -265,7 +267,9 @@ public static partial class SchoolPlan
 
         p.Put(PlanKinds.DeskWithDrawer, "LabTeacherDesk", "ComputerLab", U, 8.8f, 4.5f, 90f, new Vector3(1.6f, 0.76f, 0.8f));
         p.Put(PlanKinds.Cabinet, "LabCabinet", "ComputerLab", U, 0.5f, 7.8f, 90f);
-        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.8f), inside: "LabTeacherDesk", place: "upstairs, on the teacher's desk");
+        // Loose on the desk top, where the objective says and where it is seen: a thing held by a drawer cannot be
+        // taken until the drawer opens, and this one would lie on top of it in plain sight.
+        p.Spot(QuestItemManager.BatteryInSubBuffer, "ComputerLab", new Vector3(8.8f, 0.78f + U, 4.1f), place: "upstairs, at the far end of the corridor, on the teacher's desk");
         p.Lamps("ComputerLab", U, 0, 0, 10, 9, 2, 2, warm: false);
 
         // upstairs: toilets, the library's shelves, lockers in the corridor
@@ -279,6 +283,15 @@ public static partial class SchoolPlan
         p.LockerRow("UpperLockerEast", "UpperCorridor", U, 20f, 11.65f, 10, 180f);
         p.Lamps("UpperCorridor", U, 0, 9, 40, 12, 6, 1, warm: false);
         p.Lamps("StairLanding", U, 40, 0, 44, 12, 1, 2, warm: false);
+
+        // The way on upstairs: the flight arrives facing the south wall, the rooms lie west along the corridor that
+        // leaves the landing at its north-west corner, and the computer lab is at its far end.
+        p.WaySign("StairTopWaySign", "StairTop", U, 45.1f, 0.1f, 0f, 1.5f, flag: false, "Computer lab >", "Library >", "Classrooms >");
+        p.Put(PlanKinds.WallMap, "LandingSchoolPlan", "StairLanding", U, 40.1f, 4.2f, 90f, new Vector3(1.5f, 1.5f, 0f));
+        p.WaySign("LandingWaySign", "StairLanding", U, 40.1f, 7.3f, 90f, 1.3f, flag: false, "Computer lab >");
+        // At the corridor's far end, where the lab's door is the last on the left, and over that door along the way.
+        p.WaySign("UpperCorridorEndSign", "UpperCorridor", U, 0.1f, 10.5f, 90f, 1.6f, flag: false, "< Computer lab");
+        p.WaySign("ComputerLabFlag", "UpperCorridor", U, 9.7f, 9.1f, 0f, 0.85f, flag: true, "Computer lab");
 
         p.Add(new PlanEntry(PlanKinds.PlayerStart, "PlayerStart", PlayerStart) { Room = "Classroom_2" });
     }

@@ -61,7 +61,11 @@ public sealed class SchoolPlanWriter
     /// key names that open them; a door the story keeps shut names the quest item that opens it.
     /// </summary>
     public void Door(string name, float floor, float x, float z, bool alongX, float width = 1.2f, bool locked = false, bool leftDoor = false,
-        string? openedBy = null, bool closed = false, string sign = "", params string[] keys)
+        string? openedBy = null, bool closed = false, string sign = "", params string[] keys) =>
+        Door(name, floor, x, z, alongX, width, locked, leftDoor, openedBy, closed, sign, pair: false, keys);
+
+    private void Door(string name, float floor, float x, float z, bool alongX, float width, bool locked, bool leftDoor,
+        string? openedBy, bool closed, string sign, bool pair, string[] keys)
     {
         var links = new List<PlanLink>();
         foreach (var k in keys) links.Add(new PlanLink(PlanKinds.KeyLink, k));
@@ -71,7 +75,7 @@ public sealed class SchoolPlanWriter
             Size = new Vector3(width, SchoolPlan.DoorHeight, 0.06f),
             Links = links,
             Options = Opts(("locked", locked || keys.Length > 0 || openedBy != null ? "true" : "false"), ("leftDoor", leftDoor ? "true" : "false"),
-                ("closed", closed ? "true" : "false"), ("sign", sign)),
+                ("closed", closed ? "true" : "false"), ("sign", sign), ("pair", pair ? "true" : "false")),
         });
     }
 
@@ -81,9 +85,22 @@ public sealed class SchoolPlanWriter
     {
         var half = alongX ? new Vector3(leaf / 2f, 0f, 0f) : new Vector3(0f, 0f, leaf / 2f);
         var at = new Vector3(x, floor, z);
-        Door(name + "Left", floor, (at - half).X, (at - half).Z, alongX, leaf, locked, leftDoor: true, openedBy, closed: false, sign: "", keys);
-        Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, closed: false, sign: "", keys);
+        Door(name + "Left", floor, (at - half).X, (at - half).Z, alongX, leaf, locked, leftDoor: true, openedBy, closed: false, sign: "", pair: true, keys);
+        Door(name + "Right", floor, (at + half).X, (at + half).Z, alongX, leaf, locked, leftDoor: false, openedBy, closed: false, sign: "", pair: true, keys);
     }
+
+    /// <summary>
+    /// A sign naming the rooms a way leads to, one line each ("&gt;" and "&lt;" point), flat on the wall it faces
+    /// from (its yaw is the way it faces) or, as a <paramref name="flag"/>, standing out of that wall across a
+    /// corridor to be read along it from both ends.
+    /// </summary>
+    public PlanEntry WaySign(string name, string room, float floor, float x, float z, float yaw, float width, bool flag, params string[] lines) =>
+        Add(new PlanEntry(PlanKinds.WaySign, name, new Vector3(x, floor, z), yaw)
+        {
+            Room = room,
+            Size = new Vector3(width, width * (lines.Length * 72f + 24f) / 512f, 0f),
+            Options = Opts(("lines", string.Join("|", lines)), ("flag", flag ? "true" : "false")),
+        });
 
     /// <summary>An opening without a door (an archway into a hall).</summary>
     public void Passage(string name, float floor, float x, float z, bool alongX, float width) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vellmoor.Content.Lighting;
+using Vellmoor.Content.Textures;
 using Vellmoor.Engine.Navigation;
 using Vellmoor.Engine.Rendering;
 using Vellmoor.Engine.Scenes;
@@ -90,9 +91,26 @@ public static partial class SchoolSceneBuilder
         {
             var signSize = at.Z < 1f ? new Vector3(0.6f, 0.25f, 0.1f) : new Vector3(0.1f, 0.25f, 0.6f);
             b.Box(b.Structure, name + "Sign", at, signSize, exitMat, isStatic: false);
+            // The word on its face, lit from within: a red slab alone reads as nothing in particular.
+            var facing = at.Z < 1f ? Vector3.UnitZ : at.X < 1f ? Vector3.UnitX : -Vector3.UnitX;
+            float yaw = at.Z < 1f ? MathF.PI : at.X < 1f ? -MathF.PI / 2f : MathF.PI / 2f;
+            SignArt.AddCard(b.Structure, name + "Word", at + facing * 0.055f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw), new Vector2(0.56f, 0.22f), ExitWord);
             b.NightBakeLights.Add(BakeLight(b, name + "Glow", at + new Vector3(at.X < 1f ? 0.4f : at.X > 39f && at.Z > 5f ? -0.4f : 0f, -0.1f, at.Z < 1f ? 0.4f : 0f),
                 new Color(1f, 0.15f, 0.1f), 0.8f, 5f));
         }
+    }
+
+    private static Material? _exitWord;
+
+    private static Material ExitWord => _exitWord ??= MakeExitWord();
+
+    private static Material MakeExitWord()
+    {
+        var t = new Texture("Exit word", 128, 48);
+        SignFont.Fill(t, 0, 0, t.Width, t.Height, new Color(0.55f, 0.04f, 0.03f));
+        SignFont.DrawCentred(t, "EXIT", t.Width / 2, t.Height / 2, t.Width - 20, 5, new Color(1f, 0.86f, 0.8f));
+        t.Apply();
+        return new Material("Exit word", Color.White) { Texture = t, Unlit = true };
     }
 
     private static Light BakeLight(BuiltSchool b, string name, Vector3 at, Color color, float intensity, float range)

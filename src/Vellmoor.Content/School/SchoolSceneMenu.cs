@@ -27,6 +27,11 @@ public static class SchoolSceneMenu
         ("SchoolPlan", new Vector3(21.4f, 0f, 7.9f), new Vector3(23f, 1.65f, 8.9f)),
         ("Classroom_3", new Vector3(13.9f, 0f, 5.6f), new Vector3(15.62f, 1.2f, 2.52f)),
         ("Reception", new Vector3(20.2f, 0f, 4.6f), new Vector3(22.9f, 0.9f, 6.8f)),
+        ("CorridorPlan", new Vector3(6.6f, 0f, 10.0f), new Vector3(8.0f, 1.5f, 11.9f)),
+        ("StairTop", new Vector3(45.1f, SchoolPlan.Upper, 4.6f), new Vector3(44.6f, SchoolPlan.Upper + 1.5f, 0.1f)),
+        ("Landing", new Vector3(44.0f, SchoolPlan.Upper, 3.6f), new Vector3(40.1f, SchoolPlan.Upper + 1.6f, 6.0f)),
+        ("UpperCorridor", new Vector3(40.5f, SchoolPlan.Upper, 10.6f), new Vector3(0f, SchoolPlan.Upper + 1.9f, 10.3f)),
+        ("ShutDoorSlantwise", new Vector3(13.6f, 0f, 10.2f), new Vector3(16.6f, 1.2f, 12f)),
     };
 
     public static void Build(Scene scene) => Build(scene, true, SchoolPlan.PlayerStart, SchoolPlan.PlayerStartLookAt);

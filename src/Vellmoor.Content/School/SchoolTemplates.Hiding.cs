@@ -69,9 +69,23 @@ public sealed partial class SchoolTemplates
         {
             blink.ren = left;
             blink.alsoPulsing = new[] { right };
-            // A faint glow, enough to find in the dark without turning the cabinet into a sign.
-            blink.startColor = new Vellmoor.Engine.Rendering.Color(0.09f, 0.065f, 0.03f, 1f);
+            // A warm glow that breathes but never goes out, so the cabinet reads in the dark at a glance.
+            blink.startColor = new Vellmoor.Engine.Rendering.Color(0.34f, 0.23f, 0.1f, 1f);
+            blink.endColor = new Vellmoor.Engine.Rendering.Color(0.12f, 0.08f, 0.035f, 1f);
+            blink.speed = 0.8f;
         });
+
+        // And a lamp of its own before its doors, lit while the clue to hide stands, so the floor and desks round it
+        // show where it is from anywhere in the room.
+        var glow = o.CreateChild("OpeningGlow", new System.Numerics.Vector3(0f, 1.7f, 0.55f));
+        var light = glow.AddComponent<Light>(l =>
+        {
+            l.Color = new Vellmoor.Engine.Rendering.Color(1f, 0.68f, 0.36f);
+            l.Intensity = 1.3f;
+            l.Range = 3.8f;
+        });
+        light.Enabled = false;
+        o.AddComponent<OpeningCabinetGlow>(g => g.glow = light);
     }
 
     private static readonly System.Numerics.Vector3 Vector3Zero = System.Numerics.Vector3.Zero;

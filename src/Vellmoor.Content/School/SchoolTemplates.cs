@@ -45,6 +45,7 @@ public sealed partial class SchoolTemplates
         Register(PlanKinds.PlayerStart, (_, _, _) => { });
         Register(PlanKinds.Aisle, (_, _, _) => { });
         Register(PlanKinds.WallMap, WallMap);
+        Register(PlanKinds.WaySign, WaySign);
         ExtendItems();
         ExtendDoors();
         ExtendEnemies();
@@ -97,6 +98,12 @@ public sealed partial class SchoolTemplates
     /// The game's door in the plan's doorway (<see cref="DoorBuilder"/>), its leaf swinging away from a corridor,
     /// with the signs over it.
     /// </summary>
+    /// <summary>How far an open door swings: round against the wall, short of touching it.</summary>
+    public const float FoldedOpenAngle = 178f;
+
+    /// <summary>The hinge stands this far out of the wall's middle, clear of its face (walls are 0.2 m thick).</summary>
+    public const float HingeOut = 0.16f;
+
     private static void Door(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         // Corridor doors open into their rooms, so an open leaf never stands across the corridor.
@@ -105,9 +112,14 @@ public sealed partial class SchoolTemplates
         float swingSide = sideA != null && sideB != null && IsCorridor(sideA) && !IsCorridor(sideB) ? -1f : 1f;
         bool locked = e.Flag("locked");
         var leaf = e.Name.StartsWith("Main", StringComparison.Ordinal) ? b.Frame : b.DoorWood;
-        // Doors stand open unless locked or planned shut, so the building can be walked and searched by day.
-        DoorBuilder.Build(o, e.Name, e.Size.X, e.Size.Y, e.Flag("leftDoor"), swingSide, locked, e.LinksOf(PlanKinds.KeyLink),
-            e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "", leaf, b.Frame, b.Metal, open: !locked && !e.Flag("closed"));
+        // Doors stand open unless locked or planned shut, so the building can be walked and searched by day. An open
+        // leaf swings right round against the wall beside its doorway (the plan hangs each door on the side with a
+        // free stretch of wall), where it neither stands across the way in nor catches a shoulder passing it.
+        var rig = DoorBuilder.Build(o, e.Name, e.Size.X, e.Size.Y, e.Flag("leftDoor"), swingSide, locked, e.LinksOf(PlanKinds.KeyLink),
+            e.LinksOf(PlanKinds.OpenedByLink).FirstOrDefault() ?? "", leaf, b.Frame, b.Metal, open: !locked && !e.Flag("closed"),
+            openAngle: FoldedOpenAngle, hingeOut: HingeOut);
+        // Only the two leaves of one doorway work together; a single door leaves its neighbours as they are.
+        rig.pairsWithNeighbour = e.Flag("pair");
         DoorSigns(b, e, o, sideA, sideB);
     }
 
@@ -165,6 +177,29 @@ public sealed partial class SchoolTemplates
         b.Box(o, "Frame", new Vector3(0f, 1.65f, 0.005f), new Vector3(size.X + 0.06f, size.Y + 0.06f, 0.01f), b.Frame, isStatic: false);
         var sheet = new Material("SchoolMap", Color.White) { Texture = SchoolMapArt.Paint(b.Plan, e.Position) };
         SignArt.AddCard(o, "Sheet", at, turn, size, sheet);
+    }
+
+    /// <summary>
+    /// A way sign: a framed card flat on its wall facing the entry's yaw or, as a flag, a plate standing straight
+    /// out of the wall (along the entry's facing) with a card on each face, read from either end of a corridor.
+    /// </summary>
+    private static void WaySign(BuiltSchool b, PlanEntry e, SceneObject o)
+    {
+        var size = new Vector2(e.Size.X, e.Size.Y);
+        var sheet = SignArt.WaySign(e.Option("lines").Split('|'));
+        if (!e.Flag("flag"))
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            b.Box(o, "Frame", new Vector3(0f, 1.75f, 0.005f), new Vector3(size.X + 0.05f, size.Y + 0.05f, 0.01f), b.Frame, isStatic: false);
+            SignArt.AddCard(o, "Sheet", new Vector3(0f, 1.75f, 0.012f), turn, size, sheet);
+            return;
+        }
+
+        // Out of the wall along +z, high over the heads of those passing, its faces looking along local x.
+        float y = SchoolPlan.DoorHeight + 0.2f + size.Y / 2f, z = size.X / 2f + 0.02f;
+        b.Box(o, "Plate", new Vector3(0f, y, z), new Vector3(0.02f, size.Y + 0.04f, size.X + 0.04f), b.Frame, isStatic: false);
+        SignArt.AddCard(o, "SheetEast", new Vector3(0.012f, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f), size, sheet);
+        SignArt.AddCard(o, "SheetWest", new Vector3(-0.012f, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f), size, sheet);
     }
 
     private static void Lamp(BuiltSchool b, PlanEntry e, SceneObject o)

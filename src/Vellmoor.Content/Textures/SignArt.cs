@@ -49,6 +49,28 @@ public static class SignArt
         return m;
     }
 
+    /// <summary>
+    /// A way sign: one line per room or way, dark capitals on the pale plate with the green rim, every line at the
+    /// same size (the largest that fits the longest).
+    /// </summary>
+    public static Material WaySign(IReadOnlyList<string> lines)
+    {
+        const int width = 512, lineHeight = 72;
+        var t = new Texture("Way " + string.Join(" / ", lines), width, lineHeight * lines.Count + 24);
+        SignFont.Fill(t, 0, 0, t.Width, t.Height, Rim);
+        SignFont.Fill(t, 6, 6, t.Width - 12, t.Height - 12, Plate);
+        int longest = Math.Max(1, lines.Max(l => SignFont.Width(l)));
+        int scale = Math.Clamp((width - 48) / longest, 1, 6);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            string line = lines[i].ToUpperInvariant();
+            SignFont.Draw(t, line, 24, 12 + i * lineHeight + (lineHeight - SignFont.GlyphHeight * scale) / 2, scale, Ink);
+        }
+
+        t.Apply();
+        return new Material("Way " + string.Join(" / ", lines), Color.White) { Texture = t };
+    }
+
     private static Mesh MakeCard()
     {
         var mesh = new Mesh("SignCard")

@@ -10,15 +10,19 @@ namespace Vellmoor.Desktop.Input;
 /// Input from the window's keyboard, mouse and game pad. On the touch scheme the left mouse button acts as the first
 /// finger, so the on-screen controls can be played with a mouse.
 /// </summary>
-public sealed class WindowInput : IInputBackend
+public sealed class WindowInput : IInputBackend, IDisposable
 {
     private static readonly (EngineKey Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly bool _touchFromMouse;
     private readonly GamepadReader _pad = new(new RaylibGamepadCalls());
     private bool _fingerDown;
     private Vector2 _lastFinger;
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.TryOpen();
+    private readonly bool[] _wasDown = new bool[3];
 
     public WindowInput(bool touchFromMouse) => _touchFromMouse = touchFromMouse;
+
+    public void Dispose() => _presses?.Dispose();
 
     public void Sample(InputFrame frame)
     {
@@ -35,6 +39,7 @@ public sealed class WindowInput : IInputBackend
         frame.MouseButtons[0] = Button(Raylib_cs.MouseButton.Left);
         frame.MouseButtons[1] = Button(Raylib_cs.MouseButton.Right);
         frame.MouseButtons[2] = Button(Raylib_cs.MouseButton.Middle);
+        CatchQuickClicks(frame);
 
         float height = Raylib.GetScreenHeight();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
@@ -65,6 +70,30 @@ public sealed class WindowInput : IInputBackend
         _fingerDown = down;
         _lastFinger = frame.MousePosition;
     }
+
+    /// <summary>
+    /// A click pressed and let go again within one frame is not in the window library's state at all: the
+    /// server's count of presses brings it back as a button held for this frame (its release shows in the next), so
+    /// a quick click on a panel's button is never lost. Counted only while the window has the focus and the pointer.
+    /// </summary>
+    private void CatchQuickClicks(InputFrame frame)
+    {
+        if (_presses == null) return;
+        bool ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        for (int b = 0; b < _wasDown.Length; b++)
+        {
+            int presses = _presses.Take(b);
+            if (ours) frame.MouseButtons[b] = HeldThisFrame(frame.MouseButtons[b], _wasDown[b], presses);
+            _wasDown[b] = frame.MouseButtons[b];
+        }
+    }
+
+    /// <summary>
+    /// Whether a button counts as held this frame: as the window says, or pressed since the last frame although
+    /// the window saw it neither held then nor now (pressed and let go between two polls).
+    /// </summary>
+    internal static bool HeldThisFrame(bool windowSaysHeld, bool heldLastFrame, int pressesSinceLastFrame) =>
+        windowSaysHeld || (pressesSinceLastFrame > 0 && !heldLastFrame);
 
     private static bool Button(Raylib_cs.MouseButton button) => Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button);
 

@@ -96,6 +96,35 @@ public sealed class NavigationSystem : WorldSystem
         return false;
     }
 
+    /// <summary>
+    /// Whether <paramref name="at"/> stands in the way into a doorway for someone at <paramref name="from"/>: within
+    /// <paramref name="alongMargin"/> of the doorway along its wall and <paramref name="acrossMargin"/> out from it, on
+    /// the side he is on, with him further than <paramref name="deeper"/> metres out from the doorway on that side
+    /// (in the room beyond rather than in a corridor alongside, where every point is near some door).
+    /// </summary>
+    public bool IsOnTheWayToDoorway(Vector3 at, Vector3 from, float alongMargin, float acrossMargin, float deeper)
+    {
+        foreach (var s in _surfaces)
+        {
+            var grid = s.Grid;
+            if (grid == null) continue;
+            var gates = grid.Gates;
+            for (int i = 0; i < gates.Count; i++)
+            {
+                var gate = gates[i];
+                if (!gate.IsAlive || !Matrix4x4.Invert(gate.BoxMatrix(), out var toBox)) continue;
+                var size = gate.Size;
+                var local = Vector3.Transform(at, toBox);
+                var him = Vector3.Transform(from, toBox);
+                if (MathF.Abs(local.X) > 0.5f + alongMargin / size.X || MathF.Abs(local.Y) > 0.5f + alongMargin / size.Y) continue;
+                if (MathF.Abs(local.Z) > 0.5f + acrossMargin / size.Z || MathF.Sign(local.Z) != MathF.Sign(him.Z)) continue;
+                if (MathF.Abs(him.Z) * size.Z >= deeper) return true;
+            }
+        }
+
+        return false;
+    }
+
     internal bool TryLocate(Vector3 position, float maxDistance, out NavigationSurface? surface, out int node)
     {
         surface = null;

@@ -28,6 +28,12 @@ public class FriendlyNpcController : Component
     /// </summary>
     public float doorwayMargin = 0.9f;
 
+    /// <summary>
+    /// Metres out from a doorway into the rooms on either side, a lane as wide as the door and a little more, that
+    /// are the way through it: she does not stop there either.
+    /// </summary>
+    public float doorwayApproach = 2.2f;
+
     /// <summary>Within this distance, a player walking towards her makes her step out of his way.</summary>
     public float stepAsideDistance = 4f;
 
@@ -158,7 +164,13 @@ public class FriendlyNpcController : Component
         if (navigation != null && navAgent != null && navigation.SamplePosition(p, out var hit, r)) navAgent.SetDestination(hit.Position);
     }
 
-    private bool InDoorway() => NavigationSystem.Current?.IsNearDoorway(Transform.Position, doorwayMargin) ?? false;
+    private bool InDoorway() => NearDoorway(NavigationSystem.Current, Transform.Position);
+
+    // Beside a doorway, or in a room on the way from him to its door (a corridor is too narrow to keep out of
+    // every door's way, and she is not in his way there).
+    private bool NearDoorway(NavigationSystem? navigation, Vector3 at) =>
+        navigation != null && (navigation.IsNearDoorway(at, doorwayMargin)
+                               || (target != null && navigation.IsOnTheWayToDoorway(at, target.Position, 0.3f, doorwayApproach, doorwayApproach + 1f)));
 
     private void TrackTarget()
     {
@@ -261,7 +273,7 @@ public class FriendlyNpcController : Component
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
-            var at = FreeSpot(Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (doorwayMargin + 0.6f));
+            var at = FreeSpot(Transform.Position + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (doorwayApproach + 0.6f));
             if (at is not { } spot) continue;
             float fromHim = Vector3.Distance(spot, Transform.Position - toHer);
             float score = fromHim < 1.5f ? float.MaxValue : fromHim + 0.5f * Vector3.Distance(spot, Transform.Position);
@@ -277,7 +289,7 @@ public class FriendlyNpcController : Component
     {
         var navigation = NavigationSystem.Current;
         if (navigation == null || !navigation.SamplePosition(wanted, out var hit, 0.8f)) return null;
-        if (MathF.Abs(hit.Position.Y - Transform.Position.Y) > 0.5f || navigation.IsNearDoorway(hit.Position, doorwayMargin)) return null;
+        if (MathF.Abs(hit.Position.Y - Transform.Position.Y) > 0.5f || NearDoorway(navigation, hit.Position)) return null;
         return navigation.CalculatePath(Transform.Position, hit.Position, _spotPath) && _spotPath.Corners.Count <= 3 ? hit.Position : null;
     }
 

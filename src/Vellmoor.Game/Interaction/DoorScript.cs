@@ -29,6 +29,13 @@ public class DoorScript : Component
     public float AngleForOpening = 60f;
     public bool leftDoor;
 
+    /// <summary>
+    /// Whether using this door also uses the nearest other door within <see cref="PartnerRadius"/> (the other leaf
+    /// of a double door). A single door turns it off: in a corridor its neighbour is another room's door, which
+    /// opening this one would otherwise shut.
+    /// </summary>
+    public bool operatesNeighbour = true;
+
     /// <summary>Raised with the new state whenever the door starts to open or to close, and once at start.</summary>
     public GameEvent<bool> onOpenedChanged = new();
 
@@ -120,6 +127,7 @@ public class DoorScript : Component
 
     private void OperatePartner()
     {
+        if (!operatesNeighbour) return;
         var colliders = WorldPhysics.OverlapSphere(Transform.Position, PartnerRadius, LayerMask.All, QueryTriggerInteraction.Collide);
         foreach (var collider in colliders)
         {

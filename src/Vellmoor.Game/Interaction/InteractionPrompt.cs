@@ -1,3 +1,4 @@
+using DayNightSwitch;
 using Vellmoor.Engine.Input;
 using Vellmoor.Engine.Physics;
 using Vellmoor.Engine.Rendering;
@@ -26,6 +27,12 @@ public class InteractionPrompt : Component
     public const string HoldBreathAction = "Hold breath";
     public const string LockedAction = "Locked";
 
+    /// <summary>
+    /// Under the leave prompt while hidden at night: a new player waits in the dark for something to happen,
+    /// and nothing does until he comes out, which is what turns the night.
+    /// </summary>
+    public const string LeaveAtNightHint = "Come out to end the night";
+
     public Text? nameText;
     public Text? actionText;
     public Image? crosshair;
@@ -34,6 +41,12 @@ public class InteractionPrompt : Component
     public float crosshairIdleSize = 6f;
     public float crosshairActiveSize = 14f;
     public float reach = DefaultReach;
+
+    /// <summary>How far past the reach a part of the furniture the ray met may lie (its middle, not its face).</summary>
+    private const float PartSlack = 0.3f;
+
+    /// <summary>How much nearer the look a container must be than a thing to take in it to be offered first.</summary>
+    private const float PickupFirst = 0.2f;
 
     /// <summary>Empty: the name of the key (or pad button) bound to interacting, read again when the binding or the device changes.</summary>
     public string interactKeyLabel = "";
@@ -83,7 +96,7 @@ public class InteractionPrompt : Component
             action ??= _offered = HidingAction();
         }
 
-        if (nameText != null) nameText.Content = Target == null ? "" : DisplayNameOf(Target);
+        if (nameText != null) nameText.Content = Target != null ? DisplayNameOf(Target) : _offered == LeaveAction && IsNight() ? LeaveAtNightHint : "";
         if (actionText != null) ShowAction(actionText, action);
         if (crosshair != null)
         {
@@ -123,6 +136,15 @@ public class InteractionPrompt : Component
 
         if (_lines.TryGetValue(action, out var line)) return line;
         return _lines[action] = label + "  " + action;
+    }
+
+    private ModeSwitchManager? _mode;
+
+    // Looked up only while hidden, and once: the school's mode keeper lives as long as the scene.
+    private bool IsNight()
+    {
+        if (_mode is not { IsAlive: true }) _mode = World.FindFirst<ModeSwitchManager>();
+        return _mode is { IsAlive: true, isDayMode: false };
     }
 
     private static string? HidingAction()
@@ -171,19 +193,26 @@ public class InteractionPrompt : Component
         if (camera == null) return null;
         var view = camera.Transform;
         if (!WorldPhysics.Raycast(view.Position, view.Forward, out var hit, reach, ~ignoreLayers)) return null;
+        // The ray's reach is the reach: what it meets within it is offered, though the player stands outside the
+        // item's own trigger volume (those are the touch scheme's every-item-in-reach rule, and a metre and a half
+        // is nearer than a stranger stands to read a thing).
         var item = hit.Collider.GetComponentInParent<ItemScript>();
-        if (item != null) return item.IsActiveAndEnabled && item.playerInRange ? item : null;
+        if (item != null) return item.IsActiveAndEnabled ? item : null;
 
         // Furniture whose one collider wraps its parts (a desk round its drawer and what lies in it): offer the
-        // part in reach, a thing to take before the container it lies in, else the one nearest the look.
+        // part in reach nearest the look, a thing to take before the container it lies in when both are about
+        // there (not the battery at the desk's far end over the drawer he is looking at).
         ItemScript? best = null;
         float bestScore = float.MaxValue;
         _parts.Clear();
         hit.Collider.SceneObject.GetComponentsInChildren(_parts);
         foreach (var part in _parts)
         {
-            if (!part.IsActiveAndEnabled || !part.playerInRange) continue;
-            float score = System.Numerics.Vector3.Distance(part.Transform.Position, hit.Point) + (IsPickup(part) ? 0f : 10f);
+            if (!part.IsActiveAndEnabled || System.Numerics.Vector3.Distance(part.Transform.Position, view.Position) > reach + PartSlack) continue;
+            // How far the part stands off the line of the look (the crosshair), not from the point the ray met.
+            var off = part.Transform.Position - view.Position;
+            float along = System.Numerics.Vector3.Dot(off, view.Forward);
+            float score = MathF.Sqrt(MathF.Max(0f, off.LengthSquared() - along * along)) + (IsPickup(part) ? 0f : PickupFirst);
             if (score < bestScore)
             {
                 bestScore = score;

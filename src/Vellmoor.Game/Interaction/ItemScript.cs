@@ -37,11 +37,12 @@ public class ItemScript : Component
     protected override void Update()
     {
         if (!GameInput.GetKeyUp(PlayerSettings.InteractKey)) return;
-        if (!playerInRange && !IsHeldBox()) return;
         // Where the crosshair names what the key does, the key does that to that one thing: two things in reach
         // (the torch on the desk and the note beside it) must not both answer one press. The prompt's target is
-        // the one it showed last frame, the one the player saw when he pressed.
+        // the one it showed last frame, the one the player saw when he pressed; it reaches as far as its ray.
         var prompt = InteractionPrompt.Current;
+        bool aimed = prompt != null && IsDesktopScheme() && prompt.Target == this;
+        if (!playerInRange && !IsHeldBox() && !aimed) return;
         // The note being read is the one exception: its panel says the key closes it, and it is out of sight.
         if (prompt != null && IsDesktopScheme() && prompt.Target != this && !IsNoteBeingRead()) return;
         Interact();

@@ -52,6 +52,9 @@ public partial class GameCanvas : Component
     public Text? speakText;
     public SceneObject? Panel_Clue;
     public Text? clueText;
+
+    /// <summary>The clue panel's second line: where the thing the clue names is (scene content).</summary>
+    public Text? clueWhereText;
     public Text? MainMenuPlayText;
     public SceneObject? NewGameButton;
 
@@ -111,11 +114,19 @@ public partial class GameCanvas : Component
     {
         Panel_Clue?.SetActive(true);
         if (clueText != null) clueText.Content = textToWrite;
+        if (clueWhereText != null) clueWhereText.Content = "";
+    }
+
+    /// <summary>Adds the line under the clue shown; it goes with the clue.</summary>
+    public void ShowClueWhere(string where)
+    {
+        if (clueWhereText != null) clueWhereText.Content = where;
     }
 
     public void HideCluePanel()
     {
         if (clueText != null) clueText.Content = "";
+        if (clueWhereText != null) clueWhereText.Content = "";
         Panel_Clue?.SetActive(false);
     }
 

@@ -19,7 +19,8 @@ namespace Intro;
 /// <summary>
 /// Starts a run from the start panel. A first run (and every new game) plays the opening: the teacher's two
 /// lines, the flashes, night for good, the phone throw, her dying, the hand-over with the clue to hide, then
-/// her agony and the hunt. A continued run only raises the camera and hands over after 0.66 s. Holding the
+/// her agony and the hunt; in a school opened at night only the camera rises and the clue to hide is given. A
+/// continued run only raises the camera and hands over after 0.66 s. Holding the
 /// skip key before the hand-over jumps straight to it, leaving the world as the opening would have.
 /// </summary>
 public class IntroManager : Component
@@ -42,6 +43,12 @@ public class IntroManager : Component
     public Enemy? schoolGirlEnemy;
     public VoicesManager? voicesManager;
     public SceneObject? tutorialDoor;
+
+    /// <summary>
+    /// A line of the scene's own under the hiding clue that says where the cabinet stands, for a player who has
+    /// never seen the room in the dark; empty shows the clue alone.
+    /// </summary>
+    public string hideClueWhere = "";
     public GameEvent onNewGameStarted = new();
 
     /// <summary>Raised as the opening begins (a first run or a new game), before its first step: the scene sets its stage.</summary>
@@ -57,6 +64,7 @@ public class IntroManager : Component
     private int _flashes;
     private bool _nightFallen;
     private bool _skipped;
+    private bool _nightOpening;
     private float _skipHeld;
 
     /// <summary>The step of the opening that runs next; -1 when no opening has been started.</summary>
@@ -147,8 +155,25 @@ public class IntroManager : Component
         _flashes = 0;
         _nightFallen = false;
         _skipped = false;
+        _nightOpening = ModeSwitchManager.Instance is { isDayMode: false };
         onOpeningStarted.Invoke();
-        IntroRoutine = StartRoutine(ShowIntroSpeak(0));
+        IntroRoutine = StartRoutine(_nightOpening ? NightOpening() : ShowIntroSpeak(0));
+    }
+
+    /// <summary>
+    /// A school opened at night has no lesson to hold: the teacher is already the monster somewhere in the school
+    /// and no one stands at the board, so her lines, the flashes and her death would play to an empty room. The boy
+    /// only looks up and is told to hide; the hunt is already on, so her round is left alone.
+    /// </summary>
+    private IEnumerator NightOpening()
+    {
+        _nightFallen = true;
+        _skipped = true;
+        _nextStep = HandOverStep;
+        RunStep(0);
+        yield return new WaitForSeconds(StepWaits[0]);
+        _nextStep = HandOverStep + 1;
+        RunStep(HandOverStep);
     }
 
     private IEnumerator ShowIntroSpeak(int firstStep)
@@ -251,6 +276,7 @@ public class IntroManager : Component
                 SendEvent("tutorial_turn_on_player_controller");
                 ActivatePlayerUIAndController();
                 canvas?.ShowCluePanel(HideClue);
+                canvas?.ShowClueWhere(hideClueWhere);
                 break;
             case 13:
                 Girl()?.DisableCharacterHair();
@@ -302,6 +328,8 @@ public class IntroManager : Component
     {
         SendEvent("tutorial_stop_intro_coroutine");
         StopRoutine(IntroRoutine);
+        // After a night opening she was never the dying teacher: she is hunting, and her hunt goes on as it is.
+        if (_nightOpening) return;
         var girl = Girl();
         girl?.DisableCharacterHair();
         SetGirl("Dying", false);

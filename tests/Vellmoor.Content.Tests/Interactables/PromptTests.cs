@@ -25,6 +25,30 @@ public class PromptTests
         Assert.Equal(wall ? f.Canvas.Prompt.crosshairIdle : f.Canvas.Prompt.crosshairActive, f.Canvas.Prompt.crosshair!.Color);
     }
 
+    [Theory]
+    [InlineData("key", 2.1f, true)]
+    [InlineData("door", 2.2f, true)]
+    [InlineData("key", 3.0f, false)]
+    [InlineData("door", 3.0f, false)]
+    public void A_thing_aimed_at_from_two_metres_outside_its_trigger_is_offered_and_taken_but_not_from_three(string thing, float distance, bool offered)
+    {
+        using var f = new InteractionFixture(x =>
+        {
+            if (thing == "key") Props.Key(x.Things, QuestItemManager.FirstClassTableKey, "Classroom key", new Vector3(distance, 0.9f, 0f));
+            else Props.Door(x.Things, "Door", new Vector3(distance, 0f, 0f), 90f);
+        });
+        var driver = new PlayerDriver(f.Host);
+        driver.LookAt(new Vector3(distance, thing == "key" ? 0.92f : 1.2f, 0f));
+        var item = thing == "key" ? f.Item<ItemScript>(QuestItemManager.FirstClassTableKey) : f.Item<ItemScript>("Door");
+        Assert.False(item.playerInRange, "the player stands inside the trigger: this does not try the reach");
+        Assert.Equal(offered ? (thing == "key" ? "E  Take classroom key" : "E  Open") : "", f.Canvas.Prompt.ActionLine);
+
+        driver.PressE();
+        f.Host.RunFor(1.2f);
+        bool acted = thing == "key" ? !item.SceneObject.ActiveSelf : f.Item<DoorScript>("Door").isOpened;
+        Assert.Equal(offered, acted);
+    }
+
     [Fact]
     public void A_door_offers_open_then_close_and_nothing_out_of_reach()
     {

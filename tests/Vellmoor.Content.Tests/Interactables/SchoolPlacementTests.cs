@@ -3,6 +3,7 @@ using Grimhall;
 using Vellmoor.Content.Interactables;
 using Vellmoor.Content.School;
 using Vellmoor.Engine.Hosting;
+using Vellmoor.Engine.Physics;
 
 namespace Vellmoor.Content.Tests.Interactables;
 
@@ -25,10 +26,12 @@ public class SchoolPlacementTests
         Assert.IsType<BatteryItem>(items.Single(i => i.Name == QuestItemManager.BatteryUnderStair));
         Assert.Single(host.World.FindAll<QuestItemManager>());
 
-        // The table key lies in the staff-room drawer, the lab battery in the lab desk's.
+        // The table key lies in the staff-room drawer; the lab battery lies loose on the lab desk, where it is seen,
+        // so nothing holds it out of reach.
         var drawers = host.World.FindAll<DrawerScript>();
         Assert.Contains(drawers, d => d.itemInDrawer?.GetComponent<ItemScript>()?.Name == QuestItemManager.FirstClassTableKey);
-        Assert.Contains(drawers, d => d.itemInDrawer?.GetComponent<ItemScript>()?.Name == QuestItemManager.BatteryInSubBuffer);
+        Assert.DoesNotContain(drawers, d => d.itemInDrawer?.GetComponent<ItemScript>()?.Name == QuestItemManager.BatteryInSubBuffer);
+        Assert.All(items.Single(i => i.Name == QuestItemManager.BatteryInSubBuffer).SceneObject.GetComponents<Collider>(), c => Assert.True(c.Enabled));
 
         var doors = host.World.FindAll<DoorScript>(includeInactive: true);
         var firstClass = doors.Single(d => d.Name == "FirstClassDoor");

@@ -101,10 +101,7 @@ public class SchoolStoryTests
         p.PressE();
         host.RunFor(1.2f);
         Walk(p, "into the lab", new Vector3(8.6f, U, 8.2f), new Vector3(7.95f, U, 6.4f), new Vector3(7.95f, U, 2.7f), new Vector3(8.8f, U, 2.9f));
-        p.LookAt(new Vector3(8.8f, U + 0.64f, 3.75f));
-        Assert.Equal("E  Open", Prompt);
-        p.PressE();
-        host.RunFor(1.2f);
+        // On the desk top in plain sight: taken at once, no drawer to open first.
         Take(host, p, Item(host, Sub).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
         if (!comeBack) return;
         Walk(p, "back to the stairs", new Vector3(7.95f, U, 2.7f), new Vector3(7.95f, U, 6.4f), new Vector3(8.6f, U, 8.2f), new Vector3(8.6f, U, 10.4f), new Vector3(41.6f, U, 10.5f),
@@ -133,7 +130,7 @@ public class SchoolStoryTests
         using var host = Load();
         var p = new PlayerDriver(host);
         Assert.Equal("- Vellmoor", Objectives.mainObjective!.Content);
-        Assert.Equal("- Find the key from Classroom (Classroom 3, on the tall cabinet)", Objective);
+        Assert.Equal("- Find the key from Classroom (Classroom 3, hanging on the tall cabinet's side)", Objective);
         Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy); // the remote flags' defaults: the cabinet's key
 
         // Classroom 3: the key hangs on the tall cabinet at the back.
@@ -153,7 +150,7 @@ public class SchoolStoryTests
         Assert.Empty(Slots);
         Walk(p, "through the first classroom", Vellmoor.Content.Ending.PlaythroughBot.FirstClassroomToRadio);
         Take(host, p, Item(host, QuestItemManager.Radio).Transform.Position + new Vector3(0f, 0.1f, 0f), "E  Take radio",
-            "- Find batteries for the radio in computer lab (upstairs, on the teacher's desk)");
+            "- Find batteries for the radio in computer lab (upstairs, at the far end of the corridor, on the teacher's desk)");
         Walk(p, "back to the corridor", Vellmoor.Content.Ending.PlaythroughBot.RadioToCorridor);
 
         if (labFirst)
@@ -163,7 +160,7 @@ public class SchoolStoryTests
         }
         else
         {
-            StairBattery(host, p, "- Find batteries for the radio in computer lab (upstairs, on the teacher's desk)");
+            StairBattery(host, p, "- Find batteries for the radio in computer lab (upstairs, at the far end of the corridor, on the teacher's desk)");
             LabBattery(host, p, "- Fix the radio and find the right frequency", comeBack: false);
         }
 

@@ -62,7 +62,7 @@ public sealed class GameCanvasLayoutTests : IDisposable
 
         // The objective's two lines: the title's line ends above where the objective begins, both inside the panel.
         var tasks = canvas.Panel_Tasks.GetComponent<Vellmoor.Engine.UI.RectTransform>()!.Rect;
-        var title = canvas.Panel_Tasks.Transform.Find("Title")!.SceneObject.GetComponent<Vellmoor.Engine.UI.Text>()!;
+        var title = canvas.Panel_Tasks.Transform.Find("TitleBand/Title")!.SceneObject.GetComponent<Vellmoor.Engine.UI.Text>()!;
         var step = canvas.Panel_Tasks.Transform.Find("Text_Task")!.SceneObject.GetComponent<Vellmoor.Engine.UI.Text>()!;
         float titleBottom = title.RectTransform.Rect.Y + title.RectTransform.Rect.Height - title.FontSize * 1.2f;
         Assert.True(titleBottom >= step.RectTransform.Rect.Y + step.RectTransform.Rect.Height - 1f, "the objective runs into its header");

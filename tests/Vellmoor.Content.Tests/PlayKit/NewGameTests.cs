@@ -108,7 +108,7 @@ public class NewGameTests
         Assert.Empty(HeroPlayerScript.Instance!.Keys_Grabbed);
         Assert.Empty(QuestItemManager.Instance.collectedQuestItems.list);
         // Both of the first key's placements are shown again, and the line names both.
-        Assert.Equal("- Find the key from Classroom (Classroom 3, on the tall cabinet or Staff room, in the table's drawer)", canvas._questObjectivesUI!.currentObjective!.Content);
+        Assert.Equal("- Find the key from Classroom (Classroom 3, hanging on the tall cabinet's side or Staff room, in the table's drawer)", canvas._questObjectivesUI!.currentObjective!.Content);
         host.RunFor(25f); // past the hand-over, the bar on screen
         Assert.True(canvas.Inventory!.ActiveInHierarchy);
         Assert.Empty(Inventory());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DefaultNamespace;
 using Grimhall;
+using Intro;
 using Vellmoor.Content.School;
 using Vellmoor.Content.Tests.Interactables;
 using Vellmoor.Engine.Hosting;
@@ -48,6 +49,13 @@ public class FirstKeyScenarioTests
         Assert.True(host.RunUntil(() => GameCanvas.Instance is { Panel_GameUI.ActiveSelf: true }, 20f), "the opening never handed over");
         host.RunFor(0.5f);
 
+        // The clue, and under it where the cabinet stands; the cabinet's own lamp lit in the dark room.
+        var canvas = GameCanvas.Instance!;
+        Assert.Equal(IntroManager.HideClue, canvas.clueText!.Content);
+        Assert.Equal(IntroSceneLinks.HideClueWhere, canvas.clueWhereText!.Content);
+        var glow = host.World.FindAll<OpeningCabinetGlow>().Single();
+        Assert.True(glow.glow!.Enabled, "the opening cabinet's lamp is dark while the clue stands");
+
         // Into the cabinet, as the clue asks: the only one in the classroom he stands in, at its back.
         var p = new PlayerDriver(host);
         var here = RoomOf(p.Feet);
@@ -61,9 +69,13 @@ public class FirstKeyScenarioTests
         Assert.True(Prompt == "E  " + InteractionPrompt.HideAction, $"'{Prompt}' at {p.Feet} looking at {cabinet.SceneObject.Name} at {cabinet.Transform.Position}");
         p.PressE();
         host.RunFor(3f);
+        Assert.False(glow.glow.Enabled, "the lamp stays lit once he has hidden");
         Assert.Equal("E  " + InteractionPrompt.LeaveAction + "     C  " + InteractionPrompt.HoldBreathAction, Prompt);
+        // Hidden at night, the screen says what coming out does; by day, out of it, the line is gone.
+        Assert.Equal(InteractionPrompt.LeaveAtNightHint, InteractionPrompt.Current!.nameText!.Content);
         p.PressE();
         host.RunFor(1.5f);
+        Assert.Equal("", InteractionPrompt.Current!.nameText!.Content);
 
         // What the screen says: the room, and where in it.
         var objective = Objective;

@@ -47,6 +47,26 @@ public sealed class GirlRoundsTests
     }
 
     [Fact]
+    public void By_day_she_does_not_stand_on_the_way_into_a_door_he_will_walk_back_through()
+    {
+        var (host, girl, player) = Load(SchoolSceneMenu.Name);
+        using var _ = host;
+        var door = host.World.FindAll<Grimhall.DoorScript>().Single(d => d.GetComponent<Vellmoor.Content.Interactables.DoorRig>()!.doorName == "FirstClassDoor");
+        door.isLocked = false;
+        door.ForceOpen();
+        // At the back of the first classroom, about as far from its door as she stops from him: she would come to
+        // rest just inside it, where he walks back out.
+        player.Transform.Position = new Vector3(11.5f, 0f, 18f);
+        host.RunFor(25f);
+        var nav = Vellmoor.Engine.Navigation.NavigationSystem.Current!;
+        var doorway = new Vector3(16.6f, 0f, 12f);
+        var at = girl.Transform.Position;
+        bool onTheWayIn = nav.IsOnTheWayToDoorway(at, player.Transform.Position, 0.2f, 2f, 3f);
+        Assert.False(onTheWayIn, $"she stands {Vector3.Distance(at with { Y = 0f }, doorway):0.0} m from the doorway at {at}");
+        Assert.True(Vector3.Distance(at, player.Transform.Position) < 7.5f, $"she stayed at {at}");
+    }
+
+    [Fact]
     public void At_night_her_rounds_take_her_upstairs_once_the_stair_door_is_open_and_past_it_while_it_is_shut()
     {
         var (host, girl, player) = Load(SchoolSceneMenu.NightName);
