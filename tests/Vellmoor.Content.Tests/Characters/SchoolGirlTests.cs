@@ -202,7 +202,10 @@ public sealed class SchoolGirlTests : IDisposable
     {
         Build(8f, night);
         var renderers = _girl.Root.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Enabled).ToList();
-        var drawn = Assert.Single(renderers);
+        // At night the glints in her sockets are drawn beside the body, unlit, so that a light can catch them.
+        var glints = renderers.Where(r => r.SceneObject.Name == "Glint").ToList();
+        Assert.Equal(night ? 1 : 0, glints.Count);
+        var drawn = Assert.Single(renderers.Except(glints));
         var mesh = drawn.GetComponent<MeshFilter>()!.Mesh!;
         Assert.True(mesh.Closed);
         Assert.Equal(mesh.Vertices.Length, mesh.Uv.Length);
