@@ -21,10 +21,11 @@ public static class SchoolGirl
     public const string VoiceName = "Voice";
 
     /// <summary>
-    /// Chase speed in the school: a touch quicker than the player runs (4), so a straight run only puts off the catch,
-    /// yet slow enough that a lead of eight metres, a doorway and a hiding place get him away.
+    /// Chase speed in the school: as fast as the player runs (4) on Normal, so a straight run keeps his lead but never
+    /// grows it, and a wall he runs into, a door he fumbles or a dead end is the catch; a lead, a doorway and a
+    /// hiding place out of her sight get him away. Nightmare runs her faster than him, Easy slower.
     /// </summary>
-    public const float RunSpeed = 4.5f;
+    public const float RunSpeed = 4f;
 
     /// <summary>Seconds from her first sight of him to her run, on Normal.</summary>
     public const float ChaseBeat = 1.3f;
