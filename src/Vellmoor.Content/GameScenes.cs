@@ -40,6 +40,8 @@ public static class GameScenes
         catalogue.Add(SchoolGirlViews.SearchName, SchoolGirlViews.BuildSearch);
         catalogue.Add(SchoolGirlViews.NearName, SchoolGirlViews.BuildNear);
         catalogue.Add(SchoolGirlViews.FarName, SchoolGirlViews.BuildFar);
+        catalogue.Add(SchoolGirlViews.MidName, SchoolGirlViews.BuildMid);
+        foreach (var (name, metres) in SchoolGirlViews.Lit) catalogue.Add(name, SchoolGirlViews.BuildLit(metres));
         catalogue.Add(SchoolGirlViews.CloseName, SchoolGirlViews.BuildClose);
         catalogue.Add(SandboxGameScene.Name, SandboxGameScene.Build);
         foreach (var (name, moment) in SandboxGameScene.Showcases) catalogue.Add(name, SandboxGameScene.Showcase(moment));

@@ -20,7 +20,8 @@ public sealed class GirlBody : Component
     private Matrix4x4[] _restInverse = Array.Empty<Matrix4x4>();
     private Matrix4x4[] _change = Array.Empty<Matrix4x4>();
     private SkinnedPart? _day, _night;
-    private MeshRenderer? _dayRenderer, _nightRenderer;
+    private MeshRenderer? _dayRenderer, _nightRenderer, _glintRenderer;
+    private SkinnedPart? _glint;
     private Enemy? _enemy;
     private float _sinceSkin;
     private float _twitchLeft;
@@ -74,6 +75,14 @@ public sealed class GirlBody : Component
         ShowBody();
     }
 
+    /// <summary>The glints in her night sockets: shown and posed with the night body.</summary>
+    public void SetGlint(SkinnedPart glint, SceneObject glintObject)
+    {
+        _glint = glint;
+        _glintRenderer = glintObject.GetComponent<MeshRenderer>();
+        ShowBody();
+    }
+
     private Matrix4x4 RootInverse()
     {
         Matrix4x4.Invert(Transform.LocalToWorld, out var inverse);
@@ -88,6 +97,7 @@ public sealed class GirlBody : Component
         // Their renderers switch, not the objects: the world's order of updates stays as it was built.
         if (_dayRenderer is { } day && day.Enabled == horror) day.Enabled = !horror;
         if (_nightRenderer is { } night && night.Enabled != horror) night.Enabled = horror;
+        if (_glintRenderer is { } glint && glint.Enabled != horror) glint.Enabled = horror;
     }
 
     protected override void LateUpdate()
@@ -123,6 +133,7 @@ public sealed class GirlBody : Component
         bool moving = _enemy != null && new Vector2(_enemy.move_vect.X, _enemy.move_vect.Z).LengthSquared() > 0.04f;
         Move = state switch
         {
+            EnemyState.Chase when _enemy is { IsHoldingBeforeRun: true } => NightMove.Snap,
             EnemyState.Chase => NightMove.Lurch,
             EnemyState.Alert when _inState < 0.6f => NightMove.Snap,
             EnemyState.Alert or EnemyState.Wait or EnemyState.Confused when !moving => NightMove.Listen,
@@ -140,7 +151,8 @@ public sealed class GirlBody : Component
         float sway = MathF.Sin(_stride);
         // The head turns to where the noise came from: at once when it snaps, and it holds there while she listens.
         // Only an alert has a noise to turn to; a pause on her round listens straight ahead.
-        float wantYaw = state == EnemyState.Alert && _enemy != null ? YawTo(_enemy.alert_target) : 0f;
+        float wantYaw = state == EnemyState.Alert && _enemy != null ? YawTo(_enemy.alert_target)
+            : _enemy is { IsHoldingBeforeRun: true, follow_target: { } him } ? YawTo(him.Transform.Position) : 0f;
         float snap = Move == NightMove.Snap ? 1f - MathF.Exp(-40f * dt) : 1f - MathF.Exp(-4f * dt);
         _headYaw += (wantYaw - _headYaw) * snap;
         float mouth;
@@ -200,5 +212,6 @@ public sealed class GirlBody : Component
         var toRoot = RootInverse();
         for (int i = 0; i < _joints.Length; i++) _change[i] = _restInverse[i] * (_joints[i].LocalToWorld * toRoot);
         Shown?.Skin(_change);
+        if (IsHorror) _glint?.Skin(_change);
     }
 }

@@ -52,6 +52,12 @@ public static class GirlModel
 
         /// <summary>The night body: lit by the scene like everything else, nothing of her glows.</summary>
         public Material BodyNight { get; } = new("GirlNight", Color.White) { Texture = Palette("GirlNightPalette", day: false) };
+
+        /// <summary>
+        /// The wet glint deep in each socket: drawn at the brightness <see cref="EyeGlint"/> gives it from the light
+        /// that falls on her face, so a beam or a lamp catches her eyes before the rest of her reads.
+        /// </summary>
+        public Material Glint { get; } = new("GirlGlint", new Color(0.1f, 0.11f, 0.1f)) { Unlit = true };
     }
 
     // The palette's rows; the left texel is the clean colour, the right one the stained.
@@ -145,9 +151,16 @@ public static class GirlModel
 
         var day = Drawn(root, "Body", BodyShape(night: false), looks.BodyDay, Vector3.One);
         var night = Drawn(root, "BodyNight", BodyShape(night: true), looks.BodyNight, NightStretch);
+        var glint = Drawn(root, "Glint", GlintShape(), looks.Glint, NightStretch);
         body.shirt = shirt.GetComponent<MeshRenderer>();
         body.shirtHorror = looks.ShirtNight;
         body.SetBodies(day.Part, day.Object, night.Part, night.Object);
+        body.SetGlint(glint.Part, glint.Object);
+        root.AddComponent<EyeGlint>(g =>
+        {
+            g.glint = looks.Glint;
+            g.part = glint.Part;
+        });
         body.Skin();
 
         return new Parts
@@ -253,6 +266,21 @@ public static class GirlModel
         }
 
         return built;
+    }
+
+    /// <summary>
+    /// The two glints, a little in front of the night face's sunken eyes so they draw over the sockets; big enough
+    /// to show as a pixel or two at fifteen metres, small enough to stay a point of wet light up close.
+    /// </summary>
+    private static SkinnedPart GlintShape()
+    {
+        var s = new SkinBuilder();
+        s.Span("Glint").Paint(Paint(EyeTone, false));
+        var centres = new[] { new Vector3(-0.03f, 1.503f, 0.092f), new Vector3(0.03f, 1.503f, 0.092f) };
+        foreach (var c in centres) s.Ellipsoid(c, new Vector3(0.0095f, 0.0075f, 0.006f), Head, rings: 6);
+        var part = s.Build("GirlGlint");
+        part.SpotCentres = centres;
+        return part;
     }
 
     // --- the surfaces ------------------------------------------------------------------------------------------

@@ -10,8 +10,10 @@ namespace Vellmoor.Content.Characters;
 
 /// <summary>
 /// What the player hears of her at night, beside her steps. Her breathing, from her, slow while she searches and
-/// ragged while she runs; under a chase a throbbing drone; a stab the moment she first sees him; his heartbeat
-/// rising as she comes near; and the night's music brought down as she nears, so that her steps carry above it.
+/// ragged while she runs; while she looks for him near by, a slow low breathy swell; under a chase a loud, quick,
+/// rasping drone in its place; a stab the moment she first sees him; his heartbeat rising as she comes near (slow
+/// while she only searches, racing once she has him); and the night's music brought down as she nears, so that her
+/// steps carry above it. A player can tell by ear whether she is looking for him or has him.
 /// By day all of it is silent and the music is let be.
 /// </summary>
 public sealed class MonsterSoundscape : Component
@@ -34,7 +36,14 @@ public sealed class MonsterSoundscape : Component
     public AudioSource? breath;
     public AudioSource? heart;
     public AudioSource? chase;
+    public AudioSource? search;
     public AudioSource? sting;
+
+    /// <summary>The chase drone's level: it must stand well above her search, which it replaces.</summary>
+    public float chase_volume = 0.9f;
+
+    /// <summary>Her search's level at its nearest.</summary>
+    public float search_volume = 0.3f;
 
     private Enemy? _enemy;
     private EnemyVision? _vision;
@@ -45,6 +54,7 @@ public sealed class MonsterSoundscape : Component
     private float _lastCall;
     private DefaultNamespace.VoicesManager? _voices;
     private float _chaseLevel;
+    private float _searchLevel;
     private float _heartLevel;
     private float _breathLevel;
 
@@ -72,6 +82,12 @@ public sealed class MonsterSoundscape : Component
         chase = SceneObject.AddComponent<AudioSource>(s =>
         {
             s.Clip = sounds.ChasePulse;
+            s.Loop = true;
+            s.Volume = 0f;
+        });
+        search = SceneObject.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = sounds.SearchPulse;
             s.Loop = true;
             s.Volume = 0f;
         });
@@ -106,6 +122,11 @@ public sealed class MonsterSoundscape : Component
         bool chasing = hunting && _enemy!.Activity == HuntActivity.Chase;
 
         _chaseLevel = Toward(_chaseLevel, chasing ? 1f : 0f, dt / (chasing ? 0.4f : 2.5f));
+        var doing = hunting ? _enemy!.Activity : HuntActivity.Patrol;
+        bool searching = !chasing && doing is HuntActivity.Stalk or HuntActivity.Listen or HuntActivity.SearchHidingPlace or HuntActivity.Investigate;
+        // The search comes up slowly as she nears and gives way at once to a chase.
+        float searchWant = searching ? MathF.Sqrt(near) : 0f;
+        _searchLevel = Toward(_searchLevel, searchWant, dt / (chasing ? 0.3f : 1.5f));
         // The heart races most for what is near and not seen: behind him, or behind a wall.
         _sightTimer -= dt;
         if (_sightTimer <= 0f && hunting)
@@ -118,8 +139,10 @@ public sealed class MonsterSoundscape : Component
         _heartLevel = Toward(_heartLevel, chasing ? 1f : dread, dt / 0.8f);
         _breathLevel = Toward(_breathLevel, hunting ? (chasing ? 1f : 0.75f) : 0f, dt / 0.6f);
 
-        Keep(chase, _chaseLevel * 0.55f, 1f);
-        Keep(heart, _heartLevel * 0.7f, 1f + 0.7f * MathF.Max(near, _chaseLevel));
+        Keep(chase, _chaseLevel * chase_volume, 1f);
+        Keep(search, _searchLevel * search_volume, 1f);
+        // Searching, his heart quickens only a little as she nears; once she has him it races.
+        Keep(heart, _heartLevel * 0.7f, 1f + 0.3f * near + 0.8f * _chaseLevel);
         Keep(breath, _breathLevel, chasing ? 1.35f : 0.8f);
 
         // Looking for him, not yet on him: now and then she calls to him, from where she is.

@@ -20,8 +20,18 @@ public static class SchoolGirl
     /// <summary>The spatial source at her mouth that her lines are played from.</summary>
     public const string VoiceName = "Voice";
 
-    /// <summary>Chase speed in the school: a little quicker than the player walks (4), so running away alone fails.</summary>
-    public const float RunSpeed = 4.6f;
+    /// <summary>
+    /// Chase speed in the school: as fast as the player runs (4) on Normal, so a straight run keeps his lead but never
+    /// grows it, and a wall he runs into, a door he fumbles or a dead end is the catch; a lead, a doorway and a
+    /// hiding place out of her sight get him away. Nightmare runs her faster than him, Easy slower.
+    /// </summary>
+    public const float RunSpeed = 4f;
+
+    /// <summary>Seconds from her first sight of him to her run, on Normal.</summary>
+    public const float ChaseBeat = 1.3f;
+
+    /// <summary>Seconds she still knows where he really is once out of her sight, on Normal.</summary>
+    public const float Memory = 0.25f;
 
     public static readonly ObjectTemplate ConeTemplate = new("VisionCone", o => o.AddComponent<VisionCone>(c =>
     {
@@ -77,6 +87,11 @@ public static class SchoolGirl
             e.wait_time = 2f;
             // She turns to a noise for a moment, then comes to look.
             e.alert_wait_time = 1.5f;
+            // Seen, she stops and stares before she runs: long enough to read at a glance down a corridor.
+            e.chase_beat = ChaseBeat;
+            // Out of her sight she keeps on after him only for a moment: then she goes to where she last had him and
+            // looks. Longer, and she walks round the corner straight to whatever he hid in.
+            e.memory_duration = Memory;
             e.use_pathfind = true;
             e.obstacle_mask = LayerMask.All & ~(1 << Layer);
         });

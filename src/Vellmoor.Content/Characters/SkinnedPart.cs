@@ -43,6 +43,14 @@ public sealed class SkinnedPart
     /// <summary>How far the mouth gapes: 0 shut, 1 as wide as it goes (five times its height).</summary>
     public float MouthOpen { get; set; }
 
+    /// <summary>
+    /// Points (rest pose) about which the part's vertices are grown by <see cref="SpotScale"/>, each vertex about the
+    /// nearest: small spots that must stay a pixel or two across however far off they are seen.
+    /// </summary>
+    public Vector3[] SpotCentres { get; set; } = Array.Empty<Vector3>();
+
+    public float SpotScale { get; set; } = 1f;
+
     public int VertexCount => _restPositions.Length;
 
     /// <summary>Poses the mesh: each vertex moved by its joints' change from rest, blended by its weight.</summary>
@@ -59,6 +67,8 @@ public sealed class SkinnedPart
                 float dy = p.Y - MouthCentre.Y;
                 p.Y = MouthCentre.Y + dy * (dy < 0f ? gape * 1.4f : gape * 0.6f);
             }
+
+            if (SpotCentres.Length > 0 && SpotScale != 1f) p = Grown(p);
 
             var n = _restNormals[i];
             ref readonly var ma = ref jointChange[_boneA[i]];
@@ -79,5 +89,16 @@ public sealed class SkinnedPart
         Mesh.Vertices = _positions;
         Mesh.Normals = _normals;
         Mesh.RecalculateBounds();
+    }
+
+    private Vector3 Grown(Vector3 p)
+    {
+        var centre = SpotCentres[0];
+        for (int k = 1; k < SpotCentres.Length; k++)
+        {
+            if (Vector3.DistanceSquared(p, SpotCentres[k]) < Vector3.DistanceSquared(p, centre)) centre = SpotCentres[k];
+        }
+
+        return centre + (p - centre) * SpotScale;
     }
 }

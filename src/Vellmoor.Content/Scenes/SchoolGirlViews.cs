@@ -22,6 +22,13 @@ public static class SchoolGirlViews
     public const string NearName = "SchoolView_Girl_Near_Night";
     public const string FarName = "SchoolView_Girl_Far_Night";
     public const string CloseName = "SchoolView_Girl_Close_Flashlight_Night";
+    public const string MidName = "SchoolView_Girl_Mid_Night";
+
+    /// <summary>Her standing at 5, 10 and 15 m down the dark corridor with the beam on her: the glint in her sockets.</summary>
+    public static readonly (string Name, float Metres)[] Lit =
+    {
+        ("SchoolView_Girl_Near_Flashlight_Night", 5f), ("SchoolView_Girl_Mid_Flashlight_Night", 10f), ("SchoolView_Girl_Far_Flashlight_Night", 15f),
+    };
 
     private static readonly Vector3 Feet = new(7f, 0f, 10.4f);
 
@@ -55,6 +62,10 @@ public static class SchoolGirlViews
     public static void BuildNear(Scene scene) => BuildStanding(scene, 5f);
 
     public static void BuildFar(Scene scene) => BuildStanding(scene, 15f);
+
+    public static void BuildMid(Scene scene) => BuildStanding(scene, 10f);
+
+    public static Action<Scene> BuildLit(float metres) => scene => BuildStanding(scene, metres, torch: true);
 
     /// <summary>Face to face at under two metres, in the flashlight's beam.</summary>
     public static void BuildClose(Scene scene) => BuildStanding(scene, 1.8f, torch: true);

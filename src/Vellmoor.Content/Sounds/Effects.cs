@@ -19,6 +19,10 @@ internal static class Effects
     {
         var s = new Synth(0.3f, seed);
         s.Thud(0f, 1f, 70f, 0.06f);
+        // The heel's knock on the boards, in the low middle where the night's drone leaves room, so a step carries
+        // on small speakers too and not only as a click.
+        s.Thud(0.002f, 0.75f, 165f, 0.045f);
+        s.Click(0.002f, 0.55f, 330f, 0.03f, 1.2f);
         s.Click(0.003f, 0.7f, 1400f, 0.018f, 1f);
         s.Hiss(0.02f, 0.2f, 0.35f, 2600f, 0.8f, t => Synth.Hit(t, 0.01f, 0.06f)); // the sole dragged
         s.Normalize(0.95f);

@@ -48,6 +48,7 @@ public sealed class GameSounds
         BlueLightHum = Clip("BlueLightHum", Horror.Hum());
         Heartbeat = Clip("Heartbeat", Horror.Heartbeat());
         ChasePulse = Clip("ChasePulse", Horror.ChasePulse());
+        SearchPulse = Clip("SearchPulse", Horror.SearchPulse());
         SeenSting = Clip("SeenSting", Horror.Sting(63, 1));
         DayMusic = Clip("DayMusic", Music.Day());
         NightMusic = Clip("NightMusic", Music.Night());
@@ -134,6 +135,9 @@ public sealed class GameSounds
     /// <summary>The chase's throbbing drone; loops seamlessly.</summary>
     public AudioClip ChasePulse { get; }
 
+    /// <summary>Her search before she has him: slow, low and breathy; loops seamlessly.</summary>
+    public AudioClip SearchPulse { get; }
+
     /// <summary>The stab of the moment she sees him.</summary>
     public AudioClip SeenSting { get; }
 
@@ -182,6 +186,7 @@ public sealed class GameSounds
         yield return BlueLightHum;
         yield return Heartbeat;
         yield return ChasePulse;
+        yield return SearchPulse;
         yield return SeenSting;
         yield return DayMusic;
         yield return NightMusic;

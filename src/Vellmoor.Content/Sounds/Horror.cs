@@ -173,23 +173,57 @@ internal static class Horror
     }
 
     /// <summary>
-    /// The chase: a low grinding drone that throbs four times a second over a pounding beat. Two seconds of whole
-    /// cycles, so it loops without a seam.
+    /// The chase: a low grinding drone that throbs four times a second over a pounding beat, with a harsh rasp on
+    /// every throb, so that it reads as her running even with the music all but gone. Two seconds of whole cycles,
+    /// so it loops without a seam.
     /// </summary>
     public static float[] ChasePulse()
     {
         var s = new Synth(2f, 62);
         var lp = new OnePole(900f, Synth.Rate);
+        var rasp = new Biquad(1300f, 1.4f, Synth.Rate);
+        var grit = new Biquad(2600f, 2f, Synth.Rate);
         for (int i = 0; i < s.Length; i++)
         {
             float t = (float)i / Synth.Rate;
             float drone = Synth.Saw(55.0 * t) * 0.6f + Synth.Saw(58.5 * t) * 0.4f + Synth.Saw(82.5 * t) * 0.3f;
             float throb = 0.55f + 0.45f * MathF.Sin(2f * MathF.PI * 4f * t - MathF.PI / 2f);
-            s.Buffer[i] = lp.Process(MathF.Tanh(drone * 1.3f)) * throb * 0.7f;
+            // The rasp: a driven saw an octave and a half up, torn by noise, biting on the throb.
+            float torn = MathF.Tanh((Synth.Saw(165.0 * t) + 0.5f * Synth.Saw(174.5 * t)) * 4f) * (0.7f + 0.6f * s.Noise());
+            float bite = throb * throb * throb;
+            s.Buffer[i] = lp.Process(MathF.Tanh(drone * 1.3f)) * throb * 0.7f + rasp.Process(torn) * bite * 1.1f
+                          + grit.Process(s.Noise()) * bite * 0.35f;
         }
 
         for (int beat = 0; beat < 8; beat++) s.Thud(beat * 0.25f, beat % 2 == 0 ? 1f : 0.6f, 60f, 0.05f);
-        s.Normalize(0.85f);
+        s.Normalize(0.9f);
+        return s.Buffer;
+    }
+
+    /// <summary>
+    /// Her search, before she has him: a slow low swell once every two seconds under a breathy whisper of air that
+    /// rises and falls with it. Sparse and soft where the chase is quick and harsh. Four seconds of whole cycles,
+    /// so it loops without a seam.
+    /// </summary>
+    public static float[] SearchPulse()
+    {
+        var s = new Synth(4f, 65);
+        var air = new Biquad(520f, 1.1f, Synth.Rate);
+        var hiss = new Biquad(1800f, 1.5f, Synth.Rate);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = (float)i / Synth.Rate;
+            float u = t % 2f;
+            // The swell: a slow rise and a long fall, a little under half a second's attack.
+            float swell = u < 0.45f ? MathF.Sin(u / 0.45f * MathF.PI * 0.5f) : MathF.Exp(-(u - 0.45f) / 0.5f);
+            float low = Synth.Sine(36.75 * t) * 0.7f + Synth.Sine(55.0 * t) * 0.45f + Synth.Sine(73.5 * t) * 0.2f;
+            // The breath: drawn in over a swell, let out over the next.
+            float draw = MathF.Pow(MathF.Sin(MathF.PI * t / 2f), 2f);
+            float whisper = air.Process(s.Noise()) * 1.6f + hiss.Process(s.Noise()) * 0.2f;
+            s.Buffer[i] = low * swell * 0.8f + whisper * (0.25f + 0.75f * draw) * 0.6f;
+        }
+
+        s.Normalize(0.6f);
         return s.Buffer;
     }
 }

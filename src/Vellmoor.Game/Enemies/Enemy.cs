@@ -67,6 +67,18 @@ public class Enemy : Component
 
     public float unreachable_timer;
 
+    /// <summary>
+    /// Seconds from the moment she is alerted by the sight of him to the moment she runs: if her sight turns the
+    /// alert into a chase sooner, she stands that much longer facing him before she sets off. 0 runs at once.
+    /// </summary>
+    public float chase_beat;
+
+    /// <summary>Seconds at the start of the present chase that she stands facing him before running.</summary>
+    public float chase_hold;
+
+    /// <summary>She has him and stands the beat out, facing him, before she runs.</summary>
+    public bool IsHoldingBeforeRun => state == EnemyState.Chase && state_timer < chase_hold;
+
     // A walk ordered from outside her round (the night's pacing, a hiding place to look at): while it lasts her
     // patrol heads there instead of its next point, stands for the given pause on arrival, and then goes on.
     public bool directed;
@@ -329,8 +341,18 @@ public class Enemy : Component
             }
         }
 
-        MoveTo(p, run_speed);
-        FaceToward(GetNextTarget(), 2f);
+        if (IsHoldingBeforeRun)
+        {
+            // The beat before the run: she stands, her head on him, and a player has a moment to turn and go.
+            StopMove();
+            FaceToward(p, 3f);
+        }
+        else
+        {
+            MoveTo(p, run_speed);
+            FaceToward(GetNextTarget(), 2f);
+        }
+
         if (follow_target != null)
         {
             last_target = follow_target;
@@ -373,7 +395,10 @@ public class Enemy : Component
 
     public void Follow(SceneObject? target)
     {
+        // Only an alert turning into a chase has a beat left to stand out; a chase taken up again runs at once.
+        float hold = state == EnemyState.Alert ? MathF.Max(0f, chase_beat - state_timer) : 0f;
         if (state != EnemyState.JustFollow) ChangeState(EnemyState.Chase);
+        chase_hold = state == EnemyState.Chase ? hold : 0f;
         SetFollowTarget(target);
         using_navmesh = true;
     }

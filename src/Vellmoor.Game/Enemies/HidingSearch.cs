@@ -23,8 +23,11 @@ public class HidingSearch : Component
         PassingBy = 3,
     }
 
-    /// <summary>Seconds after losing sight of him in which she still counts as having seen him get in.</summary>
-    public float saw_window = 1.2f;
+    /// <summary>
+    /// Seconds after losing sight of him in which she still counts as having seen him get in: the moment the doors
+    /// take to close on him. A door post between them for longer than that, and she did not see where he went.
+    /// </summary>
+    public float saw_window = 0.4f;
 
     /// <summary>Within this many metres of a hiding place she can hear the one inside.</summary>
     public float hearing_range = 4f;

@@ -42,7 +42,7 @@ public static class MonsterDifficulty
     /// </summary>
     public sealed class Baseline
     {
-        private readonly float _range, _nearRange, _angle, _hearing, _detect, _follow, _walk, _run, _memory;
+        private readonly float _range, _nearRange, _angle, _hearing, _detect, _follow, _walk, _run, _memory, _beat;
         private bool _applied;
 
         public Baseline(EnemyVision? vision, Enemy? enemy)
@@ -53,7 +53,7 @@ public static class MonsterDifficulty
                 (_hearing, _detect, _follow) = (vision.hearing_scale, vision.detect_time, vision.follow_time);
             }
 
-            if (enemy != null) (_walk, _run, _memory) = (enemy.move_speed, enemy.run_speed, enemy.memory_duration);
+            if (enemy != null) (_walk, _run, _memory, _beat) = (enemy.move_speed, enemy.run_speed, enemy.memory_duration, enemy.chase_beat);
         }
 
         public void Apply(Row row, EnemyVision? vision, Enemy? enemy)
@@ -81,6 +81,8 @@ public static class MonsterDifficulty
                 enemy.move_speed = _walk * row.WalkSpeed;
                 enemy.run_speed = _run * row.RunSpeed;
                 enemy.memory_duration = _memory * row.Memory;
+                // Her beat between seeing him and running is part of how long she takes to know him.
+                enemy.chase_beat = _beat * row.DetectTime;
                 // Mid-run she keeps her gait: running on at the new running speed, walking at the new walk.
                 if (!_applied || enemy.current_speed == oldWalk) enemy.current_speed = enemy.move_speed;
                 else if (enemy.current_speed == oldRun) enemy.current_speed = enemy.run_speed;

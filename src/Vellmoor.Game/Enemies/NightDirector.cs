@@ -177,8 +177,11 @@ public class NightDirector : Component
                 break;
             case Phase.Peak:
                 _calm = chasing || distance < close_call_range ? 0f : _calm + dt;
-                if (_calm > 1.5f && !hero.isHidden) StartRelax(him);
-                // Hidden in reach of her, the peak lasts until the hiding place is settled one way or the other.
+                // Hidden in reach of her, the peak lasts until the hiding place is settled one way or the other: she
+                // has it open, or she has given him up and gone back to her round with nothing to look at.
+                bool settled = !hero.isHidden || (enemy.state == EnemyState.Patrol && !enemy.directed
+                                                  && (_search == null || _search.phase == HidingSearch.Phase.None));
+                if (_calm > 1.5f && settled) StartRelax(him);
                 break;
             case Phase.Relax:
                 if (chasing)

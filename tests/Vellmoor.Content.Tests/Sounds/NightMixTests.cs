@@ -96,6 +96,57 @@ public sealed class NightMixTests : IDisposable
         return Math.Sqrt(diff / Math.Max(all, 1e-12));
     }
 
+    /// <summary>The signal split at <paramref name="hz"/> by a second-order pair of one-pole filters: (below, above).</summary>
+    private static (float[] Low, float[] High) Split(float[] x, float hz)
+    {
+        float k = 1f - MathF.Exp(-2f * MathF.PI * hz / Rate);
+        var low = new float[x.Length];
+        var high = new float[x.Length];
+        float a = 0f, b = 0f;
+        for (int i = 0; i < x.Length; i++)
+        {
+            a += k * (x[i] - a);
+            b += k * (a - b);
+            low[i] = b;
+            high[i] = x[i] - b;
+        }
+
+        return (low, high);
+    }
+
+    /// <summary>The strongest beat rate of the signal's loudness, in pulses a second, between a third of one and eight.</summary>
+    private static double PulseRate(float[] x)
+    {
+        const int frame = Rate / 100; // 10 ms frames
+        int n = x.Length / frame;
+        var env = new double[n];
+        for (int f = 0; f < n; f++)
+        {
+            double sum = 0;
+            for (int i = 0; i < frame; i++) sum += (double)x[f * frame + i] * x[f * frame + i];
+            env[f] = Math.Sqrt(sum / frame);
+        }
+
+        double mean = env.Average();
+        for (int f = 0; f < n; f++) env[f] -= mean;
+        int most = Math.Min(300, n / 2);
+        var score = new double[most + 2];
+        for (int lag = 12; lag <= most + 1; lag++)
+        {
+            for (int f = 0; f + lag < n; f++) score[lag] += env[f] * env[f + lag];
+            score[lag] /= n - lag;
+        }
+
+        // A beat repeats at every multiple of its period: the first peak nearly as strong as the strongest is the beat.
+        double top = score.Max();
+        for (int lag = 13; lag <= most; lag++)
+        {
+            if (score[lag] >= top * 0.8 && score[lag] >= score[lag - 1] && score[lag] >= score[lag + 1]) return 100.0 / lag;
+        }
+
+        return 0;
+    }
+
     private AudioSource Steps => _girl.GetComponents<AudioSource>().First(s => s.SpatialBlend > 0f && s.SceneObject == _girl);
 
     private float[] Step(float window)
@@ -122,8 +173,70 @@ public sealed class NightMixTests : IDisposable
 
         double margin = Db(Rms(step) / Math.Max(Rms(ambience), 1e-9));
         _out.WriteLine($"step at {metres} m {Db(Rms(step)):0.0} dBFS, night {Db(Rms(ambience)):0.0} dBFS, margin {margin:0.0} dB");
+        var (stepLow, stepHigh) = Split(step, 500f);
+        var (nightLow, nightHigh) = Split(ambience, 500f);
+        double low = Db(Rms(stepLow) / Math.Max(Rms(nightLow), 1e-9)), high = Db(Rms(stepHigh) / Math.Max(Rms(nightHigh), 1e-9));
+        _out.WriteLine($"  below 500 Hz: step {Db(Rms(stepLow)):0.0} night {Db(Rms(nightLow)):0.0} ({low:0.0} dB); above: step {Db(Rms(stepHigh)):0.0} night {Db(Rms(nightHigh)):0.0} ({high:0.0} dB)");
+        // The step must carry in the low band too, where the night's drone has its weight, not in the highs alone.
+        Assert.True(low >= decibels - 3, $"below 500 Hz her step is {low:0.0} dB against the night");
         Assert.True(Rms(ambience) > 1e-4, "the night is silent");
         Assert.True(margin >= decibels, $"her step is {margin:0.0} dB against the night ({Db(Rms(step)):0.0} dBFS, night {Db(Rms(ambience)):0.0} dBFS)");
+    }
+
+    /// <summary>What a player hears with her eight metres off, nothing of her step in it: everything the mixer plays.</summary>
+    private float[] Around(float seconds)
+    {
+        var steps = Steps;
+        return Render(v => !(v.Source == steps && v.OneShot), seconds);
+    }
+
+    [Fact]
+    public void Her_search_and_her_chase_sound_plainly_apart()
+    {
+        var girl = new Vector3(22f, 0f, 10.5f);
+        var player = new Vector3(14f, 0f, 10.5f);
+        var enemy = _girl.GetComponent<Enemy>()!;
+        var vision = _girl.GetComponent<EnemyVision>()!;
+        var target = _player.GetComponent<VisionTarget>()!;
+
+        // Searching: she heard something his way and looks, she has not seen him.
+        Hold(girl, player, 0.5f);
+        vision.Alert(player);
+        for (float t = 0f; t < 4f; t += _host.FrameTime)
+        {
+            Place(girl, player);
+            if (enemy.state != EnemyState.Alert) vision.Alert(player);
+            _host.Step();
+        }
+
+        Assert.Equal(HuntActivity.Investigate, enemy.Activity);
+        var search = Around(6f);
+
+        // Chasing: she has him.
+        vision.Chase(target);
+        for (float t = 0f; t < 3f; t += _host.FrameTime)
+        {
+            Place(girl, player);
+            if (enemy.state != EnemyState.Chase) vision.Chase(target);
+            _host.Step();
+        }
+
+        Assert.Equal(HuntActivity.Chase, enemy.Activity);
+        var chase = Around(6f);
+
+        double louder = Db(Rms(chase) / Math.Max(Rms(search), 1e-9));
+        double searchRate = PulseRate(search), chaseRate = PulseRate(chase);
+        var (_, searchHigh) = Split(search, 1000f);
+        var (_, chaseHigh) = Split(chase, 1000f);
+        double searchBite = Rms(searchHigh) / Math.Max(Rms(search), 1e-9), chaseBite = Rms(chaseHigh) / Math.Max(Rms(chase), 1e-9);
+        _out.WriteLine($"search {Db(Rms(search)):0.0} dBFS, pulse {searchRate:0.00}/s, above 1 kHz {Db(searchBite):0.0} dB of it; "
+                       + $"chase {Db(Rms(chase)):0.0} dBFS, pulse {chaseRate:0.00}/s, above 1 kHz {Db(chaseBite):0.0} dB of it; chase louder by {louder:0.0} dB");
+        Assert.True(louder >= 6, $"the chase is only {louder:0.0} dB over the search");
+        // His heart beats in both, slower while she only searches; her own sound pulses at half a second or four times one.
+        Assert.True(chaseRate >= searchRate * 1.5, $"pulses: search {searchRate:0.00}/s, chase {chaseRate:0.00}/s");
+        // Harsher: far more of it above a kilohertz, and no smaller a share of it there.
+        double bite = Db(Rms(chaseHigh) / Math.Max(Rms(searchHigh), 1e-9));
+        Assert.True(bite >= 8 && chaseBite >= searchBite, $"no harsher: {bite:0.0} dB more above 1 kHz, shares {Db(chaseBite):0.0} / {Db(searchBite):0.0} dB");
     }
 
     [Fact]
