@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using DayNightSwitch;
 using DefaultNamespace;
 using Grimhall;
 using Vellmoor.Content.Interactables;
@@ -95,6 +96,29 @@ public sealed partial class SchoolTemplates
         if (item == null) return;
         if (e.Option("hang") is { Length: > 0 } side) Hang(b, item.SceneObject, side);
         Inside(b, e, item.SceneObject);
+        ArmNightTriggers(b);
+    }
+
+    /// <summary>The story's items that bring the night, each with the hidden trigger it arms when taken.</summary>
+    private static readonly (string Item, string Trigger)[] NightBringers =
+    {
+        (QuestItemManager.Radio, SchoolPlan.RadioNightTrigger),
+        (QuestItemManager.BatteryInSubBuffer, SchoolPlan.LabNightTrigger),
+    };
+
+    /// <summary>
+    /// Ties each night-bringing item to its trigger once both are built (whichever layer comes first): without
+    /// the tie, taking the radio armed nothing and the story's night never fell after the opening.
+    /// </summary>
+    internal static void ArmNightTriggers(BuiltSchool b)
+    {
+        foreach (var (itemName, triggerName) in NightBringers)
+        {
+            if (!b.Objects.TryGetValue(itemName, out var holder) || !b.Objects.TryGetValue(triggerName, out var volume)) continue;
+            var item = holder.GetComponentInChildren<ItemScript>(includeInactive: true);
+            var trigger = volume.GetComponent<ModeTrigger>();
+            if (item != null && trigger != null) item.modeTriggerForActivate = trigger;
+        }
     }
 
     /// <summary>

@@ -62,6 +62,7 @@ public sealed partial class SchoolTemplates
             t.mayTriggeredOnce = e.Flag("once");
             t.randomActivateOnStart = e.Flag("random");
         });
+        ArmNightTriggers(b);
     }
 
     private static void Scare(BuiltSchool b, PlanEntry e, SceneObject o)

@@ -51,7 +51,9 @@ public class PlaythroughBotTests(ITestOutputHelper output)
         var second = Run(Night, 240f, Continued);
 
         Assert.Equal(new[] { "FirstClassKey", "Radio" }, first.Collected);
-        Assert.Equal(new[] { "menu", "start panel", "the key on classroom 3's cabinet", "the first classroom", "the radio", "the computer lab's battery" }, first.Steps);
+        // The radio arms the night at the stair-hall door, on his way to the lab: he is hiding from it at once.
+        Assert.Equal(new[] { "menu", "start panel", "the key on classroom 3's cabinet", "the first classroom", "the radio", "the computer lab's battery", "hiding from the night" },
+            first.Steps);
         Assert.Equal(first.Steps, second.Steps);
     }
 

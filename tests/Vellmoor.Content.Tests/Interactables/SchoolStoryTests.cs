@@ -103,9 +103,21 @@ public class SchoolStoryTests
         Walk(p, "into the lab", new Vector3(8.6f, U, 8.2f), new Vector3(7.95f, U, 6.4f), new Vector3(7.95f, U, 2.7f), new Vector3(8.8f, U, 2.9f));
         // On the desk top in plain sight: taken at once, no drawer to open first.
         Take(host, p, Item(host, Sub).Transform.Position + new Vector3(0f, 0.04f, 0f), "E  Take battery", objective);
+        StayDay(host, SchoolPlan.LabNightTrigger);
         if (!comeBack) return;
         Walk(p, "back to the stairs", new Vector3(7.95f, U, 2.7f), new Vector3(7.95f, U, 6.4f), new Vector3(8.6f, U, 8.2f), new Vector3(8.6f, U, 10.4f), new Vector3(41.6f, U, 10.5f),
             new Vector3(41.6f, U, 4.6f), new Vector3(45.2f, U, 4.6f), new Vector3(45.2f, 0f, 11.4f), new Vector3(42f, 0f, 10.5f));
+    }
+
+    /// <summary>
+    /// This chain is walked by day: the night an item arms (and the walk through it) is the night-fall tests' and
+    /// the bot's, and here she would stand in the corridor he walks.
+    /// </summary>
+    private static void StayDay(EngineHost host, string trigger)
+    {
+        var armed = host.World.FindObject(trigger);
+        Assert.True(armed is { ActiveSelf: true }, trigger + " was not armed by its item");
+        armed!.SetActive(false);
     }
 
     private static void StairBattery(EngineHost host, PlayerDriver p, string objective)
@@ -151,6 +163,7 @@ public class SchoolStoryTests
         Walk(p, "through the first classroom", Vellmoor.Content.Ending.PlaythroughBot.FirstClassroomToRadio);
         Take(host, p, Item(host, QuestItemManager.Radio).Transform.Position + new Vector3(0f, 0.1f, 0f), "E  Take radio",
             "- Find batteries for the radio in computer lab (upstairs, at the far end of the corridor, on the teacher's desk)");
+        StayDay(host, SchoolPlan.RadioNightTrigger);
         Walk(p, "back to the corridor", Vellmoor.Content.Ending.PlaythroughBot.RadioToCorridor);
 
         if (labFirst)

@@ -53,8 +53,8 @@ public class SchoolNightFallTests
             .OutOfTheClassroom()
             .WalkTo("along the corridor, short of the stair door", BeforeTrigger)
             .Expect("the trigger is not armed yet: still day", h => Manager(h).IsDayModeActive() ? null : "night fell")
-            // What collecting the radio does to its mode trigger.
-            .Do("take the radio", h => RadioTrigger(h).ActivateTrigger())
+            // Collecting the radio arms its mode trigger.
+            .Do("take the radio", h => h.World.FindAll<ItemScript>(includeInactive: true).Single(i => i.Name == DefaultNamespace.QuestItemManager.Radio).Interact())
             .Wait(0.1f)
             .Do("note the time", h => switchedAt = (float)h.World.Clock.GameTime)
             .WalkTo("into the armed trigger", InTrigger)
