@@ -148,15 +148,18 @@ public sealed class SchoolGirlTests : IDisposable
         Assert.True(steps[^1].Gain > steps[0].Gain * 1.5f, $"first {steps[0].Gain}, last {steps[^1].Gain}");
     }
 
+    // Against his one speed: Easy lets a straight run gain on her, Normal keeps his lead as it is (a fumble or a dead
+    // end is the catch), Nightmare closes it. On every one her run outpaces her own walk.
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Her_run_is_faster_than_the_players_walk_on_every_difficulty(int difficulty)
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    public void Her_run_against_his_is_slower_on_easy_even_on_normal_and_faster_on_nightmare(int difficulty, int against)
     {
         Store.SetInt(MonsterDifficulty.DifficultyKey, difficulty);
         Build(8f, night: true);
-        Assert.True(_girl.Enemy.run_speed > new FirstPersonController().MoveSpeed);
+        float his = new FirstPersonController().MoveSpeed;
+        Assert.Equal(against, MathF.Abs(_girl.Enemy.run_speed - his) < 0.01f ? 0 : MathF.Sign(_girl.Enemy.run_speed - his));
         Assert.True(_girl.Enemy.run_speed > _girl.Enemy.move_speed);
     }
 
