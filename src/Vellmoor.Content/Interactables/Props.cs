@@ -226,9 +226,10 @@ public static class Props
         Volume(root, 1.4f, Vector3.Zero);
         root.AddComponent<BoxCollider>(b =>
         {
-            // A little larger than the cell, so a glance at it from standing height finds it.
-            b.Size = new Vector3(0.12f, 0.12f, 0.12f);
-            b.Center = new Vector3(0f, 0.05f, 0f);
+            // Well larger than the cell, so a glance at it from standing height finds it rather than the desk
+            // top round it.
+            b.Size = new Vector3(0.22f, 0.16f, 0.22f);
+            b.Center = new Vector3(0f, 0.07f, 0f);
         });
         Glint(root);
         return Item<BatteryItem>(root, ItemType.CollectableQuestItem, name, "Battery", i =>

@@ -35,6 +35,9 @@ public sealed partial class SchoolTemplates
     /// The quest bookkeeper, and the interaction parts of the game canvas the player's start brought in (it is
     /// built before this layer's entries).
     /// </summary>
+    /// <summary>Where the radio is tuned, in the words of the door sign there.</summary>
+    public const string RadioUsePlace = "Staff room, at the big table";
+
     private static void QuestBook(BuiltSchool b, PlanEntry e, SceneObject o)
     {
         var quests = o.AddComponent<QuestItemManager>();
@@ -45,6 +48,8 @@ public sealed partial class SchoolTemplates
         {
             if (spot.Kind == PlanKinds.ItemSpot && spot.Option("place").Length > 0 && quests._questObjectivesUI != null)
                 quests._questObjectivesUI.itemPlaces[spot.Name] = spot.Option("place");
+            if (spot.Kind == Ending.EndingKinds.RadioPlace && quests._questObjectivesUI != null)
+                quests._questObjectivesUI.itemPlaces[QuestObjectivesUI.RadioUseSpot] = RadioUsePlace;
         }
     }
 

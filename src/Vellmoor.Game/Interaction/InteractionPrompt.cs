@@ -90,7 +90,8 @@ public class InteractionPrompt : Component
         _offered = null;
         if (desktop)
         {
-            Target = FindTarget();
+            // Where the radio is to be used its own prompt says what the key does, and nothing else answers it.
+            Target = RadioUse.Current is { IsAlive: true, ClaimsInteractKey: true } ? null : FindTarget();
             action = Target == null ? null : ActionFor(Target);
             if (action == null) Target = null;
             action ??= _offered = HidingAction();

@@ -15,6 +15,9 @@ public class QuestObjectivesUI : Component
     public const string FindSecondBatteryStep = "Find a second battery for the radio in corridor";
     public const string FixRadioStep = "Fix the radio and find the right frequency";
 
+    /// <summary>The name <see cref="itemPlaces"/> keeps the place where the radio is put together and tuned under.</summary>
+    public const string RadioUseSpot = "RadioUse";
+
     public Text? mainObjective;
     public Text? currentObjective;
     public LayoutGroup? _layoutGroup;
@@ -64,6 +67,11 @@ public class QuestObjectivesUI : Component
         else if (step == FindSecondBatteryStep)
         {
             Add(QuestItemManager.BatteryUnderStair);
+        }
+        else if (step == FixRadioStep)
+        {
+            // Both batteries in hand, the one thing left is where to sit down with them.
+            Add(RadioUseSpot);
         }
 
         return places.Count == 0 ? step : step + " (" + string.Join(" or ", places) + ")";

@@ -9,10 +9,16 @@ namespace Grimhall;
 /// <summary>
 /// Where and how the radio is used once it can work: with the radio and both batteries collected, and the radio
 /// not yet used. At its place (a table the scene puts this on) E picks it up to tune; anywhere, the on-screen
-/// "USE RADIO" button does the same (the touch scheme's way, and a click's once the cursor is free).
+/// "USE RADIO" button does the same on the touch scheme (the desktop's cursor is held in the middle in play, so
+/// there the button could only be seen, never pressed).
 /// </summary>
 public class RadioUse : Component
 {
+    /// <summary>The last one made; the crosshair's prompt asks it whether the interact key is its.</summary>
+    public static RadioUse? Current { get; private set; }
+
+    static RadioUse() => StaticInstances.Register(() => Current = null);
+
     public static readonly string[] NeededItems = { QuestItemManager.Radio, QuestItemManager.BatteryInSubBuffer, QuestItemManager.BatteryUnderStair };
 
     public RadioTuner? tuner;
@@ -25,6 +31,12 @@ public class RadioUse : Component
 
     public bool isUsable;
     public bool isNear;
+
+    /// <summary>
+    /// True while the interact key here means the radio (offered within reach) or the radio is up: the crosshair
+    /// then names nothing else, so one press does not also open the drawer of the table the radio is used at.
+    /// </summary>
+    public bool ClaimsInteractKey { get; private set; }
 
     private int _frames;
     private string? _readCollected;
@@ -42,6 +54,13 @@ public class RadioUse : Component
         }
 
         return !data.IsItemUsed(NeededItems[0]);
+    }
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
     }
 
     protected override void Start() => Refresh();
@@ -64,9 +83,12 @@ public class RadioUse : Component
         bool blocked = canvas != null && (canvas.Panel_Pause is { ActiveInHierarchy: true } || canvas.IsGameOver() || !canvas.isGameStarted)
             || HeroPlayerScript.Instance is { isHidden: true };
         bool offered = isUsable && !tuning && !blocked;
+        bool touch = AdvancedGameManager.Instance is { controllerType: ControllerType.Mobile };
+        ClaimsInteractKey = offered && isNear || tuning;
         if (Text_Prompt != null && Text_Prompt.ActiveSelf != (offered && isNear)) Text_Prompt.SetActive(offered && isNear);
-        if (Button_UseRadio != null && Button_UseRadio.ActiveSelf != offered) Button_UseRadio.SetActive(offered);
-        if (offered && isNear && GameInput.GetKeyDown(Key.E)) OpenTuner();
+        if (Button_UseRadio != null && Button_UseRadio.ActiveSelf != (offered && touch)) Button_UseRadio.SetActive(offered && touch);
+        // On the key's release, as every other thing the key works.
+        if (offered && isNear && GameInput.GetKeyUp(PlayerSettings.InteractKey)) OpenTuner();
     }
 
     private void OpenTuner()

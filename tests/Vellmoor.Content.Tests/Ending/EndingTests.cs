@@ -3,6 +3,7 @@ using DayNightSwitch;
 using Grimhall;
 using Vellmoor.Content.Ending;
 using Vellmoor.Content.School;
+using Vellmoor.Content.Tests.Interactables;
 using Vellmoor.Content.Tests.School;
 using Vellmoor.Engine.Hosting;
 using Vellmoor.Engine.Input;
@@ -63,9 +64,16 @@ public class EndingTests
                 start = EndingRecord.GetPlaySeconds();
             })
             .Wait(0.5f)
-            .Expect("the table offers the radio", _ => prompt.SceneObject.ActiveInHierarchy && use.Button_UseRadio!.ActiveSelf ? null : "no prompt")
+            // Looking at the table's drawer: the key is the radio's, and the crosshair names nothing else. The
+            // on-screen button is the touch scheme's; the desktop's cursor could never reach it.
+            .Do("look at the table's drawer", h => new PlayerDriver(h).LookAt(new Vector3(31.6f, 0.64f, 4.5f)))
+            .Wait(0.2f)
+            .Expect("the table offers the radio", _ => prompt.SceneObject.ActiveInHierarchy && !use.Button_UseRadio!.ActiveSelf
+                && InteractionPrompt.Current is { Target: null, ActionLine: "" } ? null : $"prompt {prompt.SceneObject.ActiveInHierarchy}, button {use.Button_UseRadio!.ActiveSelf}, crosshair '{InteractionPrompt.Current?.ActionLine}'")
             .Press(Key.E)
+            .Wait(0.1f) // the key works on its release, as it does on everything else
             .Expect("the radio is up", h => Tuner(h).isTuning && Tuner(h).Panel_Tuner!.ActiveInHierarchy && !prompt.SceneObject.ActiveInHierarchy ? null : $"not tuning {Tuner(h).isTuning} {Tuner(h).Panel_Tuner!.ActiveInHierarchy} {prompt.SceneObject.ActiveInHierarchy}")
+            .Expect("and the drawer stayed shut", h => h.World.FindAll<DrawerScript>().Any(d => d.isOpened) ? "a drawer opened with the radio" : null)
             .Do("note where he stands", h => standing = SchoolFixture.Player(h).Transform.Position)
             .Press(Key.Escape)
             .Wait(0.2f)

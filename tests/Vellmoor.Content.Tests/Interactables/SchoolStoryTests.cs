@@ -156,12 +156,12 @@ public class SchoolStoryTests
         if (labFirst)
         {
             LabBattery(host, p, "- Find a second battery for the radio in corridor (Stair hall, in the cupboard under the stairs)", comeBack: true);
-            StairBattery(host, p, "- Fix the radio and find the right frequency");
+            StairBattery(host, p, "- Fix the radio and find the right frequency (Staff room, at the big table)");
         }
         else
         {
             StairBattery(host, p, "- Find batteries for the radio in computer lab (upstairs, at the far end of the corridor, on the teacher's desk)");
-            LabBattery(host, p, "- Fix the radio and find the right frequency", comeBack: false);
+            LabBattery(host, p, "- Fix the radio and find the right frequency (Staff room, at the big table)", comeBack: false);
         }
 
         var batteries = labFirst ? new[] { Sub, Stair } : new[] { Stair, Sub };
@@ -175,6 +175,6 @@ public class SchoolStoryTests
         Assert.Equal(new[] { QuestItemManager.Radio, Stair, Sub }, Slots); // the scene's order of the items
         foreach (var name in collected) Assert.False(Item(host, name).SceneObject.ActiveInHierarchy, name + " is shown again");
         Assert.False(Item(host, TableKey).SceneObject.ActiveInHierarchy);
-        Assert.Equal("- Fix the radio and find the right frequency", Objective);
+        Assert.Equal("- Fix the radio and find the right frequency (Staff room, at the big table)", Objective);
     }
 }
