@@ -276,7 +276,8 @@ public class IntroManager : Component
                 SendEvent("tutorial_turn_on_player_controller");
                 ActivatePlayerUIAndController();
                 canvas?.ShowCluePanel(HideClue);
-                canvas?.ShowClueWhere(hideClueWhere);
+                // The where-line speaks of the lesson's room; a school opened at night may put him anywhere.
+                canvas?.ShowClueWhere(_nightOpening ? "" : hideClueWhere);
                 break;
             case 13:
                 Girl()?.DisableCharacterHair();

@@ -48,6 +48,7 @@ public class NightOpeningTests
 
         Assert.True(canvas.Panel_GameUI!.ActiveSelf, "not handed over");
         Assert.Equal(IntroManager.HideClue, canvas.clueText!.Content);
+        Assert.Equal("", canvas.clueWhereText!.Content); // the lesson room's cabinet is not his to look for here
         Assert.False(intro.IsOpeningPlaying);
         Assert.False(ModeSwitchManager.Instance.isDayMode);
         Assert.True(RenderSettings.Current.FogEnabled);
