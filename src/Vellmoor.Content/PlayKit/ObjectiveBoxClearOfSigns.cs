@@ -24,6 +24,7 @@ public sealed class ObjectiveBoxClearOfSigns : Component
     private readonly List<Transform> _signs = new();
     private readonly List<(Graphic Graphic, Color Color)> _parts = new();
     private float _alpha = 1f;
+    private RectTransform? _rect;
 
     /// <summary>Whether a sign stands behind the box now.</summary>
     public bool OverASign { get; private set; }
@@ -38,6 +39,7 @@ public sealed class ObjectiveBoxClearOfSigns : Component
         }
 
         foreach (var g in SceneObject.GetComponentsInChildren<Graphic>(true)) _parts.Add((g, g.Color));
+        _rect = GetComponent<RectTransform>();
     }
 
     protected override void LateUpdate()
@@ -54,7 +56,7 @@ public sealed class ObjectiveBoxClearOfSigns : Component
     private bool SignBehind()
     {
         var camera = TouchpadFPSLook.Instance?.camera ?? Camera.Main;
-        var rect = GetComponent<RectTransform>();
+        var rect = _rect;
         if (camera == null || rect == null) return false;
         var screen = GameInput.ScreenSize;
         if (screen.X <= 0f || screen.Y <= 0f) return false;
